@@ -1,0 +1,163 @@
+namespace BeastBlender.Engine;
+
+/// <summary>Drives wake, enable, disable and the callback lists as objects change state.</summary>
+internal static class Lifecycle
+{
+    // Lists the frame loop walks. Kind 3 holds every enabled behaviour (application messages).
+    internal static readonly CallbackList Updates = new(0), LateUpdates = new(1), FixedUpdates = new(2), Live = new(3);
+    internal static readonly List<Behaviour> PendingStart = new();
+
+    internal static void Reset()
+    {
+        Updates.Clear(); LateUpdates.Clear(); FixedUpdates.Clear(); Live.Clear();
+        PendingStart.Clear();
+    }
+
+    /// <summary>Propagates a change of active-in-hierarchy through a subtree: wakes and enables, or disables.</summary>
+    internal static void SetHierarchyActive(GameObject go, bool active)
+    {
+        if (go.activeInHierarchyCached == active) return;
+        go.activeInHierarchyCached = active;
+        var comps = go.components;
+        if (active)
+        {
+            for (int i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (c.destroyed) continue;
+                c.OnActiveChanged(true);
+                if (c is Behaviour b) Activate(b);
+                if (!go.activeInHierarchyCached) return; // a callback deactivated us again
+            }
+            var ch = go.transformRef.children;
+            for (int i = 0; i < ch.Count; i++)
+            {
+                var child = ch[i].gameObject;
+                if (child.activeSelfFlag && !child.destroyed) SetHierarchyActive(child, true);
+                if (!go.activeInHierarchyCached) return;
+            }
+        }
+        else
+        {
+            for (int i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (c.destroyed) continue;
+                if (c is Behaviour b && b.enableCalled) Disable(b, stopRoutines: true);
+                else if (c is Behaviour b2) Coroutines.StopAll(b2);
+                c.OnActiveChanged(false);
+            }
+            var ch = go.transformRef.children;
+            for (int i = 0; i < ch.Count; i++) SetHierarchyActive(ch[i].gameObject, false);
+        }
+    }
+
+    /// <summary>The behaviour's object became active: wake it once, then enable it if it is enabled.</summary>
+    internal static void Activate(Behaviour b)
+    {
+        if (!b.awoken)
+        {
+            b.awoken = true;
+            SafeCall(b, static x => x.Awake(), "Awake");
+            if (b.destroyed || !b.gameObject.activeInHierarchyCached) return;
+        }
+        if (b.enabledSelf) Enable(b);
+    }
+
+    internal static void Enable(Behaviour b)
+    {
+        if (b.enableCalled || b.destroyed) return;
+        b.enableCalled = true;
+        Live.Add(b);
+        if ((b.callbacks & CallbackMask.Update) != 0) Updates.Add(b);
+        if ((b.callbacks & CallbackMask.LateUpdate) != 0) LateUpdates.Add(b);
+        if ((b.callbacks & CallbackMask.FixedUpdate) != 0) FixedUpdates.Add(b);
+        if (!b.started && !b.startQueued) { b.startQueued = true; PendingStart.Add(b); }
+        SafeCall(b, static x => x.OnEnable(), "OnEnable");
+    }
+
+    internal static void Disable(Behaviour b, bool stopRoutines)
+    {
+        if (stopRoutines) Coroutines.StopAll(b);
+        if (!b.enableCalled) return;
+        b.enableCalled = false;
+        Live.Remove(b); Updates.Remove(b); LateUpdates.Remove(b); FixedUpdates.Remove(b);
+        SafeCall(b, static x => x.OnDisable(), "OnDisable");
+    }
+
+    /// <summary>Runs Start for every behaviour that is enabled and has not started yet.</summary>
+    internal static void RunPendingStarts()
+    {
+        // Start may enable more behaviours; they start in this pass too.
+        for (int i = 0; i < PendingStart.Count; i++)
+        {
+            var b = PendingStart[i];
+            b.startQueued = false;
+            if (b.started || b.destroyed || !b.enableCalled) continue;
+            b.started = true;
+            SafeCall(b, static x => x.Start(), "Start");
+        }
+        PendingStart.Clear();
+    }
+
+    /// <summary>Calls one life-cycle step; an exception is logged with the object's name and type and swallowed.</summary>
+    internal static void SafeCall(Behaviour b, Action<Behaviour> call, string what)
+    {
+        try { call(b); }
+        catch (Exception ex) { LogException(ex, b, what); }
+    }
+
+    internal static void LogException(Exception ex, Component c, string what)
+    {
+        string objName = c.owner?.name ?? "?";
+        Log.Exception(ex, $"{what} of {c.GetType().Name} on '{objName}'");
+    }
+}
+
+/// <summary>An ordered list of behaviours with O(1) removal; holes are compacted after each walk.</summary>
+internal sealed class CallbackList
+{
+    internal Behaviour?[] items = new Behaviour?[64];
+    internal int count;
+    private int holes;
+    private readonly int kind;
+
+    public CallbackList(int kind) { this.kind = kind; }
+
+    public void Add(Behaviour b)
+    {
+        if (count == items.Length) Array.Resize(ref items, items.Length * 2);
+        b.slots[kind] = count;
+        items[count++] = b;
+    }
+
+    public void Remove(Behaviour b)
+    {
+        int i = b.slots[kind];
+        if (i >= 0 && i < count && ReferenceEquals(items[i], b)) { items[i] = null; holes++; }
+        b.slots[kind] = -1;
+    }
+
+    public void Compact()
+    {
+        if (holes == 0) return;
+        int j = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var b = items[i];
+            if (b is null) continue;
+            b.slots[kind] = j;
+            items[j++] = b;
+        }
+        Array.Clear(items, j, count - j);
+        count = j;
+        holes = 0;
+    }
+
+    public void Clear()
+    {
+        for (int i = 0; i < count; i++) if (items[i] is { } b) b.slots[kind] = -1;
+        Array.Clear(items, 0, count);
+        count = 0; holes = 0;
+    }
+}

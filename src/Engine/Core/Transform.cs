@@ -1,0 +1,313 @@
+using System.Numerics;
+
+namespace BeastBlender.Engine;
+
+/// <summary>Placement of an object relative to its parent, and the object's place in the hierarchy.</summary>
+public class Transform : Component
+{
+    internal Vector3 localPos;
+    internal Quaternion localRot = Quaternion.Identity;
+    internal Vector3 localScl = Vector3.One;
+    [NonSerialized] internal Transform? parentRef;
+    [NonSerialized] internal readonly List<Transform> children = new(2);
+
+    [NonSerialized] private bool worldDirty = true;
+    [NonSerialized] private Matrix4x4 localToWorld;
+    [NonSerialized] private Quaternion worldRot;
+    [NonSerialized] private Vector3 worldScl;
+
+    /// <summary>Bumped on every change of this transform or an ancestor; renderers use it to skip work.</summary>
+    [NonSerialized] internal int version;
+
+    public Transform? parent
+    {
+        get => parentRef;
+        set => SetParent(value, true);
+    }
+
+    public Transform root
+    {
+        get
+        {
+            var t = this;
+            while (t.parentRef is not null) t = t.parentRef;
+            return t;
+        }
+    }
+
+    public int childCount => children.Count;
+
+    public Transform GetChild(int index)
+    {
+        if ((uint)index >= (uint)children.Count)
+            throw new ArgumentOutOfRangeException(nameof(index), $"'{name}' has {children.Count} children; there is no child {index}.");
+        return children[index];
+    }
+
+    /// <summary>Finds a descendant by name, or a path of names separated by '/'.</summary>
+    public Transform? Find(string path)
+    {
+        var t = this;
+        foreach (var part in path.Split('/'))
+        {
+            Transform? next = null;
+            for (int i = 0; i < t.children.Count; i++)
+                if (t.children[i].gameObject.name == part) { next = t.children[i]; break; }
+            if (next is null) return null;
+            t = next;
+        }
+        return t;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t is not null; t = t.parentRef) if (ReferenceEquals(t, other)) return true;
+        return false;
+    }
+
+    public int GetSiblingIndex() => parentRef is null ? gameObject.sceneRef.IndexOfRoot(gameObject) : parentRef.children.IndexOf(this);
+
+    public void SetSiblingIndex(int index)
+    {
+        if (parentRef is null) { gameObject.sceneRef.MoveRoot(gameObject, index); return; }
+        var list = parentRef.children;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    // ---- parenting ----
+
+    public void SetParent(Transform? newParent) => SetParent(newParent, true);
+
+    /// <summary>Re-parents this transform, keeping its world placement when <paramref name="worldPositionStays"/>.</summary>
+    public void SetParent(Transform? newParent, bool worldPositionStays)
+    {
+        if (destroyed) return;
+        if (newParent is not null && IsNull(newParent)) newParent = null;
+        if (ReferenceEquals(newParent, parentRef)) return;
+        if (newParent is not null && newParent.IsChildOf(this))
+        {
+            Log.Error($"Cannot make '{newParent.name}' the parent of its own ancestor '{name}'.");
+            return;
+        }
+        Vector3 wp = default, ws = default; Quaternion wr = default;
+        if (worldPositionStays) { wp = position; wr = rotation; ws = lossyScale; }
+
+        var go = gameObject;
+        if (parentRef is not null) parentRef.DetachChild(this);
+        else go.sceneRef.RemoveRoot(go);
+
+        if (newParent is not null)
+        {
+            newParent.AttachChild(this, -1);
+            SetSceneRecursive(go, newParent.gameObject.sceneRef);
+        }
+        else
+        {
+            var s = go.sceneRef.isTemplateSpace ? go.sceneRef : SceneManager.SceneForNewObjects;
+            SetSceneRecursive(go, s);
+            s.AddRoot(go);
+        }
+
+        if (worldPositionStays)
+        {
+            localPos = newParent is null ? wp : newParent.InverseTransformPoint(wp);
+            localRot = newParent is null ? wr : Quaternion.Normalize(Quaternion.Inverse(newParent.rotation) * wr);
+            var ps = newParent?.lossyScale ?? Vector3.One;
+            localScl = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
+        }
+        MarkDirty();
+
+        bool parentActive = newParent is null ? !go.sceneRef.isTemplateSpace : newParent.gameObject.activeInHierarchyCached;
+        Lifecycle.SetHierarchyActive(go, go.activeSelfFlag && parentActive);
+        OnParentChanged();
+    }
+
+    /// <summary>Called after the parent changed (RectTransform re-lays itself out).</summary>
+    internal virtual void OnParentChanged() { }
+
+    private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
+
+    private static void SetSceneRecursive(GameObject go, Scene s)
+    {
+        go.sceneRef = s;
+        var ch = go.transformRef.children;
+        for (int i = 0; i < ch.Count; i++) SetSceneRecursive(ch[i].gameObject, s);
+    }
+
+    internal void AttachChild(Transform child, int index)
+    {
+        child.parentRef = this;
+        if (index < 0 || index >= children.Count) children.Add(child); else children.Insert(index, child);
+        child.MarkDirty();
+    }
+
+    internal void DetachChild(Transform child)
+    {
+        children.Remove(child);
+        child.parentRef = null;
+        child.MarkDirty();
+    }
+
+    public void DetachChildren()
+    {
+        for (int i = children.Count - 1; i >= 0; i--) children[i].SetParent(null, true);
+    }
+
+    // ---- local placement ----
+
+    public Vector3 localPosition { get => localPos; set { localPos = value; MarkDirty(); if (this is RectTransform rt) rt.SyncAnchoredFromLocal(); } }
+    public Quaternion localRotation { get => localRot; set { localRot = Quaternion.Normalize(value); MarkDirty(); } }
+    public Vector3 localScale { get => localScl; set { localScl = value; MarkDirty(); } }
+
+    /// <summary>Local rotation as Euler degrees (Z, X, Y order), each read back in 0..360.</summary>
+    public Vector3 localEulerAngles { get => VectorMath.ToEuler(localRot); set => localRotation = VectorMath.Euler(value); }
+
+    // ---- world placement ----
+
+    public Vector3 position
+    {
+        get { UpdateWorld(); return localToWorld.Translation; }
+        set { localPos = parentRef is null ? value : parentRef.InverseTransformPoint(value); MarkDirty(); if (this is RectTransform rt) rt.SyncAnchoredFromLocal(); }
+    }
+
+    public Quaternion rotation
+    {
+        get { UpdateWorld(); return worldRot; }
+        set { localRot = Quaternion.Normalize(parentRef is null ? value : Quaternion.Inverse(parentRef.rotation) * value); MarkDirty(); }
+    }
+
+    public Vector3 eulerAngles { get => VectorMath.ToEuler(rotation); set => rotation = VectorMath.Euler(value); }
+
+    /// <summary>World scale, approximated component-wise (exact without skew).</summary>
+    public Vector3 lossyScale { get { UpdateWorld(); return worldScl; } }
+
+    public Matrix4x4 localToWorldMatrix { get { UpdateWorld(); return localToWorld; } }
+
+    public Matrix4x4 worldToLocalMatrix
+    {
+        get { Matrix4x4.Invert(localToWorldMatrix, out var inv); return inv; }
+    }
+
+    public Vector3 forward
+    {
+        get => Vector3.Transform(Vector3.UnitZ, rotation);
+        set => rotation = VectorMath.LookRotation(value, Vector3.UnitY);
+    }
+
+    public Vector3 right { get => Vector3.Transform(Vector3.UnitX, rotation); }
+    public Vector3 up { get => Vector3.Transform(Vector3.UnitY, rotation); }
+
+    public void SetPositionAndRotation(Vector3 p, Quaternion r) { position = p; rotation = r; }
+
+    public void SetLocalPositionAndRotation(Vector3 p, Quaternion r) { localPos = p; localRot = Quaternion.Normalize(r); MarkDirty(); }
+
+    public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, localToWorldMatrix);
+    public Vector3 TransformPoint(float x, float y, float z) => TransformPoint(new Vector3(x, y, z));
+    public Vector3 InverseTransformPoint(Vector3 p) => Vector3.Transform(p, worldToLocalMatrix);
+    public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, rotation);
+    public Vector3 InverseTransformDirection(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(rotation));
+    public Vector3 TransformVector(Vector3 v) => Vector3.TransformNormal(v, localToWorldMatrix);
+
+    public void Translate(Vector3 delta, Space relativeTo = Space.Self)
+    {
+        if (relativeTo == Space.World) position += delta;
+        else position += TransformDirection(delta);
+    }
+
+    public void Translate(float x, float y, float z, Space relativeTo = Space.Self) => Translate(new Vector3(x, y, z), relativeTo);
+
+    /// <summary>Rotates by Euler degrees, in local space (default) or world space.</summary>
+    public void Rotate(Vector3 eulers, Space relativeTo = Space.Self)
+    {
+        var q = VectorMath.Euler(eulers);
+        if (relativeTo == Space.Self) localRotation = localRot * q;
+        else rotation = q * rotation;
+    }
+
+    public void Rotate(float x, float y, float z, Space relativeTo = Space.Self) => Rotate(new Vector3(x, y, z), relativeTo);
+
+    public void Rotate(Vector3 axis, float angle, Space relativeTo = Space.Self)
+    {
+        var q = VectorMath.AngleAxis(angle, axis);
+        if (relativeTo == Space.Self) localRotation = localRot * q;
+        else rotation = q * rotation;
+    }
+
+    public void RotateAround(Vector3 point, Vector3 axis, float angle)
+    {
+        var q = VectorMath.AngleAxis(angle, axis);
+        position = point + Vector3.Transform(position - point, q);
+        rotation = q * rotation;
+    }
+
+    public void LookAt(Transform target) => LookAt(target.position, Vector3.UnitY);
+    public void LookAt(Vector3 worldPosition) => LookAt(worldPosition, Vector3.UnitY);
+
+    public void LookAt(Vector3 worldPosition, Vector3 worldUp)
+    {
+        var dir = worldPosition - position;
+        if (dir.LengthSquared() < 1e-12f) return;
+        rotation = VectorMath.LookRotation(dir, worldUp);
+    }
+
+    internal void MarkDirty()
+    {
+        version++;
+        if (worldDirty) return;
+        worldDirty = true;
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirtyFromParent();
+    }
+
+    private void MarkDirtyFromParent()
+    {
+        version++;
+        if (worldDirty) return;
+        worldDirty = true;
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirtyFromParent();
+    }
+
+    private void UpdateWorld()
+    {
+        if (!worldDirty) return;
+        var local = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) * Matrix4x4.CreateTranslation(localPos);
+        if (parentRef is null)
+        {
+            localToWorld = local;
+            worldRot = localRot;
+            worldScl = localScl;
+        }
+        else
+        {
+            localToWorld = local * parentRef.localToWorldMatrix;
+            worldRot = Quaternion.Normalize(parentRef.worldRot * localRot);
+            var ps = parentRef.worldScl;
+            worldScl = new Vector3(ps.X * localScl.X, ps.Y * localScl.Y, ps.Z * localScl.Z);
+        }
+        worldDirty = false;
+    }
+
+    /// <summary>Takes over placement and hierarchy from another transform (used when a RectTransform replaces a Transform).</summary>
+    internal void TakeOver(Transform old)
+    {
+        localPos = old.localPos; localRot = old.localRot; localScl = old.localScl;
+        parentRef = old.parentRef;
+        if (parentRef is not null) parentRef.children[parentRef.children.IndexOf(old)] = this;
+        children.AddRange(old.children);
+        foreach (var c in children) c.parentRef = this;
+        old.children.Clear();
+        worldDirty = true;
+    }
+
+    internal override void CopyEngineState(Component original)
+    {
+        var o = (Transform)original;
+        localPos = o.localPos; localRot = o.localRot; localScl = o.localScl;
+        MarkDirty();
+    }
+}
+
+public enum Space { World, Self }

@@ -1,0 +1,8 @@
+namespace BeastBlender.Engine;
+
+/// <summary>Moves every navigation agent once per frame.</summary>
+internal static class NavigationSystem
+{
+    internal static void Update() { }
+    internal static void Reset() { }
+}

@@ -1,0 +1,70 @@
+namespace BeastBlender.Engine;
+
+/// <summary>A loaded scene: a named list of root objects.</summary>
+public sealed class Scene
+{
+    internal readonly List<GameObject> roots = new();
+    internal bool isTemplateSpace;
+
+    public string name { get; internal set; }
+    public int buildIndex { get; internal set; }
+    public bool isLoaded { get; internal set; }
+
+    internal Scene(string name, int buildIndex) { this.name = name; this.buildIndex = buildIndex; }
+
+    /// <summary>Holds template trees: never loaded, never active, never destroyed by a scene change.</summary>
+    internal static readonly Scene Templates = new("Templates", -2) { isTemplateSpace = true };
+
+    public int rootCount => roots.Count;
+
+    public GameObject[] GetRootGameObjects() => roots.ToArray();
+
+    public void GetRootGameObjects(List<GameObject> into) { into.Clear(); into.AddRange(roots); }
+
+    internal void AddRoot(GameObject go) { roots.Add(go); }
+    internal void RemoveRoot(GameObject go) { roots.Remove(go); }
+    internal int IndexOfRoot(GameObject go) => roots.IndexOf(go);
+
+    internal void MoveRoot(GameObject go, int index)
+    {
+        roots.Remove(go);
+        roots.Insert(Math.Clamp(index, 0, roots.Count), go);
+    }
+
+    public override string ToString() => $"{name} ({buildIndex})";
+}
+
+/// <summary>Priority a background load runs at; a lower one spreads the load over more frames.</summary>
+public enum ThreadPriority { Low = 0, BelowNormal = 1, Normal = 2, High = 4 }
+
+/// <summary>A piece of work that finishes over several frames (a scene load, an asset unload).</summary>
+public class AsyncOperation : YieldInstruction
+{
+    internal bool done;
+    internal float progressValue;
+    internal Action<AsyncOperation>? completedHandlers;
+
+    /// <summary>0 to 1; a scene load holds at 0.9 while its activation is not allowed.</summary>
+    public float progress => progressValue;
+    public bool isDone => done;
+    public int priority { get; set; }
+
+    /// <summary>When false, a scene load stops at 0.9 and waits.</summary>
+    public bool allowSceneActivation { get; set; } = true;
+
+    public event Action<AsyncOperation> completed
+    {
+        add { if (done) value(this); else completedHandlers += value; }
+        remove { completedHandlers -= value; }
+    }
+
+    internal void Complete()
+    {
+        if (done) return;
+        progressValue = 1f;
+        done = true;
+        var h = completedHandlers;
+        completedHandlers = null;
+        h?.Invoke(this);
+    }
+}
