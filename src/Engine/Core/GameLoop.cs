@@ -237,6 +237,7 @@ public static class GameLoop
         Input.Reset();
         Application.Reset();
         Resources.Reset();
+        Camera.ResetAll();
         fixedAccumulator = 0f;
         quitSent = false;
         mainThreadId = Environment.CurrentManagedThreadId;

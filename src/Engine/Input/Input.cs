@@ -1,9 +1,155 @@
+using System.Numerics;
+
 namespace BeastBlender.Engine;
 
-/// <summary>Pointer and key state of the current frame.</summary>
+/// <summary>Keys the game reads. The host maps its keyboard onto these.</summary>
+public enum KeyCode
+{
+    None = 0, Space, Return, Escape, Backspace, Tab,
+    LeftArrow, RightArrow, UpArrow, DownArrow,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    LeftShift, RightShift, LeftControl, RightControl,
+}
+
+/// <summary>Supplies the pointer and keys once per frame (the host's devices, or a test script).</summary>
+public interface IInputSource
+{
+    /// <summary>Writes this frame's state: pointer position in picture pixels (origin bottom left), button held, keys held.</summary>
+    void Poll(InputFrame frame);
+}
+
+/// <summary>What an input source reports for one frame.</summary>
+public sealed class InputFrame
+{
+    public Vector2 pointer;
+    public bool pointerHeld;
+    public readonly HashSet<KeyCode> keysHeld = new();
+    /// <summary>Text typed this frame (for input fields).</summary>
+    public string typed = "";
+    public float scroll;
+}
+
+/// <summary>
+/// Pointer and key state of the current frame. The primary pointer is mouse button 0 (or the first touch);
+/// "down" and "up" are true only in the frame the change happened.
+/// </summary>
 public static class Input
 {
-    internal static void BeginFrame() { }
+    private static readonly InputFrame current = new();
+    private static readonly HashSet<KeyCode> prevKeys = new();
+    private static readonly HashSet<KeyCode> downKeys = new();
+    private static readonly HashSet<KeyCode> upKeys = new();
+    private static bool prevHeld, held, down, up;
+    private static Vector2 pos;
+
+    /// <summary>Where the frame's input comes from; none means no input.</summary>
+    public static IInputSource? source { get; set; }
+
+    /// <summary>Pointer position in picture pixels, origin at the bottom left.</summary>
+    public static Vector3 mousePosition => new(pos, 0f);
+
+    public static Vector2 pointerPosition => pos;
+
+    public static float mouseScrollDelta => current.scroll;
+
+    public static string inputString => current.typed;
+
+    /// <summary>Touch count: 1 while the primary pointer is held (or released this frame), else 0.</summary>
+    public static int touchCount => held || up ? 1 : 0;
+
+    public static bool GetMouseButtonDown(int button) => button == 0 && down;
+    public static bool GetMouseButton(int button) => button == 0 && held;
+    public static bool GetMouseButtonUp(int button) => button == 0 && up;
+
+    public static bool GetKeyDown(KeyCode key) => downKeys.Contains(key);
+    public static bool GetKey(KeyCode key) => current.keysHeld.Contains(key);
+    public static bool GetKeyUp(KeyCode key) => upKeys.Contains(key);
+    public static bool anyKeyDown => downKeys.Count > 0 || down;
+
+    internal static void BeginFrame()
+    {
+        prevKeys.Clear();
+        foreach (var k in current.keysHeld) prevKeys.Add(k);
+        current.typed = "";
+        current.scroll = 0f;
+        prevHeld = held;
+        source?.Poll(current);
+        pos = current.pointer;
+        held = current.pointerHeld;
+        down = held && !prevHeld;
+        up = !held && prevHeld;
+        downKeys.Clear(); upKeys.Clear();
+        foreach (var k in current.keysHeld) if (!prevKeys.Contains(k)) downKeys.Add(k);
+        foreach (var k in prevKeys) if (!current.keysHeld.Contains(k)) upKeys.Add(k);
+    }
+
     internal static void EndFrame() { }
-    internal static void Reset() { }
+
+    internal static void Reset()
+    {
+        source = null;
+        current.keysHeld.Clear(); current.pointer = default; current.pointerHeld = false; current.typed = ""; current.scroll = 0;
+        prevKeys.Clear(); downKeys.Clear(); upKeys.Clear();
+        prevHeld = held = down = up = false;
+        pos = default;
+    }
+}
+
+/// <summary>
+/// Scripted input for tests and tools: actions on given frame numbers (press at x,y; move; release; key down/up).
+/// Frame numbers are <see cref="Time.frameCount"/> values; an action happens in the frame of that number.
+/// </summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private readonly SortedDictionary<int, List<Action<InputFrame>>> script = new();
+    private Vector2 pointer;
+    private bool held;
+    private readonly HashSet<KeyCode> keys = new();
+
+    public ScriptedInput Press(int frame, float x, float y) => At(frame, f => { pointer = new Vector2(x, y); held = true; });
+    public ScriptedInput Move(int frame, float x, float y) => At(frame, f => pointer = new Vector2(x, y));
+    public ScriptedInput Release(int frame) => At(frame, f => held = false);
+    public ScriptedInput Release(int frame, float x, float y) => At(frame, f => { pointer = new Vector2(x, y); held = false; });
+    public ScriptedInput KeyDown(int frame, KeyCode k) => At(frame, f => keys.Add(k));
+    public ScriptedInput KeyUp(int frame, KeyCode k) => At(frame, f => keys.Remove(k));
+
+    /// <summary>Press, move in <paramref name="steps"/> frames to the end point, release on the frame after.</summary>
+    public ScriptedInput Drag(int frame, Vector2 from, Vector2 to, int steps = 6)
+    {
+        Press(frame, from.X, from.Y);
+        for (int i = 1; i <= steps; i++)
+        {
+            var p = Vector2.Lerp(from, to, i / (float)steps);
+            Move(frame + i, p.X, p.Y);
+        }
+        return Release(frame + steps + 1, to.X, to.Y);
+    }
+
+    /// <summary>Press and release at one point (a click spanning two frames).</summary>
+    public ScriptedInput Click(int frame, float x, float y) { Press(frame, x, y); return Release(frame + 1, x, y); }
+
+    public ScriptedInput At(int frame, Action<InputFrame> action)
+    {
+        if (!script.TryGetValue(frame, out var list)) script[frame] = list = new List<Action<InputFrame>>();
+        list.Add(action);
+        return this;
+    }
+
+    /// <summary>The last frame number this script acts on.</summary>
+    public int LastFrame => script.Count == 0 ? 0 : script.Keys.Max();
+
+    public void Poll(InputFrame frame)
+    {
+        if (script.TryGetValue(Time.frameCount, out var list))
+        {
+            foreach (var a in list) a(frame);
+            script.Remove(Time.frameCount);
+        }
+        frame.pointer = pointer;
+        frame.pointerHeld = held;
+        frame.keysHeld.Clear();
+        foreach (var k in keys) frame.keysHeld.Add(k);
+    }
 }

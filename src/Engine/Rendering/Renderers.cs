@@ -1,0 +1,72 @@
+namespace BeastBlender.Engine;
+
+/// <summary>Base of everything drawn in the 3D pass.</summary>
+public abstract class Renderer : Component
+{
+    public bool enabled = true;
+    public Material[] sharedMaterials = Array.Empty<Material>();
+    /// <summary>Draw a soft round blob shadow on the ground under this renderer.</summary>
+    public bool castBlobShadow;
+    public float blobShadowRadius = 0.5f;
+
+    /// <summary>The first material; setting it replaces the list with one material.</summary>
+    public Material? sharedMaterial
+    {
+        get => sharedMaterials.Length > 0 ? sharedMaterials[0] : null;
+        set => sharedMaterials = value is null ? Array.Empty<Material>() : new[] { value };
+    }
+
+    /// <summary>This renderer's own copy of its first material (made on first use), so changing it changes no one else.</summary>
+    public Material? material
+    {
+        get
+        {
+            if (sharedMaterials.Length == 0) return null;
+            if (!ownsFirst) { sharedMaterials = (Material[])sharedMaterials.Clone(); sharedMaterials[0] = new Material(sharedMaterials[0]); ownsFirst = true; }
+            return sharedMaterials[0];
+        }
+        set { sharedMaterial = value; ownsFirst = true; }
+    }
+
+    [NonSerialized] private bool ownsFirst;
+
+    public Material[] materials { get => sharedMaterials; set => sharedMaterials = value ?? Array.Empty<Material>(); }
+
+    /// <summary>Enabled and on an active object.</summary>
+    public bool isVisible => enabled && gameObject.activeInHierarchy;
+
+    internal override void CopyEngineState(Component original)
+    {
+        // A copy gets its own material instances where the original had its own.
+        if (((Renderer)original).ownsFirst && sharedMaterials.Length > 0)
+        {
+            sharedMaterials = (Material[])sharedMaterials.Clone();
+            sharedMaterials[0] = new Material(sharedMaterials[0]);
+            ownsFirst = true;
+        }
+    }
+}
+
+/// <summary>Holds the mesh a <see cref="MeshRenderer"/> draws.</summary>
+public sealed class MeshFilter : Component
+{
+    public Mesh? sharedMesh;
+    public Mesh? mesh { get => sharedMesh; set => sharedMesh = value; }
+}
+
+/// <summary>Draws the mesh of the object's <see cref="MeshFilter"/> with its materials (one per pass).</summary>
+public sealed class MeshRenderer : Renderer { }
+
+public enum LightType { Directional, Point }
+
+/// <summary>A light. The renderer uses the first enabled directional light as the sun.</summary>
+public sealed class Light : Behaviour
+{
+    public LightType type = LightType.Directional;
+    public Color color = Color.white;
+    public float intensity = 1f;
+    /// <summary>Ambient light added everywhere, as a colour.</summary>
+    public Color ambient = new(0.45f, 0.47f, 0.55f);
+    /// <summary>Strength of the soft rim light on lit materials.</summary>
+    public float rimStrength = 0.35f;
+}

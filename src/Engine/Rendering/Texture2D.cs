@@ -1,0 +1,71 @@
+using System.Numerics;
+
+namespace BeastBlender.Engine;
+
+/// <summary>An RGBA8 image made in code. The device layer uploads it once per <see cref="version"/>.</summary>
+public sealed class Texture2D : Object
+{
+    public readonly int width, height;
+    private readonly byte[] rgba;
+
+    public int version { get; private set; }
+
+    /// <summary>Slot for the device layer's uploaded copy.</summary>
+    [NonSerialized] public object? deviceHandle;
+
+    public bool filterBilinear = true;
+
+    public static event Action<Texture2D>? destroyedTexture;
+
+    public Texture2D(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentException($"Texture size {width}x{height} is not allowed.");
+        this.width = width; this.height = height;
+        rgba = new byte[width * height * 4];
+        name = "Texture";
+    }
+
+    /// <summary>Raw pixels, rows from the top, four bytes a pixel.</summary>
+    public ReadOnlySpan<byte> Pixels => rgba;
+
+    public byte[] RawPixels => rgba;
+
+    public void SetPixel(int x, int y, Color c)
+    {
+        if ((uint)x >= (uint)width || (uint)y >= (uint)height) return;
+        int i = (y * width + x) * 4;
+        rgba[i] = ToByte(c.r); rgba[i + 1] = ToByte(c.g); rgba[i + 2] = ToByte(c.b); rgba[i + 3] = ToByte(c.a);
+    }
+
+    public Color GetPixel(int x, int y)
+    {
+        x = Math.Clamp(x, 0, width - 1); y = Math.Clamp(y, 0, height - 1);
+        int i = (y * width + x) * 4;
+        return Color.FromBytes(rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]);
+    }
+
+    /// <summary>Marks the pixels changed so the device layer uploads them again.</summary>
+    public void Apply() => version++;
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    protected override void OnAssetDestroyed() => destroyedTexture?.Invoke(this);
+}
+
+/// <summary>A region of a texture used by interface images, with nine-slice borders (left, bottom, right, top, in pixels).</summary>
+public sealed class Sprite : Object
+{
+    public Texture2D texture = null!;
+    public Rect rect;
+    public Vector4 border;
+    public Vector2 pivot = new(0.5f, 0.5f);
+    public float pixelsPerUnit = 100f;
+
+    public static Sprite Create(Texture2D texture, Rect rect, Vector2 pivot, float pixelsPerUnit = 100f, Vector4 border = default)
+        => new() { texture = texture, rect = rect, pivot = pivot, pixelsPerUnit = pixelsPerUnit, border = border, name = texture.name };
+
+    public static Sprite Create(Texture2D texture, Vector4 border = default)
+        => Create(texture, new Rect(0, 0, texture.width, texture.height), new Vector2(0.5f, 0.5f), 100f, border);
+
+    public Vector2 size => rect.size;
+}
