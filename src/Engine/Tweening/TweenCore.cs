@@ -97,6 +97,7 @@ internal sealed class TweenCore
             }
             loopTime = MathF.Max(0f, loopTime - duration);
             TweenRunner.Invoke(onUpdate);
+            if (version != v) return;
             TweenRunner.Invoke(onStepComplete);
             // A callback may have killed, completed or paused it; a zero-length pass runs once a frame.
             if (version != v || paused || duration <= Epsilon) return;
