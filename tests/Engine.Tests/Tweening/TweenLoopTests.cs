@@ -37,6 +37,23 @@ public class TweenLoopTests : TweenTestBase
     }
 
     [Fact]
+    public void Beyond_360_turns_the_full_difference_and_axis_add_turns_about_the_objects_own_axes()
+    {
+        var wheel = NewTransform("wheel");
+        Tweens.LocalRotate(wheel, new Vector3(0f, 0f, 400f), 1f, RotateMode.FastBeyond360).SetEase(Ease.Linear);
+        var tilted = NewTransform("tilted");
+        var start = VectorMath.Euler(90f, 0f, 0f);
+        tilted.localRotation = start;
+        Tweens.LocalRotate(tilted, new Vector3(0f, 0f, 90f), 1f, RotateMode.LocalAxisAdd).SetEase(Ease.Linear);
+        Frames(5, 0.1f);
+        Near(200f, LocalZ(wheel), 0.01f);
+        Near(0f, VectorMath.Angle(start * VectorMath.Euler(0f, 0f, 45f), tilted.localRotation), 0.05f);
+        Frames(5, 0.1f);
+        Near(40f, LocalZ(wheel), 0.01f);
+        Near(0f, VectorMath.Angle(start * VectorMath.Euler(0f, 0f, 90f), tilted.localRotation), 0.05f);
+    }
+
+    [Fact]
     public void Many_passes_of_an_endless_spin_keep_their_precision()
     {
         var t = NewTransform();
