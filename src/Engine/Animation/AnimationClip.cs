@@ -71,13 +71,13 @@ public sealed class AnimationClip : Object
     /// "localEulerAngles.x|y|z" (degrees), "localRotation.x|y|z|w" or "localScale.x|y|z". A null curve removes it.</summary>
     public void SetCurve(string path, string property, AnimationCurve? curve)
     {
-        if (!TransformChannels.TryParse(property, out var channel))
+        if (!ClipChannels.TryParse(property, out var channel))
             throw new ArgumentException($"Clip '{name}': '{property}' is not an animatable property (localPosition, localEulerAngles, localRotation or localScale with .x/.y/.z/.w).", nameof(property));
         SetCurve(path, channel, curve);
     }
 
     /// <summary>Sets the curve of one channel of the part at <paramref name="path"/>; null removes it.</summary>
-    public void SetCurve(string path, TransformChannel channel, AnimationCurve? curve)
+    public void SetCurve(string path, ClipChannel channel, AnimationCurve? curve)
     {
         path ??= "";
         var track = trackList.Find(t => t.path == path);
@@ -143,7 +143,7 @@ public sealed class AnimationClip : Object
 internal sealed class ClipTrack
 {
     internal readonly string path;
-    internal readonly AnimationCurve?[] channels = new AnimationCurve?[TransformChannels.Count];
+    internal readonly AnimationCurve?[] channels = new AnimationCurve?[ClipChannels.Count];
     private bool hasPos, hasEuler, hasRot, hasScale;
 
     internal ClipTrack(string path) { this.path = path; }
