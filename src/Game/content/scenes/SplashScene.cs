@@ -25,6 +25,11 @@ public static class SplashScene
         new GameObject("EventGlobalManager").AddComponent<EventGlobalManager>();
         new GameObject("LoadingManager").AddComponent<LoadingManager>();
 
+        // Subscribes to the settings event before the game manager raises it.
+        var audio = new GameObject("AudioAssistant");
+        AudioAssistant.Create(audio);
+        Object.DontDestroyOnLoad(audio);
+
         var game = Inactive("GameManager");
         game.AddComponent<GameManager>().GameSetting = tables.GameSetting;
         game.SetActive(true);
