@@ -114,6 +114,7 @@ internal static class Dynamics
     {
         var t = rb.transform;
         var b = rb.body;
+        bool fresh = b == null;
         if (b == null)
         {
             b = W.CreateRigidBody();
@@ -139,6 +140,11 @@ internal static class Dynamics
             rb.propsDirty = true;
         }
         if (rb.propsDirty) ApplyProperties(rb);
+        if (fresh && !rb.isKinematic)
+        {
+            b.Velocity = ToJ(rb.storedVelocity);
+            b.AngularVelocity = ToJ(rb.storedAngularVelocity);
+        }
         if (rb.pendingDeltaV != Vector3.Zero)
         {
             if (!rb.isKinematic) { b.Velocity += ToJ(rb.pendingDeltaV); b.SetActivationState(true); }
