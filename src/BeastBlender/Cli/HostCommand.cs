@@ -71,7 +71,7 @@ public static class HostCommand
             Headless = pr.GetValue(headless),
             Frames = pr.GetValue(frames),
             Screenshot = pr.GetValue(screenshot),
-            DataDir = string.IsNullOrWhiteSpace(dir) ? DataDirectory.Default() : Path.GetFullPath(dir),
+            Directories = string.IsNullOrWhiteSpace(dir) ? DataDirectories.Default() : DataDirectories.Under(dir),
             Scene = pr.GetValue(scene),
             Offline = pr.GetValue(offline),
             Seed = pr.GetValue(seed),
@@ -112,7 +112,7 @@ public static class HostCommand
     {
         if (o.Offline) Application.reachabilityOverride = NetworkReachability.NotReachable;
         if (o.Seed is int s) Engine.Random.InitState(s);
-        Directory.CreateDirectory(o.DataDir);
-        Application.persistentDataPath = o.DataDir;
+        Directory.CreateDirectory(o.Directories.Data);
+        Application.persistentDataPath = o.Directories.Data;
     }
 }

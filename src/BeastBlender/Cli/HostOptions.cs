@@ -1,3 +1,5 @@
+using BeastBlender.Engine;
+
 namespace BeastBlender.Host;
 
 public enum MsaaSetting { Auto, On, Off }
@@ -11,7 +13,8 @@ public sealed class HostOptions
     public int Frames { get; init; }
     /// <summary>Where to write the picture as PNG after <see cref="Frames"/> frames.</summary>
     public string? Screenshot { get; init; }
-    public string DataDir { get; init; } = "";
+    /// <summary>Saved data, settings and logs (under the XDG directories, or all under --data-dir).</summary>
+    public DataDirectories Directories { get; init; } = DataDirectories.Under(Path.Combine(Path.GetTempPath(), "beastblender"));
     public string? Scene { get; init; }
     public bool Offline { get; init; }
     public int? Seed { get; init; }

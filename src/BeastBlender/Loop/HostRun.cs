@@ -11,6 +11,7 @@ public static class HostRun
     {
         Log.AddSink(new ConsoleLogSink());
         HostCommand.ApplyToEngine(options);
+        using var file = OpenLogFile(options);
         var error = GameSeam.OpenFirstScene(options);
         if (error != null)
         {
@@ -20,6 +21,21 @@ public static class HostRun
             return HostCommand.BadUsage;
         }
         return options.Headless ? RunHeadless(options) : RunWindowed(options);
+    }
+
+    private static FileLogSink? OpenLogFile(HostOptions options)
+    {
+        try
+        {
+            var sink = new FileLogSink(options.Directories.Logs);
+            Log.AddSink(sink);
+            return sink;
+        }
+        catch (IOException ex)
+        {
+            Log.Warning($"Logging to the terminal only: {ex.Message}");
+            return null;
+        }
     }
 
     private static int RunHeadless(HostOptions options)
@@ -43,6 +59,8 @@ public static class HostRun
         }
         using (device)
         {
+            var audio = RaylibAudioDevice.TryOpen();
+            if (audio != null) AudioSystem.Device = device.Own(audio);
             Input.source = new WindowInput(() => device.Letterbox, options.Clicks);
             Action draw = device.DrawPicture;
             int limit = options.EffectiveFrames;
@@ -66,6 +84,7 @@ public static class HostRun
             }
             GameLoop.SendApplicationQuit();
             Input.source = null;
+            AudioSystem.Device = new HeadlessAudioDevice();
         }
         return 0;
     }
