@@ -1,15 +1,5 @@
 namespace BeastBlender.Engine;
 
-public enum NetworkReachability { NotReachable = 0, ReachableViaCarrierDataNetwork = 1, ReachableViaLocalAreaNetwork = 2 }
-
-public enum RuntimePlatform { LinuxPlayer, WindowsPlayer, OSXPlayer, Headless }
-
-/// <summary>Opens web addresses for the application (the host hands them to the desktop's opener).</summary>
-public interface IUrlOpener
-{
-    void Open(Uri uri);
-}
-
 /// <summary>Application-wide settings and services.</summary>
 public static class Application
 {
@@ -34,7 +24,7 @@ public static class Application
     /// <summary>When set, answers <see cref="internetReachability"/> instead of the real probe (tests, --offline).</summary>
     public static NetworkReachability? reachabilityOverride { get; set; }
 
-    /// <summary>Probes the network; the host installs a real one. The default says reachable.</summary>
+    /// <summary>Probes the network; the host installs a real one (<see cref="NetworkReachabilityProbe"/>). The default says reachable.</summary>
     public static Func<NetworkReachability> reachabilityProbe { get; set; } = static () => NetworkReachability.ReachableViaLocalAreaNetwork;
 
     public static NetworkReachability internetReachability => reachabilityOverride ?? reachabilityProbe();
@@ -47,10 +37,14 @@ public static class Application
     /// <summary>Set when something asked the application to quit; the host ends its loop.</summary>
     public static bool quitRequested { get; private set; }
 
+    /// <summary>True for an absolute http or https address with a host: the only kind the application opens.</summary>
+    public static bool IsWebAddress(Uri? uri)
+        => uri is not null && uri.IsAbsoluteUri && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && uri.Host.Length > 0;
+
     /// <summary>Opens an http or https address through the desktop; anything else is refused and logged.</summary>
     public static bool OpenURL(string url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || !IsWebAddress(uri))
         {
             Log.Warning($"Refused to open '{url}': only http and https addresses are opened.");
             return false;
@@ -60,7 +54,31 @@ public static class Application
         catch (Exception ex) { Log.Warning($"Could not open {uri.AbsoluteUri}: {ex.Message}"); return false; }
     }
 
-    public static void Quit() => quitRequested = true;
+    /// <summary>The exit code asked for with the last <see cref="Quit(int)"/>.</summary>
+    public static int exitCode { get; private set; }
+
+    /// <summary>Asks the host to end its loop after this frame.</summary>
+    public static void Quit() => Quit(0);
+
+    public static void Quit(int exitCode)
+    {
+        quitRequested = true;
+        Application.exitCode = exitCode;
+    }
+
+    /// <summary>Points <see cref="persistentDataPath"/> and <see cref="configPath"/>, <see cref="logsPath"/> at <paramref name="directories"/>.</summary>
+    public static void UseDirectories(DataDirectories directories)
+    {
+        persistentDataPath = directories.Data;
+        configPath = directories.Config;
+        logsPath = directories.Logs;
+    }
+
+    /// <summary>Where settings files are read from. Set by the host at start-up.</summary>
+    public static string configPath { get; set; } = Path.Combine(Path.GetTempPath(), "beastblender", "config");
+
+    /// <summary>Where log files go. Set by the host at start-up.</summary>
+    public static string logsPath { get; set; } = Path.Combine(Path.GetTempPath(), "beastblender", "logs");
 
     internal static void RaiseQuitting()
     {
@@ -71,39 +89,11 @@ public static class Application
     {
         isQuittingFlag = false;
         quitRequested = false;
+        exitCode = 0;
         frameRate = 60;
         reachabilityOverride = null;
         quitting = null;
         backgroundLoadingPriority = ThreadPriority.Normal;
-    }
-}
-
-/// <summary>The size of the picture the game draws into (not the window, which may letter-box it).</summary>
-public static class Screen
-{
-    private static int w = 540, h = 960;
-
-    public static int width => w;
-    public static int height => h;
-    public static bool fullScreen { get; set; }
-
-    /// <summary>Raised when the host or the game changes the picture size.</summary>
-    public static event Action<int, int>? resolutionChanged;
-
-    /// <summary>Asks for a picture size; on the desktop full-screen stays the player's choice.</summary>
-    public static void SetResolution(int width, int height, bool fullscreen)
-    {
-        if (width <= 0 || height <= 0) { Log.Warning($"Ignored resolution {width}x{height}."); return; }
-        w = width; h = height;
-        resolutionChanged?.Invoke(w, h);
-    }
-
-    /// <summary>The host reports the picture size it draws at.</summary>
-    public static void SetPictureSize(int width, int height)
-    {
-        if (width <= 0 || height <= 0) return;
-        if (w == width && h == height) return;
-        w = width; h = height;
-        resolutionChanged?.Invoke(w, h);
+        Screen.Reset();
     }
 }

@@ -1,29 +1,5 @@
 namespace BeastBlender.Engine;
 
-/// <summary>Where preference values live. The default keeps them in memory; the SQLite store keeps them on disk.</summary>
-public interface IPrefsBackend
-{
-    bool TryGet(string key, out string value);
-    void Set(string key, string value);
-    void Delete(string key);
-    void DeleteAll();
-    IEnumerable<string> Keys();
-    /// <summary>Writes every pending change to storage in one transaction.</summary>
-    void Flush();
-}
-
-/// <summary>A backend that keeps everything in memory (tests, and a fallback when storage is unusable).</summary>
-public sealed class MemoryPrefsBackend : IPrefsBackend
-{
-    private readonly Dictionary<string, string> values = new();
-    public bool TryGet(string key, out string value) => values.TryGetValue(key, out value!);
-    public void Set(string key, string value) => values[key] = value;
-    public void Delete(string key) => values.Remove(key);
-    public void DeleteAll() => values.Clear();
-    public IEnumerable<string> Keys() => values.Keys.ToArray();
-    public void Flush() { }
-}
-
 /// <summary>
 /// The key-value preference store: strings, ints and floats by key. Values are stored as invariant text;
 /// <see cref="Save"/> writes to storage at once.
@@ -34,6 +10,27 @@ public static class PlayerPrefs
 
     /// <summary>The store in use; the host installs the on-disk one at start-up.</summary>
     public static IPrefsBackend Backend { get => backend; set => backend = value ?? new MemoryPrefsBackend(); }
+
+    /// <summary>
+    /// Opens the SQLite store in <paramref name="dataDirectory"/> and makes it the store in use, closing one opened
+    /// before. Throws <see cref="PrefsStorageException"/> naming the path when the directory cannot be used.
+    /// </summary>
+    public static SqlitePrefsBackend Open(string dataDirectory)
+    {
+        var opened = SqlitePrefsBackend.Open(dataDirectory);
+        Close();
+        backend = opened;
+        return opened;
+    }
+
+    /// <summary>Saves and closes an on-disk store; the store in use is then in memory.</summary>
+    public static void Close()
+    {
+        var old = backend;
+        backend = new MemoryPrefsBackend();
+        old.Flush();
+        if (old is IDisposable d) d.Dispose();
+    }
 
     public static void SetString(string key, string value) => backend.Set(key, value ?? "");
     public static string GetString(string key, string defaultValue = "") => backend.TryGet(key, out var v) ? v : defaultValue;

@@ -1,0 +1,4 @@
+namespace BeastBlender.Engine;
+
+/// <summary>What the game runs on.</summary>
+public enum RuntimePlatform { LinuxPlayer, WindowsPlayer, OSXPlayer, Headless }

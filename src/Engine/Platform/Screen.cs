@@ -1,0 +1,64 @@
+namespace BeastBlender.Engine;
+
+/// <summary>A picture size and refresh rate.</summary>
+public readonly record struct Resolution(int width, int height, int refreshRate = 60);
+
+/// <summary>The size of the picture the game draws into (not the window, which may letter-box it).</summary>
+public static class Screen
+{
+    private const int DefaultWidth = 540, DefaultHeight = 960;
+    private static int w = DefaultWidth, h = DefaultHeight;
+    private static Resolution native = new(DefaultWidth, DefaultHeight);
+    private static bool full;
+
+    /// <summary>Width in pixels of the picture the game draws at.</summary>
+    public static int width => w;
+
+    /// <summary>Height in pixels of the picture the game draws at.</summary>
+    public static int height => h;
+
+    /// <summary>The full picture the host can show (its letter-boxed area), whatever resolution the game asked for.</summary>
+    public static Resolution currentResolution => native;
+
+    /// <summary>Whether the window fills the screen. On the desktop this is the player's choice: setting it only applies on headless runs.</summary>
+    public static bool fullScreen
+    {
+        get => full;
+        set { if (!IsDesktop) full = value; }
+    }
+
+    /// <summary>Raised when the host or the game changes the picture size.</summary>
+    public static event Action<int, int>? resolutionChanged;
+
+    private static bool IsDesktop => Application.platform != RuntimePlatform.Headless;
+
+    /// <summary>Asks for a picture size; on the desktop full-screen stays the player's choice.</summary>
+    public static void SetResolution(int width, int height, bool fullscreen)
+    {
+        if (width <= 0 || height <= 0) { Log.Warning($"Ignored resolution {width}x{height}."); return; }
+        if (!IsDesktop) full = fullscreen;
+        if (w == width && h == height) return;
+        w = width; h = height;
+        resolutionChanged?.Invoke(w, h);
+    }
+
+    /// <summary>The host reports the picture size it draws at; the game's own request gives way to it.</summary>
+    public static void SetPictureSize(int width, int height)
+    {
+        if (width <= 0 || height <= 0) return;
+        native = new Resolution(width, height, native.refreshRate);
+        if (w == width && h == height) return;
+        w = width; h = height;
+        resolutionChanged?.Invoke(w, h);
+    }
+
+    /// <summary>The host reports whether its window fills the screen (the player toggled it).</summary>
+    public static void ReportFullScreen(bool isFullScreen) => full = isFullScreen;
+
+    internal static void Reset()
+    {
+        w = DefaultWidth; h = DefaultHeight;
+        native = new Resolution(DefaultWidth, DefaultHeight);
+        full = false;
+    }
+}

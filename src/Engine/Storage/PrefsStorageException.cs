@@ -1,0 +1,13 @@
+namespace BeastBlender.Engine;
+
+/// <summary>The preference store cannot be opened: its directory is missing and cannot be made, or cannot be written.</summary>
+public sealed class PrefsStorageException : IOException
+{
+    /// <summary>The directory or file that could not be used.</summary>
+    public string StoragePath { get; }
+
+    public PrefsStorageException(string message, string path, Exception? inner = null) : base(message, inner)
+    {
+        StoragePath = path;
+    }
+}
