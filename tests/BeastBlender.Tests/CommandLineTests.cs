@@ -37,7 +37,7 @@ public class CommandLineTests
         Assert.NotNull(o);
         Assert.Equal(12, o!.Frames);
         Assert.Equal("s.png", o.Screenshot);
-        Assert.Equal(dir, o.DataDir);
+        Assert.Equal(dir, o.Directories.Data);
         Assert.Equal("Gameplay", o.Scene);
         Assert.True(o.Offline);
         Assert.Equal(7, o.Seed);
@@ -52,9 +52,9 @@ public class CommandLineTests
         try
         {
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", "/tmp/xdg-test");
-            Assert.Equal("/tmp/xdg-test/beastblender", Parse().Options!.DataDir);
+            Assert.Equal("/tmp/xdg-test/beastblender", Parse().Options!.Directories.Data);
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", null);
-            Assert.EndsWith(Path.Combine(".local", "share", "beastblender"), Parse().Options!.DataDir);
+            Assert.EndsWith(Path.Combine(".local", "share", "beastblender"), Parse().Options!.Directories.Data);
         }
         finally { Environment.SetEnvironmentVariable("XDG_DATA_HOME", old); }
     }
