@@ -7,7 +7,8 @@ public sealed partial class PlayerController
 {
     private static readonly TYPE_SOUND[] DieSounds = { TYPE_SOUND.Die1, TYPE_SOUND.Die2, TYPE_SOUND.Die3 };
 
-    private float StoppingDistance => navPlayer != null ? navPlayer.stoppingDistance : 0f;
+    // The agent brakes to a halt a hair beyond its stopping distance; that counts as arrived.
+    private float StoppingDistance => (navPlayer != null ? navPlayer.stoppingDistance : 0f) + 0.02f;
 
     public void StartBattle()
     {
@@ -69,13 +70,12 @@ public sealed partial class PlayerController
 
     protected override void OnTriggerEnter(Collider other) => Touch(other);
 
-    protected override void OnTriggerStay(Collider other) => Touch(other);
-
     // Someone stands between this unit and its target: fight where we are.
     private void Touch(Collider other)
     {
         if (!IsAlive || typeAttack != TYPE_ATTACK.MELEE || statePlayer != STATE_PLAYER.MOVE || target == null) return;
         var go = other.gameObject;
+        if (go == target.gameObject) return;
         if (go.tag != TagEnemy && go.tag != TagPlayer) return;
         float toTarget = Utils.GetDistanceIgnoreY(mTrans.position, target.mTrans.position);
         float targetToOther = Utils.GetDistanceIgnoreY(target.mTrans.position, other.transform.position);

@@ -1,7 +1,199 @@
 namespace BeastBlender.Game;
 
-/// <summary>The main battle scene (a stand-in until the battle scene is built).</summary>
+/// <summary>
+/// The main battle scene: the ground, the fifteen board cells (three rows of five, the melee row nearest the enemy),
+/// fifteen enemy stand points mirroring them across the field, the cameras, five level backgrounds, the effect
+/// templates, the tutorial hints, the bonus bird and the army read-outs, with the scene's controller over them.
+/// </summary>
 public static class GameplayScene
 {
-    public static void Build(Scene scene) => PlaceholderScene.Builder("Gameplay", new Color(0.45f, 0.75f, 0.35f))(scene);
+    public const int CellLayer = 8;
+    public const int GroundLayer = 9;
+    public const float CellSpacing = 1.6f;
+    /// <summary>Depth of the board's back row (cells 0 to 4) and of the enemies' front row (stand points 0 to 4).</summary>
+    public const float BoardBackZ = -6.4f, EnemyFrontZ = 2.6f;
+
+    public static readonly Vector3 CameraPosition = new(0f, 12.5f, -14.5f);
+    public static readonly Vector3 CameraEuler = new(40f, 0f, 0f);
+
+    private static readonly Color[] GroundColors =
+    {
+        new(0.45f, 0.72f, 0.35f), new(0.85f, 0.74f, 0.45f), new(0.82f, 0.9f, 0.95f), new(0.55f, 0.35f, 0.3f), new(0.45f, 0.4f, 0.6f),
+    };
+
+    /// <summary>World position of board cell <paramref name="i"/> (0 to 14).</summary>
+    public static Vector3 CellPosition(int i) => new((i % 5 - 2) * CellSpacing, 0f, BoardBackZ + i / 5 * CellSpacing);
+
+    /// <summary>World position of enemy stand point <paramref name="p"/> (0 to 14, front row first).</summary>
+    public static Vector3 EnemyPosition(int p) => new((p % 5 - 2) * CellSpacing, 0f, EnemyFrontZ + p / 5 * CellSpacing);
+
+    public static void Build(Scene scene)
+    {
+        PlaceholderCreatures.Install();
+
+        var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
+        var cam = camGo.AddComponent<Camera>();
+        cam.fieldOfView = 50f;
+        camGo.transform.position = CameraPosition;
+        camGo.transform.eulerAngles = CameraEuler;
+        camGo.AddComponent<AudioListener>();
+
+        var cam2 = new GameObject("Battle Camera");
+        var c2 = cam2.AddComponent<Camera>();
+        c2.fieldOfView = 50f;
+        c2.depth = 1f;
+        cam2.transform.position = CameraPosition;
+        cam2.transform.eulerAngles = CameraEuler;
+        cam2.SetActive(false);
+
+        var sun = new GameObject("Sun");
+        sun.AddComponent<Light>();
+        sun.transform.eulerAngles = new Vector3(50f, 30f, 0f);
+
+        var ground = Primitives.Create(PrimitiveType.Cube, "Ground", null, withCollider: true);
+        ground.layer = GroundLayer;
+        ground.transform.position = new Vector3(0f, -0.25f, 0f);
+        ground.transform.localScale = new Vector3(14f, 0.5f, 26f);
+        ground.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(new Color(0.4f, 0.62f, 0.3f)) { name = "Ground" };
+        var surface = ground.AddComponent<NavMeshSurface>();
+        surface.center = Vector3.Zero;
+        surface.size = new Vector3(14f, 0f, 26f);
+
+        var backgrounds = new GameObject?[GroundColors.Length];
+        for (int i = 0; i < backgrounds.Length; i++) backgrounds[i] = Background(i);
+
+        var cells = new List<ObjectGround>(30);
+        var board = new GameObject("Board");
+        for (int i = 0; i < GamePlayManager.BoardCells; i++) cells.Add(Cell(board.transform, i, CellPosition(i), true));
+        var field = new GameObject("EnemyStandPoints");
+        for (int p = 0; p < BattleLayout.EnemyStandPoints; p++) cells.Add(Cell(field.transform, GamePlayManager.BoardCells + p, EnemyPosition(p), false));
+
+        var groupEnemy = new GameObject("groupEnemy");
+        var bird = Bird();
+
+        var ctrlGo = new GameObject("GamePlayManager");
+        ctrlGo.SetActive(false);
+        var gm = ctrlGo.AddComponent<GamePlayManager>();
+        gm.groupEnemy = groupEnemy.transform;
+        gm.lsPosMap = cells;
+        gm.unitTemplate = BattleTemplates.Unit();
+        gm.cam2 = cam2;
+        gm.cam = cam;
+        gm.lsBackgroundMap = backgrounds;
+        gm.fxBuyMelee = BattleTemplates.Effect("fxBuyMelee", new Color(1f, 0.6f, 0.2f), 30, 4f, 0.25f, 0.8f);
+        gm.fxBuyRange = BattleTemplates.Effect("fxBuyRange", new Color(0.3f, 0.7f, 1f), 30, 4f, 0.25f, 0.8f);
+        gm.fxMerge = BattleTemplates.Effect("fxMerge", new Color(1f, 0.95f, 0.4f), 40, 5f, 0.3f, 0.9f);
+        gm.fxLanding = BattleTemplates.Effect("fxLanding", new Color(0.9f, 0.85f, 0.7f), 16, 2f, 0.2f, 0.5f);
+        gm.objTut2 = Hint("Tut2", CellPosition(12), new Color(1f, 0.9f, 0.2f));
+        gm.objTut5 = Hint("Tut5", (CellPosition(12) + CellPosition(13)) * 0.5f, new Color(0.4f, 1f, 0.5f));
+        gm.objChym = bird;
+        gm.layerObject = 1 << CellLayer;
+        gm.layerGround = 1 << GroundLayer;
+        gm.txt = ArmyReadouts();
+        ctrlGo.SetActive(true);
+    }
+
+    private static ObjectGround Cell(Transform parent, int index, Vector3 pos, bool board)
+    {
+        var go = new GameObject(board ? "Cell " + index : "Stand " + (index - GamePlayManager.BoardCells), parent);
+        go.transform.position = pos;
+        var og = go.AddComponent<ObjectGround>();
+        og.index = index;
+
+        var sel = Primitives.Create(PrimitiveType.Cube, "objSelected", go.transform, withCollider: false);
+        sel.transform.localScale = new Vector3(1.45f, 0.04f, 1.45f);
+        sel.transform.localPosition = new Vector3(0f, 0.03f, 0f);
+        sel.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(new Color(1f, 0.95f, 0.4f)) { name = "Cell selected" };
+        sel.SetActive(false);
+        og.objSelected = sel;
+
+        var mark = Primitives.Create(PrimitiveType.Cube, "objGround", go.transform, withCollider: false);
+        mark.transform.localScale = new Vector3(1.35f, 0.02f, 1.35f);
+        mark.transform.localPosition = new Vector3(0f, 0.01f, 0f);
+        var shade = (index % 2 == 0) ? new Color(0.55f, 0.8f, 0.45f) : new Color(0.5f, 0.74f, 0.4f);
+        mark.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(board ? shade : new Color(0.6f, 0.45f, 0.4f)) { name = "Cell" };
+        mark.SetActive(false);
+        og.objGround = mark;
+
+        if (board)
+        {
+            go.layer = CellLayer;
+            var pick = go.AddComponent<BoxCollider>();
+            pick.size = new Vector3(CellSpacing * 0.98f, 0.2f, CellSpacing * 0.98f);
+            pick.center = new Vector3(0f, 0.1f, 0f);
+            pick.isTrigger = true;
+        }
+        return og;
+    }
+
+    private static GameObject Background(int i)
+    {
+        var root = new GameObject("Background " + i);
+        var far = Primitives.Create(PrimitiveType.Cube, "Far ground", root.transform, withCollider: false);
+        far.transform.position = new Vector3(0f, -0.3f, 6f);
+        far.transform.localScale = new Vector3(60f, 0.4f, 60f);
+        far.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(GroundColors[i]) { name = "Background " + i };
+        var prop = i switch { 0 => PrimitiveType.Sphere, 1 => PrimitiveType.Cylinder, 2 => PrimitiveType.Cube, 3 => PrimitiveType.Capsule, _ => PrimitiveType.Sphere };
+        var propColor = Color.Lerp(GroundColors[i], new Color(0.2f, 0.25f, 0.2f), 0.45f);
+        for (int k = 0; k < 8; k++)
+        {
+            var p = Primitives.Create(prop, "Prop", root.transform, withCollider: false);
+            float side = k % 2 == 0 ? -1f : 1f;
+            p.transform.position = new Vector3(side * (8.5f + k % 3), 0.8f, -8f + k * 2.6f);
+            p.transform.localScale = new Vector3(1.4f + k % 3 * 0.4f);
+            p.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(propColor) { name = "Prop" };
+        }
+        root.SetActive(false);
+        return root;
+    }
+
+    private static GameObject Hint(string name, Vector3 pos, Color color)
+    {
+        var go = Primitives.Create(PrimitiveType.Sphere, name, null, withCollider: false);
+        go.transform.position = pos + new Vector3(0f, 2.6f, 0f);
+        go.transform.localScale = new Vector3(0.45f);
+        go.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(color) { name = name };
+        Tweens.MoveY(go.transform, pos.Y + 3.1f, 0.5f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
+        go.SetActive(false);
+        return go;
+    }
+
+    private static BonusObject Bird()
+    {
+        var go = new GameObject("BonusBird");
+        var body = Primitives.Create(PrimitiveType.Sphere, "Body", go.transform, withCollider: true);
+        body.transform.localScale = new Vector3(0.8f, 0.6f, 0.6f);
+        body.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(new Color(1f, 0.85f, 0.2f)) { name = "Bird" };
+        var wing = Primitives.Create(PrimitiveType.Cube, "Wings", go.transform, withCollider: false);
+        wing.transform.localScale = new Vector3(0.2f, 0.05f, 1.4f);
+        wing.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(new Color(1f, 0.6f, 0.15f)) { name = "Wings" };
+        go.transform.position = BonusObject.StartPoint;
+        return go.AddComponent<BonusObject>();
+    }
+
+    /// <summary>Small labels in the top corners: the enemy's army on the right, the board's on the left.</summary>
+    private static Text?[] ArmyReadouts()
+    {
+        var root = new GameObject("ArmyCanvas", null, true);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.sortingOrder = -10;
+        var scaler = root.AddComponent<CanvasScaler>();
+        scaler.referenceResolution = new Vector2(1280f, 1024f);
+        scaler.matchWidthOrHeight = 0.5f;
+        var txt = new Text?[8];
+        for (int i = 0; i < 8; i++)
+        {
+            bool enemy = i < 4;
+            var t = new GameObject(enemy ? "EnemyInfo " + i : "PlayerInfo " + (i - 4), root.transform, true).AddComponent<Text>();
+            var rt = t.rectTransform;
+            float x = enemy ? 1f : 0f;
+            rt.Set(new Vector2(x, 1f), new Vector2(x, 1f), new Vector2(x, 1f), new Vector2(enemy ? -12f : 12f, -10f - (i % 4) * 20f), new Vector2(260f, 20f));
+            t.fontSize = 16;
+            t.alignment = enemy ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
+            t.color = enemy ? new Color(1f, 0.85f, 0.8f) : new Color(0.85f, 1f, 0.85f);
+            t.raycastTarget = false;
+            txt[i] = t;
+        }
+        return txt;
+    }
 }

@@ -1,0 +1,152 @@
+namespace BeastBlender.Game;
+
+/// <summary>
+/// The battle's object templates: the unit, the floating coin text and the effect bursts. Made once and kept across
+/// scene loads, so their pools keep serving warm copies from one battle to the next.
+/// </summary>
+public static class BattleTemplates
+{
+    public const float UnitRadius = 0.45f;
+    public const float StoppingDistance = 1.3f;
+    public const float UnitSpeed = 2.6f;
+
+    private static PlayerController? unit;
+    private static EffectMoney? coinText;
+    private static readonly Dictionary<string, GameObject> effects = new();
+
+    public static PlayerController Unit() => unit != null ? unit : unit = MakeUnit();
+
+    public static EffectMoney CoinText() => coinText != null ? coinText : coinText = MakeCoinText();
+
+    /// <summary>A short particle burst of <paramref name="color"/>, returned to its pool after its lifetime.</summary>
+    public static GameObject Effect(string name, Color color, int count = 24, float speed = 3f, float size = 0.2f, float life = 0.7f)
+    {
+        if (effects.TryGetValue(name, out var fx) && fx != null) return fx;
+        var go = Persistent(name);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.loop = false;
+        ps.duration = 0.2f;
+        ps.rateOverTime = 0f;
+        ps.bursts = new[] { new ParticleBurst(0f, count) };
+        ps.startLifetime = new MinMaxFloat(life * 0.6f, life);
+        ps.startSpeed = new MinMaxFloat(speed * 0.5f, speed);
+        ps.startSize = new MinMaxFloat(size * 0.6f, size);
+        ps.startColor = new MinMaxColor(color, Color.Lerp(color, Color.white, 0.5f));
+        ps.colorOverLifetimeEnd = new Color(1f, 1f, 1f, 0f);
+        ps.sizeOverLifetimeEnd = 0.3f;
+        ps.shape = ParticleShape.Point;
+        ps.gravityModifier = 0.3f;
+        ps.simulationSpace = ParticleSimulationSpace.World;
+        var ad = go.AddComponent<AutoDestroy>();
+        ad.timeOut = life + 0.1f;
+        ad.typeDestroy = TYPE_DESTROY.DESPAWN;
+        effects[name] = go;
+        return go;
+    }
+
+    private static GameObject Persistent(string name)
+    {
+        var go = new GameObject(name);
+        go.SetActive(false);
+        Object.DontDestroyOnLoad(go);
+        return go;
+    }
+
+    private static PlayerController MakeUnit()
+    {
+        var go = Persistent("Unit");
+        var agent = go.AddComponent<NavMeshAgent>();
+        agent.speed = UnitSpeed;
+        agent.acceleration = 12f;
+        agent.angularSpeed = 540f;
+        agent.stoppingDistance = StoppingDistance;
+        agent.radius = UnitRadius;
+        var box = go.AddComponent<CapsuleCollider>();
+        box.radius = UnitRadius;
+        box.height = 1.4f;
+        box.direction = 1;
+        box.isTrigger = true;
+        var rigid = go.AddComponent<Rigidbody>();
+        rigid.useGravity = false;
+        rigid.constraints = RigidbodyConstraints.FreezeAll;
+
+        var shot = new GameObject("posShot", go.transform);
+        shot.transform.localPosition = new Vector3(0f, 0.4f, 0f);
+
+        var pc = go.AddComponent<PlayerController>();
+        pc.navPlayer = agent;
+        pc.box = box;
+        pc.rigid = rigid;
+        pc.posShot = shot.transform;
+        pc.healthBar = MakeBar(go.transform);
+        pc.fxAttack = Effect("fxAttack", new Color(1f, 0.9f, 0.5f), 14, 3.5f, 0.15f, 0.4f);
+        pc.fxCoinBoss = Effect("fxCoinBoss", new Color(1f, 0.8f, 0.1f), 10, 4f, 0.2f, 0.6f);
+        pc.txtCoinAttack = CoinText();
+        return pc;
+    }
+
+    private static HealthBar MakeBar(Transform parent)
+    {
+        var go = new GameObject("HealthBar", parent, true);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.WorldSpace;
+        var rt = (RectTransform)go.transform;
+        rt.sizeDelta = new Vector2(120f, 22f);
+        rt.localScale = new Vector3(0.01f);
+
+        var bg = UiImage("Back", go.transform, new Color(0.1f, 0.1f, 0.1f, 0.85f));
+        ((RectTransform)bg.transform).Set(new Vector2(0.22f, 0.15f), new Vector2(1f, 0.85f), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        var fill = UiImage("Fill", go.transform, Color.white);
+        ((RectTransform)fill.transform).Set(new Vector2(0.22f, 0.15f), new Vector2(1f, 0.85f), new Vector2(0.5f), Vector2.Zero, new Vector2(-4f, -4f));
+        fill.type = Image.Type.Filled;
+        fill.fillMethod = Image.FillMethod.Horizontal;
+        var lvlBg = UiImage("LevelBack", go.transform, new Color(0.15f, 0.15f, 0.2f, 0.95f));
+        ((RectTransform)lvlBg.transform).Set(Vector2.Zero, new Vector2(0.22f, 1f), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        var lvl = new GameObject("Level", lvlBg.transform, true).AddComponent<Text>();
+        ((RectTransform)lvl.transform).Stretch();
+        lvl.fontSize = 18;
+        lvl.alignment = TextAnchor.MiddleCenter;
+        lvl.color = Color.white;
+        lvl.raycastTarget = false;
+
+        var bar = go.AddComponent<HealthBar>();
+        bar.imgHealth = fill;
+        bar.imgBgHealth = bg;
+        bar.imgBgLvl = lvlBg;
+        bar.txtLvl = lvl;
+        return bar;
+    }
+
+    private static Image UiImage(string name, Transform parent, Color color)
+    {
+        var img = new GameObject(name, parent, true).AddComponent<Image>();
+        img.color = color;
+        img.raycastTarget = false;
+        return img;
+    }
+
+    private static EffectMoney MakeCoinText()
+    {
+        var go = Persistent("CoinText");
+        var root = new GameObject("Canvas", go.transform, true);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.WorldSpace;
+        var rt = (RectTransform)root.transform;
+        rt.sizeDelta = new Vector2(160f, 40f);
+        rt.localScale = new Vector3(0.012f);
+        rt.localPosition = new Vector3(0f, 1.6f, 0f);
+        var txt = new GameObject("Gold", root.transform, true).AddComponent<Text>();
+        ((RectTransform)txt.transform).Stretch();
+        txt.fontSize = 30;
+        txt.alignment = TextAnchor.MiddleCenter;
+        txt.color = new Color(1f, 0.85f, 0.2f);
+        txt.raycastTarget = false;
+        go.AddComponent<CoinRise>();
+        var ad = go.AddComponent<AutoDestroy>();
+        ad.timeOut = 0.8f;
+        ad.typeDestroy = TYPE_DESTROY.DESPAWN;
+        var em = go.AddComponent<EffectMoney>();
+        em.txtGold = txt;
+        return em;
+    }
+}

@@ -1,0 +1,44 @@
+namespace BeastBlender.Game.Tests.Battle;
+
+/// <summary>Boots the real game into the battle scene and offers helpers to set the board and run fights.</summary>
+public abstract class BattleTest : GameTest
+{
+    protected GamePlayManager Gp => GamePlayManager.Instance!;
+    protected GameData.UserData User => GM.Data.User;
+
+    protected void BootBattle()
+    {
+        Boot(60);
+        Assert.True(GamePlayManager.HasInstance, "the battle scene is open");
+    }
+
+    /// <summary>Writes the board ("m3", "r0" or "-" per cell) and rebuilds the scene from it.</summary>
+    protected void SetBoard(params string[] cells)
+    {
+        var u = User;
+        for (int i = 0; i < 15; i++)
+        {
+            string c = i < cells.Length ? cells[i] : "-";
+            if (c == "-") { u.DataPlayerIndex[i] = -1; u.DataPlayerType[i] = TYPE_ATTACK.MELEE; continue; }
+            u.DataPlayerType[i] = c[0] == 'r' ? TYPE_ATTACK.RANGE : TYPE_ATTACK.MELEE;
+            u.DataPlayerIndex[i] = int.Parse(c.AsSpan(1));
+        }
+        Database.SaveData();
+        Gp.Load();
+        Frames(2);
+    }
+
+    protected void StartBattle() => EventGlobalManager.Instance!.OnStartBattle.Dispatch();
+
+    /// <summary>Runs frames until the battle ends; returns the frames it took.</summary>
+    protected int RunBattle(int maxFrames = 60 * 120)
+    {
+        StartBattle();
+        for (int f = 0; f < maxFrames; f++)
+        {
+            Frames(1);
+            if (!Gp.isPlaying) return f;
+        }
+        throw new Xunit.Sdk.XunitException("the battle did not end");
+    }
+}
