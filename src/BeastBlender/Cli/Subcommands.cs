@@ -7,6 +7,6 @@ internal static class Subcommands
 {
     public static void AddTo(RootCommand root)
     {
-        // root.Add(SimulateCommand.Create());
+        root.Add(SimulateCommand.Create());
     }
 }

@@ -42,7 +42,7 @@ public sealed partial class GamePlayManager
 
         if (Input.GetMouseButtonUp(0))
         {
-            if (isDown && playerSelected != null && !ResolveDrop()) return;
+            if (isDown && playerSelected != null && !ResolveDrop(Pick(layerObject, out _))) return;
             isDown = false;
             playerSelected = null;
             ClearSelected();
@@ -103,11 +103,10 @@ public sealed partial class GamePlayManager
     }
 
     /// <summary>Resolves a release of the dragged unit; false when the drop was refused (the frame ends).</summary>
-    private bool ResolveDrop()
+    private bool ResolveDrop(ObjectGround? cell)
     {
         var unit = playerSelected!;
         var u = User;
-        var cell = Pick(layerObject, out _);
         int target = cell != null && cell.index < BoardCells && cell.index != indexSelected ? cell.index : -1;
 
         if (target < 0) PutBack(unit);
@@ -142,6 +141,27 @@ public sealed partial class GamePlayManager
         AudioAssistant.Shot(TYPE_SOUND.DropDown);
         TWVibrate.Haptic(HapticTypes.LightImpact);
         return true;
+    }
+
+    /// <summary>
+    /// Lifts the unit on cell <paramref name="from"/> and releases it over cell <paramref name="to"/>, as a drag would
+    /// (the scripted player's hand). False when nothing could be lifted or the drop was refused.
+    /// </summary>
+    public bool DragUnit(int from, int to)
+    {
+        if (isPlaying || from < 0 || from >= BoardCells) return false;
+        var src = lsPosMap[from];
+        if (!src.IsOccupied) return false;
+        playerSelected = src.transform.GetChild(2).GetComponent<PlayerController>();
+        if (playerSelected == null) return false;
+        isDown = true;
+        indexSelected = from;
+        SetPhysics(playerSelected, false);
+        bool ok = ResolveDrop(to >= 0 && to < lsPosMap.Count ? lsPosMap[to] : null);
+        isDown = false;
+        playerSelected = null;
+        ClearSelected();
+        return ok;
     }
 
     private void Merge(PlayerController unit, ObjectGround cell, int target)

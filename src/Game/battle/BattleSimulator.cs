@@ -1,0 +1,255 @@
+using System.Globalization;
+using System.Text;
+
+namespace BeastBlender.Game;
+
+/// <summary>
+/// Plays battles of the real battle scene with a scripted hand: one battle of a given board, or a campaign from a new
+/// record. The caller owns the frame loop (headless, or drawn by a host) and calls <see cref="Frame"/> per frame.
+/// </summary>
+public sealed class BattleSimulator
+{
+    public const float FrameSeconds = 1f / 60f;
+    /// <summary>A battle still running after this much game time is called a loss (nobody could reach anybody).</summary>
+    public const float BattleLimitSeconds = 240f;
+
+    public sealed class Result
+    {
+        public int level;
+        public bool win;
+        public float seconds;
+        public int countAttack;
+        public int playerSurvivors, enemySurvivors;
+        public double coins;
+        /// <summary>The board the battle was fought with, as the simulator reads it.</summary>
+        public string board = "";
+
+        public string ToJson() => string.Create(CultureInfo.InvariantCulture,
+            $"{{\"level\":{level},\"win\":{(win ? "true" : "false")},\"seconds\":{seconds:0.00},\"countAttack\":{countAttack},\"playerSurvivors\":{playerSurvivors},\"enemySurvivors\":{enemySurvivors},\"coins\":{coins:0},\"board\":\"{board}\"}}");
+    }
+
+    /// <summary>Parses fifteen cells written as "m3", "r0" or "-", separated by commas or spaces.</summary>
+    public static bool TryParseBoard(string text, out int[] ids, out TYPE_ATTACK[] kinds, out string error)
+    {
+        ids = new int[GameData.BoardSize];
+        kinds = new TYPE_ATTACK[GameData.BoardSize];
+        error = "";
+        var parts = text.Split(new[] { ',', ' ', ';' }, StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length != GameData.BoardSize) { error = $"the board lists {parts.Length} cells; it needs 15 (m<id>, r<id> or -)"; return false; }
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var p = parts[i].Trim().ToLowerInvariant();
+            if (p == "-") { ids[i] = -1; continue; }
+            if (p.Length < 2 || (p[0] != 'm' && p[0] != 'r') || !int.TryParse(p.AsSpan(1), NumberStyles.None, CultureInfo.InvariantCulture, out var id) || id > GameData.MaxUnitId)
+            { error = $"cell {i} '{parts[i]}' is not m<id>, r<id> (id 0 to 10) or -"; return false; }
+            ids[i] = id;
+            kinds[i] = p[0] == 'r' ? TYPE_ATTACK.RANGE : TYPE_ATTACK.MELEE;
+        }
+        return true;
+    }
+
+    /// <summary>A record for one battle: the level, the board, past the tutorial.</summary>
+    public static GameData RecordFor(int level, int[] ids, TYPE_ATTACK[] kinds)
+    {
+        var d = GameData.CreateFirstRun();
+        d.User.Level = Math.Max(1, level);
+        d.User.indexTut = 7;
+        for (int i = 0; i < GameData.BoardSize; i++) { d.User.DataPlayerIndex[i] = ids[i]; d.User.DataPlayerType[i] = kinds[i]; }
+        return d;
+    }
+
+    /// <summary>Stores <paramref name="record"/> as the saved game (before the game starts).</summary>
+    public static void Store(GameData record) => Database.Save(record);
+
+    private enum Phase { Booting, Fighting, Result, Reloading, Done }
+
+    private readonly bool campaign;
+    private readonly int battles;
+    private Phase phase = Phase.Booting;
+    private float battleStart;
+    private int battleLevel;
+    private bool? lastResult;
+    private int waitFrames;
+    private GamePlayManager? current;
+    private string boardText = "";
+
+    private static string BoardText()
+    {
+        var u = User;
+        var sb = new StringBuilder();
+        for (int i = 0; i < GameData.BoardSize; i++)
+        {
+            if (i > 0) sb.Append(',');
+            int id = u.DataPlayerIndex[i];
+            if (id < 0) sb.Append('-');
+            else sb.Append(u.DataPlayerType[i] == TYPE_ATTACK.RANGE ? 'r' : 'm').Append(id.ToString(CultureInfo.InvariantCulture));
+        }
+        return sb.ToString();
+    }
+
+    public readonly List<Result> results = new();
+    public bool Done => phase == Phase.Done;
+    public Action<Result>? OnResult;
+
+    private BattleSimulator(bool campaign, int battles)
+    {
+        this.campaign = campaign;
+        this.battles = battles;
+        GamePlayManager.ResultShown += r => lastResult = r;
+    }
+
+    /// <summary>One battle: the game must be registered and started on a record from <see cref="RecordFor"/>.</summary>
+    public static BattleSimulator Single() => new(false, 1);
+
+    /// <summary>A campaign of <paramref name="battles"/> battles from a new record.</summary>
+    public static BattleSimulator Campaign(int battles) => new(true, battles);
+
+    private static GameData.UserData User => GameManager.Instance!.Data.User;
+
+    private static bool SceneReady(out GamePlayManager gp)
+    {
+        gp = null!;
+        if (!GamePlayManager.HasInstance || (LoadingManager.Instance is { } lm && lm.IsLoading)) return false;
+        gp = GamePlayManager.Instance!;
+        return true;
+    }
+
+    /// <summary>Advances the script by one frame; call after each engine frame.</summary>
+    public void Frame()
+    {
+        switch (phase)
+        {
+            case Phase.Booting:
+            case Phase.Reloading:
+                if (!SceneReady(out var gp) || gp == current) return;
+                if (++waitFrames < 3) return;
+                waitFrames = 0;
+                current = gp;
+                if (campaign) Shop(gp);
+                battleLevel = User.Level;
+                boardText = BoardText();
+                battleStart = Time.time;
+                lastResult = null;
+                EventGlobalManager.Instance!.OnStartBattle.Dispatch();
+                phase = Phase.Fighting;
+                return;
+            case Phase.Fighting:
+                if (current!.isPlaying)
+                {
+                    if (Time.time - battleStart > BattleLimitSeconds) current.OnEndGame(false);
+                    return;
+                }
+                Record(current, Time.time - battleStart);
+                phase = Phase.Result;
+                return;
+            case Phase.Result:
+                if (lastResult == null) return;
+                if (!campaign || results.Count >= battles) { phase = Phase.Done; return; }
+                TakeReward(current!, lastResult.Value);
+                lastResult = null;
+                phase = Phase.Reloading;
+                LoadingManager.Instance!.LoadScene(SCENE_INDEX.Gameplay, null, true);
+                return;
+        }
+    }
+
+    private void Record(GamePlayManager gp, float seconds)
+    {
+        int alive = 0, enemies = 0;
+        for (int i = 0; i < gp.listPlayer.Count; i++) if (gp.listPlayer[i].IsAlive) alive++;
+        for (int i = 0; i < gp.listEnemy.Count; i++) if (gp.listEnemy[i].IsAlive) enemies++;
+        var r = new Result
+        {
+            level = battleLevel,
+            win = User.Level > battleLevel,
+            seconds = seconds,
+            countAttack = gp.countAttack,
+            playerSurvivors = alive,
+            enemySurvivors = enemies,
+            board = boardText,
+        };
+        results.Add(r);
+        if (!campaign) { r.coins = User.Money; OnResult?.Invoke(r); }
+    }
+
+    // The plain reward, paid as the result screens pay it; the egg game is skipped.
+    private void TakeReward(GamePlayManager gp, bool win)
+    {
+        var u = User;
+        var cfg = gp.lvConfig!;
+        u.Money += win ? cfg.GetRewardWin() : cfg.GetRewardAttack(gp.countAttack);
+        if (u.ModePlay != MODE_PLAY.NORMAL) u.ModePlay = MODE_PLAY.NORMAL;
+        Database.SaveData();
+        var r = results[^1];
+        r.coins = u.Money;
+        OnResult?.Invoke(r);
+    }
+
+    /// <summary>Buys the cheaper unit while it can pay and a cell is free, then merges every equal pair.</summary>
+    public static void Shop(GamePlayManager gp)
+    {
+        var u = User;
+        var level = ConfigManager.Instance!.levelManager.GetLevel(u.Level);
+        for (int guard = 0; guard < 64; guard++)
+        {
+            Merge(gp);
+            int pm = level.GetUnitPrice(u.CountSpawnMelee), pr = level.GetUnitPrice(u.CountSpawnRange);
+            var kind = pr < pm ? TYPE_ATTACK.RANGE : TYPE_ATTACK.MELEE;
+            int price = Math.Min(pm, pr);
+            if (u.Money < price) break;
+            int cell = gp.GetIndexSpawn(kind);
+            if (cell < 0) break;
+            u.Money -= price;
+            gp.CreatePlayer(kind, cell);
+        }
+        Merge(gp);
+    }
+
+    /// <summary>Merges equal pairs until none is left, each into the cell its kind prefers.</summary>
+    public static void Merge(GamePlayManager gp)
+    {
+        var u = User;
+        bool merged = true;
+        while (merged)
+        {
+            merged = false;
+            for (int a = 0; a < GameData.BoardSize && !merged; a++)
+            {
+                int id = u.DataPlayerIndex[a];
+                if (id < 0 || id >= GameData.MaxUnitId) continue;
+                for (int b = a + 1; b < GameData.BoardSize; b++)
+                {
+                    if (u.DataPlayerIndex[b] != id || u.DataPlayerType[b] != u.DataPlayerType[a]) continue;
+                    bool keepA = Preference(u.DataPlayerType[a], a) <= Preference(u.DataPlayerType[a], b);
+                    merged = keepA ? gp.DragUnit(b, a) : gp.DragUnit(a, b);
+                    break;
+                }
+            }
+        }
+    }
+
+    private static int Preference(TYPE_ATTACK kind, int cell)
+    {
+        // Melee units hold the front row, range units the back row.
+        int row = cell / 5;
+        int rank = kind == TYPE_ATTACK.MELEE ? 2 - row : row;
+        return rank * 5 + Math.Abs(cell % 5 - 2);
+    }
+
+    /// <summary>The campaign's closing line.</summary>
+    public string Summary()
+    {
+        // A loss keeps the level, so a run of losses is a run at one level.
+        int wins = 0, streak = 0, worst = 0;
+        foreach (var r in results)
+        {
+            if (r.win) { wins++; streak = 0; }
+            else worst = Math.Max(worst, ++streak);
+        }
+        int reached = GameManager.Instance!.Data.User.Level;
+        double rate = results.Count > 0 ? (double)wins / results.Count : 0;
+        var sb = new StringBuilder();
+        sb.Append(CultureInfo.InvariantCulture, $"{{\"summary\":true,\"battles\":{results.Count},\"wins\":{wins},\"winRate\":{rate:0.000},\"levelReached\":{reached},\"longestLoseStreak\":{worst}}}");
+        return sb.ToString();
+    }
+}
