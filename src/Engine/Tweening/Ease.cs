@@ -1,0 +1,16 @@
+namespace BeastBlender.Engine;
+
+/// <summary>The shape of a tween's progress over its duration. <see cref="OutQuad"/> is the default.</summary>
+public enum Ease
+{
+    Linear,
+    InQuad, OutQuad, InOutQuad,
+    InCubic, OutCubic, InOutCubic,
+    InQuart, OutQuart, InOutQuart,
+    InSine, OutSine, InOutSine,
+    InExpo, OutExpo, InOutExpo,
+    InCirc, OutCirc, InOutCirc,
+    InBack, OutBack, InOutBack,
+    InBounce, OutBounce, InOutBounce,
+    InElastic, OutElastic, InOutElastic,
+}
