@@ -35,3 +35,26 @@ public class UtilsTests : GameTest
         Assert.Same(Yielders.EndOffFrame, Yielders.EndOffFrame);
     }
 }
+
+public class UtilsTweenTests : GameTest
+{
+    [Fact]
+    public void FillAndWidthTweensReachTheirEndsAndCallBack()
+    {
+        var go = new GameObject("bar", typeof(RectTransform));
+        var image = go.AddComponent<Image>();
+        var rect = (RectTransform)go.transform;
+        rect.sizeDelta = new Vector2(100, 20);
+        bool done = false;
+        Utils.ChangeImageFill(image, 0.2f, 0.8f, 0.5f, () => done = true);
+        Assert.Equal(0.2f, image.fillAmount);
+        Utils.ChangeImageWidth(rect, 300, 0.5f);
+        Frames(5, 0.05f);
+        Assert.True(image.fillAmount > 0.2f && image.fillAmount < 0.8f);
+        Assert.False(done);
+        Frames(8, 0.05f);
+        Assert.Equal(0.8f, image.fillAmount, 4);
+        Assert.True(done);
+        Assert.Equal(new Vector2(300, 20), rect.sizeDelta);
+    }
+}
