@@ -1,0 +1,26 @@
+namespace BeastBlender.Game;
+
+/// <summary>How a host starts the game: register once, then start.</summary>
+public static class GameBoot
+{
+    /// <summary>
+    /// Loads and checks the tables and registers the four scenes. A fault in a table throws a
+    /// <see cref="TableException"/> whose message names the file and the entry; the host shows it and stops.
+    /// </summary>
+    public static void Register()
+    {
+        var tables = GameTables.LoadShipped();
+        GameTables.Current = tables;
+        TWDebug.Diagnostic = tables.GameSetting.DiagnosticLog;
+        SceneManager.Register((int)SCENE_INDEX.Splash, "Splash", SplashScene.Build);
+        SceneManager.Register((int)SCENE_INDEX.Gameplay, "Gameplay", GameplayScene.Build);
+        SceneManager.Register((int)SCENE_INDEX.Minigame1, "Minigame1", Minigame1Scene.Build);
+        SceneManager.Register((int)SCENE_INDEX.Minigame2, "Minigame2", Minigame2Scene.Build);
+    }
+
+    /// <summary>Opens the start-up scene; the game manager takes it from there.</summary>
+    public static void Start() => SceneManager.LoadScene((int)SCENE_INDEX.Splash);
+
+    /// <summary>Clears the game's own static state (pools, caches, singleton flags) for a fresh run in one process.</summary>
+    public static void ResetStatics() => StaticState.ResetAll();
+}

@@ -1,0 +1,44 @@
+namespace BeastBlender.Game;
+
+/// <summary>The start-up scene: the tables holder, the loader, the sound player and then the game manager, whose wake-up starts the game.</summary>
+public static class SplashScene
+{
+    public static void Build(Scene scene)
+    {
+        var tables = GameTables.Current ?? throw new InvalidOperationException("The tables are not loaded; call GameBoot.Register first.");
+
+        var camera = new GameObject("Splash Camera");
+        var cam = camera.AddComponent<Camera>();
+        cam.clearFlags = CameraClearFlags.SolidColor;
+        cam.backgroundColor = new Color(0.99f, 0.78f, 0.33f);
+
+        // Fields are set while the objects are inactive, so their wake-up sees them.
+        var config = Inactive("ConfigManager");
+        var cm = config.AddComponent<ConfigManager>();
+        cm.Game = tables.Game;
+        cm.Audio = tables.Audio;
+        cm.levelManager = tables.Levels;
+        cm.enemyConfig = tables.Units;
+        cm.bonusLevels = tables.BonusLevels;
+        config.SetActive(true);
+
+        new GameObject("EventGlobalManager").AddComponent<EventGlobalManager>();
+        new GameObject("LoadingManager").AddComponent<LoadingManager>();
+
+        // Subscribes to the settings event before the game manager raises it.
+        var audio = new GameObject("AudioAssistant");
+        AudioAssistant.Create(audio);
+        Object.DontDestroyOnLoad(audio);
+
+        var game = Inactive("GameManager");
+        game.AddComponent<GameManager>().GameSetting = tables.GameSetting;
+        game.SetActive(true);
+    }
+
+    private static GameObject Inactive(string name)
+    {
+        var go = new GameObject(name);
+        go.SetActive(false);
+        return go;
+    }
+}

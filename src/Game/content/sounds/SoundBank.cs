@@ -1,0 +1,32 @@
+namespace BeastBlender.Game;
+
+/// <summary>The game's sound clips, made in code once and kept for the run.</summary>
+public static class SoundBank
+{
+    public static readonly string[] Keys =
+    {
+        "click", "popup", "eat", "drop", "pickup", "coins", "brick", "die1", "die2", "die3", "horn",
+        "lose", "fanfare", "sparkle", "punch", "shot1", "shot2", "shot3", "shot4", "music_main",
+    };
+
+    private static readonly Dictionary<string, AudioClip?> made = new();
+
+    static SoundBank() => StaticState.Register(static () => { lock (made) made.Clear(); });
+
+    public static bool Has(string? key) => key != null && Array.IndexOf(Keys, key) >= 0;
+
+    /// <summary>The clip of <paramref name="key"/>, made on first use; null for an unknown key.</summary>
+    public static AudioClip? Get(string key)
+    {
+        if (!Has(key)) return null;
+        lock (made)
+        {
+            if (!made.TryGetValue(key, out var clip))
+            {
+                clip = SoundRecipes.Make(key);
+                made[key] = clip;
+            }
+            return clip;
+        }
+    }
+}

@@ -1,0 +1,52 @@
+namespace BeastBlender.Game;
+
+/// <summary>The whole saved state: progress and settings, saved as one document.</summary>
+public sealed class GameData
+{
+    public const int BoardSize = 15;
+    public const int MaxUnitId = 10;
+
+    public UserData User = new();
+    public SettingData Setting = new();
+
+    public sealed class UserData
+    {
+        public double Money;
+        public int Level = 1;
+        public string Name = "Player";
+        public int SessionPlayed;
+        public DateTime LastTimeLogOut = DateTime.Now;
+        public List<int> DataPlayerIndex = new();
+        public TYPE_ATTACK[] DataPlayerType = Array.Empty<TYPE_ATTACK>();
+        public int CountSpawnMelee;
+        public int CountSpawnRange;
+        public int MaxMelee;
+        public int MaxRange;
+        public MODE_PLAY ModePlay = MODE_PLAY.NORMAL;
+        public int indexTut;
+        public bool isRate;
+        public int LvlLose = -1;
+        public int CountLose;
+        public bool isReplayMinigame;
+        public int indexEggs = -1;
+    }
+
+    public sealed class SettingData
+    {
+        public int Sound = 1;
+        public int Haptic = 1;
+        public int HighPerformance = 1;
+        public bool EnablePN;
+        public bool RequestedPN;
+        public Dictionary<PushNotificationType, int> AndroidPNIndexes = new();
+    }
+
+    /// <summary>The record of a first start: one level-0 melee unit on cell 2.</summary>
+    public static GameData CreateFirstRun()
+    {
+        var data = new GameData();
+        for (int i = 0; i < BoardSize; i++) data.User.DataPlayerIndex.Add(i == 2 ? 0 : -1);
+        data.User.DataPlayerType = new TYPE_ATTACK[BoardSize];
+        return data;
+    }
+}

@@ -1,0 +1,147 @@
+namespace BeastBlender.Game;
+
+/// <summary>
+/// The first component to run: loads the saved record, sets up the offline reminder, raises the settings event and
+/// opens the scene the saved mode names. Lives for the whole run and owns <see cref="Data"/>.
+/// </summary>
+public sealed class GameManager : Singleton<GameManager>
+{
+    public const string RemindComebackText = "More funny challenges ahead. Play now!";
+
+    [NonSerialized] public GameData Data = null!;
+    public TWGameSetting GameSetting = null!;
+    [NonSerialized] public bool GameInited;
+    [NonSerialized] public int secondToRemindComeback;
+
+    /// <summary>Prepares the panel manager at start-up (set when the panel manager exists).</summary>
+    public static Action? PanelManagerInit;
+    /// <summary>Opens the main screen once the first gameplay scene is active.</summary>
+    public static Action? MainScreenShow;
+    /// <summary>The local-notification service.</summary>
+    public static IOfflineReminder? Reminder;
+    /// <summary>The remote switch that can turn advertisements off; none means on.</summary>
+    public static Func<bool>? AdsEnabledSwitch;
+
+    [NonSerialized] private int fullWidth, fullHeight;
+
+    static GameManager() => StaticState.Register(static () =>
+    {
+        PanelManagerInit = null; MainScreenShow = null; Reminder = null; AdsEnabledSwitch = null;
+    });
+
+    public static bool NetworkAvailable => Application.internetReachability != NetworkReachability.NotReachable;
+
+    public static bool EnableAds => AdsEnabledSwitch == null || AdsEnabledSwitch();
+
+    public string GameVersion => string.Format("{0}.{1}.{2}", GameSetting.GameVersion, GameSetting.BundleVersion, GameSetting.BuildVersion);
+
+    protected override void Awake()
+    {
+        // Registers this object as the instance and keeps it across scene changes.
+        _ = Instance;
+        GameSetting ??= GameTables.Current?.GameSetting ?? new TWGameSetting();
+
+        LoadGameData();
+        SetupPushNotification();
+        PanelManagerInit?.Invoke();
+        EventGlobalManager.Instance?.OnUpdateSetting.Dispatch();
+
+        var loading = LoadingManager.Instance;
+        switch (Data.User.ModePlay)
+        {
+            case MODE_PLAY.MINIGAME1: loading?.LoadScene(SCENE_INDEX.Minigame1, ShowMainScreen, false); break;
+            case MODE_PLAY.NORMAL: loading?.LoadScene(SCENE_INDEX.Gameplay, ShowMainScreen, false); break;
+        }
+        GameInited = true;
+    }
+
+    private static void ShowMainScreen() => MainScreenShow?.Invoke();
+
+    protected override void OnEnable()
+    {
+        EventGlobalManager.Instance?.OnUpdateSetting.AddListener(UpdateGraphicSetting);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (EventGlobalManager.HasInstance) EventGlobalManager.Instance!.OnUpdateSetting.RemoveListener(UpdateGraphicSetting);
+    }
+
+    public void LoadGameData()
+    {
+        Data = Database.LoadData()!;
+        if (Data == null)
+        {
+            Data = GameData.CreateFirstRun();
+            Database.Save(Data);
+        }
+    }
+
+    public void Logout()
+    {
+        if (Data?.User == null) return;
+        Data.User.LastTimeLogOut = DateTime.Now;
+        Database.Save(Data);
+    }
+
+    public void SetupPushNotification()
+    {
+        var game = ConfigManager.Instance?.Game;
+        secondToRemindComeback = (game?.MaxOfflineRemindMinute ?? 720) * 60 + 1800;
+        if (Data.Setting.RequestedPN) SetupOfflinePN();
+        else Reminder?.StartRequest();
+    }
+
+    public void SetupOfflinePN()
+    {
+        Reminder?.CancelNotification(PushNotificationType.REMIND_COMEBACK);
+        Reminder?.ScheduleNotification(PushNotificationType.REMIND_COMEBACK, RemindComebackText, secondToRemindComeback);
+        Database.Save(Data);
+    }
+
+    /// <summary>
+    /// Full or reduced graphics. The reduced size is half of the full picture size seen first, not of the current
+    /// one, so raising the settings event again does not keep halving the picture.
+    /// </summary>
+    public void UpdateGraphicSetting()
+    {
+        if (fullWidth == 0) { fullWidth = Screen.width; fullHeight = Screen.height; }
+        if (Data != null && Data.Setting.HighPerformance == 1)
+        {
+            Application.targetFrameRate = 60;
+            Screen.SetResolution(fullWidth, fullHeight, true);
+        }
+        else
+        {
+            Application.targetFrameRate = 30;
+            Screen.SetResolution(fullWidth / 2, fullHeight / 2, true);
+        }
+    }
+
+    /// <summary>Deactivates and destroys every child of <paramref name="trans"/>, last child first.</summary>
+    public static void DestroyChildren(Transform trans)
+    {
+        for (int i = trans.childCount - 1; i >= 0; i--)
+        {
+            var child = trans.GetChild(i).gameObject;
+            child.SetActive(false);
+            Object.Destroy(child);
+        }
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) Logout();
+    }
+
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused) Logout();
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        Logout();
+        base.OnApplicationQuit();
+    }
+}

@@ -1,0 +1,20 @@
+namespace BeastBlender.Game;
+
+/// <summary>One level: its enemies, unit prices and rewards.</summary>
+public sealed class LevelConfig
+{
+    public List<LevelInfo> levelInfo = new();
+    public int BaseUnitIncome;
+    public int BaseUnitPrice;
+    public int UnitPriceGap;
+    public bool X10Reward;
+    public int BaseLevelReward;
+
+    public int GetRewardWin() => X10Reward ? BaseLevelReward * 10 : BaseLevelReward;
+
+    /// <summary>What a defeat pays: <paramref name="countAttack"/> sums 2^id over every hit the player's units landed.</summary>
+    public int GetRewardAttack(int countAttack) => countAttack * BaseUnitIncome;
+
+    /// <summary>The price of the next unit of a kind, <paramref name="stt"/> being how many of that kind were bought.</summary>
+    public int GetUnitPrice(int stt) => BaseUnitPrice + stt * UnitPriceGap;
+}

@@ -1,0 +1,78 @@
+using System.Collections;
+
+namespace BeastBlender.Game;
+
+/// <summary>
+/// Every change of scene goes through here: the overlay goes up, the scene loads with its activation held until it
+/// is ready, memory is tidied, and the action stored for that scene opens its first screen.
+/// </summary>
+public sealed class LoadingManager : Singleton<LoadingManager>
+{
+    /// <summary>The loading overlay; taken from <see cref="LoadingUISource"/> the first time a load starts without one.</summary>
+    [NonSerialized] public Component? loading;
+    [NonSerialized] public readonly Dictionary<SCENE_INDEX, Action?> SceneLoadedSpecialAction = new();
+
+    /// <summary>Where the overlay comes from (the panel manager's loading overlay, once it exists).</summary>
+    public static Func<Component?>? LoadingUISource;
+
+    [NonSerialized] private bool isLoading;
+
+    static LoadingManager() => StaticState.Register(static () => LoadingUISource = null);
+
+    /// <summary>True from a started load until its overlay is hidden.</summary>
+    public bool IsLoading => isLoading;
+
+    public void LoadScene(SCENE_INDEX type, Action? action, bool overrideNullAction)
+    {
+        // Overlapping loads would activate scenes out of order and run actions against the wrong scene.
+        if (isLoading)
+        {
+            Log.Warning($"Scene load of {type} refused: another scene is still loading.");
+            return;
+        }
+        if (!SceneManager.IsRegistered((int)type))
+        {
+            Log.Error($"Scene load of {type} ignored: no scene has build index {(int)type}.");
+            return;
+        }
+        if (loading == null) loading = LoadingUISource?.Invoke();
+        if (action != null || overrideNullAction) SetSceneAction(type, action);
+        EventGlobalManager.Instance?.OnStartLoadScene.Dispatch();
+        isLoading = true;
+        if (StartCoroutine(LoadRoutine(type)) == null) isLoading = false;
+    }
+
+    protected override void OnDisable()
+    {
+        // A stopped routine never finishes its load.
+        isLoading = false;
+    }
+
+    public void SetSceneAction(SCENE_INDEX scene, Action? action) => SceneLoadedSpecialAction[scene] = action;
+
+    private IEnumerator LoadRoutine(SCENE_INDEX type)
+    {
+        yield return Yielders.Get(0.1f);
+        var op = SceneManager.LoadSceneAsync((int)type);
+        op.allowSceneActivation = false;
+        Application.backgroundLoadingPriority = BeastBlender.Engine.ThreadPriority.High;
+        while (!op.isDone)
+        {
+            if (op.progress >= 0.9f) op.allowSceneActivation = true;
+            yield return null;
+        }
+
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, true);
+        Resources.UnloadUnusedAssets();
+        EventGlobalManager.Instance?.OnFinishLoadScene.Dispatch();
+        if (SceneLoadedSpecialAction.TryGetValue(type, out var action) && action != null)
+        {
+            try { action(); }
+            catch (Exception ex) { Log.Exception(ex, $"the action after loading {type}"); }
+        }
+
+        yield return Yielders.Get(0.05f);
+        if (loading != null) loading.gameObject.SetActive(false);
+        isLoading = false;
+    }
+}

@@ -1,0 +1,3 @@
+global using System.Numerics;
+global using BeastBlender.Engine;
+global using Object = BeastBlender.Engine.Object;
