@@ -1,16 +1,92 @@
+using System.Numerics;
+
 namespace BeastBlender.Engine;
 
-/// <summary>Base of the collision shapes.</summary>
+/// <summary>
+/// Base of the collision shapes. A collider takes part in queries, triggers and dynamics while its object is active
+/// in the hierarchy and it is <see cref="enabled"/>. Its world shape follows the transform, scale included.
+/// A collider without a rigid body that is not a trigger is a static obstacle for the dynamics.
+/// </summary>
 public abstract class Collider : Component
 {
-    public bool enabled = true;
-    public bool isTrigger;
-}
+    private bool enabledValue = true;
+    private bool triggerValue;
 
-/// <summary>A contact between two bodies, as delivered to OnCollisionEnter/Exit.</summary>
-public sealed class Collision
-{
-    public Collider collider = null!;
-    public GameObject gameObject => collider.gameObject;
-    public Transform transform => collider.transform;
+    [NonSerialized] internal int registryIndex = -1;
+    /// <summary>Bumped on every registration and re-enable, so pairs from an earlier life are not mistaken for current ones.</summary>
+    [NonSerialized] internal int generation;
+    /// <summary>Bumped when a shape parameter (centre, size, radius…) changes.</summary>
+    [NonSerialized] internal int paramVersion;
+    [NonSerialized] internal Rigidbody? cachedBody;
+    [NonSerialized] internal object? staticBody;
+    [NonSerialized] internal int staticSignature, staticVersion;
+    [NonSerialized] private WorldShape cachedShape;
+    [NonSerialized] private int cachedTransformVersion = -1, cachedParamVersion = -1;
+
+    /// <summary>A disabled collider is ignored by queries, triggers and dynamics. Disabling drops its contacts silently.</summary>
+    public bool enabled
+    {
+        get => enabledValue;
+        set { if (enabledValue == value) return; enabledValue = value; generation++; PhysicsWorld.ColliderChanged(this); }
+    }
+
+    /// <summary>A trigger reports overlaps instead of blocking; it is never part of the dynamics.</summary>
+    public bool isTrigger
+    {
+        get => triggerValue;
+        set { if (triggerValue == value) return; triggerValue = value; PhysicsWorld.ColliderChanged(this); }
+    }
+
+    /// <summary>The rigid body on this object or its nearest ancestor that has one, or null.</summary>
+    public Rigidbody? attachedRigidbody => owner == null ? null : GetComponentInParent<Rigidbody>();
+
+    /// <summary>The world-space axis-aligned box around the shape.</summary>
+    public Bounds bounds => Shape.Bounds;
+
+    /// <summary>Registered with the physics world and enabled.</summary>
+    internal bool IsLive => registryIndex >= 0 && enabledValue;
+
+    /// <summary>The shape in world space, rebuilt when the transform or a parameter changed.</summary>
+    internal ref readonly WorldShape Shape
+    {
+        get
+        {
+            var t = transform;
+            if (t.version != cachedTransformVersion || paramVersion != cachedParamVersion)
+            {
+                BuildShape(t, out cachedShape);
+                cachedTransformVersion = t.version;
+                cachedParamVersion = paramVersion;
+            }
+            return ref cachedShape;
+        }
+    }
+
+    internal abstract void BuildShape(Transform t, out WorldShape shape);
+
+    /// <summary>Call from a shape parameter's setter.</summary>
+    protected void ShapeChanged() { paramVersion++; PhysicsWorld.ColliderChanged(this); }
+
+    /// <summary>Casts a ray against this collider only (even when disabled or inactive).</summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance)
+    {
+        hit = default;
+        if (ray.direction == Vector3.Zero) return false;
+        if (!ShapeMath.Ray(Shape, ray.origin, ray.direction, out float t, out var n) || t > maxDistance) return false;
+        hit = new RaycastHit(this, ray.GetPoint(t), n, t);
+        return true;
+    }
+
+    /// <summary>The point of the shape nearest to <paramref name="position"/> (the position itself when inside).</summary>
+    public Vector3 ClosestPoint(Vector3 position) => ShapeMath.ClosestPoint(Shape, position);
+
+    internal override void OnActiveChanged(bool active)
+    {
+        if (active) PhysicsWorld.Register(this); else PhysicsWorld.Unregister(this);
+    }
+
+    /// <summary>The largest absolute component of a scale.</summary>
+    internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+
+    internal static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
 }

@@ -1,0 +1,179 @@
+using System.Numerics;
+
+namespace BeastBlender.Engine;
+
+/// <summary>
+/// Finds touching pairs once per fixed step and turns changes into events.
+/// <list type="bullet">
+/// <item>Trigger pair: at least one collider is a trigger, and at least one has a rigid body (kinematic counts) or is a
+/// character controller. Events: OnTriggerEnter, OnTriggerStay (every step while inside), OnTriggerExit.</item>
+/// <item>Collision pair: neither is a trigger, and at least one has a non-kinematic rigid body; shapes closer than
+/// <see cref="ContactOffset"/> count as touching. Events: OnCollisionEnter, OnCollisionExit.</item>
+/// <item>Colliders on the same body never pair. Events go to every behaviour on each collider's object (disabled ones
+/// too) and, when the body sits on another object, to that object's behaviours as well.</item>
+/// <item>A collider that is disabled, deactivated or destroyed leaves its pairs silently: no exit is sent. Enabled
+/// again while still overlapping, it enters afresh.</item>
+/// </list>
+/// </summary>
+internal static class ContactTracker
+{
+    internal const float ContactOffset = 0.02f;
+
+    private struct Pair
+    {
+        public Collider a, b;
+        public int genA, genB;
+        public long key;
+        public bool trigger;
+    }
+
+    private static List<Pair> prev = new(128), cur = new(128);
+    private static readonly Dictionary<long, int> prevIndex = new(256);
+    private static bool[] seen = new bool[128];
+    private static readonly List<Collider> movers = new(128);
+    private static Bounds[] boxes = new Bounds[256];
+    private static readonly Collision collisionA = new(), collisionB = new();
+
+    internal static void Reset()
+    {
+        prev.Clear(); cur.Clear(); prevIndex.Clear(); movers.Clear();
+        collisionA.collider = null!; collisionB.collider = null!;
+    }
+
+    internal static void Run()
+    {
+        var all = PhysicsWorld.colliders;
+        Find(all);
+        if (seen.Length < prev.Count) seen = new bool[Math.Max(prev.Count, seen.Length * 2)];
+        Array.Clear(seen, 0, prev.Count);
+
+        for (int i = 0; i < cur.Count; i++)
+        {
+            var p = cur[i];
+            bool stay = prevIndex.TryGetValue(p.key, out int pi) && Same(prev[pi], p);
+            if (stay) seen[pi] = true;
+            if (!StillLive(p)) continue;
+            Deliver(p, p.trigger ? (stay ? Kind.TriggerStay : Kind.TriggerEnter) : stay ? Kind.None : Kind.CollisionEnter);
+        }
+        for (int i = 0; i < prev.Count; i++)
+        {
+            if (seen[i]) continue;
+            var p = prev[i];
+            if (StillLive(p)) Deliver(p, p.trigger ? Kind.TriggerExit : Kind.CollisionExit);
+        }
+
+        (prev, cur) = (cur, prev);
+        cur.Clear();
+        prevIndex.Clear();
+        for (int i = 0; i < prev.Count; i++) prevIndex[prev[i].key] = i;
+    }
+
+    private static bool Same(in Pair x, in Pair y) => x.genA == y.genA && x.genB == y.genB && x.trigger == y.trigger;
+
+    private static bool StillLive(in Pair p) => p.a.IsLive && p.b.IsLive && p.a.generation == p.genA && p.b.generation == p.genB;
+
+    private static void Find(List<Collider> all)
+    {
+        int n = all.Count;
+        if (boxes.Length < n) boxes = new Bounds[Math.Max(n, boxes.Length * 2)];
+        movers.Clear();
+        for (int i = 0; i < n; i++)
+        {
+            var c = all[i];
+            if (!c.enabled) continue;
+            boxes[i] = c.bounds;
+            if (c.cachedBody is not null || c is CharacterController) movers.Add(c);
+        }
+        for (int m = 0; m < movers.Count; m++)
+        {
+            var a = movers[m];
+            int ia = a.registryIndex;
+            var rbA = a.cachedBody;
+            bool dynA = rbA is not null && !rbA.isKinematic;
+            for (int ib = 0; ib < n; ib++)
+            {
+                if (ib == ia) continue;
+                var b = all[ib];
+                if (!b.enabled) continue;
+                var rbB = b.cachedBody;
+                bool bMoves = rbB is not null || b is CharacterController;
+                if (bMoves && ib < ia) continue; // that pair is found from b's side
+                if (rbA is not null && ReferenceEquals(rbA, rbB)) continue;
+                bool trigger = a.isTrigger || b.isTrigger;
+                float margin = 0f;
+                if (!trigger)
+                {
+                    if (!dynA && !(rbB is not null && !rbB.isKinematic)) continue;
+                    margin = ContactOffset;
+                }
+                if (!Near(boxes[ia], boxes[ib], margin)) continue;
+                if (!ShapeMath.Overlaps(a.Shape, b.Shape, margin)) continue;
+                var first = a.instanceId < b.instanceId ? a : b;
+                var second = ReferenceEquals(first, a) ? b : a;
+                cur.Add(new Pair
+                {
+                    a = first, b = second, genA = first.generation, genB = second.generation, trigger = trigger,
+                    key = ((long)first.instanceId << 32) | (uint)second.instanceId,
+                });
+            }
+        }
+    }
+
+    private static bool Near(in Bounds x, in Bounds y, float m)
+    {
+        var d = Vector3.Abs(x.center - y.center);
+        var e = x.extents + y.extents + new Vector3(m);
+        return d.X <= e.X && d.Y <= e.Y && d.Z <= e.Z;
+    }
+
+    private enum Kind { None, TriggerEnter, TriggerStay, TriggerExit, CollisionEnter, CollisionExit }
+
+    private static readonly string[] KindNames = { "", "OnTriggerEnter", "OnTriggerStay", "OnTriggerExit", "OnCollisionEnter", "OnCollisionExit" };
+
+    private static void Deliver(in Pair p, Kind kind)
+    {
+        if (kind == Kind.None) return;
+        if (kind >= Kind.CollisionEnter)
+        {
+            var va = VelocityOf(p.a); var vb = VelocityOf(p.b);
+            collisionA.collider = p.b; collisionA.relativeVelocity = vb - va; collisionA.point = p.b.ClosestPoint(p.a.Shape.center);
+            collisionB.collider = p.a; collisionB.relativeVelocity = va - vb; collisionB.point = p.a.ClosestPoint(p.b.Shape.center);
+        }
+        SendTo(p.a, p.b, kind, collisionA);
+        if (!p.b.IsLive || p.b.generation != p.genB) return;
+        SendTo(p.b, p.a, kind, collisionB);
+    }
+
+    private static Vector3 VelocityOf(Collider c) => c.cachedBody is { } rb && !rb.isKinematic ? rb.velocity : Vector3.Zero;
+
+    private static void SendTo(Collider self, Collider other, Kind kind, Collision col)
+    {
+        var go = self.gameObject;
+        SendToObject(go, other, kind, col);
+        var rb = self.cachedBody;
+        if (rb is not null && !ReferenceEquals(rb.gameObject, go) && rb.gameObject.activeInHierarchy)
+            SendToObject(rb.gameObject, other, kind, col);
+    }
+
+    private static void SendToObject(GameObject go, Collider other, Kind kind, Collision col)
+    {
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || b.destroyed || !b.awoken) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case Kind.TriggerEnter: b.OnTriggerEnter(other); break;
+                    case Kind.TriggerStay: b.OnTriggerStay(other); break;
+                    case Kind.TriggerExit: b.OnTriggerExit(other); break;
+                    case Kind.CollisionEnter: b.OnCollisionEnter(col); break;
+                    default: b.OnCollisionExit(col); break;
+                }
+            }
+            catch (Exception ex) { Lifecycle.LogException(ex, b, KindNames[(int)kind]); }
+            if (!go.activeInHierarchy) return;
+        }
+    }
+}
