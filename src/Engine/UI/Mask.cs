@@ -1,0 +1,17 @@
+namespace BeastBlender.Engine;
+
+/// <summary>
+/// Clips the elements below it to the rect of the graphic on the same object. With <see cref="showMaskGraphic"/>
+/// off the graphic itself is not drawn, though it still takes ray casts.
+/// </summary>
+public sealed class Mask : Behaviour
+{
+    public bool showMaskGraphic = true;
+
+    internal override void OnAttached() => Graphic.MakeInterfaceObject(gameObject);
+
+    public Graphic? graphic => GetComponent<Graphic>();
+
+    /// <summary>The clip rectangle in picture pixels, as of now.</summary>
+    public Rect clipRect => RectTransformUtility.GetScreenBounds((RectTransform)transform);
+}

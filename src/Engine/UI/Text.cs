@@ -1,0 +1,100 @@
+using System.Numerics;
+
+namespace BeastBlender.Engine;
+
+/// <summary>
+/// A text label drawn in its rect. The host draws the glyphs; the engine keeps the parameters and a measure
+/// (<see cref="measure"/>) so best fit and preferred sizes work headless too.
+/// </summary>
+public class Text : Graphic
+{
+    internal string textValue = "";
+    /// <summary>A font the host knows by this name; empty for its default font.</summary>
+    public string font = "";
+    public int fontSize = 36;
+    public FontStyle fontStyle = FontStyle.Normal;
+    public TextAnchor alignment = TextAnchor.UpperLeft;
+    public float lineSpacing = 1f;
+    public HorizontalWrapMode horizontalOverflow = HorizontalWrapMode.Wrap;
+    public VerticalWrapMode verticalOverflow = VerticalWrapMode.Truncate;
+    /// <summary>Shrinks (or grows) the font between the two sizes so the text fits the rect.</summary>
+    public bool resizeTextForBestFit;
+    public int resizeTextMinSize = 10;
+    public int resizeTextMaxSize = 40;
+    /// <summary>Outline drawn around each glyph; none when <see cref="outlineWidth"/> is 0.</summary>
+    public Color outlineColor = Color.black;
+    /// <summary>Outline thickness in reference units.</summary>
+    public float outlineWidth;
+    public bool richText = true;
+
+    /// <summary>
+    /// Measures a line-broken text (lines split at '\n') at a font size: width and height in reference units.
+    /// The default approximates a sans font; the host may install its own.
+    /// </summary>
+    public static Func<string, int, FontStyle, Vector2> measure { get; set; } = ApproximateSize;
+
+    public virtual string text
+    {
+        get => textValue;
+        set => textValue = value ?? "";
+    }
+
+    public bool bold => fontStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
+
+    /// <summary>The font size to draw with: <see cref="fontSize"/>, or the best fit in the rect when enabled.</summary>
+    public int resolvedFontSize
+    {
+        get
+        {
+            if (!resizeTextForBestFit) return fontSize;
+            var r = rectTransform.rect;
+            int lo = Math.Min(resizeTextMinSize, resizeTextMaxSize), hi = Math.Max(resizeTextMinSize, resizeTextMaxSize);
+            int best = lo;
+            while (lo <= hi)
+            {
+                int mid = (lo + hi) / 2;
+                var s = measure(textValue, mid, fontStyle);
+                if (s.X <= r.width + 0.01f && s.Y * lineSpacing <= r.height + 0.01f) { best = mid; lo = mid + 1; }
+                else hi = mid - 1;
+            }
+            return best;
+        }
+    }
+
+    /// <summary>Size of the whole text at the drawing font size, in reference units.</summary>
+    public Vector2 preferredSize => measure(textValue, resolvedFontSize, fontStyle);
+    public float preferredWidth => preferredSize.X;
+    public float preferredHeight => preferredSize.Y * lineSpacing;
+
+    /// <summary>Where the text block sits in the rect: 0..1 along x (left→right) and y (bottom→top).</summary>
+    public Vector2 alignmentFraction => TextAnchorMath.Fraction(alignment);
+
+    public override void SetNativeSize()
+    {
+        var p = preferredSize;
+        var rt = rectTransform;
+        rt.SetSizeWithCurrentAnchors(RectTransform.Axis.Horizontal, p.X);
+        rt.SetSizeWithCurrentAnchors(RectTransform.Axis.Vertical, p.Y * lineSpacing);
+    }
+
+    /// <summary>Width about 0.55 em a character (0.6 bold), line height 1.2 em.</summary>
+    public static Vector2 ApproximateSize(string s, int size, FontStyle style)
+    {
+        if (string.IsNullOrEmpty(s)) return new Vector2(0f, size * 1.2f);
+        float per = style is FontStyle.Bold or FontStyle.BoldAndItalic ? 0.6f : 0.55f;
+        int lines = 1, longest = 0, cur = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            if (s[i] == '\n') { lines++; longest = Math.Max(longest, cur); cur = 0; }
+            else cur++;
+        }
+        longest = Math.Max(longest, cur);
+        return new Vector2(longest * per * size, lines * 1.2f * size);
+    }
+}
+
+/// <summary>The second text component: the same label with inline markup (bold, colour, size tags) drawn by the host.</summary>
+public sealed class RichText : Text
+{
+    public RichText() { richText = true; }
+}
