@@ -144,16 +144,26 @@ public sealed partial class MeshBuilder
         positions.RemoveRange(vStart, vCount); normalList.RemoveRange(vStart, vCount);
         colorList.RemoveRange(vStart, vCount); uvList.RemoveRange(vStart, vCount);
         indices.RemoveRange(iStart, iCount);
+        // Corners that agree on position, face direction, colour and uv are shared, so a flat quad costs four
+        // vertices rather than six.
+        var welded = new Dictionary<(Vector3, int, int, int, Color, Vector2), int>();
         for (int i = 0; i + 2 < tri.Count; i += 3)
         {
             int a = tri[i] - vStart, b = tri[i + 1] - vStart, d = tri[i + 2] - vStart;
             // Positions are already in the mesh's space, so the face normal needs no transform.
             var fn = VectorMath.NormalizedOrZero(Vector3.Cross(p[b] - p[a], p[d] - p[a]));
             if (fn == Vector3.Zero) continue;
+            var q = ((int)MathF.Round(fn.X * 1e4f), (int)MathF.Round(fn.Y * 1e4f), (int)MathF.Round(fn.Z * 1e4f));
             foreach (int k in stackalloc[] { a, b, d })
             {
-                indices.Add(positions.Count);
-                positions.Add(p[k]); normalList.Add(fn); colorList.Add(c[k]); uvList.Add(t[k]);
+                var key = (p[k], q.Item1, q.Item2, q.Item3, c[k], t[k]);
+                if (!welded.TryGetValue(key, out int index))
+                {
+                    index = positions.Count;
+                    welded[key] = index;
+                    positions.Add(p[k]); normalList.Add(fn); colorList.Add(c[k]); uvList.Add(t[k]);
+                }
+                indices.Add(index);
             }
         }
     }

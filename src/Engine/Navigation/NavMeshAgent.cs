@@ -149,7 +149,7 @@ public sealed class NavMeshAgent : Behaviour
             float along = Vector3.Dot(step, dir);
             if (along > room) step = dir * room;
         }
-        else if (pathSet && !stopped) vel = Vector3.Zero; // arrived
+        else if (pathSet && !stopped) { vel = Vector3.Zero; step = Vector3.Zero; } // arrived
         ground = Walkable(ground + step);
     }
 

@@ -39,13 +39,15 @@ public class MeshBuilderTests : EngineTest
         Assert.All(m.colors, c => Assert.Equal(Color.white, c));
         if (flat)
         {
-            Assert.Equal(m.triangles.Length, m.vertexCount);
+            // Every corner carries its own face's normal; only flat neighbours (a quad's halves) share corners.
             var v = m.vertices; var t = m.triangles;
             for (int i = 0; i < t.Length; i += 3)
             {
                 var fn = Vector3.Normalize(Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]));
-                Assert.True(Vector3.Dot(fn, m.normals[t[i]]) > 0.9999f);
+                for (int k = 0; k < 3; k++) Assert.True(Vector3.Dot(fn, m.normals[t[i + k]]) > 0.9999f);
             }
+            if (shape == "box") Assert.Equal(24, m.vertexCount);
+            if (!shape.StartsWith("ico")) Assert.True(m.vertexCount < m.triangles.Length, "flat quads should share their corners");
         }
     }
 

@@ -87,6 +87,7 @@ public class EventSystemTests : UITest
         events.RaycastAll(new PointerEventData(events) { position = OnButton }, hits);
         Assert.Equal(new[] { "Over", "Under" }, hits.Select(h => h.gameObject!.name));
         Assert.Equal(new[] { 0, 1 }, hits.Select(h => h.index));
+        Assert.All(hits, h => Assert.Equal(Graphic.UILayer, h.gameObject!.layer)); // interface objects default to the UI layer
 
         top.sortingOrder = -1;
         Click(OnButton);

@@ -1,0 +1,105 @@
+using System.Collections;
+using System.Diagnostics;
+using System.Numerics;
+using BeastBlender.Engine;
+
+namespace BeastBlender.Bench;
+
+/// <summary>
+/// Engine frame cost: 2,000 behaviours updating every frame, 500 tweens, 30 routines and 200 colliders with
+/// 50 ray casts a frame, headless. Prints one JSON line: median frame ms and bytes allocated per steady frame.
+/// </summary>
+public static class EngineBench
+{
+    private sealed class Spinner : Behaviour
+    {
+        public float speed;
+        protected override void Update() => transform.localRotation = transform.localRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, speed * Time.deltaTime);
+    }
+
+    private sealed class RoutineHost : Behaviour
+    {
+        public int ticks;
+        public IEnumerator Loop()
+        {
+            var wait = new WaitForSeconds(0.05f);
+            while (true) { ticks++; yield return null; yield return wait; }
+        }
+    }
+
+    private sealed class Caster : Behaviour
+    {
+        public readonly RaycastHit[] hits = new RaycastHit[32];
+        public int found;
+        protected override void Update()
+        {
+            for (int i = 0; i < 50; i++)
+            {
+                var ray = new Ray(new Vector3(-50 + i * 2f, 5f, i % 4 * 4f), new Vector3(0.01f, -1f, 0.02f));
+                found += Physics.RaycastNonAlloc(ray, hits, 100f, -1);
+            }
+        }
+    }
+
+    public static int Run(string[] args)
+    {
+        GameLoop.Reset();
+        Log.ConsoleFallback = false;
+        SceneManager.Register(0, "Bench", _ => { });
+        SceneManager.LoadScene(0);
+        GameLoop.Frame(1f / 60f);
+
+        var root = new GameObject("root");
+        for (int i = 0; i < 2000; i++)
+        {
+            var go = new GameObject("b" + i, root.transform);
+            go.AddComponent<Spinner>().speed = 0.5f + i % 7;
+        }
+        var tweenRoot = new GameObject("tweens");
+        for (int i = 0; i < 500; i++)
+        {
+            var go = new GameObject("t" + i, tweenRoot.transform);
+            Tweens.LocalMove(go.transform, new Vector3(i % 10, 1, 0), 1f + i % 5 * 0.1f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.Linear);
+        }
+        var hostGo = new GameObject("routines");
+        for (int i = 0; i < 30; i++)
+        {
+            var h = hostGo.AddComponent<RoutineHost>();
+            h.StartCoroutine(h.Loop());
+        }
+        var colliders = new GameObject("colliders");
+        for (int i = 0; i < 200; i++)
+        {
+            var go = new GameObject("c" + i, colliders.transform);
+            go.transform.position = new Vector3(-50 + i % 50 * 2f, 0, i / 50 * 4f);
+            if (i % 2 == 0) go.AddComponent<BoxCollider>().size = new Vector3(1, 1, 1);
+            else go.AddComponent<SphereCollider>().radius = 0.6f;
+        }
+        var caster = new GameObject("caster").AddComponent<Caster>();
+
+        const float dt = 1f / 60f;
+        GameLoop.Step(300, dt); // warm-up: JIT, list growth, pools
+        const int frames = 1000;
+        var times = new double[frames];
+        GC.Collect();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var sw = new Stopwatch();
+        for (int i = 0; i < frames; i++)
+        {
+            sw.Restart();
+            GameLoop.Frame(dt);
+            times[i] = sw.Elapsed.TotalMilliseconds;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        caster.found = 0;
+        GameLoop.Frame(dt);
+        int hitsPerFrame = caster.found;
+        Array.Sort(times);
+        double median = times[frames / 2];
+        double p99 = times[(int)(frames * 0.99)];
+        Console.WriteLine(FormattableString.Invariant(
+            $"{{\"bench\":\"engine\",\"behaviours\":2000,\"tweens\":500,\"routines\":30,\"colliders\":200,\"raycasts_per_frame\":50,\"frames\":{frames},\"median_ms\":{median:0.000},\"p99_ms\":{p99:0.000},\"ray_hits_per_frame\":{hitsPerFrame},\"bytes_per_frame\":{allocated / (double)frames:0.0}}}"));
+        GameLoop.Reset();
+        return 0;
+    }
+}

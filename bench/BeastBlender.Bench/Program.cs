@@ -1,0 +1,20 @@
+namespace BeastBlender.Bench;
+
+/// <summary>Benchmarks by mode: engine (frame work without drawing), render (drawing), battle (a simulated fight).</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        string mode = args.Length > 0 ? args[0] : "";
+        var rest = args.Length > 1 ? args[1..] : Array.Empty<string>();
+        switch (mode)
+        {
+            case "engine": return EngineBench.Run(rest);
+            case "render": return RenderBench.Run(rest);
+            case "battle": return BattleBench.Run(rest);
+            default:
+                Console.Error.WriteLine("Usage: BeastBlender.Bench engine|render|battle [options]");
+                return 2;
+        }
+    }
+}
