@@ -23,7 +23,7 @@ internal static class BossDesigns
         };
         d.key = "boss_" + id;
         d.kind = CreatureKind.Boss;
-        d.scale = 1.5f + 0.15f * id;
+        d.scale = 1.9f + 0.15f * id;
         d.sound = TYPE_SOUND.MeleeAttack;
         return d;
     }

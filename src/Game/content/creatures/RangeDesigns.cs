@@ -46,7 +46,9 @@ internal static class RangeDesigns
         if (t >= 2) body.Horns(new Vector3(0.13f, top - 0.05f, 0f), 0.07f + 0.015f * t, 0.035f, t == 10 ? C.Gold : C.Bone, outward: 0.3f);
         if (t == 5 || t == 7) body.BackSpikes(4, top, bodySize.Z * 0.5f, 0.2f, t == 7 ? new Color(0.5f, 0.85f, 1f) : C.Bone);
         if (t >= 6 && t != 8) body.Hat(top, t, cloth);
-        if (t == 8) body.Box(new Vector3(0f, top - 0.04f, 0f), new Vector3(0.36f, 0.1f, 0.4f), C.DarkSteel);
+        if (t == 8)
+            body.Box(new Vector3(0f, top - 0.04f, 0f), new Vector3(0.36f, 0.1f, 0.4f), C.DarkSteel)
+                .Rod(new Vector3(0f, top, 0f), new Vector3(0f, top + 0.3f, -0.05f), 0.06f, 0.02f, C.Fire, 4); // a helmet with a plume
 
         float armLen = 0.2f, thick = 0.06f + 0.002f * t;
         bool plates = t >= 8;
@@ -66,7 +68,7 @@ internal static class RangeDesigns
             legL = CreatureParts.Leg("range_" + t + " leg", CreatureRig.HipY, 0.07f, dark, dark),
             legR = CreatureParts.Leg("range_" + t + " leg", CreatureRig.HipY, 0.07f, dark, dark),
             shoulder = new Vector3(bodySize.X * 0.48f, 0.32f, 0f),
-            height = CreatureRig.HipY + top + (t >= 6 && t != 8 ? 0.3f : t >= 2 ? 0.08f : 0f),
+            height = CreatureRig.HipY + top + (t >= 6 ? 0.3f : t >= 2 ? 0.08f : 0f),
             chest = new Vector3(0f, 0.6f, 0.2f),
             shadowRadius = 0.36f * grow,
             sound = sounds[t],
