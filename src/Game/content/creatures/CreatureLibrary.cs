@@ -26,9 +26,11 @@ public static class CreatureLibrary
         for (int i = 0; i < BossDesigns.Count; i++) yield return "boss_" + i;
     }
 
-    /// <summary>Registers a builder for every model key with the creature catalog (again is harmless).</summary>
+    /// <summary>Registers a builder for every model key with the creature catalog (again is harmless), and the
+    /// line-up scene for looking at them.</summary>
     public static void Register()
     {
+        SceneManager.Register(CreatureLineupScene.BuildIndex, CreatureLineupScene.Name, CreatureLineupScene.Build);
         foreach (var key in Keys())
         {
             var k = key;
