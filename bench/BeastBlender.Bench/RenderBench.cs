@@ -21,6 +21,7 @@ public static class RenderBench
     {
         Log.AddSink(new QuietSink());
         using var device = new RaylibDevice("Beast Blender bench", MsaaSetting.Off);
+        device.drawOverlay = device.Own(new UiPainter(device.Textures)).Draw;
         Application.targetFrameRate = -1;
         device.ApplyFrameRate();
         var scene = new RenderScene();
@@ -55,7 +56,7 @@ public static class RenderBench
         }
 
         EngineFrames(Warmup, null);
-        int engineVerts = device.Scene.VerticesSubmitted, engineCalls = device.Scene.DrawCalls;
+        int engineVerts = device.Scene.VerticesSubmitted + device.Effects.VerticesSubmitted, engineCalls = device.Scene.DrawCalls;
         BareFrames(Warmup, null);
         long allocBefore = 0, allocAfter = 0;
         for (int b = 0; b < Blocks; b++)
@@ -98,6 +99,34 @@ public static class RenderBench
         private readonly Raylib_cs.Mesh[] partMeshes;
         private readonly Raylib_cs.Mesh projectile, bar, ground;
         public int Vertices;
+        private readonly FontSet font = new();
+        private readonly string[] labels = Enumerable.Range(0, RenderScene.Labels).Select(RenderScene.LabelText).ToArray();
+        private Raylib_cs.Texture2D spark;
+
+        /// <summary>300 camera-facing quads on paths of their own, as many as the engine's system keeps alive.</summary>
+        private void DrawParticles(Matrix4x4 view, float t)
+        {
+            Matrix4x4.Invert(view, out var camToWorld);
+            var right = new Vector3(camToWorld.M11, camToWorld.M12, camToWorld.M13) * 0.1f;
+            var up = new Vector3(camToWorld.M21, camToWorld.M22, camToWorld.M23) * 0.1f;
+            Rlgl.SetTexture(spark.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(255, 191, 76, 255);
+            for (int i = 0; i < RenderScene.Particles; i++)
+            {
+                float age = (t + i / (float)RenderScene.Particles) % 1f;
+                float a = i * 2.399f;
+                var at = ViewMath.ToGl(new Vector3(MathF.Cos(a) * 3f * age, 0.5f + 4f * age - 1.5f * age * age, MathF.Sin(a) * 3f * age));
+                Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(at.X - right.X - up.X, at.Y - right.Y - up.Y, at.Z - right.Z - up.Z);
+                Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(at.X + right.X - up.X, at.Y + right.Y - up.Y, at.Z + right.Z - up.Z);
+                Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(at.X + right.X + up.X, at.Y + right.Y + up.Y, at.Z + right.Z + up.Z);
+                Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(at.X - right.X + up.X, at.Y - right.Y + up.Y, at.Z - right.Z + up.Z);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            Rlgl.DrawRenderBatchActive();
+            Vertices += RenderScene.Particles * 4;
+        }
 
         public BareLoop(RaylibDevice device, RenderScene scene)
         {
@@ -108,6 +137,9 @@ public static class RenderBench
             var img = Raylib.GenImageGradientRadial(64, 64, 0.35f, new Raylib_cs.Color(0, 0, 0, 255), new Raylib_cs.Color(0, 0, 0, 0));
             shadowTex = Raylib.LoadTextureFromImage(img);
             Raylib.UnloadImage(img);
+            var sparkImg = Raylib.GenImageGradientRadial(32, 32, 0.3f, Raylib_cs.Color.White, new Raylib_cs.Color(255, 255, 255, 0));
+            spark = Raylib.LoadTextureFromImage(sparkImg);
+            Raylib.UnloadImage(sparkImg);
             // The meshes the engine path uploaded, so both loops draw the very same buffers.
             partMeshes = scene.UnitParts.Select(p => device.Meshes.Get(p.Mesh)!.Mesh).ToArray();
             projectile = device.Meshes.Get(scene.ProjectileMesh)!.Mesh;
@@ -161,9 +193,21 @@ public static class RenderBench
                 Draw(quad, unlit, new Raylib_cs.Color(255, 255, 255, 115), Matrix4x4.CreateScale(1f, 1f, 1f) * Matrix4x4.CreateTranslation(p.X, 0.015f, p.Z));
             }
             unlit.Maps[0].Texture.Id = Rlgl.GetTextureIdDefault();
+            DrawParticles(view, t);
             Rlgl.EnableBackfaceCulling(); Rlgl.EnableDepthMask();
             Rlgl.SetCullFace(1); Rlgl.DisableDepthTest();
             Rlgl.SetMatrixProjection(savedP); Rlgl.SetMatrixModelView(savedV);
+            for (int i = 0; i < RenderScene.Panels; i++)
+            {
+                var (x, y, pw, ph) = RenderScene.PanelRect(i);
+                Raylib.DrawRectangleRec(new Rectangle(x, y, pw, ph), new Raylib_cs.Color(25, 25, 51, 153));
+                if (i < RenderScene.Labels)
+                {
+                    var text = labels[i];
+                    var size = Raylib.MeasureTextEx(font.For(16), text, 16, FontSet.Spacing(16));
+                    Raylib.DrawTextEx(font.For(16), text, new Vector2(MathF.Round(x + (pw - size.X) / 2), MathF.Round(y + (ph - 16) / 2)), 16, FontSet.Spacing(16), Raylib_cs.Color.White);
+                }
+            }
             device.Picture.End();
             device.Present();
         }
@@ -179,6 +223,8 @@ public static class RenderBench
         {
             Raylib.UnloadMesh(quad);
             Raylib.UnloadTexture(shadowTex);
+            Raylib.UnloadTexture(spark);
+            font.Dispose();
             foreach (var m in new[] { lit, unlit })
             {
                 var mm = m; mm.Maps[0].Texture.Id = Rlgl.GetTextureIdDefault();

@@ -8,7 +8,12 @@ namespace BeastBlender.Bench;
 /// <summary>A battle-sized scene for the drawing benchmark: 40 units of ten lit parts with shadows, 40 projectiles, 40 health bars.</summary>
 internal sealed class RenderScene
 {
-    public const int Units = 40, PartsPerUnit = 10;
+    public const int Units = 40, PartsPerUnit = 10, Particles = 300, Panels = 30, Labels = 20;
+
+    /// <summary>Panel i's rect in picture pixels (x, y from the top, w, h); labels sit on the first panels.</summary>
+    public static (float X, float Y, float W, float H) PanelRect(int i) => (10 + (i % 5) * 106, 10 + (i / 5) * 52, 100, 46);
+
+    public static string LabelText(int i) => $"Label {i} 1234";
 
     public sealed class Part
     {
@@ -83,11 +88,50 @@ internal sealed class RenderScene
             Add(root.transform, BarMesh, new Color(0.3f, 0.95f, 0.3f), BarFill(u), false, true);
             UnitRoots.Add(root);
         }
+        // 300 particles: steady emission, each living a second.
+        var fx = new GameObject("Sparks");
+        fx.transform.position = new Vector3(0f, 0.5f, 0f);
+        fx.transform.rotation = VectorMath.Euler(new Vector3(-90f, 0f, 0f));
+        var ps = fx.AddComponent<ParticleSystem>();
+        ps.startLifetime = 1f; ps.rateOverTime = Particles; ps.maxParticles = Particles; ps.startSpeed = 4f;
+        ps.startSize = 0.2f; ps.shapeRadius = 4f; ps.shapeAngle = 30f; ps.gravityModifier = 0.3f;
+        ps.startColor = new Color(1f, 0.75f, 0.3f);
+        BuildOverlay();
         for (int i = 0; i < Units; i++)
         {
             var go = Add(null, ProjectileMesh, new Color(1f, 0.8f, 0.3f), Matrix4x4.CreateTranslation(ProjectileAt(i, 0f)), false, true);
             Projectiles.Add(go);
         }
+    }
+
+    private static void BuildOverlay()
+    {
+        var canvasGo = new GameObject("Overlay", null, true);
+        canvasGo.AddComponent<Canvas>();
+        var scaler = canvasGo.AddComponent<CanvasScaler>();
+        scaler.uiScaleMode = CanvasScaler.ScaleMode.ConstantPixelSize;
+        for (int i = 0; i < Panels; i++)
+        {
+            var (x, y, w, h) = PanelRect(i);
+            var panel = Rect(canvasGo.transform, x, y, w, h);
+            panel.AddComponent<Image>().color = new Color(0.1f, 0.1f, 0.2f, 0.6f);
+            if (i < Labels)
+            {
+                var label = Rect(canvasGo.transform, x, y, w, h).AddComponent<Text>();
+                label.text = LabelText(i);
+                label.fontSize = 16;
+                label.alignment = TextAnchor.MiddleCenter;
+                label.color = Color.white;
+            }
+        }
+    }
+
+    /// <summary>A rect placed in picture pixels from the top left.</summary>
+    private static GameObject Rect(Transform parent, float x, float y, float w, float h)
+    {
+        var go = new GameObject("Element", parent, true);
+        ((RectTransform)go.transform).Set(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(x, -y), new Vector2(w, h));
+        return go;
     }
 
     public static readonly Matrix4x4 BarBack = Matrix4x4.CreateScale(0.8f, 0.1f, 0.02f) * Matrix4x4.CreateTranslation(0, 1.8f, 0);

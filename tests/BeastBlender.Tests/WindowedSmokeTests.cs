@@ -19,12 +19,15 @@ public class WindowedSmokeTests
         return counts.Values.Count(c => c >= minPixels);
     }
 
+    // The demo panel's button centre, in window pixels of the default 540 x 960 window (top-left origin).
+    private const string ButtonClick = "20:270,250";
+
     [Fact]
-    public void DemoSceneDrawsItsObjectsIntoThePicture()
+    public void DemoSceneDrawsObjectsAndTextAndTheButtonTakesAScriptedClick()
     {
         if (HostProcess.NoDisplayReason() is string why) { Console.WriteLine($"Skipped: {why}"); return; }
         var png = TempPng("demo");
-        var r = HostProcess.Run(new[] { "--frames", "60", "--screenshot", png }, underXvfb: true);
+        var r = HostProcess.Run(new[] { "--scene", "Demo", "--frames", "60", "--screenshot", png, "--click", ButtonClick }, underXvfb: true);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
         var img = PngImage.Load(png);
         Assert.Equal((540, 960), (img.Width, img.Height));
@@ -32,6 +35,23 @@ public class WindowedSmokeTests
         Assert.True(ColourClusters(img, 0, 300, 540, 960, 400) >= 5, "the 3D region should show several distinct colours");
         // The sky is a gradient from top to bottom, not one flat colour.
         Assert.NotEqual(img[270, 5], img[270, 280]);
+        // The panel is light; its title and line of text put dark pixels inside it.
+        Assert.True(img[60, 60].R > 200 && img[60, 60].G > 200, "the panel should be drawn");
+        int dark = 0;
+        for (int y = 60; y < 170; y++)
+            for (int x = 60; x < 480; x++)
+                if (img[x, y].R < 90 && img[x, y].G < 90 && img[x, y].B < 90) dark++;
+        Assert.True(dark > 300, $"expected text pixels in the panel, found {dark}");
+        Assert.Contains(DemoPanel.ClickedLine, r.Stdout);
         File.Delete(png);
+    }
+
+    [Fact]
+    public void AClickBesideTheButtonDoesNothing()
+    {
+        if (HostProcess.NoDisplayReason() is string why) { Console.WriteLine($"Skipped: {why}"); return; }
+        var r = HostProcess.Run(new[] { "--scene", "Demo", "--frames", "30", "--click", "20:270,700" }, underXvfb: true);
+        Assert.Equal(0, r.ExitCode);
+        Assert.DoesNotContain(DemoPanel.ClickedLine, r.Stdout);
     }
 }

@@ -50,10 +50,10 @@ public abstract class GameTest : IDisposable
         Frames(frames);
     }
 
-    /// <summary>Ends the run (quit) and starts the game again on the same stored data.</summary>
-    protected void Restart(Action? beforeBoot = null, int frames = 40)
+    /// <summary>Ends the run (a quit, or a kill without one) and starts the game again on the same stored data.</summary>
+    protected void Restart(Action? beforeBoot = null, int frames = 40, bool quit = true)
     {
-        GameLoop.SendApplicationQuit();
+        if (quit) GameLoop.SendApplicationQuit();
         FreshEngine();
         ClosePrefs();
         OpenPrefs();

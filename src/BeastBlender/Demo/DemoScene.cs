@@ -32,6 +32,25 @@ public static class DemoScene
         Add("Sphere", DemoMeshes.Sphere(0.7f, 10, 16), new Engine.Color(0.25f, 0.45f, 0.95f), new Vector3(1.6f, 0.7f, 0.2f), true);
         Add("Small", DemoMeshes.Sphere(0.35f), new Engine.Color(1f, 0.85f, 0.2f), new Vector3(0f, 0.35f, -1.6f), true);
 
+        var sparks = new GameObject("Sparks");
+        sparks.transform.position = new Vector3(0f, 0.75f, -1.6f);
+        sparks.transform.rotation = VectorMath.Euler(new Vector3(-90f, 0f, 0f));
+        var ps = sparks.AddComponent<ParticleSystem>();
+        ps.startLifetime = 1.2f; ps.startSpeed = 2.2f; ps.startSize = 0.22f; ps.rateOverTime = 40f;
+        ps.gravityModifier = 0.35f; ps.shapeAngle = 20f; ps.shapeRadius = 0.1f;
+        ps.startColor = new Engine.Color(1f, 0.7f, 0.2f);
+        ps.colorOverLifetimeEnd = new Engine.Color(1f, 1f, 1f, 0f);
+
+        var arc = new GameObject("Arc").AddComponent<LineRenderer>();
+        arc.positionCount = 12;
+        for (int i = 0; i < 12; i++)
+        {
+            float t = i / 11f;
+            arc.SetPosition(i, Vector3.Lerp(new Vector3(-1.8f, 1.3f, 0.5f), new Vector3(1.6f, 1.5f, 0.2f), t) + new Vector3(0f, MathF.Sin(t * MathF.PI) * 1.2f, 0f));
+        }
+        arc.startWidth = 0.12f; arc.endWidth = 0.04f;
+        arc.startColor = new Engine.Color(1f, 1f, 1f, 0.9f); arc.endColor = new Engine.Color(0.4f, 0.8f, 1f, 0.6f);
+
         DemoPanel.Build();
     }
 

@@ -16,6 +16,7 @@ internal sealed class RaylibDevice : IDisposable
     public readonly GpuMeshes Meshes;
     public readonly GpuTextures Textures;
     public readonly SceneRenderer Scene;
+    public readonly EffectsPainter Effects;
     public readonly string RendererName;
     private readonly List<Camera> cameras = new();
     private readonly List<IDisposable> extras = new();
@@ -44,6 +45,8 @@ internal sealed class RaylibDevice : IDisposable
         Meshes = new GpuMeshes();
         Textures = new GpuTextures();
         Scene = new SceneRenderer(Shaders, Meshes, Textures);
+        Effects = new EffectsPainter(Textures);
+        Scene.drawEffects = Effects.Draw;
         box = Letterbox.Fit(windowWidth, windowHeight, PictureWidth, PictureHeight);
     }
 
@@ -99,6 +102,7 @@ internal sealed class RaylibDevice : IDisposable
         if (disposed) return;
         disposed = true;
         for (int i = extras.Count - 1; i >= 0; i--) extras[i].Dispose();
+        Effects.Dispose();
         Scene.Dispose();
         Textures.Dispose();
         Meshes.Dispose();

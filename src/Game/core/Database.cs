@@ -3,8 +3,8 @@ using System.Globalization;
 namespace BeastBlender.Game;
 
 /// <summary>
-/// Stores the record as one document under "GameData". Every save also keeps the document it replaces under
-/// "GameData.backup", in the same write, so a document that cannot be read at start-up can fall back to it.
+/// Stores the record as one document under "GameData". Every save also writes it under "GameData.backup" in the
+/// same transaction, so if the main text is ever found unreadable the last good document is still there.
 /// </summary>
 public static class Database
 {
@@ -12,11 +12,6 @@ public static class Database
     public const string BackupKey = "GameData.backup";
     public const string CorruptKeyPrefix = "GameData.corrupt.";
     public const string RepairedKeyPrefix = "GameData.repaired.";
-
-    /// <summary>The last document that was read or written whole; it becomes the backup at the next save.</summary>
-    private static string? lastGood;
-
-    static Database() => StaticState.Register(static () => lastGood = null);
 
     public static void SaveData()
     {
@@ -28,11 +23,9 @@ public static class Database
     internal static void Save(GameData data)
     {
         var text = GameDataJson.Write(data);
-        if (lastGood != null && lastGood != text) PlayerPrefs.SetString(BackupKey, lastGood);
-        else if (lastGood == null && !PlayerPrefs.HasKey(BackupKey)) PlayerPrefs.SetString(BackupKey, text);
+        PlayerPrefs.SetString(BackupKey, text);
         PlayerPrefs.SetString(Key, text);
         PlayerPrefs.Save();
-        lastGood = text;
     }
 
     /// <summary>
@@ -57,6 +50,7 @@ public static class Database
             if (backup != null)
             {
                 Log.Warning($"Started from the backup under \"{BackupKey}\".");
+                Save(backup);
                 return backup;
             }
             Log.Error($"The backup under \"{BackupKey}\" could not be read either; starting a new game.");
@@ -77,7 +71,6 @@ public static class Database
             foreach (var r in repairs) Log.Warning($"Saved game \"{key}\": {r}.");
             Log.Warning($"The document as it was is kept under \"{copy}\".");
         }
-        else lastGood = text;
         return data;
     }
 

@@ -13,10 +13,13 @@ public static class GameDataJson
 {
     private const string DateFormat = "yyyy-MM-ddTHH:mm:ss.fffffffzzz";
 
+    // Only what JSON requires is escaped, so the offset's '+' and names in any script read as written.
+    private static readonly JsonWriterOptions WriterOptions = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     public static string Write(GameData data)
     {
         var buffer = new ArrayBufferWriter<byte>(1024);
-        using (var w = new Utf8JsonWriter(buffer))
+        using (var w = new Utf8JsonWriter(buffer, WriterOptions))
         {
             var u = data.User;
             var s = data.Setting;

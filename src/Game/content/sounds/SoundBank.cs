@@ -9,9 +9,8 @@ public static class SoundBank
         "lose", "fanfare", "sparkle", "punch", "shot1", "shot2", "shot3", "shot4", "music_main",
     };
 
+    // Clips never change, so they are kept for the whole process, across engine resets too.
     private static readonly Dictionary<string, AudioClip?> made = new();
-
-    static SoundBank() => StaticState.Register(static () => { lock (made) made.Clear(); });
 
     public static bool Has(string? key) => key != null && Array.IndexOf(Keys, key) >= 0;
 
