@@ -107,6 +107,7 @@ internal static class SimulateCommand
         }
         using (device)
         {
+            device.drawOverlay = device.Own(new UiPainter(device.Textures)).Draw;
             Action draw = device.DrawPicture;
             float fightStart = -1f;
             bool shotTaken = false;

@@ -133,7 +133,7 @@ public static class BattleTemplates
         canvas.renderMode = RenderMode.WorldSpace;
         var rt = (RectTransform)root.transform;
         rt.sizeDelta = new Vector2(160f, 40f);
-        rt.localScale = new Vector3(0.012f);
+        rt.localScale = new Vector3(0.008f);
         rt.localPosition = new Vector3(0f, 1.6f, 0f);
         var txt = new GameObject("Gold", root.transform, true).AddComponent<Text>();
         ((RectTransform)txt.transform).Stretch();

@@ -13,8 +13,8 @@ public static class GameplayScene
     /// <summary>Depth of the board's back row (cells 0 to 4) and of the enemies' front row (stand points 0 to 4).</summary>
     public const float BoardBackZ = -6.4f, EnemyFrontZ = 2.6f;
 
-    public static readonly Vector3 CameraPosition = new(0f, 12.5f, -14.5f);
-    public static readonly Vector3 CameraEuler = new(40f, 0f, 0f);
+    public static readonly Vector3 CameraPosition = new(0f, 13f, -11.5f);
+    public static readonly Vector3 CameraEuler = new(52f, 0f, 0f);
 
     private static readonly Color[] GroundColors =
     {
@@ -33,14 +33,14 @@ public static class GameplayScene
 
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
         var cam = camGo.AddComponent<Camera>();
-        cam.fieldOfView = 50f;
+        cam.fieldOfView = 56f;
         camGo.transform.position = CameraPosition;
         camGo.transform.eulerAngles = CameraEuler;
         camGo.AddComponent<AudioListener>();
 
         var cam2 = new GameObject("Battle Camera");
         var c2 = cam2.AddComponent<Camera>();
-        c2.fieldOfView = 50f;
+        c2.fieldOfView = 56f;
         c2.depth = 1f;
         cam2.transform.position = CameraPosition;
         cam2.transform.eulerAngles = CameraEuler;
@@ -178,7 +178,7 @@ public static class GameplayScene
         var canvas = root.AddComponent<Canvas>();
         canvas.sortingOrder = -10;
         var scaler = root.AddComponent<CanvasScaler>();
-        scaler.referenceResolution = new Vector2(1280f, 1024f);
+        scaler.referenceResolution = new Vector2(1080f, 1920f);
         scaler.matchWidthOrHeight = 0.5f;
         var txt = new Text?[8];
         for (int i = 0; i < 8; i++)
@@ -187,10 +187,10 @@ public static class GameplayScene
             var t = new GameObject(enemy ? "EnemyInfo " + i : "PlayerInfo " + (i - 4), root.transform, true).AddComponent<Text>();
             var rt = t.rectTransform;
             float x = enemy ? 1f : 0f;
-            rt.Set(new Vector2(x, 1f), new Vector2(x, 1f), new Vector2(x, 1f), new Vector2(enemy ? -12f : 12f, -10f - (i % 4) * 20f), new Vector2(260f, 20f));
-            t.fontSize = 16;
+            rt.Set(new Vector2(x, 1f), new Vector2(x, 1f), new Vector2(x, 1f), new Vector2(enemy ? -20f : 20f, -16f - (i % 4) * 34f), new Vector2(420f, 34f));
+            t.fontSize = 26;
             t.alignment = enemy ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
-            t.color = enemy ? new Color(1f, 0.85f, 0.8f) : new Color(0.85f, 1f, 0.85f);
+            t.color = enemy ? new Color(0.6f, 0.1f, 0.08f) : new Color(0.08f, 0.38f, 0.1f);
             t.raycastTarget = false;
             txt[i] = t;
         }
