@@ -1,11 +1,95 @@
+using System.Diagnostics;
+using System.Globalization;
+using BeastBlender.Engine;
+using BeastBlender.Game;
+
 namespace BeastBlender.Bench;
 
-/// <summary>A simulated fight.</summary>
+/// <summary>
+/// The heaviest level's battle, headless: fifteen player units of mixed ids against the full enemy line. The same
+/// battle is fought once to warm every pool, then measured. Prints one JSON line: median and 99th-percentile
+/// simulation ms per frame, bytes allocated per frame after warm-up, game seconds simulated per wall second.
+/// </summary>
 public static class BattleBench
 {
+    private const string Board = "r4,r5,r6,r5,r4,m3,r3,m4,r3,m3,m5,m6,m7,m6,m5";
+    private const float Dt = 1f / 60f;
+
     public static int Run(string[] args)
     {
-        Console.WriteLine("battle: not built yet");
+        var dir = Path.Combine(Path.GetTempPath(), "bb-bench-battle-" + Environment.ProcessId);
+        Directory.CreateDirectory(dir);
+        GameLoop.Reset();
+        GameBoot.ResetStatics();
+        Log.ConsoleFallback = false;
+        Application.persistentDataPath = dir;
+        Application.platform = RuntimePlatform.Headless;
+        PlayerPrefs.Backend = new MemoryPrefsBackend();
+        BeastBlender.Engine.Random.InitState(1);
+        GameBoot.Register();
+
+        int level = HeaviestLevel();
+        BattleSimulator.TryParseBoard(Board, out var ids, out var kinds, out _);
+        BattleSimulator.Store(BattleSimulator.RecordFor(level, ids, kinds));
+        GameBoot.Start();
+        for (int i = 0; i < 120 && !GamePlayManager.HasInstance; i++) GameLoop.Frame(Dt);
+        for (int i = 0; i < 30; i++) GameLoop.Frame(Dt);
+        var gp = GamePlayManager.Instance!;
+
+        // Warm-up battle, then the same battle again from a rebuilt board and enemy line.
+        Fight(gp, null);
+        gp.Load();
+        for (int i = 0; i < 10; i++) GameLoop.Frame(Dt);
+        var times = new List<double>(20000);
+        long bytes = Fight(gp, times);
+        GameLoop.SendApplicationQuit();
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+
+        times.Sort();
+        double median = times.Count > 0 ? times[times.Count / 2] : 0;
+        double p99 = times.Count > 0 ? times[Math.Min(times.Count - 1, (int)(times.Count * 0.99))] : 0;
+        double total = 0;
+        foreach (var t in times) total += t;
+        double speed = total > 0 ? times.Count * Dt / (total / 1000.0) : 0;
+        double perFrame = times.Count > 0 ? (double)bytes / times.Count : 0;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{{\"mode\":\"battle\",\"level\":{level},\"enemies\":{gp.listEnemy.Count},\"frames\":{times.Count},\"medianMs\":{median:0.0000},\"p99Ms\":{p99:0.0000},\"bytesPerFrame\":{perFrame:0.0},\"gameSecondsPerWallSecond\":{speed:0.0}}}"));
         return 0;
+    }
+
+    private static int HeaviestLevel()
+    {
+        var levels = GameTables.Current!.Levels.listLevel;
+        int best = 0;
+        double most = -1;
+        for (int i = 0; i < levels.Count; i++)
+        {
+            double w = levels[i].levelInfo.Count * 1000;
+            foreach (var e in levels[i].levelInfo) w += e.idEnemy;
+            if (w > most) { most = w; best = i; }
+        }
+        return best + 1;
+    }
+
+    /// <summary>Fights one battle to its end; with <paramref name="times"/>, records each frame and returns the bytes allocated.</summary>
+    private static long Fight(GamePlayManager gp, List<double>? times)
+    {
+        EventGlobalManager.Instance!.OnStartBattle.Dispatch();
+        var sw = new Stopwatch();
+        long steady = 0;
+        for (int f = 0; f < 60 * 240 && gp.isPlaying; f++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            sw.Restart();
+            GameLoop.Frame(Dt);
+            sw.Stop();
+            long used = GC.GetAllocatedBytesForCurrentThread() - before;
+            // The final frame starts the result routine, once per battle.
+            if (gp.isPlaying) steady += used;
+            times?.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        // Let the result routine finish so the next battle starts clean.
+        for (int i = 0; i < 240; i++) GameLoop.Frame(Dt);
+        return steady;
     }
 }
