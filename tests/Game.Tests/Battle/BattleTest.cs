@@ -41,4 +41,29 @@ public abstract class BattleTest : GameTest
         }
         throw new Xunit.Sdk.XunitException("the battle did not end");
     }
+
+    /// <summary>The saved record as stored now (read back from the preference store).</summary>
+    protected GameData Saved()
+    {
+        Assert.True(GameDataJson.TryRead(Stored(), out var d, new List<string>()));
+        return d;
+    }
+
+    /// <summary>Screen point of board cell <paramref name="i"/> as the picking camera sees it.</summary>
+    protected Vector2 CellScreen(int i)
+    {
+        var s = Gp.cam!.WorldToScreenPoint(Gp.lsPosMap[i].transform.position);
+        return new Vector2(s.X, s.Y);
+    }
+
+    /// <summary>Drags with the real pointer from cell <paramref name="from"/> to cell <paramref name="to"/> and runs the frames.</summary>
+    protected void Drag(int from, int to)
+    {
+        int start = Time.frameCount + 2;
+        Input.source = new ScriptedInput().Drag(start, CellScreen(from), CellScreen(to), 5);
+        Frames(10);
+        Input.source = null;
+    }
+
+    protected string CellText(int i) => User.DataPlayerIndex[i] < 0 ? "-" : (User.DataPlayerType[i] == TYPE_ATTACK.RANGE ? "r" : "m") + User.DataPlayerIndex[i];
 }
