@@ -144,7 +144,16 @@ public sealed class BattleSimulator
                 return;
             case Phase.Result:
                 if (lastResult == null) return;
-                if (!campaign || results.Count >= battles) { phase = Phase.Done; return; }
+                if (!campaign) { phase = Phase.Done; return; }
+                if (results.Count >= battles)
+                {
+                    // The last battle's reward is not taken, but its line is still printed.
+                    var last = results[^1];
+                    last.coins = User.Money;
+                    OnResult?.Invoke(last);
+                    phase = Phase.Done;
+                    return;
+                }
                 TakeReward(current!, lastResult.Value);
                 lastResult = null;
                 phase = Phase.Reloading;
