@@ -64,7 +64,8 @@ public sealed class UIProgressBar : Behaviour
         StopAllCoroutines();
         Tweens.Kill(FG);
         Tweens.Kill(FG.rectTransform);
-        StartCoroutine(routine);
+        if (gameObject.activeInHierarchy) StartCoroutine(routine);
+        else while (routine.MoveNext()) { } // hidden: nothing to watch, so land on the new value at once
     }
 
     private IEnumerator Wrap(float from, float to)
