@@ -1,6 +1,6 @@
 namespace BeastBlender.Bench;
 
-/// <summary>Benchmark modes: each prints one JSON line.</summary>
+/// <summary>Benchmarks by mode: engine (frame work without drawing), render (drawing), battle (a simulated fight).</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -10,8 +10,10 @@ public static class Program
         switch (mode)
         {
             case "engine": return EngineBench.Run(rest);
+            case "render": return RenderBench.Run(rest);
+            case "battle": return BattleBench.Run(rest);
             default:
-                Console.Error.WriteLine("usage: BeastBlender.Bench engine|render|battle");
+                Console.Error.WriteLine("Usage: BeastBlender.Bench engine|render|battle [options]");
                 return 2;
         }
     }

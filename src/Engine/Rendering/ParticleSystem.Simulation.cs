@@ -8,6 +8,9 @@ public sealed partial class ParticleSystem
     private static ParticleSystem?[] walk = new ParticleSystem?[64];
     private static int liveCount;
 
+    /// <summary>Every enabled system, in no particular order (the host draws their particles).</summary>
+    public static ReadOnlySpan<ParticleSystem?> enabledSystems => new(live, 0, liveCount);
+
     private static void Register(ParticleSystem ps)
     {
         if (ps.systemIndex >= 0) return;

@@ -3,6 +3,17 @@ namespace BeastBlender.Engine;
 /// <summary>Base of everything drawn in the 3D pass.</summary>
 public abstract class Renderer : Component
 {
+    private static readonly List<Renderer> active = new();
+
+    /// <summary>Every renderer on an active object in a loaded scene (enabled or not), in no particular order.</summary>
+    public static IReadOnlyList<Renderer> allActive => active;
+
+    internal override void OnActiveChanged(bool isActive)
+    {
+        if (isActive) { if (!active.Contains(this)) active.Add(this); }
+        else active.Remove(this);
+    }
+
     public bool enabled = true;
     public Material[] sharedMaterials = Array.Empty<Material>();
     /// <summary>Draw a soft round blob shadow on the ground under this renderer.</summary>
@@ -62,6 +73,25 @@ public enum LightType { Directional, Point }
 /// <summary>A light. The renderer uses the first enabled directional light as the sun.</summary>
 public sealed class Light : Behaviour
 {
+    private static readonly List<Light> all = new();
+
+    /// <summary>Every enabled light on an active object.</summary>
+    public static IReadOnlyList<Light> allLights => all;
+
+    /// <summary>The first enabled directional light, or null.</summary>
+    public static Light? sun
+    {
+        get
+        {
+            for (int i = 0; i < all.Count; i++) if (all[i].type == LightType.Directional) return all[i];
+            return null;
+        }
+    }
+
+    protected internal override void OnEnable() { if (!all.Contains(this)) all.Add(this); }
+    protected internal override void OnDisable() => all.Remove(this);
+    protected internal override void OnDestroy() => all.Remove(this);
+
     public LightType type = LightType.Directional;
     public Color color = Color.white;
     public float intensity = 1f;

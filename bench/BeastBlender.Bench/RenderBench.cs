@@ -1,0 +1,236 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using BeastBlender.Engine;
+using BeastBlender.Host;
+using BeastBlender.Host.Device;
+using Raylib_cs;
+using RlMaterial = Raylib_cs.Material;
+
+namespace BeastBlender.Bench;
+
+/// <summary>
+/// Drawing cost of the host's engine path against a bare Raylib loop over the same meshes, in one window at
+/// 540 × 960 without anti-aliasing. Prints one JSON line with both median frame times and their ratio.
+/// </summary>
+public static class RenderBench
+{
+    private const int Warmup = 60, Block = 100, Blocks = 3;
+
+    public static int Run(string[] args)
+    {
+        Log.AddSink(new QuietSink());
+        using var device = new RaylibDevice("Beast Blender bench", MsaaSetting.Off);
+        device.drawOverlay = device.Own(new UiPainter(device.Textures)).Draw;
+        Application.targetFrameRate = -1;
+        device.ApplyFrameRate();
+        var scene = new RenderScene();
+        scene.BuildEngineObjects();
+        var bare = new BareLoop(device, scene);
+        var engineTimes = new List<double>(); var bareTimes = new List<double>();
+        float t = 0f;
+        Action draw = device.DrawPicture;
+        var sw = new Stopwatch();
+
+        void EngineFrames(int n, List<double>? into)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                sw.Restart();
+                t += 1f / 60f;
+                scene.Animate(t);
+                GameLoop.Frame(1f / 60f, draw);
+                device.Present();
+                into?.Add(sw.Elapsed.TotalMilliseconds);
+            }
+        }
+        void BareFrames(int n, List<double>? into)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                sw.Restart();
+                t += 1f / 60f;
+                bare.Frame(t);
+                into?.Add(sw.Elapsed.TotalMilliseconds);
+            }
+        }
+
+        EngineFrames(Warmup, null);
+        int engineVerts = device.Scene.VerticesSubmitted + device.Effects.VerticesSubmitted, engineCalls = device.Scene.DrawCalls;
+        BareFrames(Warmup, null);
+        long allocBefore = 0, allocAfter = 0;
+        for (int b = 0; b < Blocks; b++)
+        {
+            allocBefore = GC.GetAllocatedBytesForCurrentThread();
+            EngineFrames(Block, engineTimes);
+            allocAfter = GC.GetAllocatedBytesForCurrentThread();
+            BareFrames(Block, bareTimes);
+        }
+        if (args.Contains("--screenshot")) device.SaveScreenshot("render-bench.png");
+        bare.Dispose();
+        double e = Median(engineTimes), r = Median(bareTimes);
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(inv,
+            $"{{\"mode\":\"render\",\"renderer\":\"{device.RendererName}\",\"engine_ms\":{e:0.000},\"bare_ms\":{r:0.000},\"ratio\":{e / r:0.000}," +
+            $"\"vertices\":{engineVerts},\"draw_calls\":{engineCalls},\"bare_vertices\":{bare.Vertices},\"engine_bytes_per_frame\":{(allocAfter - allocBefore) / Block}}}"));
+        return 0;
+    }
+
+    private static double Median(List<double> xs)
+    {
+        var a = xs.ToArray();
+        Array.Sort(a);
+        return a.Length == 0 ? 0 : a.Length % 2 == 1 ? a[a.Length / 2] : (a[a.Length / 2 - 1] + a[a.Length / 2]) * 0.5;
+    }
+
+    private sealed class QuietSink : ILogSink
+    {
+        public void Write(LogLevel level, string message) { if (level != LogLevel.Info) Console.Error.WriteLine(message); }
+    }
+
+    /// <summary>The same picture drawn straight through Raylib: its own matrices, no engine objects.</summary>
+    private sealed unsafe class BareLoop : IDisposable
+    {
+        private readonly RaylibDevice device;
+        private readonly RenderScene scene;
+        private RlMaterial lit, unlit;
+        private Raylib_cs.Mesh quad;
+        private Raylib_cs.Texture2D shadowTex;
+        private readonly Raylib_cs.Mesh[] partMeshes;
+        private readonly Raylib_cs.Mesh projectile, bar, ground;
+        public int Vertices;
+        private readonly FontSet font = new();
+        private readonly string[] labels = Enumerable.Range(0, RenderScene.Labels).Select(RenderScene.LabelText).ToArray();
+        private Raylib_cs.Texture2D spark;
+
+        /// <summary>300 camera-facing quads on paths of their own, as many as the engine's system keeps alive.</summary>
+        private void DrawParticles(Matrix4x4 view, float t)
+        {
+            Matrix4x4.Invert(view, out var camToWorld);
+            var right = new Vector3(camToWorld.M11, camToWorld.M12, camToWorld.M13) * 0.1f;
+            var up = new Vector3(camToWorld.M21, camToWorld.M22, camToWorld.M23) * 0.1f;
+            Rlgl.SetTexture(spark.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(255, 191, 76, 255);
+            for (int i = 0; i < RenderScene.Particles; i++)
+            {
+                float age = (t + i / (float)RenderScene.Particles) % 1f;
+                float a = i * 2.399f;
+                var at = ViewMath.ToGl(new Vector3(MathF.Cos(a) * 3f * age, 0.5f + 4f * age - 1.5f * age * age, MathF.Sin(a) * 3f * age));
+                Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(at.X - right.X - up.X, at.Y - right.Y - up.Y, at.Z - right.Z - up.Z);
+                Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(at.X + right.X - up.X, at.Y + right.Y - up.Y, at.Z + right.Z - up.Z);
+                Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(at.X + right.X + up.X, at.Y + right.Y + up.Y, at.Z + right.Z + up.Z);
+                Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(at.X - right.X + up.X, at.Y - right.Y + up.Y, at.Z - right.Z + up.Z);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            Rlgl.DrawRenderBatchActive();
+            Vertices += RenderScene.Particles * 4;
+        }
+
+        public BareLoop(RaylibDevice device, RenderScene scene)
+        {
+            this.device = device; this.scene = scene;
+            lit = Raylib.LoadMaterialDefault(); lit.Shader = device.Shaders.Lit;
+            unlit = Raylib.LoadMaterialDefault(); unlit.Shader = device.Shaders.Unlit;
+            quad = Raylib.GenMeshPlane(1, 1, 1, 1);
+            var img = Raylib.GenImageGradientRadial(64, 64, 0.35f, new Raylib_cs.Color(0, 0, 0, 255), new Raylib_cs.Color(0, 0, 0, 0));
+            shadowTex = Raylib.LoadTextureFromImage(img);
+            Raylib.UnloadImage(img);
+            var sparkImg = Raylib.GenImageGradientRadial(32, 32, 0.3f, Raylib_cs.Color.White, new Raylib_cs.Color(255, 255, 255, 0));
+            spark = Raylib.LoadTextureFromImage(sparkImg);
+            Raylib.UnloadImage(sparkImg);
+            // The meshes the engine path uploaded, so both loops draw the very same buffers.
+            partMeshes = scene.UnitParts.Select(p => device.Meshes.Get(p.Mesh)!.Mesh).ToArray();
+            projectile = device.Meshes.Get(scene.ProjectileMesh)!.Mesh;
+            bar = device.Meshes.Get(scene.BarMesh)!.Mesh;
+            ground = device.Meshes.Get(scene.GroundMesh)!.Mesh;
+        }
+
+        private static Matrix4x4 Gl(in Matrix4x4 m) => Matrix4x4.Transpose(m * ViewMath.Mirror);
+
+        public void Frame(float t)
+        {
+            const int w = RaylibDevice.PictureWidth, h = RaylibDevice.PictureHeight;
+            Vertices = 0;
+            device.Picture.Begin();
+            Raylib.ClearBackground(new Raylib_cs.Color(210, 235, 255, 255));
+            Raylib.DrawRectangleGradientV(0, 0, w, h, new Raylib_cs.Color(89, 158, 242, 255), new Raylib_cs.Color(210, 235, 255, 255));
+            Rlgl.DrawRenderBatchActive();
+            var worldToCam = Matrix4x4.CreateLookAtLeftHanded(RenderScene.CameraPosition, RenderScene.CameraTarget, Vector3.UnitY);
+            var view = ViewMath.View(worldToCam);
+            var proj = ViewMath.Perspective(55f, w / (float)h, 0.3f, 1000f);
+            var savedP = Rlgl.GetMatrixProjection(); var savedV = Rlgl.GetMatrixModelview();
+            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+            Rlgl.EnableDepthTest(); Rlgl.SetCullFace(0);
+            var s = device.Shaders;
+            Shaders.SetVec3(s.Lit, s.LitLightDir, Vector3.Normalize(ViewMath.ToGl(Vector3.Transform(Vector3.UnitZ, RenderScene.SunRotation))));
+            Shaders.SetVec3(s.Lit, s.LitLightColor, Vector3.One);
+            Shaders.SetVec3(s.Lit, s.LitAmbient, new Vector3(0.45f, 0.47f, 0.55f));
+            Shaders.SetFloat(s.Lit, s.LitRim, 0.35f);
+            Shaders.SetVec3(s.Lit, s.LitViewPos, ViewMath.ToGl(RenderScene.CameraPosition));
+
+            Draw(ground, lit, new Raylib_cs.Color(115, 173, 97, 255), Matrix4x4.Identity);
+            var parts = scene.UnitParts;
+            for (int u = 0; u < RenderScene.Units; u++)
+            {
+                var root = Matrix4x4.CreateFromQuaternion(VectorMath.Euler(new Vector3(0, RenderScene.UnitYaw(u, t), 0)))
+                           * Matrix4x4.CreateTranslation(scene.UnitHomes[u]);
+                for (int p = 0; p < parts.Count; p++)
+                    Draw(partMeshes[p], lit, SceneRenderer.ToRl(p < 2 ? scene.UnitColors[u] : parts[p].Color), parts[p].Local * root);
+                Draw(bar, unlit, new Raylib_cs.Color(25, 25, 25, 255), RenderScene.BarBack * root);
+                Draw(bar, unlit, new Raylib_cs.Color(76, 242, 76, 255), RenderScene.BarFill(u) * root);
+            }
+            for (int i = 0; i < RenderScene.Units; i++)
+                Draw(projectile, unlit, new Raylib_cs.Color(255, 204, 76, 255), Matrix4x4.CreateTranslation(RenderScene.ProjectileAt(i, t)));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask(); Rlgl.DisableBackfaceCulling();
+            unlit.Maps[0].Texture = shadowTex;
+            for (int u = 0; u < RenderScene.Units; u++)
+            {
+                var p = scene.UnitHomes[u];
+                Draw(quad, unlit, new Raylib_cs.Color(255, 255, 255, 115), Matrix4x4.CreateScale(1f, 1f, 1f) * Matrix4x4.CreateTranslation(p.X, 0.015f, p.Z));
+            }
+            unlit.Maps[0].Texture.Id = Rlgl.GetTextureIdDefault();
+            DrawParticles(view, t);
+            Rlgl.EnableBackfaceCulling(); Rlgl.EnableDepthMask();
+            Rlgl.SetCullFace(1); Rlgl.DisableDepthTest();
+            Rlgl.SetMatrixProjection(savedP); Rlgl.SetMatrixModelView(savedV);
+            for (int i = 0; i < RenderScene.Panels; i++)
+            {
+                var (x, y, pw, ph) = RenderScene.PanelRect(i);
+                Raylib.DrawRectangleRec(new Rectangle(x, y, pw, ph), new Raylib_cs.Color(25, 25, 51, 153));
+                if (i < RenderScene.Labels)
+                {
+                    var text = labels[i];
+                    var size = Raylib.MeasureTextEx(font.For(16), text, 16, FontSet.Spacing(16));
+                    Raylib.DrawTextEx(font.For(16), text, new Vector2(MathF.Round(x + (pw - size.X) / 2), MathF.Round(y + (ph - 16) / 2)), 16, FontSet.Spacing(16), Raylib_cs.Color.White);
+                }
+            }
+            device.Picture.End();
+            device.Present();
+        }
+
+        private void Draw(Raylib_cs.Mesh mesh, RlMaterial mat, Raylib_cs.Color color, in Matrix4x4 model)
+        {
+            mat.Maps[0].Color = color;
+            Raylib.DrawMesh(mesh, mat, Gl(model));
+            Vertices += mesh.VertexCount;
+        }
+
+        public void Dispose()
+        {
+            Raylib.UnloadMesh(quad);
+            Raylib.UnloadTexture(shadowTex);
+            Raylib.UnloadTexture(spark);
+            font.Dispose();
+            foreach (var m in new[] { lit, unlit })
+            {
+                var mm = m; mm.Maps[0].Texture.Id = Rlgl.GetTextureIdDefault();
+                mm.Shader.Id = Rlgl.GetShaderIdDefault();
+                Raylib.UnloadMaterial(mm);
+            }
+        }
+    }
+}

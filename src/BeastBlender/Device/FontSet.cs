@@ -1,0 +1,76 @@
+using System.Diagnostics;
+using System.Numerics;
+using BeastBlender.Engine;
+using Raylib_cs;
+
+namespace BeastBlender.Host.Device;
+
+/// <summary>
+/// The interface font at a few pixel sizes: the TrueType file fontconfig names for "DejaVu Sans:bold", else DejaVu
+/// Sans Bold's usual path, else Raylib's built-in font. Text is drawn from the nearest size at or above the one asked.
+/// </summary>
+internal sealed class FontSet : IDisposable
+{
+    private static readonly int[] Sizes = { 16, 24, 32, 48, 72, 112 };
+    private const string FallbackPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+    private readonly Font[] fonts = new Font[Sizes.Length];
+    private readonly bool own;
+    public readonly string Source;
+
+    public FontSet()
+    {
+        var path = FindFontFile();
+        if (path != null)
+        {
+            for (int i = 0; i < Sizes.Length; i++)
+            {
+                fonts[i] = Raylib.LoadFontEx(path, Sizes[i], null!, 0);
+                Raylib.SetTextureFilter(fonts[i].Texture, TextureFilter.Bilinear);
+            }
+            own = fonts[0].Texture.Id != 0 && fonts[0].Texture.Id != Raylib.GetFontDefault().Texture.Id;
+        }
+        if (!own)
+        {
+            for (int i = 0; i < Sizes.Length; i++) { if (fonts[i].Texture.Id != 0 && fonts[i].Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(fonts[i]); fonts[i] = Raylib.GetFontDefault(); }
+            Log.Warning("No TrueType interface font was found; using Raylib's built-in font.");
+            Source = "raylib default";
+        }
+        else Source = path!;
+    }
+
+    internal static string? FindFontFile()
+    {
+        try
+        {
+            var psi = new ProcessStartInfo("fc-match", new[] { "-f", "%{file}", "DejaVu Sans:bold" })
+            { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            using var p = Process.Start(psi);
+            if (p != null)
+            {
+                var file = p.StandardOutput.ReadToEnd().Trim();
+                p.WaitForExit(3000);
+                if (file.Length > 0 && File.Exists(file) && (file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))) return file;
+            }
+        }
+        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException) { }
+        return File.Exists(FallbackPath) ? FallbackPath : null;
+    }
+
+    /// <summary>The font to draw <paramref name="pixelSize"/> pixel text with.</summary>
+    public Font For(float pixelSize)
+    {
+        for (int i = 0; i < Sizes.Length; i++) if (Sizes[i] >= pixelSize) return fonts[i];
+        return fonts[^1];
+    }
+
+    /// <summary>Spacing between letters that Raylib adds, scaled with the size.</summary>
+    public static float Spacing(float size) => size / 20f;
+
+    public Vector2 Measure(string text, float size) => Raylib.MeasureTextEx(For(size), text, size, Spacing(size));
+
+    public void Dispose()
+    {
+        if (own) for (int i = 0; i < Sizes.Length; i++) Raylib.UnloadFont(fonts[i]);
+        Array.Clear(fonts);
+    }
+}

@@ -1,0 +1,113 @@
+using BeastBlender.Engine;
+using Raylib_cs;
+
+namespace BeastBlender.Host.Device;
+
+/// <summary>
+/// The window and everything Raylib loads for it. Owns the picture, shaders, mesh and texture copies, fonts and the
+/// interface painter, and unloads each of them on <see cref="Dispose"/> before closing the window.
+/// </summary>
+internal sealed class RaylibDevice : IDisposable
+{
+    public const int PictureWidth = 540, PictureHeight = 960;
+
+    public readonly Picture Picture;
+    public readonly Shaders Shaders;
+    public readonly GpuMeshes Meshes;
+    public readonly GpuTextures Textures;
+    public readonly SceneRenderer Scene;
+    public readonly EffectsPainter Effects;
+    public readonly string RendererName;
+    private readonly List<Camera> cameras = new();
+    private readonly List<IDisposable> extras = new();
+    private Letterbox box;
+    private int appliedFps = int.MinValue;
+    private bool disposed;
+
+    /// <summary>Drawn after every camera, on top of the 3D picture (the interface).</summary>
+    public Action<int, int>? drawOverlay { get; set; }
+
+    public RaylibDevice(string title, MsaaSetting msaa, int windowWidth = PictureWidth, int windowHeight = PictureHeight)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(windowWidth, windowHeight, title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open a window (is there a display?).");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        RendererName = Gl.GetString(Gl.Renderer);
+        bool software = Gl.IsSoftwareRenderer(RendererName);
+        bool multisample = msaa == MsaaSetting.On || (msaa == MsaaSetting.Auto && !software);
+        Picture = new Picture(PictureWidth, PictureHeight, multisample);
+        Log.Info($"Renderer: {RendererName}; anti-aliasing {(Picture.Multisampled ? "4x" : "off")}.");
+        Screen.SetPictureSize(PictureWidth, PictureHeight);
+        Shaders = new Shaders();
+        if (!Shaders.Valid) Log.Warning("The 3D shaders did not compile; drawing with Raylib's default shader.");
+        Meshes = new GpuMeshes();
+        Textures = new GpuTextures();
+        Scene = new SceneRenderer(Shaders, Meshes, Textures);
+        Effects = new EffectsPainter(Textures);
+        Scene.drawEffects = Effects.Draw;
+        box = Letterbox.Fit(windowWidth, windowHeight, PictureWidth, PictureHeight);
+    }
+
+    /// <summary>Something else that holds Raylib resources and is disposed with the device, before the window closes.</summary>
+    public T Own<T>(T resource) where T : IDisposable { extras.Add(resource); return resource; }
+
+    public Letterbox Letterbox => box;
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+    public bool Focused => Raylib.IsWindowFocused();
+    public bool Minimized => Raylib.IsWindowMinimized();
+
+    /// <summary>Seconds the last frame took, as Raylib measured it.</summary>
+    public float FrameTime => Raylib.GetFrameTime();
+
+    /// <summary>Follows <see cref="Application.targetFrameRate"/> (−1: as fast as possible).</summary>
+    public void ApplyFrameRate()
+    {
+        int fps = Application.targetFrameRate;
+        if (fps == appliedFps) return;
+        Raylib.SetTargetFPS(fps <= 0 ? 0 : fps);
+        appliedFps = fps;
+    }
+
+    /// <summary>Draws every enabled camera in depth order into the picture, then the overlay.</summary>
+    public void DrawPicture()
+    {
+        Picture.Begin();
+        Scene.BeginFrame();
+        Camera.GetDrawOrder(cameras);
+        if (cameras.Count == 0) Raylib.ClearBackground(Raylib_cs.Color.Black);
+        for (int i = 0; i < cameras.Count; i++) Scene.Draw(cameras[i], PictureWidth, PictureHeight);
+        drawOverlay?.Invoke(PictureWidth, PictureHeight);
+        Picture.End();
+    }
+
+    /// <summary>Shows the picture letter-boxed in the window, swaps, and gathers the next input events.</summary>
+    public void Present()
+    {
+        box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), PictureWidth, PictureHeight);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        var tex = Picture.Target.Texture;
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height),
+            new Rectangle(box.X, box.Y, box.Width, box.Height), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.EndDrawing();
+    }
+
+    public void SaveScreenshot(string path) => Picture.Save(path);
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        for (int i = extras.Count - 1; i >= 0; i--) extras[i].Dispose();
+        Effects.Dispose();
+        Scene.Dispose();
+        Textures.Dispose();
+        Meshes.Dispose();
+        Shaders.Dispose();
+        Picture.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,209 @@
+using System.Numerics;
+using BeastBlender.Engine;
+using Raylib_cs;
+using Color = BeastBlender.Engine.Color;
+using EMaterial = BeastBlender.Engine.Material;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+
+namespace BeastBlender.Host.Device;
+
+/// <summary>
+/// The 3D pass of one camera: opaque meshes (lit, unlit, outline hulls), blob shadows, then transparent meshes far to
+/// near, then particles and lines. Allocation-free once its lists have grown.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private struct Item
+    {
+        public GpuMesh Mesh;
+        public EMaterial Material;
+        public Matrix4x4 Model; // OpenGL, column-vector (already transposed)
+        public float Distance;
+    }
+
+    private sealed class FarFirst : IComparer<Item>
+    {
+        public int Compare(Item a, Item b) => b.Distance.CompareTo(a.Distance);
+    }
+
+    private readonly Shaders shaders;
+    private readonly GpuMeshes meshes;
+    private readonly GpuTextures textures;
+    private RlMaterial litMat, unlitMat;
+    private Item[] transparent = new Item[64];
+    private int transparentCount;
+    private readonly FarFirst farFirst = new();
+    private readonly BlobShadows shadows;
+    private readonly uint defaultTexture;
+    private float lastLitEmission = float.NaN, lastLitOutline = float.NaN, lastUnlitOutline = float.NaN;
+
+    /// <summary>Vertices submitted in the last frame (benchmarks read it).</summary>
+    public int VerticesSubmitted;
+    public int DrawCalls;
+
+    /// <summary>Extra 3D drawing (particles, lines) done after the transparent meshes, in the same camera setup.</summary>
+    public Action<Camera, Matrix4x4>? drawEffects { get; set; }
+
+    public SceneRenderer(Shaders shaders, GpuMeshes meshes, GpuTextures textures)
+    {
+        this.shaders = shaders; this.meshes = meshes; this.textures = textures;
+        litMat = Raylib.LoadMaterialDefault(); litMat.Shader = shaders.Lit;
+        unlitMat = Raylib.LoadMaterialDefault(); unlitMat.Shader = shaders.Unlit;
+        defaultTexture = Rlgl.GetTextureIdDefault();
+        shadows = new BlobShadows();
+    }
+
+    public void BeginFrame() { VerticesSubmitted = 0; DrawCalls = 0; }
+
+    /// <summary>Clears as the camera asks and draws its view into the current target.</summary>
+    public void Draw(Camera cam, int width, int height)
+    {
+        Clear(cam, width, height);
+        float aspect = width / (float)height;
+        var proj = cam.orthographic
+            ? ViewMath.Orthographic(cam.orthographicSize, aspect, cam.nearClipPlane, cam.farClipPlane)
+            : ViewMath.Perspective(cam.fieldOfView, aspect, cam.nearClipPlane, cam.farClipPlane);
+        var view = ViewMath.View(cam.worldToCameraMatrix);
+
+        Rlgl.DrawRenderBatchActive();
+        var savedProj = Rlgl.GetMatrixProjection();
+        var savedView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0); // engine front faces are clockwise on screen: cull OpenGL's "front"
+
+        SetLighting(cam);
+        var camPos = cam.transform.position;
+        var camFwd = cam.transform.forward;
+        transparentCount = 0;
+
+        var list = Renderer.allActive;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (r is not MeshRenderer || !r.enabled || (cam.cullingMask & (1 << r.gameObject.layer)) == 0) continue;
+            var filter = r.gameObject.GetComponent<MeshFilter>();
+            var mesh = filter?.sharedMesh;
+            if (mesh is null || mesh.IsDestroyed) continue;
+            var gpu = meshes.Get(mesh);
+            if (gpu == null) continue;
+            var l2w = r.transform.localToWorldMatrix;
+            var model = Matrix4x4.Transpose(ViewMath.Model(l2w));
+            var mats = r.sharedMaterials;
+            for (int m = 0; m < mats.Length; m++)
+            {
+                var mat = mats[m];
+                if (mat is null || mat.IsDestroyed) continue;
+                if (mat.transparent)
+                {
+                    if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
+                    transparent[transparentCount++] = new Item
+                    {
+                        Mesh = gpu, Material = mat, Model = model,
+                        Distance = Vector3.Dot(l2w.Translation - camPos, camFwd),
+                    };
+                    continue;
+                }
+                DrawOne(gpu, mat, model);
+            }
+            if (r.castBlobShadow) shadows.Add(r);
+        }
+
+        shadows.Draw(unlitMat, this);
+
+        if (transparentCount > 1) Array.Sort(transparent, 0, transparentCount, farFirst);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < transparentCount; i++) DrawOne(transparent[i].Mesh, transparent[i].Material, transparent[i].Model);
+        Array.Clear(transparent, 0, transparentCount);
+        drawEffects?.Invoke(cam, view);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+
+        Rlgl.SetCullFace(1);
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(savedProj);
+        Rlgl.SetMatrixModelView(savedView);
+    }
+
+    private void Clear(Camera cam, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        switch (cam.clearFlags)
+        {
+            case CameraClearFlags.Skybox:
+                Raylib.ClearBackground(ToRl(cam.skyBottom));
+                Raylib.DrawRectangleGradientV(0, 0, width, height, ToRl(cam.skyTop), ToRl(cam.skyBottom));
+                Rlgl.DrawRenderBatchActive();
+                break;
+            case CameraClearFlags.SolidColor:
+                Raylib.ClearBackground(ToRl(cam.backgroundColor));
+                break;
+            case CameraClearFlags.Depth:
+                Gl.Clear(Gl.DepthBufferBit);
+                break;
+        }
+    }
+
+    private void SetLighting(Camera cam)
+    {
+        var sun = Light.sun;
+        Vector3 dir = new(0.3f, -1f, 0.5f); Vector3 col = new(1, 1, 1); Vector3 amb = new(0.45f, 0.47f, 0.55f); float rim = 0.35f;
+        if (sun != null)
+        {
+            dir = sun.transform.forward;
+            col = new Vector3(sun.color.r, sun.color.g, sun.color.b) * sun.intensity;
+            amb = new Vector3(sun.ambient.r, sun.ambient.g, sun.ambient.b);
+            rim = sun.rimStrength;
+        }
+        var s = shaders.Lit;
+        Shaders.SetVec3(s, shaders.LitLightDir, Vector3.Normalize(ViewMath.ToGl(dir)));
+        Shaders.SetVec3(s, shaders.LitLightColor, col);
+        Shaders.SetVec3(s, shaders.LitAmbient, amb);
+        Shaders.SetFloat(s, shaders.LitRim, rim);
+        Shaders.SetVec3(s, shaders.LitViewPos, ViewMath.ToGl(cam.transform.position));
+    }
+
+    /// <summary>Draws one mesh with one engine material; the model matrix is OpenGL's, column-vector.</summary>
+    internal void DrawOne(GpuMesh gpu, EMaterial mat, in Matrix4x4 model)
+    {
+        bool outline = mat.kind == MaterialKind.Outline;
+        bool lit = mat.kind == MaterialKind.Lit;
+        ref var rl = ref (lit ? ref litMat : ref unlitMat);
+        rl.Maps[0].Color = ToRl(mat.color);
+        rl.Maps[0].Texture.Id = defaultTexture;
+        if (mat.mainTexture is { } tex && !tex.IsDestroyed) rl.Maps[0].Texture = textures.Get(tex);
+        float width = outline ? mat.outlineWidth : 0f;
+        if (lit)
+        {
+            if (mat.emission != lastLitEmission) { Shaders.SetFloat(shaders.Lit, shaders.LitEmission, mat.emission); lastLitEmission = mat.emission; }
+            if (width != lastLitOutline) { Shaders.SetFloat(shaders.Lit, shaders.LitOutline, width); lastLitOutline = width; }
+        }
+        else if (width != lastUnlitOutline) { Shaders.SetFloat(shaders.Unlit, shaders.UnlitOutline, width); lastUnlitOutline = width; }
+        if (outline) Rlgl.SetCullFace(1); // the hull shows its inside only
+        Raylib.DrawMesh(gpu.Mesh, rl, model);
+        if (outline) Rlgl.SetCullFace(0);
+        VerticesSubmitted += gpu.Mesh.VertexCount;
+        DrawCalls++;
+    }
+
+    public static RlColor ToRl(Color c)
+        => new(GpuMeshes.ToByte(c.r), GpuMeshes.ToByte(c.g), GpuMeshes.ToByte(c.b), GpuMeshes.ToByte(c.a));
+
+    public void Dispose()
+    {
+        shadows.Dispose();
+        // The shaders and textures belong to their own owners; hand the materials back their defaults first.
+        foreach (var m in new[] { litMat, unlitMat })
+        {
+            m.Maps[0].Texture.Id = defaultTexture;
+            var mm = m; mm.Shader.Id = Rlgl.GetShaderIdDefault(); mm.Shader.Locs = Rlgl.GetShaderLocsDefault();
+            Raylib.UnloadMaterial(mm);
+        }
+        litMat = unlitMat = default;
+    }
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using BeastBlender.Engine;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace BeastBlender.Host.Device;
+
+/// <summary>Lays out and draws labels: wrapping to the rect, alignment, line spacing, outline. Line breaks are cached per label.</summary>
+internal sealed class TextLayout
+{
+    private sealed class Cached
+    {
+        public string Text = "";
+        public float Size, Width;
+        public bool Wrap;
+        public readonly List<string> Lines = new();
+    }
+
+    private readonly FontSet fonts;
+    private readonly Dictionary<Text, Cached> cache = new(ReferenceEqualityComparer.Instance);
+
+    public TextLayout(FontSet fonts) { this.fonts = fonts; }
+
+    /// <summary>The engine's measure: size in reference units of text at a font size.</summary>
+    public Vector2 MeasureReference(string text, int size, FontStyle style)
+    {
+        if (string.IsNullOrEmpty(text)) return new Vector2(0, size);
+        var m = fonts.Measure(text, size);
+        return new Vector2(m.X, MathF.Max(m.Y, size));
+    }
+
+    public void Draw(Text label, Rectangle dest, RlColor tint, float scale, float groupAlpha)
+    {
+        var s = label.text;
+        if (string.IsNullOrEmpty(s)) return;
+        float size = label.resolvedFontSize * scale;
+        if (size < 1f) return;
+        var lines = Lines(label, s, size, dest.Width);
+        var font = fonts.For(size);
+        float spacing = FontSet.Spacing(size);
+        float lineH = size * label.lineSpacing;
+        float total = lineH * lines.Count;
+        var frac = label.alignmentFraction; // x: 0 left .. 1 right; y: 0 bottom .. 1 top
+        float y = dest.Y + (dest.Height - total) * (1f - frac.Y);
+        bool outline = label.outlineWidth > 0f;
+        var oc = label.outlineColor;
+        var outlineTint = SceneRenderer.ToRl(new Engine.Color(oc.r, oc.g, oc.b, oc.a * groupAlpha * (tint.A / 255f)));
+        float ow = label.outlineWidth * scale;
+        for (int i = 0; i < lines.Count; i++, y += lineH)
+        {
+            var line = lines[i];
+            if (line.Length == 0) continue;
+            float w = Raylib.MeasureTextEx(font, line, size, spacing).X;
+            var at = new Vector2(MathF.Round(dest.X + (dest.Width - w) * frac.X), MathF.Round(y));
+            if (outline)
+            {
+                for (int k = 0; k < 8; k++)
+                {
+                    float a = k * MathF.PI / 4f;
+                    Raylib.DrawTextEx(font, line, at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * ow, size, spacing, outlineTint);
+                }
+            }
+            Raylib.DrawTextEx(font, line, at, size, spacing, tint);
+        }
+    }
+
+    private List<string> Lines(Text label, string s, float size, float width)
+    {
+        bool wrap = label.horizontalOverflow == HorizontalWrapMode.Wrap;
+        if (!cache.TryGetValue(label, out var c)) { c = new Cached(); cache[label] = c; Prune(); }
+        if (c.Text == s && c.Size == size && c.Wrap == wrap && (!wrap || MathF.Abs(c.Width - width) < 0.5f)) return c.Lines;
+        c.Text = s; c.Size = size; c.Wrap = wrap; c.Width = width;
+        c.Lines.Clear();
+        var font = fonts.For(size);
+        float spacing = FontSet.Spacing(size);
+        foreach (var para in s.Split('\n'))
+        {
+            if (!wrap) { c.Lines.Add(para); continue; }
+            var words = para.Split(' ');
+            var line = "";
+            foreach (var word in words)
+            {
+                var next = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && Raylib.MeasureTextEx(font, next, size, spacing).X > width) { c.Lines.Add(line); line = word; }
+                else line = next;
+            }
+            c.Lines.Add(line);
+        }
+        return c.Lines;
+    }
+
+    /// <summary>Forgets labels that were destroyed, so the cache does not keep them alive.</summary>
+    private void Prune()
+    {
+        if (cache.Count < 256) return;
+        List<Text>? dead = null;
+        foreach (var k in cache.Keys) if (k.IsDestroyed) (dead ??= new()).Add(k);
+        if (dead != null) foreach (var k in dead) cache.Remove(k);
+    }
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+using BeastBlender.Engine;
+using Raylib_cs;
+using EImage = BeastBlender.Engine.Image;
+using Rect = BeastBlender.Engine.Rect;
+using RlColor = Raylib_cs.Color;
+
+namespace BeastBlender.Host.Device;
+
+/// <summary>
+/// Draws the interface canvases over the 3D picture: every visible graphic of <see cref="UIDrawList"/> in its order,
+/// clipped by masks with the scissor. Images are plain, nine-sliced or filled; labels are aligned, wrapped and outlined.
+/// </summary>
+internal sealed class UiPainter : IDisposable
+{
+    private readonly GpuTextures textures;
+    private readonly FontSet fonts;
+    private readonly TextLayout layout;
+    private int height;
+    private bool scissorOn;
+    private Rect scissor;
+
+    public UiPainter(GpuTextures textures)
+    {
+        this.textures = textures;
+        fonts = new FontSet();
+        layout = new TextLayout(fonts);
+        Text.measure = layout.MeasureReference;
+    }
+
+    public void Draw(int width, int height)
+    {
+        this.height = height;
+        var list = UIDrawList.shared;
+        list.Build();
+        for (int i = 0; i < list.count; i++)
+        {
+            ref var item = ref list[i];
+            if (!item.visible || item.color.a <= 0.002f || item.graphic is null) continue;
+            Clip(item.clipped, item.clipRect);
+            var b = item.screenBounds;
+            // Picture pixels have y up; Raylib's 2D drawing has y down.
+            var dest = new Rectangle(b.x, height - b.y - b.height, b.width, b.height);
+            var tint = SceneRenderer.ToRl(item.color);
+            if (item.graphic is EImage img) DrawImage(img, dest, tint, item.canvas);
+            else if (item.graphic is Text text) layout.Draw(text, dest, tint, item.canvas.scaleFactor, item.groupAlpha);
+        }
+        Clip(false, default);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private void Clip(bool on, Rect r)
+    {
+        if (on == scissorOn && (!on || r == scissor)) return;
+        if (scissorOn) Raylib.EndScissorMode();
+        scissorOn = on; scissor = r;
+        if (on) Raylib.BeginScissorMode((int)MathF.Floor(r.x), (int)MathF.Floor(height - r.y - r.height), (int)MathF.Ceiling(r.width), (int)MathF.Ceiling(r.height));
+    }
+
+    private void DrawImage(EImage img, Rectangle dest, RlColor tint, Canvas canvas)
+    {
+        var sprite = img.sprite;
+        if (sprite is null || sprite.texture is null || sprite.texture.IsDestroyed)
+        {
+            if (img.type == EImage.Type.Filled) dest = FillRect(img, dest, out _);
+            Raylib.DrawRectangleRec(dest, tint);
+            return;
+        }
+        var tex = textures.Get(sprite.texture);
+        var sr = sprite.rect;
+        // Sprite rects count rows from the bottom of the texture.
+        var src = new Rectangle(sr.x, sprite.texture.height - sr.y - sr.height, sr.width, sr.height);
+        switch (img.type)
+        {
+            case EImage.Type.Sliced when img.hasBorder:
+                NineSlice(tex, src, sprite.border, dest, tint, canvas.scaleFactor * 100f / MathF.Max(sprite.pixelsPerUnit, 0.01f) / MathF.Max(img.pixelsPerUnitMultiplier, 0.01f), img.fillCenter);
+                break;
+            case EImage.Type.Filled when img.fillMethod is EImage.FillMethod.Horizontal or EImage.FillMethod.Vertical:
+                var d = FillRect(img, dest, out var f);
+                Raylib.DrawTexturePro(tex, f.Apply(src), d, Vector2.Zero, 0f, tint);
+                break;
+            case EImage.Type.Filled:
+                RadialFill.Draw(tex, src, dest, tint, img);
+                break;
+            default:
+                Raylib.DrawTexturePro(tex, src, dest, Vector2.Zero, 0f, tint);
+                break;
+        }
+    }
+
+    /// <summary>The part of a linear fill to draw, and the same part of the source as fractions.</summary>
+    private static Rectangle FillRect(EImage img, Rectangle dest, out FillPart part)
+    {
+        float a = img.fillAmount;
+        part = new FillPart(0, 0, 1, 1);
+        if (img.fillMethod == EImage.FillMethod.Horizontal)
+        {
+            bool fromRight = img.fillOrigin == 1;
+            part = new FillPart(fromRight ? 1 - a : 0, 0, a, 1);
+            return new Rectangle(dest.X + (fromRight ? dest.Width * (1 - a) : 0), dest.Y, dest.Width * a, dest.Height);
+        }
+        if (img.fillMethod == EImage.FillMethod.Vertical)
+        {
+            bool fromTop = img.fillOrigin == 1;
+            // In y-down drawing space, filling from the bottom keeps the lower part.
+            part = new FillPart(0, fromTop ? 0 : 1 - a, 1, a);
+            return new Rectangle(dest.X, dest.Y + (fromTop ? 0 : dest.Height * (1 - a)), dest.Width, dest.Height * a);
+        }
+        return dest;
+    }
+
+    private readonly record struct FillPart(float X, float Y, float W, float H)
+    {
+        public Rectangle Apply(Rectangle s) => new(s.X + s.Width * X, s.Y + s.Height * Y, s.Width * W, s.Height * H);
+    }
+
+    private static void NineSlice(Raylib_cs.Texture2D tex, Rectangle src, Vector4 border, Rectangle dest, RlColor tint, float scale, bool center)
+    {
+        // border: left, bottom, right, top in sprite pixels.
+        float l = border.X, b = border.Y, r = border.Z, t = border.W;
+        float dl = l * scale, db = b * scale, dr = r * scale, dt = t * scale;
+        // Shrink the borders evenly when the rect is smaller than both together.
+        float kx = dl + dr > dest.Width && dl + dr > 0 ? dest.Width / (dl + dr) : 1f;
+        float ky = db + dt > dest.Height && db + dt > 0 ? dest.Height / (db + dt) : 1f;
+        dl *= kx; dr *= kx; db *= ky; dt *= ky;
+        Span<float> sx = stackalloc float[] { src.X, src.X + l, src.X + src.Width - r, src.X + src.Width };
+        Span<float> sy = stackalloc float[] { src.Y, src.Y + t, src.Y + src.Height - b, src.Y + src.Height };
+        Span<float> dx = stackalloc float[] { dest.X, dest.X + dl, dest.X + dest.Width - dr, dest.X + dest.Width };
+        Span<float> dy = stackalloc float[] { dest.Y, dest.Y + dt, dest.Y + dest.Height - db, dest.Y + dest.Height };
+        for (int yi = 0; yi < 3; yi++)
+            for (int xi = 0; xi < 3; xi++)
+            {
+                if (xi == 1 && yi == 1 && !center) continue;
+                float w = dx[xi + 1] - dx[xi], h = dy[yi + 1] - dy[yi];
+                if (w <= 0 || h <= 0) continue;
+                Raylib.DrawTexturePro(tex, new Rectangle(sx[xi], sy[yi], sx[xi + 1] - sx[xi], sy[yi + 1] - sy[yi]),
+                    new Rectangle(dx[xi], dy[yi], w, h), Vector2.Zero, 0f, tint);
+            }
+    }
+
+    public void Dispose()
+    {
+        Text.measure = Text.ApproximateSize;
+        fonts.Dispose();
+    }
+}

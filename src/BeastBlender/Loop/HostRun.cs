@@ -1,0 +1,92 @@
+using BeastBlender.Engine;
+using BeastBlender.Host.Device;
+
+namespace BeastBlender.Host;
+
+/// <summary>A game run: the window loop, or a headless run of fixed steps.</summary>
+public static class HostRun
+{
+    /// <summary>Runs the game as the options say; returns the process exit code.</summary>
+    public static int Run(HostOptions options)
+    {
+        Log.AddSink(new ConsoleLogSink());
+        HostCommand.ApplyToEngine(options);
+        using var file = OpenLogFile(options);
+        var error = GameSeam.OpenFirstScene(options);
+        if (error != null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine();
+            HostCommand.WriteUsage(Console.Error);
+            return HostCommand.BadUsage;
+        }
+        return options.Headless ? RunHeadless(options) : RunWindowed(options);
+    }
+
+    private static FileLogSink? OpenLogFile(HostOptions options)
+    {
+        try
+        {
+            var sink = new FileLogSink(options.Directories.Logs);
+            Log.AddSink(sink);
+            return sink;
+        }
+        catch (IOException ex)
+        {
+            Log.Warning($"Logging to the terminal only: {ex.Message}");
+            return null;
+        }
+    }
+
+    private static int RunHeadless(HostOptions options)
+    {
+        Application.platform = RuntimePlatform.Headless;
+        int frames = options.EffectiveFrames;
+        for (int i = 0; i < frames && !Application.quitRequested; i++) GameLoop.Frame(1f / 60f);
+        GameLoop.SendApplicationQuit();
+        Log.Info($"Ran {Time.frameCount} frames headless.");
+        return 0;
+    }
+
+    private static int RunWindowed(HostOptions options)
+    {
+        RaylibDevice device;
+        try { device = new RaylibDevice(Application.productName, options.Msaa); }
+        catch (Exception ex)
+        {
+            Console.Error.WriteLine($"No window: {ex.Message}");
+            return 1;
+        }
+        using (device)
+        {
+            device.drawOverlay = device.Own(new UiPainter(device.Textures)).Draw;
+            var audio = RaylibAudioDevice.TryOpen();
+            if (audio != null) AudioSystem.Device = device.Own(audio);
+            Input.source = new WindowInput(() => device.Letterbox, options.Clicks);
+            Action draw = device.DrawPicture;
+            int limit = options.EffectiveFrames;
+            var focus = new FocusWatch();
+            bool first = true;
+            int run = 0;
+            while (!device.CloseRequested && !Application.quitRequested)
+            {
+                device.ApplyFrameRate();
+                float dt = first ? 1f / 60f : MathF.Min(device.FrameTime, 0.1f);
+                first = false;
+                focus.Check(device.Focused, device.Minimized);
+                GameLoop.Frame(dt, draw);
+                device.Present();
+                if (limit > 0 && ++run >= limit) break;
+            }
+            if (options.Screenshot != null)
+            {
+                device.SaveScreenshot(options.Screenshot);
+                Log.Info($"Screenshot written to {options.Screenshot}.");
+            }
+            GameLoop.SendApplicationQuit();
+            Input.source = null;
+            AudioSystem.Device = new HeadlessAudioDevice();
+        }
+        return 0;
+    }
+}

@@ -1,0 +1,57 @@
+namespace BeastBlender.Host.Tests;
+
+/// <summary>The real executable in a real window under Xvfb, looked at through its screenshot.</summary>
+public class WindowedSmokeTests
+{
+    private static string TempPng(string name) => Path.Combine(Path.GetTempPath(), $"bb-smoke-{Environment.ProcessId}-{name}.png");
+
+    /// <summary>Colour clusters (4 bits a channel) covering at least <paramref name="minPixels"/> pixels of a region.</summary>
+    internal static int ColourClusters(PngImage img, int x0, int y0, int x1, int y1, int minPixels)
+    {
+        var counts = new Dictionary<int, int>();
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                var (r, g, b, _) = img[x, y];
+                int key = (r >> 4) << 8 | (g >> 4) << 4 | (b >> 4);
+                counts[key] = counts.GetValueOrDefault(key) + 1;
+            }
+        return counts.Values.Count(c => c >= minPixels);
+    }
+
+    // The demo panel's button centre, in window pixels of the default 540 x 960 window (top-left origin).
+    private const string ButtonClick = "20:270,250";
+
+    [Fact]
+    public void DemoSceneDrawsObjectsAndTextAndTheButtonTakesAScriptedClick()
+    {
+        if (HostProcess.NoDisplayReason() is string why) { Console.WriteLine($"Skipped: {why}"); return; }
+        var png = TempPng("demo");
+        var r = HostProcess.Run(new[] { "--frames", "60", "--screenshot", png, "--click", ButtonClick }, underXvfb: true);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        var img = PngImage.Load(png);
+        Assert.Equal((540, 960), (img.Width, img.Height));
+        // Sky, ground, and the red, blue and yellow primitives, each with real area.
+        Assert.True(ColourClusters(img, 0, 300, 540, 960, 400) >= 5, "the 3D region should show several distinct colours");
+        // The sky is a gradient from top to bottom, not one flat colour.
+        Assert.NotEqual(img[270, 5], img[270, 280]);
+        // The panel is light; its title and line of text put dark pixels inside it.
+        Assert.True(img[60, 60].R > 200 && img[60, 60].G > 200, "the panel should be drawn");
+        int dark = 0;
+        for (int y = 60; y < 170; y++)
+            for (int x = 60; x < 480; x++)
+                if (img[x, y].R < 90 && img[x, y].G < 90 && img[x, y].B < 90) dark++;
+        Assert.True(dark > 300, $"expected text pixels in the panel, found {dark}");
+        Assert.Contains(DemoPanel.ClickedLine, r.Stdout);
+        File.Delete(png);
+    }
+
+    [Fact]
+    public void AClickBesideTheButtonDoesNothing()
+    {
+        if (HostProcess.NoDisplayReason() is string why) { Console.WriteLine($"Skipped: {why}"); return; }
+        var r = HostProcess.Run(new[] { "--frames", "30", "--click", "20:270,700" }, underXvfb: true);
+        Assert.Equal(0, r.ExitCode);
+        Assert.DoesNotContain(DemoPanel.ClickedLine, r.Stdout);
+    }
+}
