@@ -7,6 +7,12 @@ public static class LoadingOverlay
     public const string LoadingText = "Loading...";
     public const string Hint = "Tip: merge two equal beasts to make a stronger one!";
 
+    private static readonly Vector3[] Bubbles =
+    {
+        new(-380f, 780f, 150f), new(120f, 700f, 110f), new(400f, 820f, 170f),
+        new(-300f, 60f, 130f), new(330f, -20f, 190f), new(-60f, -760f, 150f),
+    };
+
     public static UILoading Build(Transform layer)
     {
         var rt = UIKit.Stretch("Loading", layer);
@@ -22,11 +28,11 @@ public static class LoadingOverlay
         bgSprite.image = bg.GetComponent<Image>();
         loading.LoadingBG = bgSprite;
 
-        for (int i = 0; i < 6; i++)
+        // Soft bubbles away from the text give the backdrop some depth.
+        for (int i = 0; i < Bubbles.Length; i++)
         {
-            // Soft bubbles give the backdrop some depth.
-            float x = -420f + i * 170f, y = 520f - (i % 3) * 260f;
-            var bubble = UIKit.Rect("Bubble" + i, rt, new Vector2(x, y), new Vector2(120f + 40f * (i % 2), 120f + 40f * (i % 2)));
+            var b = Bubbles[i];
+            var bubble = UIKit.Rect("Bubble" + i, rt, new Vector2(b.X, b.Y), new Vector2(b.Z, b.Z));
             UIKit.Image(bubble, UISprites.Dot, new Color(1f, 1f, 1f, 0.18f)).raycastTarget = false;
         }
 

@@ -1,7 +1,7 @@
 namespace BeastBlender.Game;
 
 /// <summary>
-/// Builds the interface under the panel manager: the root canvas scaled to the 1080 × 1920 reference, the five
+/// Builds the interface of the panel manager: the root canvas scaled to the 1080 × 1920 reference, the five
 /// layer canvases (UI, screens, popups, notifications, loading, back to front), an event system when none exists,
 /// and the loading overlay.
 /// </summary>
@@ -11,7 +11,9 @@ public static class UICanvasBuilder
 
     public static void Build(GUIManager gui)
     {
-        var rootGo = new GameObject("UI Canvas", gui.transform, true);
+        // A root object: only a root canvas is placed over the picture and scaled to it.
+        var rootGo = new GameObject("UI Canvas", null, true);
+        Object.DontDestroyOnLoad(rootGo);
         var root = rootGo.AddComponent<Canvas>();
         root.renderMode = RenderMode.ScreenSpaceOverlay;
         rootGo.AddComponent<CanvasScaler>().matchWidthOrHeight = 0.5f;
@@ -26,7 +28,12 @@ public static class UICanvasBuilder
         gui.LayerLoading = Layer(rootGo.transform, "LayerLoading", SortLoading);
         gui.LoadingUI = LoadingOverlay.Build(gui.LayerLoading.transform);
 
-        if (EventSystem.current == null) new GameObject("EventSystem", gui.transform).AddComponent<EventSystem>();
+        if (EventSystem.current == null)
+        {
+            var es = new GameObject("EventSystem");
+            es.AddComponent<EventSystem>();
+            Object.DontDestroyOnLoad(es);
+        }
     }
 
     private static Canvas Layer(Transform parent, string name, int order)
