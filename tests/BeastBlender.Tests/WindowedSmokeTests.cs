@@ -27,7 +27,7 @@ public class WindowedSmokeTests
     {
         if (HostProcess.NoDisplayReason() is string why) { Console.WriteLine($"Skipped: {why}"); return; }
         var png = TempPng("demo");
-        var r = HostProcess.Run(new[] { "--frames", "60", "--screenshot", png, "--click", ButtonClick }, underXvfb: true);
+        var r = HostProcess.Run(new[] { "--scene", "Demo", "--frames", "60", "--screenshot", png, "--click", ButtonClick }, underXvfb: true);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
         var img = PngImage.Load(png);
         Assert.Equal((540, 960), (img.Width, img.Height));
@@ -50,7 +50,7 @@ public class WindowedSmokeTests
     public void AClickBesideTheButtonDoesNothing()
     {
         if (HostProcess.NoDisplayReason() is string why) { Console.WriteLine($"Skipped: {why}"); return; }
-        var r = HostProcess.Run(new[] { "--frames", "30", "--click", "20:270,700" }, underXvfb: true);
+        var r = HostProcess.Run(new[] { "--scene", "Demo", "--frames", "30", "--click", "20:270,700" }, underXvfb: true);
         Assert.Equal(0, r.ExitCode);
         Assert.DoesNotContain(DemoPanel.ClickedLine, r.Stdout);
     }

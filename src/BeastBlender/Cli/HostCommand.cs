@@ -113,6 +113,8 @@ public static class HostCommand
         if (o.Offline) Application.reachabilityOverride = NetworkReachability.NotReachable;
         if (o.Seed is int s) Engine.Random.InitState(s);
         Directory.CreateDirectory(o.Directories.Data);
-        Application.persistentDataPath = o.Directories.Data;
+        Application.UseDirectories(o.Directories);
+        if (!o.Offline) Application.reachabilityProbe = new NetworkReachabilityProbe().Current;
+        Application.urlOpener = new DesktopUrlOpener();
     }
 }

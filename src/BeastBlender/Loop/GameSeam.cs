@@ -1,47 +1,38 @@
-using System.Reflection;
 using BeastBlender.Engine;
+using BeastBlender.Game;
 
 namespace BeastBlender.Host;
 
-/// <summary>
-/// Where the host hands over to the game: the game's bootstrap registers its scene builders. Until the game has one,
-/// no scene is registered and the host opens its own demo scene.
-/// </summary>
+/// <summary>Where the host hands over to the game: the game registers its scenes, then the first one opens.</summary>
 internal static class GameSeam
 {
-    /// <summary>Calls the game's <c>GameBoot.Register()</c> when the game assembly has one; true if it did.</summary>
-    public static bool RegisterGame()
+    /// <summary>Build index of the host's own demo scene, out of the game's range.</summary>
+    public const int DemoIndex = 99;
+
+    /// <summary>Registers the game's scenes and the demo. Returns an error text when the game's tables are faulty.</summary>
+    public static string? RegisterGame()
     {
-        var boot = Type.GetType("BeastBlender.Game.GameBoot, BeastBlender.Game")
-                   ?? Type.GetType("BeastBlender.Game.GameBoot, Game");
-        var register = boot?.GetMethod("Register", BindingFlags.Public | BindingFlags.Static, Type.EmptyTypes);
-        if (register == null) return false;
-        register.Invoke(null, null);
-        return true;
+        try { GameBoot.Register(); }
+        catch (TableException ex) { return $"The game's data is faulty: {ex.Message}"; }
+        SceneManager.Register(DemoIndex, DemoScene.Name, DemoScene.Build);
+        return null;
     }
 
-    /// <summary>Opens the asked scene, or build index 0, or the demo. Returns an error text for an unknown scene name.</summary>
+    /// <summary>Opens the asked scene, or the game's start-up scene. Returns an error text for an unknown scene name.</summary>
     public static string? OpenFirstScene(HostOptions options)
     {
-        RegisterGame();
-        if (SceneManager.sceneCountInBuildSettings == 0)
-        {
-            SceneManager.Register(0, DemoScene.Name, DemoScene.Build);
-        }
         if (options.Scene != null)
         {
             if (SceneManager.IndexOf(options.Scene) < 0)
             {
                 var names = new List<string>();
-                for (int i = 0; i < 64; i++) if (SceneManager.NameOf(i) is string n) names.Add(n);
+                for (int i = 0; i <= DemoIndex; i++) if (SceneManager.NameOf(i) is string n) names.Add(n);
                 return $"Scene '{options.Scene}' is not registered; known scenes: {string.Join(", ", names)}.";
             }
             SceneManager.LoadScene(options.Scene);
             return null;
         }
-        int first = -1;
-        for (int i = 0; i < 64 && first < 0; i++) if (SceneManager.IsRegistered(i)) first = i;
-        SceneManager.LoadScene(first);
+        GameBoot.Start();
         return null;
     }
 }

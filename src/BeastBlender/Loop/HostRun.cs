@@ -10,18 +10,45 @@ public static class HostRun
     public static int Run(HostOptions options)
     {
         Log.AddSink(new ConsoleLogSink());
-        HostCommand.ApplyToEngine(options);
-        using var file = OpenLogFile(options);
-        var error = GameSeam.OpenFirstScene(options);
-        if (error != null)
+        try { HostCommand.ApplyToEngine(options); }
+        catch (IOException ex)
         {
-            Console.Error.WriteLine(error);
-            Console.Error.WriteLine();
-            HostCommand.WriteUsage(Console.Error);
-            return HostCommand.BadUsage;
+            Console.Error.WriteLine($"Cannot use the data directory: {ex.Message}");
+            return Failed;
         }
-        return options.Headless ? RunHeadless(options) : RunWindowed(options);
+        using var file = OpenLogFile(options);
+        try
+        {
+            PlayerPrefs.Open(options.Directories.Data);
+        }
+        catch (PrefsStorageException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            return Failed;
+        }
+        try
+        {
+            var dataError = GameSeam.RegisterGame();
+            if (dataError != null) { Console.Error.WriteLine(dataError); return Failed; }
+            var error = GameSeam.OpenFirstScene(options);
+            if (error != null)
+            {
+                Console.Error.WriteLine(error);
+                Console.Error.WriteLine();
+                HostCommand.WriteUsage(Console.Error);
+                return HostCommand.BadUsage;
+            }
+            return options.Headless ? RunHeadless(options) : RunWindowed(options);
+        }
+        finally
+        {
+            // Whatever happened, what the game saved is on disk before the process ends.
+            PlayerPrefs.Close();
+        }
     }
+
+    /// <summary>Exit code for a start-up the game cannot survive (unusable data directory, faulty tables, no window).</summary>
+    public const int Failed = 1;
 
     private static FileLogSink? OpenLogFile(HostOptions options)
     {
@@ -55,7 +82,7 @@ public static class HostRun
         catch (Exception ex)
         {
             Console.Error.WriteLine($"No window: {ex.Message}");
-            return 1;
+            return Failed;
         }
         using (device)
         {

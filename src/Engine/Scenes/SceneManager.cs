@@ -134,6 +134,7 @@ public static class SceneManager
         Time.sinceLevelLoadStart = Time.timeValue;
         try { entry.build(scene); }
         catch (Exception ex) { Log.Exception(ex, $"building scene '{entry.name}'"); }
+        Log.Info($"Scene '{entry.name}' ({index}) is active.");
         try { sceneLoaded?.Invoke(scene); } catch (Exception ex) { Log.Exception(ex, "a scene-loaded handler"); }
     }
 

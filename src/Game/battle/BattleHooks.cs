@@ -1,0 +1,25 @@
+namespace BeastBlender.Game;
+
+/// <summary>
+/// The screens the battle opens, set by the screens when they exist. Left unset, the battle runs without them: its
+/// result routines end after their waits.
+/// </summary>
+public static class BattleHooks
+{
+    /// <summary>The main screen's price refresh (the argument: show the bird hint).</summary>
+    public static Action<bool>? LoadPrice;
+    public static Action? UpdateMoney;
+    public static Action? CheckStateButton;
+    public static Action? LoadInfo;
+    public static Action? ShowPopupBonus;
+    /// <summary>The victory screen: reward, mode, ten-times flag.</summary>
+    public static Action<int, MODE_PLAY, bool>? ShowVictory;
+    /// <summary>The defeat screen: reward, mode.</summary>
+    public static Action<int, MODE_PLAY>? ShowDefeat;
+    /// <summary>The unlock popup: kind, new best id.</summary>
+    public static Action<TYPE_ATTACK, int>? ShowUnlockHero;
+    /// <summary>Whether the pointer is over an interface element; the engine's event system when unset.</summary>
+    public static Func<bool>? PointerOverUI;
+
+    internal static bool IsPointerOverUI() => PointerOverUI != null ? PointerOverUI() : EventSystem.IsPointerOverUI();
+}

@@ -1,0 +1,194 @@
+using BeastBlender.Sdk;
+using TarnwickSdk;
+
+namespace BeastBlender.Game;
+
+public sealed partial class GamePlayManager
+{
+    public const float PickDistance = 50f;
+
+    private static readonly RaycastHit[] hits = new RaycastHit[8];
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.Q) && LoadingManager.Instance is { } lm)
+            lm.LoadScene(SCENE_INDEX.Minigame1, GameManager.MainScreenShow, false);
+        if (isPlaying) return;
+
+        if (Input.GetMouseButtonDown(0))
+        {
+            if (BattleHooks.IsPointerOverUI()) return;
+            mouseCache = Input.mousePosition;
+            if (BattleHooks.IsPointerOverUI()) return;
+            var cell = Pick(layerObject, out _);
+            if (cell != null && cell.index < BoardCells && cell.IsOccupied)
+            {
+                playerSelected = cell.transform.GetChild(2).GetComponent<PlayerController>();
+                int step = User.indexTut;
+                if (playerSelected == null) return;
+                if (step == 0 || (step == 2 && playerSelected.typeAttack == TYPE_ATTACK.RANGE))
+                {
+                    playerSelected = null;
+                    return;
+                }
+                isDown = true;
+                indexSelected = cell.index;
+                SetPhysics(playerSelected, false);
+                cell.SetSelected(true);
+                AudioAssistant.Shot(TYPE_SOUND.PickUp);
+                TWVibrate.Haptic(HapticTypes.RigidImpact);
+            }
+        }
+
+        if (Input.GetMouseButtonUp(0))
+        {
+            if (isDown && playerSelected != null && !ResolveDrop()) return;
+            isDown = false;
+            playerSelected = null;
+            ClearSelected();
+        }
+
+        if (isDown && playerSelected != null && Input.mousePosition != mouseCache)
+        {
+            mouseCache = Input.mousePosition;
+            if (PickHit(layerGround, out var g) && g.transform != transCache) playerSelected.SetPosition(g.point);
+            var cell = Pick(layerObject, out var hit);
+            if (cell == null || cell.transform == transCache || cell.index >= BoardCells) return;
+            if (cell.IsOccupied && cell.index != indexSelected) return;
+            transCache = cell.transform;
+            playerSelected.SetPosition(hit.point);
+            ClearSelected();
+            cell.SetSelected(true);
+        }
+    }
+
+    private Ray PickRay()
+    {
+        var c = cam != null ? cam : Camera.main;
+        if (c == null) return new Ray(Vector3.Zero, -Vector3.UnitY);
+        var r = c.ScreenPointToRay(mouseCache);
+        return new Ray(c.transform.position, Vector3.Normalize(r.direction));
+    }
+
+    private bool PickHit(int mask, out RaycastHit hit)
+    {
+        int n = Physics.RaycastNonAlloc(PickRay(), hits, PickDistance, mask);
+        hit = n > 0 ? hits[0] : default;
+        return n > 0;
+    }
+
+    private ObjectGround? Pick(int mask, out RaycastHit hit)
+    {
+        if (!PickHit(mask, out hit) || hit.collider == null) return null;
+        return hit.collider.GetComponent<ObjectGround>();
+    }
+
+    private void ClearSelected()
+    {
+        for (int i = 0; i < BoardCells && i < lsPosMap.Count; i++) lsPosMap[i].SetSelected(false);
+    }
+
+    private static void SetPhysics(PlayerController unit, bool on)
+    {
+        if (unit.navPlayer != null) unit.navPlayer.enabled = on;
+        if (unit.box != null) unit.box.enabled = on;
+        if (unit.rigid != null) unit.rigid.isKinematic = !on;
+    }
+
+    private void PutBack(PlayerController unit)
+    {
+        var t = unit.transform;
+        t.SetParent(lsPosMap[indexSelected].transform, false);
+        t.localPosition = Vector3.Zero;
+    }
+
+    /// <summary>Resolves a release of the dragged unit; false when the drop was refused (the frame ends).</summary>
+    private bool ResolveDrop()
+    {
+        var unit = playerSelected!;
+        var u = User;
+        var cell = Pick(layerObject, out _);
+        int target = cell != null && cell.index < BoardCells && cell.index != indexSelected ? cell.index : -1;
+
+        if (target < 0) PutBack(unit);
+        else if (cell!.IsOccupied)
+        {
+            if (u.DataPlayerIndex[target] == unit.id && u.DataPlayerType[target] == unit.typeAttack && unit.id <= GameData.MaxUnitId - 1)
+                Merge(unit, cell, target);
+            else PutBack(unit);
+        }
+        else
+        {
+            if (u.indexTut == 2)
+            {
+                if (target != 12) { Refuse(unit); return false; }
+                u.indexTut = 3;
+                Database.SaveData();
+                OnChangeTut();
+                BattleHooks.CheckStateButton?.Invoke();
+            }
+            else if (u.indexTut == 5) { Refuse(unit); return false; }
+
+            var t = unit.transform;
+            t.SetParent(cell.transform, false);
+            t.localPosition = Vector3.Zero;
+            u.DataPlayerIndex[indexSelected] = -1;
+            u.DataPlayerIndex[target] = unit.id;
+            u.DataPlayerType[target] = unit.typeAttack;
+            Database.SaveData();
+            if (fxLanding != null) SimplePool.Spawn(fxLanding, cell.transform.position, Quaternion.Identity, true);
+        }
+        SetPhysics(unit, true);
+        AudioAssistant.Shot(TYPE_SOUND.DropDown);
+        TWVibrate.Haptic(HapticTypes.LightImpact);
+        return true;
+    }
+
+    private void Merge(PlayerController unit, ObjectGround cell, int target)
+    {
+        var u = User;
+        var other = cell.transform.GetChild(2).GetComponent<PlayerController>();
+        TYPE_ATTACK kind = unit.typeAttack;
+        int next = unit.id + 1;
+        Retire(unit);
+        if (other != null) Retire(other);
+
+        u.DataPlayerIndex[indexSelected] = -1;
+        u.DataPlayerIndex[target] = next;
+        bool unlock = kind == TYPE_ATTACK.RANGE ? u.MaxRange < next : u.MaxMelee < next;
+        if (unlock)
+        {
+            if (kind == TYPE_ATTACK.RANGE) u.MaxRange = next; else u.MaxMelee = next;
+            BattleHooks.ShowUnlockHero?.Invoke(kind, next);
+            AudioAssistant.Shot(TYPE_SOUND.Unlock);
+        }
+        if (fxLanding != null) SimplePool.Spawn(fxLanding, cell.transform.position, Quaternion.Identity, true);
+        Database.SaveData();
+        SpawnPlayer(kind, next, target, false, true);
+        if (u.indexTut == 5)
+        {
+            u.indexTut = 6;
+            Database.SaveData();
+            OnChangeTut();
+            BattleHooks.CheckStateButton?.Invoke();
+        }
+    }
+
+    private void Retire(PlayerController unit)
+    {
+        SimplePool.Despawn(unit.gameObject);
+        unit.transform.SetParent(null, true);
+        listPlayer.Remove(unit);
+    }
+
+    private void Refuse(PlayerController unit)
+    {
+        PutBack(unit);
+        SetPhysics(unit, true);
+        AudioAssistant.Shot(TYPE_SOUND.DropDown);
+        TWVibrate.Haptic(HapticTypes.LightImpact);
+        isDown = false;
+        playerSelected = null;
+        ClearSelected();
+    }
+}

@@ -1,0 +1,82 @@
+namespace BeastBlender.Game;
+
+/// <summary>
+/// The bar over a unit: a filled image that eases to the new amount over 0.3 seconds, the unit's level label, and
+/// sprites by side (entry 0 for enemies, entry 1 for the player's units). It turns to face the way the camera looks.
+/// </summary>
+public sealed class HealthBar : Behaviour
+{
+    public const float FillSeconds = 0.3f;
+
+    public Image? imgHealth;
+    public Image? imgBgHealth;
+    public Image? imgBgLvl;
+    public Text? txtLvl;
+    public Sprite?[] sprHealth = new Sprite?[2];
+    public Sprite?[] sprBgHealth = new Sprite?[2];
+    public Sprite?[] sprBgLvl = new Sprite?[2];
+    /// <summary>Fill colours by side, used when the bar has no sprites of its own.</summary>
+    public Color[] colHealth = { new(0.9f, 0.2f, 0.15f, 1f), new(0.3f, 0.85f, 0.25f, 1f) };
+    [NonSerialized] public Transform mTrans = null!;
+    [NonSerialized] public Camera? cam;
+    [NonSerialized] public double HPMax;
+
+    [NonSerialized] private float fillFrom, fillTo, fillTime = -1f;
+
+    protected override void Awake() => mTrans = transform;
+
+    protected override void OnEnable()
+    {
+        mTrans = transform;
+        cam = Camera.main;
+    }
+
+    public void Init(double _HPMax, TYPE_PLAYER type, string lvl)
+    {
+        HPMax = _HPMax;
+        int side = type == TYPE_PLAYER.Enemy ? 0 : 1;
+        if (imgHealth != null)
+        {
+            if (sprHealth.Length > side && sprHealth[side] != null) imgHealth.sprite = sprHealth[side];
+            else if (colHealth.Length > side) imgHealth.color = colHealth[side];
+        }
+        if (imgBgHealth != null && sprBgHealth.Length > side && sprBgHealth[side] != null) imgBgHealth.sprite = sprBgHealth[side];
+        if (imgBgLvl != null && sprBgLvl.Length > side && sprBgLvl[side] != null) imgBgLvl.sprite = sprBgLvl[side];
+        fillTime = -1f;
+        if (imgHealth != null) imgHealth.fillAmount = 1f;
+        SetHP(HPMax);
+        SetEnable(true);
+        if (txtLvl != null) txtLvl.text = lvl;
+    }
+
+    public void SetHP(double _HPNow)
+    {
+        if (imgHealth == null) return;
+        fillFrom = imgHealth.fillAmount;
+        fillTo = HPMax > 0 ? (float)(_HPNow / HPMax) : 0f;
+        fillTime = 0f;
+    }
+
+    public void SetEnable(bool enable) => gameObject.SetActive(enable);
+
+    /// <summary>The amount the bar is heading for.</summary>
+    public float TargetFill => fillTo;
+
+    protected override void Update()
+    {
+        if (fillTime < 0f || imgHealth == null) return;
+        fillTime += Time.deltaTime;
+        float k = fillTime >= FillSeconds ? 1f : fillTime / FillSeconds;
+        imgHealth.fillAmount = fillFrom + (fillTo - fillFrom) * k;
+        if (k < 1f) return;
+        fillTime = -1f;
+        if (imgHealth.fillAmount <= 0f) SetEnable(false);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (cam == null) cam = Camera.main;
+        if (cam == null) return;
+        mTrans.LookAt(mTrans.position + cam.transform.forward);
+    }
+}
