@@ -1,0 +1,61 @@
+namespace BeastBlender.Game;
+
+/// <summary>The loading overlay: a sky backdrop, the title, a hint, a progress bar and its caption. Starts hidden.</summary>
+public static class LoadingOverlay
+{
+    public const string Title = "Beast Blender";
+    public const string LoadingText = "Loading...";
+    public const string Hint = "Tip: merge two equal beasts to make a stronger one!";
+
+    private static readonly Vector3[] Bubbles =
+    {
+        new(-380f, 780f, 150f), new(120f, 700f, 110f), new(400f, 820f, 170f),
+        new(-300f, 60f, 130f), new(330f, -20f, 190f), new(-60f, -760f, 150f),
+    };
+
+    public static UILoading Build(Transform layer)
+    {
+        var rt = UIKit.Stretch("Loading", layer);
+        var go = rt.gameObject;
+        go.SetActive(false);
+        var loading = go.AddComponent<UILoading>();
+        loading.LoadingAtlas = UISprites.Atlas;
+
+        var bg = UIKit.Stretch("Backdrop", rt);
+        UIKit.Image(bg, UISprites.Backdrop);
+        var bgSprite = bg.gameObject.AddComponent<UISprite>();
+        bgSprite.Atlas = UISprites.Atlas;
+        bgSprite.image = bg.GetComponent<Image>();
+        loading.LoadingBG = bgSprite;
+
+        // Soft bubbles away from the text give the backdrop some depth.
+        for (int i = 0; i < Bubbles.Length; i++)
+        {
+            var b = Bubbles[i];
+            var bubble = UIKit.Rect("Bubble" + i, rt, new Vector2(b.X, b.Y), new Vector2(b.Z, b.Z));
+            UIKit.Image(bubble, UISprites.Dot, new Color(1f, 1f, 1f, 0.18f)).raycastTarget = false;
+        }
+
+        UIKit.Label(rt, "Title", new Vector2(0f, 380f), new Vector2(1000f, 220f), Title, 130, new Color(1f, 0.86f, 0.25f));
+        loading.HintLb = UIKit.Label(rt, "Hint", new Vector2(0f, -520f), new Vector2(900f, 160f), Hint, 44, Color.white);
+        loading.LoadingLb = UIKit.Label(rt, "LoadingLb", new Vector2(0f, -300f), new Vector2(800f, 90f), LoadingText, 56, Color.white);
+        loading.ProgressBar = Bar(rt, new Vector2(0f, -390f), new Vector2(760f, 64f));
+        return loading;
+    }
+
+    /// <summary>A rounded fill-mode bar with a thumb.</summary>
+    public static UIProgressBar Bar(Transform parent, Vector2 pos, Vector2 size)
+    {
+        var rt = UIKit.Rect("ProgressBar", parent, pos, size);
+        var bar = rt.gameObject.AddComponent<UIProgressBar>();
+        bar.BG = UIKit.Image(rt, UISprites.BarBack);
+        var fill = UIKit.Rect("Fill", rt, Vector2.Zero, size - new Vector2(16f, 16f));
+        bar.FG = UIKit.Image(fill, UISprites.BarFill);
+        bar.FG.type = Image.Type.Filled;
+        bar.FG.fillMethod = Image.FillMethod.Horizontal;
+        bar.FG.fillAmount = 0f;
+        var thumb = UIKit.Rect("Thumb", fill, Vector2.Zero, new Vector2(size.Y * 1.1f, size.Y * 1.1f));
+        bar.Thumb = UIKit.Image(thumb, UISprites.Dot);
+        return bar;
+    }
+}
