@@ -112,6 +112,11 @@ public sealed class EventSystem : Behaviour
         var data = pointerData;
         data.Reset();
         var pos = Input.pointerPosition;
+        // A still pointer with no button and no wheel changes nothing; skipping it spares a walk of every canvas.
+        if (hasLastPosition && pos == lastPosition && Input.mouseScrollDelta == 0f
+            && !Input.GetMouseButtonDown(0) && !Input.GetMouseButton(0) && !Input.GetMouseButtonUp(0)
+            && (pointer?.pointerEnter is null || !pointer.pointerEnter.destroyed))
+            return;
         data.delta = hasLastPosition ? pos - lastPosition : Vector2.Zero;
         data.position = pos;
         data.button = PointerButton.Left;
