@@ -47,6 +47,39 @@ public class WindowedSmokeTests
     }
 
     [Fact]
+    public void GatheringMeshesIntoFewDrawCallsLeavesThePictureAsItWas()
+    {
+        if (HostProcess.NoDisplayReason() is string why) { Console.WriteLine($"Skipped: {why}"); return; }
+        PngImage Shot(string batching)
+        {
+            var png = TempPng("batch-" + batching);
+            var r = HostProcess.Run(new[] { "--scene", "Demo", "--frames", "20", "--msaa", "off", "--batching", batching, "--screenshot", png }, underXvfb: true);
+            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+            var img = PngImage.Load(png);
+            File.Delete(png);
+            return img;
+        }
+        // The demo's sparks move with real frame times, so two plain runs already differ a little: that is the noise.
+        var plain = Shot("off");
+        int noise = Differing(plain, Shot("off"));
+        int differ = Differing(plain, Shot("on"));
+        Assert.True(differ <= 2 * noise + 300, $"{differ} pixels differ with batching, {noise} between plain runs");
+    }
+
+    private static int Differing(PngImage one, PngImage other)
+    {
+        int differ = 0;
+        for (int y = 0; y < one.Height; y++)
+            for (int x = 0; x < one.Width; x++)
+            {
+                var (r1, g1, b1, _) = one[x, y];
+                var (r2, g2, b2, _) = other[x, y];
+                if (Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2) > 24) differ++;
+            }
+        return differ;
+    }
+
+    [Fact]
     public void AClickBesideTheButtonDoesNothing()
     {
         if (HostProcess.NoDisplayReason() is string why) { Console.WriteLine($"Skipped: {why}"); return; }

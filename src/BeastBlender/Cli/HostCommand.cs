@@ -17,6 +17,11 @@ public static class HostCommand
     private static readonly Option<bool> offline = new("--offline") { Description = "Report the internet as unreachable." };
     private static readonly Option<int?> seed = new("--seed") { Description = "Seed of the game's random numbers." };
     private static readonly Option<string> msaa = new("--msaa") { Description = "Anti-aliasing: on or off (default: on unless the renderer is software)." };
+    private static readonly Option<string> batching = new("--batching")
+    {
+        Description = "Gather small opaque meshes into few draw calls: on (default) or off, to compare pictures.",
+        Hidden = true,
+    };
     private static readonly Option<string[]> click = new("--click")
     {
         Description = "Scripted click FRAME:X,Y in window pixels (top-left origin); may repeat.",
@@ -33,6 +38,7 @@ public static class HostCommand
             return 0;
         };
         msaa.AcceptOnlyFromAmong("on", "off", "auto");
+        batching.AcceptOnlyFromAmong("on", "off");
         click.Validators.Add(r =>
         {
             foreach (var s in r.GetValueOrDefault<string[]>() ?? Array.Empty<string>())
@@ -51,6 +57,7 @@ public static class HostCommand
         var root = new RootCommand("Beast Blender: merge beasts, win fights.");
         root.Options.Add(headless); root.Options.Add(frames); root.Options.Add(screenshot); root.Options.Add(dataDir);
         root.Options.Add(scene); root.Options.Add(offline); root.Options.Add(seed); root.Options.Add(msaa); root.Options.Add(click);
+        root.Options.Add(batching);
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetValue(screenshot) != null) r.AddError("--screenshot needs a window; drop --headless (use xvfb-run without a display).");
@@ -77,6 +84,7 @@ public static class HostCommand
             Seed = pr.GetValue(seed),
             Msaa = pr.GetValue(msaa) switch { "on" => MsaaSetting.On, "off" => MsaaSetting.Off, _ => MsaaSetting.Auto },
             Clicks = clicks,
+            Batching = pr.GetValue(batching) != "off",
         };
     }
 

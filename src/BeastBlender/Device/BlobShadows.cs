@@ -1,8 +1,6 @@
 using System.Numerics;
 using BeastBlender.Engine;
 using Raylib_cs;
-using RlMaterial = Raylib_cs.Material;
-using RlMesh = Raylib_cs.Mesh;
 
 namespace BeastBlender.Host.Device;
 
@@ -10,14 +8,12 @@ namespace BeastBlender.Host.Device;
 internal sealed unsafe class BlobShadows : IDisposable
 {
     private const int TextureSize = 64;
-    private RlMesh quad;
     private Raylib_cs.Texture2D texture;
     private readonly List<Renderer> casters = new();
     public float Darkness = 0.45f;
 
     public BlobShadows()
     {
-        quad = Raylib.GenMeshPlane(1f, 1f, 1, 1);
         var image = Raylib.GenImageColor(TextureSize, TextureSize, new Raylib_cs.Color(0, 0, 0, 0));
         for (int y = 0; y < TextureSize; y++)
             for (int x = 0; x < TextureSize; x++)
@@ -35,30 +31,35 @@ internal sealed unsafe class BlobShadows : IDisposable
 
     public void Add(Renderer r) => casters.Add(r);
 
-    public void Draw(RlMaterial unlit, SceneRenderer scene)
+    /// <summary>All shadows as one batch of textured quads, flat on the ground.</summary>
+    public void Draw(SceneRenderer scene)
     {
         if (casters.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        var map = unlit.Maps[0];
-        unlit.Maps[0].Texture = texture;
-        unlit.Maps[0].Color = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)(Darkness * 255));
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(0, 0, 0, (byte)(Darkness * 255));
         for (int i = 0; i < casters.Count; i++)
         {
             var r = casters[i];
-            var t = r.transform;
-            var p = t.position;
-            var root = t.root;
-            float ground = root.position.Y + 0.015f;
+            var p = r.transform.position;
+            var root = r.transform.root;
+            float y = root.position.Y + 0.015f;
             var s = root.lossyScale;
-            float d = r.blobShadowRadius * 2f * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z));
-            var m = Matrix4x4.CreateScale(d, 1f, d) * Matrix4x4.CreateTranslation(p.X, ground, p.Z);
-            Raylib.DrawMesh(quad, unlit, Matrix4x4.Transpose(ViewMath.Model(m)));
-            scene.VerticesSubmitted += quad.VertexCount;
-            scene.DrawCalls++;
+            float h = r.blobShadowRadius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z));
+            float z = -p.Z; // OpenGL's world is mirrored in z
+            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(p.X - h, y, z - h);
+            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(p.X - h, y, z + h);
+            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(p.X + h, y, z + h);
+            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(p.X + h, y, z - h);
+            scene.VerticesSubmitted += 4;
         }
-        unlit.Maps[0] = map;
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        scene.DrawCalls++;
         casters.Clear();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
@@ -66,8 +67,7 @@ internal sealed unsafe class BlobShadows : IDisposable
 
     public void Dispose()
     {
-        if (quad.VaoId != 0) Raylib.UnloadMesh(quad);
         if (texture.Id != 0) Raylib.UnloadTexture(texture);
-        quad = default; texture = default;
+        texture = default;
     }
 }

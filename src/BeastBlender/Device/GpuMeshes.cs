@@ -12,6 +12,16 @@ internal sealed class GpuMesh
     public RlMesh Mesh;
     public int Version = -1;
     public bool Drawable;
+    /// <summary>A copy of the buffers for batching on the CPU; null for meshes too big to batch.</summary>
+    public CpuMesh? Cpu;
+}
+
+internal sealed class CpuMesh
+{
+    public required Vector3[] Positions, Normals;
+    /// <summary>RGBA, red in the low byte.</summary>
+    public required uint[] Colors;
+    public required int[] Indices;
 }
 
 /// <summary>
@@ -33,12 +43,13 @@ internal sealed unsafe class GpuMeshes : IDisposable
         if (g == null) { g = new GpuMesh(); mesh.deviceHandle = g; live.Add(mesh); }
         else if (g.Mesh.VaoId != 0) { Raylib.UnloadMesh(g.Mesh); g.Mesh = default; }
         g.Version = mesh.version;
-        g.Drawable = Upload(mesh, ref g.Mesh);
+        g.Drawable = Upload(mesh, ref g.Mesh, out g.Cpu);
         return g.Drawable ? g : null;
     }
 
-    private bool Upload(Mesh src, ref RlMesh dst)
+    private bool Upload(Mesh src, ref RlMesh dst, out CpuMesh? cpu)
     {
+        cpu = null;
         var v = src.vertices; var tris = src.triangles;
         if (v.Length == 0 || tris.Length == 0) return false;
         if (v.Length > ushort.MaxValue)
@@ -74,7 +85,18 @@ internal sealed unsafe class GpuMeshes : IDisposable
         }
         for (int i = 0; i < tris.Length; i++) dst.Indices[i] = (ushort)tris[i];
         Raylib.UploadMesh(ref dst, false);
+        cpu = v.Length <= MeshBatch.MaxMeshVertices ? CopyForBatch(v, n, col, tris) : null;
         return true;
+    }
+
+    private static CpuMesh CopyForBatch(Vector3[] v, Vector3[] n, BeastBlender.Engine.Color[] col, int[] tris)
+    {
+        var colors = new uint[v.Length];
+        for (int i = 0; i < v.Length; i++)
+            colors[i] = col.Length == v.Length
+                ? ToByte(col[i].r) | (uint)ToByte(col[i].g) << 8 | (uint)ToByte(col[i].b) << 16 | (uint)ToByte(col[i].a) << 24
+                : 0xFFFFFFFFu;
+        return new CpuMesh { Positions = (Vector3[])v.Clone(), Normals = (Vector3[])n.Clone(), Colors = colors, Indices = (int[])tris.Clone() };
     }
 
     internal static byte ToByte(float f) => (byte)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);
@@ -98,7 +120,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
         if (mesh.deviceHandle is GpuMesh g)
         {
             if (g.Mesh.VaoId != 0 || g.Mesh.Vertices != null) Raylib.UnloadMesh(g.Mesh);
-            g.Mesh = default; g.Drawable = false;
+            g.Mesh = default; g.Drawable = false; g.Cpu = null;
         }
         mesh.deviceHandle = null;
         live.Remove(mesh);

@@ -36,6 +36,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly FarFirst farFirst = new();
     private readonly BlobShadows shadows;
     private readonly uint defaultTexture;
+    private readonly List<MeshBatch> batches = new();
+    /// <summary>Gathers small opaque untextured meshes into a few draw calls; off only to compare.</summary>
+    public bool batching = true;
     private float lastLitEmission = float.NaN, lastLitOutline = float.NaN, lastUnlitOutline = float.NaN;
 
     /// <summary>Vertices submitted in the last frame (benchmarks read it).</summary>
@@ -92,7 +95,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var gpu = meshes.Get(mesh);
             if (gpu == null) continue;
             var l2w = r.transform.localToWorldMatrix;
-            var model = Matrix4x4.Transpose(ViewMath.Model(l2w));
+            var rowModel = ViewMath.Model(l2w);
+            var model = Matrix4x4.Transpose(rowModel);
             var mats = r.sharedMaterials;
             for (int m = 0; m < mats.Length; m++)
             {
@@ -108,12 +112,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     };
                     continue;
                 }
-                DrawOne(gpu, mat, model);
+                if (batching && MeshBatch.Accepts(mat, gpu)) AddToBatch(gpu, mat, rowModel);
+                else DrawOne(gpu, mat, model);
             }
             if (r.castBlobShadow) shadows.Add(r);
         }
 
-        shadows.Draw(unlitMat, this);
+        for (int i = 0; i < batches.Count; i++) FlushBatch(batches[i]);
+        shadows.Draw(this);
 
         if (transparentCount > 1) Array.Sort(transparent, 0, transparentCount, farFirst);
         Rlgl.DrawRenderBatchActive();
@@ -168,27 +174,59 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Shaders.SetVec3(s, shaders.LitViewPos, ViewMath.ToGl(cam.transform.position));
     }
 
+    private void AddToBatch(GpuMesh gpu, EMaterial mat, in Matrix4x4 rowModel)
+    {
+        float emission = mat.kind == MaterialKind.Lit ? mat.emission : 0f;
+        MeshBatch? batch = null;
+        for (int i = 0; i < batches.Count; i++)
+            if (batches[i].Kind == mat.kind && batches[i].Emission == emission) { batch = batches[i]; break; }
+        if (batch == null) batches.Add(batch = new MeshBatch(mat.kind, emission));
+        if (!batch.Fits(gpu)) FlushBatch(batch);
+        batch.Add(gpu, rowModel, mat.color, mat.kind == MaterialKind.Outline ? mat.outlineWidth : 0f);
+    }
+
+    private void FlushBatch(MeshBatch batch)
+    {
+        if (batch.IndexCount == 0) return;
+        int vertices = batch.VertexCount;
+        bool outline = batch.Kind == MaterialKind.Outline;
+        // Colours and the outline offset are already in the vertices.
+        ref var rl = ref Prepare(batch.Kind, Color.white, null, batch.Emission, 0f);
+        if (outline) Rlgl.SetCullFace(1);
+        batch.Flush(rl);
+        if (outline) Rlgl.SetCullFace(0);
+        VerticesSubmitted += vertices;
+        DrawCalls++;
+    }
+
     /// <summary>Draws one mesh with one engine material; the model matrix is OpenGL's, column-vector.</summary>
     internal void DrawOne(GpuMesh gpu, EMaterial mat, in Matrix4x4 model)
     {
         bool outline = mat.kind == MaterialKind.Outline;
-        bool lit = mat.kind == MaterialKind.Lit;
-        ref var rl = ref (lit ? ref litMat : ref unlitMat);
-        rl.Maps[0].Color = ToRl(mat.color);
-        rl.Maps[0].Texture.Id = defaultTexture;
-        if (mat.mainTexture is { } tex && !tex.IsDestroyed) rl.Maps[0].Texture = textures.Get(tex);
-        float width = outline ? mat.outlineWidth : 0f;
-        if (lit)
-        {
-            if (mat.emission != lastLitEmission) { Shaders.SetFloat(shaders.Lit, shaders.LitEmission, mat.emission); lastLitEmission = mat.emission; }
-            if (width != lastLitOutline) { Shaders.SetFloat(shaders.Lit, shaders.LitOutline, width); lastLitOutline = width; }
-        }
-        else if (width != lastUnlitOutline) { Shaders.SetFloat(shaders.Unlit, shaders.UnlitOutline, width); lastUnlitOutline = width; }
+        var tex = mat.mainTexture is { IsDestroyed: false } t ? t : null;
+        ref var rl = ref Prepare(mat.kind, mat.color, tex, mat.emission, outline ? mat.outlineWidth : 0f);
         if (outline) Rlgl.SetCullFace(1); // the hull shows its inside only
         Raylib.DrawMesh(gpu.Mesh, rl, model);
         if (outline) Rlgl.SetCullFace(0);
         VerticesSubmitted += gpu.Mesh.VertexCount;
         DrawCalls++;
+    }
+
+    /// <summary>The Raylib material and shader uniforms for one engine shading.</summary>
+    private ref RlMaterial Prepare(MaterialKind kind, Color color, BeastBlender.Engine.Texture2D? tex, float emission, float width)
+    {
+        bool lit = kind == MaterialKind.Lit;
+        ref var rl = ref (lit ? ref litMat : ref unlitMat);
+        rl.Maps[0].Color = ToRl(color);
+        rl.Maps[0].Texture.Id = defaultTexture;
+        if (tex != null) rl.Maps[0].Texture = textures.Get(tex);
+        if (lit)
+        {
+            if (emission != lastLitEmission) { Shaders.SetFloat(shaders.Lit, shaders.LitEmission, emission); lastLitEmission = emission; }
+            if (width != lastLitOutline) { Shaders.SetFloat(shaders.Lit, shaders.LitOutline, width); lastLitOutline = width; }
+        }
+        else if (width != lastUnlitOutline) { Shaders.SetFloat(shaders.Unlit, shaders.UnlitOutline, width); lastUnlitOutline = width; }
+        return ref rl;
     }
 
     public static RlColor ToRl(Color c)
@@ -197,6 +235,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         shadows.Dispose();
+        foreach (var b in batches) b.Dispose();
+        batches.Clear();
         // The shaders and textures belong to their own owners; hand the materials back their defaults first.
         foreach (var m in new[] { litMat, unlitMat })
         {

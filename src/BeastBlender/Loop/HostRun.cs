@@ -87,6 +87,7 @@ public static class HostRun
         using (device)
         {
             device.drawOverlay = device.Own(new UiPainter(device.Textures)).Draw;
+            device.Scene.batching = options.Batching;
             var audio = RaylibAudioDevice.TryOpen();
             if (audio != null) AudioSystem.Device = device.Own(audio);
             Input.source = new WindowInput(() => device.Letterbox, options.Clicks);
