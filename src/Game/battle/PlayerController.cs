@@ -191,9 +191,13 @@ public sealed partial class PlayerController : Behaviour
         skin.anim.speed = 1f;
     }
 
+    // A state played outright beats the triggers fired earlier in the frame: otherwise a unit that dies in the frame
+    // it was told to walk or idle would get up and walk or idle on the animator's next update.
     private void PlayState(string state, float speed)
     {
         if (skin == null || skin.anim == null) return;
+        skin.anim.ResetTrigger("isIdle");
+        skin.anim.ResetTrigger("isMove");
         skin.anim.Play(state, 0, 0f);
         skin.anim.speed = speed;
     }

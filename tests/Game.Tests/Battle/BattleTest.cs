@@ -28,6 +28,35 @@ public abstract class BattleTest : GameTest
         Frames(2);
     }
 
+    /// <summary>Gives the current level the enemies ("m0" or "r2" at a stand point) and reloads them.</summary>
+    protected void SetEnemies(params (string unit, int pos)[] enemies)
+    {
+        var lv = ConfigManager.Instance!.levelManager.GetLevel(User.Level);
+        lv.levelInfo = enemies.Select(e => new LevelInfo
+        {
+            typeEnemy = e.unit[0] == 'r' ? TYPE_ATTACK.RANGE : TYPE_ATTACK.MELEE,
+            idEnemy = int.Parse(e.unit.AsSpan(1)),
+            positionEnemy = e.pos,
+        }).ToList();
+        Gp.LoadMap(User.Level - 1);
+        Frames(2);
+    }
+
+    /// <summary>Runs frames until <paramref name="done"/> holds; fails after <paramref name="maxFrames"/>.</summary>
+    protected static void Until(Func<bool> done, string what, int maxFrames = 60 * 30, float dt = 1f / 60f)
+    {
+        for (int f = 0; f < maxFrames; f++)
+        {
+            if (done()) return;
+            Frames(1, dt);
+        }
+        if (!done()) throw new Xunit.Sdk.XunitException("never happened: " + what);
+    }
+
+    protected static float Ground(PlayerController a, PlayerController b) => Utils.GetDistanceIgnoreY(a.transform.position, b.transform.position);
+
+    protected static string AnimState(PlayerController u) => u.skin!.anim!.GetCurrentAnimatorStateInfo(0).name;
+
     protected void StartBattle() => EventGlobalManager.Instance!.OnStartBattle.Dispatch();
 
     /// <summary>Runs frames until the battle ends; returns the frames it took.</summary>
