@@ -27,7 +27,8 @@ public static class RenderBench
         var scene = new RenderScene();
         scene.BuildEngineObjects();
         var bare = new BareLoop(device, scene);
-        var engineTimes = new List<double>(); var bareTimes = new List<double>();
+        // Sized up front: growing them inside the measured blocks would count as the engine's allocations.
+        var engineTimes = new List<double>(Blocks * Block); var bareTimes = new List<double>(Blocks * Block);
         float t = 0f;
         Action draw = device.DrawPicture;
         var sw = new Stopwatch();

@@ -18,7 +18,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         public GpuMesh Mesh;
         public EMaterial Material;
-        public Matrix4x4 Model; // OpenGL, column-vector (already transposed)
+        public Matrix4x4 Model; // local to OpenGL world, row-vector
         public float Distance;
     }
 
@@ -96,7 +96,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (gpu == null) continue;
             var l2w = r.transform.localToWorldMatrix;
             var rowModel = ViewMath.Model(l2w);
-            var model = Matrix4x4.Transpose(rowModel);
             var mats = r.sharedMaterials;
             for (int m = 0; m < mats.Length; m++)
             {
@@ -107,13 +106,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
                     transparent[transparentCount++] = new Item
                     {
-                        Mesh = gpu, Material = mat, Model = model,
+                        Mesh = gpu, Material = mat, Model = rowModel,
                         Distance = Vector3.Dot(l2w.Translation - camPos, camFwd),
                     };
                     continue;
                 }
                 if (batching && MeshBatch.Accepts(mat, gpu)) AddToBatch(gpu, mat, rowModel);
-                else DrawOne(gpu, mat, model);
+                else DrawOne(gpu, mat, rowModel);
             }
             if (r.castBlobShadow) shadows.Add(r);
         }
@@ -199,14 +198,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCalls++;
     }
 
-    /// <summary>Draws one mesh with one engine material; the model matrix is OpenGL's, column-vector.</summary>
-    internal void DrawOne(GpuMesh gpu, EMaterial mat, in Matrix4x4 model)
+    /// <summary>Draws one mesh with one engine material; <paramref name="rowModel"/> is local to OpenGL world, row-vector.</summary>
+    private void DrawOne(GpuMesh gpu, EMaterial mat, in Matrix4x4 rowModel)
     {
         bool outline = mat.kind == MaterialKind.Outline;
         var tex = mat.mainTexture is { IsDestroyed: false } t ? t : null;
         ref var rl = ref Prepare(mat.kind, mat.color, tex, mat.emission, outline ? mat.outlineWidth : 0f);
         if (outline) Rlgl.SetCullFace(1); // the hull shows its inside only
-        Raylib.DrawMesh(gpu.Mesh, rl, model);
+        Raylib.DrawMesh(gpu.Mesh, rl, Matrix4x4.Transpose(rowModel));
         if (outline) Rlgl.SetCullFace(0);
         VerticesSubmitted += gpu.Mesh.VertexCount;
         DrawCalls++;

@@ -122,13 +122,15 @@ internal static class BossDesigns
             armR.Ball(hand + fwd * 0.56f, 0.18f, w);
             armR.Pair((p, s) => p.Spike(hand + fwd * 0.56f + new Vector3(s * 0.06f, 0.04f, 0f), hand + fwd * 0.56f + new Vector3(s * 0.18f, 0.1f, 0f), 0.03f, w));
         }
+        // Both legs are the same shape: one mesh serves the two.
+        var leg = CreatureParts.Leg("boss leg", CreatureRig.HipY, 0.11f, dark, dark);
         return new CreatureDesign
         {
             body = body.ToMesh("boss body"),
             armL = armL.ToMesh("boss arm L"),
             armR = armR.ToMesh("boss arm R"),
-            legL = CreatureParts.Leg("boss leg", CreatureRig.HipY, 0.11f, dark, dark),
-            legR = CreatureParts.Leg("boss leg", CreatureRig.HipY, 0.11f, dark, dark),
+            legL = leg,
+            legR = leg,
             shoulder = shoulder,
             hipHalfWidth = 0.2f,
             height = height,

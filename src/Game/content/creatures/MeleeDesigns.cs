@@ -38,6 +38,8 @@ internal static class MeleeDesigns
         var armR = CreatureParts.Arm(armLen, thick, skin, dark, plates, armour);
         Weapon(armR, t, CreatureParts.Hand(armLen, thick), skin);
 
+        // Both legs are the same shape: one mesh serves the two.
+        var leg = CreatureParts.Leg("melee_" + t + " leg", CreatureRig.HipY, 0.08f + 0.003f * t, dark, dark);
         return new CreatureDesign
         {
             key = "melee_" + t,
@@ -46,8 +48,8 @@ internal static class MeleeDesigns
             body = body.ToMesh("melee_" + t + " body"),
             armL = armL.ToMesh("melee_" + t + " arm L"),
             armR = armR.ToMesh("melee_" + t + " arm R"),
-            legL = CreatureParts.Leg("melee_" + t + " leg", CreatureRig.HipY, 0.08f + 0.003f * t, dark, dark),
-            legR = CreatureParts.Leg("melee_" + t + " leg", CreatureRig.HipY, 0.08f + 0.003f * t, dark, dark),
+            legL = leg,
+            legR = leg,
             shoulder = new Vector3(bodySize.X * 0.47f, 0.3f, 0f),
             height = CreatureRig.HipY + top + (t >= 1 ? 0.06f + 0.03f * t : 0f),
             shadowRadius = 0.42f * grow,

@@ -57,6 +57,8 @@ internal static class RangeDesigns
         var armR = CreatureParts.Arm(armLen, thick, skin, dark, plates, plate);
         Weapon(armR, t, CreatureParts.Hand(armLen, thick));
 
+        // Both legs are the same shape: one mesh serves the two.
+        var leg = CreatureParts.Leg("range_" + t + " leg", CreatureRig.HipY, 0.07f, dark, dark);
         return new CreatureDesign
         {
             key = "range_" + t,
@@ -65,8 +67,8 @@ internal static class RangeDesigns
             body = body.ToMesh("range_" + t + " body"),
             armL = armL.ToMesh("range_" + t + " arm L"),
             armR = armR.ToMesh("range_" + t + " arm R"),
-            legL = CreatureParts.Leg("range_" + t + " leg", CreatureRig.HipY, 0.07f, dark, dark),
-            legR = CreatureParts.Leg("range_" + t + " leg", CreatureRig.HipY, 0.07f, dark, dark),
+            legL = leg,
+            legR = leg,
             shoulder = new Vector3(bodySize.X * 0.48f, 0.32f, 0f),
             height = CreatureRig.HipY + top + (t >= 6 ? 0.3f : t >= 2 ? 0.08f : 0f),
             chest = new Vector3(0f, 0.6f, 0.2f),
