@@ -1,0 +1,69 @@
+namespace BeastBlender.Game;
+
+/// <summary>One parameter of an analytics event: a name and a string, a 64-bit integer or a 64-bit float.</summary>
+public readonly record struct AnalyticsParameter(string Name, object Value)
+{
+    public AnalyticsParameter(string name, string value) : this(name, (object)value) { }
+    public AnalyticsParameter(string name, long value) : this(name, (object)value) { }
+    public AnalyticsParameter(string name, double value) : this(name, (object)value) { }
+}
+
+/// <summary>Where the game's analytics go once the backend is set up.</summary>
+public interface IAnalyticsSink
+{
+    void LogEvent(string name, AnalyticsParameter[] parameters);
+    void SetUserProperty(string name, string value);
+}
+
+/// <summary>
+/// The game's front to analytics: events and user properties, sent only once the backend is set up. Before that every
+/// call is dropped, and nothing is queued.
+/// </summary>
+public sealed class AnalyticManager : Singleton<AnalyticManager>
+{
+    private static readonly AnalyticsParameter[] None = Array.Empty<AnalyticsParameter>();
+
+    /// <summary>The backend; calls are sent only while it is set and <see cref="BackendInited"/> is true.</summary>
+    public static IAnalyticsSink? Sink { get; set; }
+
+    /// <summary>Raised once by the backend's set-up.</summary>
+    public static volatile bool BackendInited;
+
+    static AnalyticManager() => StaticState.Register(static () => { Sink = null; BackendInited = false; });
+
+    private static IAnalyticsSink? Ready => BackendInited ? Sink : null;
+
+    public static void SetAnalyticsUserProperties(string name, string property) => Ready?.SetUserProperty(name, property);
+
+    public static void LogEvent(string eventName, AnalyticsParameter[] parameters)
+    {
+        var sink = Ready;
+        if (sink == null) return;
+        TWDebug.Log("Analytics event " + eventName);
+        sink.LogEvent(eventName, parameters);
+    }
+
+    public static void LogEvent(string eventName, string paramName, string paramValue) =>
+        LogEvent(eventName, new[] { new AnalyticsParameter(paramName, paramValue) });
+
+    public static void LogEvent(string eventName) => LogEvent(eventName, None);
+
+    private static void Monetize(string eventName, string reason, string detail) =>
+        LogEvent(eventName, new[] { new AnalyticsParameter(AnalyticParam.reason, reason), new AnalyticsParameter(AnalyticParam.detail, detail) });
+
+    public static void M_LogClickVideo(string reason, string detail) => Monetize(AnalyticEvent.MONETIZE_REWARD_CLICK, reason, detail);
+    public static void M_LogNoReward(string reason, string detail) => Monetize(AnalyticEvent.MONETIZE_NO_REWARD, reason, detail);
+    public static void M_LogNoInterstitial(string reason, string detail) => Monetize(AnalyticEvent.MONETIZE_NO_INTERSTITIAL, reason, detail);
+    public static void M_LogRewardFailed(string reason, string detail) => Monetize(AnalyticEvent.MONETIZE_REWARD_FAILED, reason, detail);
+    public static void M_LogRewardSkipped(string reason, string detail) => Monetize(AnalyticEvent.MONETIZE_REWARD_SKIPPED, reason, detail);
+    public static void M_LogInterstitialFailed(string reason, string detail) => Monetize(AnalyticEvent.MONETIZE_INTERSTITIAL_FAILED, reason, detail);
+    public static void M_LogRewardShow(string reason, string detail) => Monetize(AnalyticEvent.MONETIZE_REWARD_SHOW, reason, detail);
+    public static void M_LogRewardSuccess(string reason, string detail) => Monetize(AnalyticEvent.MONETIZE_REWARD_SUCCESS, reason, detail);
+    public static void M_LogInterstitialSuccess(string reason, string detail) => Monetize(AnalyticEvent.MONETIZE_INTERSTITIAL_SUCCESS, reason, detail);
+    public static void M_LogRewardNoInternet(string reason, string detail) => Monetize(AnalyticEvent.MONETIZE_REWARD_NO_INTERNET, reason, detail);
+    public static void M_LogInterstitialNoInternet(string reason, string detail) => Monetize(AnalyticEvent.MONETIZE_INTERSTITIAL_NO_INTERNET, reason, detail);
+    public static void M_LogNoRewardNoInterstitial(string reason, string detail) => Monetize(AnalyticEvent.MONETIZE_NO_REWARD_NO_INTERSTITIAL, reason, detail);
+
+    public static void LogWatchAds(string reason, long amount) =>
+        LogEvent(AnalyticEvent.WATCH_ADS, new[] { new AnalyticsParameter(AnalyticParam.reason, reason), new AnalyticsParameter(AnalyticParam.amount, amount) });
+}
