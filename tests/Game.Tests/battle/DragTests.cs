@@ -1,4 +1,4 @@
-namespace BeastBlender.Game.Tests.Battle;
+namespace BeastBlender.Game.Tests;
 
 /// <summary>The drag-and-merge input, driven by scripted pointer input on the real scene.</summary>
 public class DragTests : BattleTest
@@ -19,7 +19,7 @@ public class DragTests : BattleTest
     }
 
     [Fact]
-    public void EqualUnitsMergeIntoTheNextIdOnTheTargetCell()
+    public void Equal_units_merge_into_the_next_id_on_the_target_cell()
     {
         Ready(7, Board((12, "m3"), (7, "m3")));
         User.MaxMelee = 6;
@@ -40,7 +40,7 @@ public class DragTests : BattleTest
     [InlineData("m3", "r3")]
     [InlineData("m3", "m4")]
     [InlineData("m10", "m10")]
-    public void UnequalOrTopUnitsArePutBackAndNothingIsSaved(string dragged, string onto)
+    public void Unequal_or_top_units_are_put_back_and_nothing_is_saved(string dragged, string onto)
     {
         Ready(7, Board((7, dragged), (12, onto)));
         var before = Stored();
@@ -53,7 +53,7 @@ public class DragTests : BattleTest
     }
 
     [Fact]
-    public void MovesToEmptyCellsAndPutsBackOnItsOwnCell()
+    public void Moves_to_empty_cells_and_puts_back_on_its_own_cell()
     {
         Ready(7, Board((7, "r2")));
         Drag(7, 7);
@@ -66,7 +66,7 @@ public class DragTests : BattleTest
     }
 
     [Fact]
-    public void OnlyTheFirstMergeToANewBestIdUnlocksIt()
+    public void Only_the_first_merge_to_a_new_best_id_unlocks_it()
     {
         Ready(7, Board((12, "m4"), (7, "m4"), (2, "m4"), (3, "m4")));
         User.MaxMelee = 4;
@@ -83,7 +83,7 @@ public class DragTests : BattleTest
     }
 
     [Fact]
-    public void TutorialStepTwoAllowsOnlyTheMeleeMoveToCellTwelve()
+    public void Tutorial_step_two_allows_only_the_melee_move_to_cell_twelve()
     {
         Ready(2, Board((2, "m0"), (1, "r0")));
         Drag(1, 11);
@@ -97,7 +97,7 @@ public class DragTests : BattleTest
     }
 
     [Fact]
-    public void TutorialStepFiveRefusesMovesAndAdvancesOnAMerge()
+    public void Tutorial_step_five_refuses_moves_and_advances_on_a_merge()
     {
         Ready(5, Board((12, "m0"), (13, "m0")));
         Drag(12, 7);
@@ -109,7 +109,7 @@ public class DragTests : BattleTest
     }
 
     [Fact]
-    public void NothingIsLiftedAtStepZeroDuringABattleOrOverTheInterface()
+    public void Nothing_is_lifted_at_step_zero_during_a_battle_or_over_the_interface()
     {
         Ready(0, Board((12, "m0")));
         Drag(12, 7);

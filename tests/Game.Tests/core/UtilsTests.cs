@@ -1,6 +1,6 @@
 using BeastBlender.Game;
 
-namespace BeastBlender.Game.Tests.Core;
+namespace BeastBlender.Game.Tests;
 
 public class UtilsTests : GameTest
 {
@@ -16,10 +16,10 @@ public class UtilsTests : GameTest
     [InlineData(1999999999, "2.0B")]
     [InlineData(3450000000, "3.5B")]
     [InlineData(2000000000000, "2.0T")]
-    public void FormatGold(double value, string text) => Assert.Equal(text, Utils.FormatGold(value));
+    public void Format_gold(double value, string text) => Assert.Equal(text, Utils.FormatGold(value));
 
     [Fact]
-    public void GroupedIntegersAndGroundDistance()
+    public void Grouped_integers_and_ground_distance()
     {
         Assert.Equal("1,234,567", Utils.ToFormatString(1234567L));
         Assert.Equal("1,235", Utils.ToFormatString(1234.6));
@@ -27,7 +27,7 @@ public class UtilsTests : GameTest
     }
 
     [Fact]
-    public void YieldersShareOneWaitPerRoundedDelay()
+    public void Yielders_share_one_wait_per_rounded_delay()
     {
         Assert.Same(Yielders.Get(0.3f), Yielders.Get(0.299f));
         Assert.NotSame(Yielders.Get(0.3f), Yielders.Get(0.2f));
@@ -39,7 +39,7 @@ public class UtilsTests : GameTest
 public class UtilsTweenTests : GameTest
 {
     [Fact]
-    public void FillAndWidthTweensReachTheirEndsAndCallBack()
+    public void Fill_and_width_tweens_reach_their_ends_and_call_back()
     {
         var go = new GameObject("bar", typeof(RectTransform));
         var image = go.AddComponent<Image>();

@@ -1,7 +1,7 @@
 using BeastBlender.Engine;
 using static BeastBlender.Game.UITweener;
 
-namespace BeastBlender.Game.Tests.UI;
+namespace BeastBlender.Game.Tests;
 
 public class TweenComponentTests : UIFixture
 {

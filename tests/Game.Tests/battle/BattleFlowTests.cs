@@ -1,4 +1,4 @@
-namespace BeastBlender.Game.Tests.Battle;
+namespace BeastBlender.Game.Tests;
 
 /// <summary>The battle side of the scene's controller: targeting, the end of a battle, the level record, stepping back.</summary>
 public class BattleFlowTests : BattleTest
@@ -51,7 +51,7 @@ public class BattleFlowTests : BattleTest
     }
 
     [Fact]
-    public void FirstStartShowsOneMeleeUnitAndWinsTheFirstLevel()
+    public void First_start_shows_one_melee_unit_and_wins_the_first_level()
     {
         BootBattle();
         Assert.Single(Gp.listPlayer);
@@ -98,7 +98,7 @@ public class BattleFlowTests : BattleTest
     }
 
     [Fact]
-    public void ABattleEndsOnceEvenWhenTheLastUnitsOfBothSidesFall()
+    public void A_battle_ends_once_even_when_the_last_units_of_both_sides_fall()
     {
         BootAt(1);
         var ends = new List<bool>();
@@ -135,7 +135,7 @@ public class BattleFlowTests : BattleTest
     [InlineData(6, MODE_PLAY.NORMAL)]
     [InlineData(10, MODE_PLAY.MINIGAME1)]
     [InlineData(11, MODE_PLAY.NORMAL)]
-    public void WinningMovesToTheNextLevelAndEveryFifthOneBringsTheEggGame(int level, MODE_PLAY next)
+    public void Winning_moves_to_the_next_level_and_every_fifth_one_brings_the_egg_game(int level, MODE_PLAY next)
     {
         BootAt(level);
         User.ModePlay = next == MODE_PLAY.NORMAL ? MODE_PLAY.MINIGAME1 : MODE_PLAY.NORMAL;
@@ -149,7 +149,7 @@ public class BattleFlowTests : BattleTest
     }
 
     [Fact]
-    public void LossesOnOneLevelCountUpAndTheFirstLossOnANewLevelCountsOne()
+    public void Losses_on_one_level_count_up_and_the_first_loss_on_a_new_level_counts_one()
     {
         BootAt(7);
         Lose();
@@ -175,7 +175,7 @@ public class BattleFlowTests : BattleTest
     }
 
     [Fact]
-    public void TheDefeatScreenComesAfterItsPauseAndPaysForTheHitsLanded()
+    public void The_defeat_screen_comes_after_its_pause_and_pays_for_the_hits_landed()
     {
         BootAt(3);
         User.CountLose = 0;
@@ -200,7 +200,7 @@ public class BattleFlowTests : BattleTest
     [Theory]
     [InlineData(5, 4)]
     [InlineData(1, 1)] // there is no level before the first
-    public void BackLevelStepsBackAndRebuildsTheScene(int level, int want)
+    public void Back_level_steps_back_and_rebuilds_the_scene(int level, int want)
     {
         BootAt(level);
         SetBoard("-", "-", "r3", "-", "-", "-", "-", "-", "-", "-", "-", "-", "m2");

@@ -1,7 +1,7 @@
 using System.Collections;
 using BeastBlender.Engine;
 
-namespace BeastBlender.Engine.Tests.Core;
+namespace BeastBlender.Engine.Tests;
 
 public class RoutineTests : EngineTest
 {

@@ -1,4 +1,4 @@
-namespace BeastBlender.Game.Tests.Battle;
+namespace BeastBlender.Game.Tests;
 
 /// <summary>Boots the real game into the battle scene and offers helpers to set the board and run fights.</summary>
 public abstract class BattleTest : GameTest

@@ -1,7 +1,7 @@
 using BeastBlender.Engine;
 using BeastBlender.Game;
 
-namespace BeastBlender.Game.Tests.Core;
+namespace BeastBlender.Game.Tests;
 
 public sealed class ProbeManager : Singleton<ProbeManager> { }
 
@@ -10,7 +10,7 @@ public sealed class ProbeController : SingletonDestroy<ProbeController> { }
 public class SingletonTests : GameTest
 {
     [Fact]
-    public void FirstReadCreatesOneNamedObjectThatSurvivesASceneChange()
+    public void First_read_creates_one_named_object_that_survives_a_scene_change()
     {
         SceneManager.Register(5, "A", _ => { });
         var a = ProbeManager.Instance;
@@ -24,7 +24,7 @@ public class SingletonTests : GameTest
     }
 
     [Fact]
-    public void TwoInASceneLogTheErrorAndTheLastToWakeIsStored()
+    public void Two_in_a_scene_log_the_error_and_the_last_to_wake_is_stored()
     {
         new GameObject("one").AddComponent<ProbeManager>();
         var second = new GameObject("two").AddComponent<ProbeManager>();
@@ -37,7 +37,7 @@ public class SingletonTests : GameTest
     }
 
     [Fact]
-    public void AfterQuitNothingIsFoundOrMade()
+    public void After_quit_nothing_is_found_or_made()
     {
         _ = ProbeManager.Instance;
         GameLoop.SendApplicationQuit();
@@ -47,7 +47,7 @@ public class SingletonTests : GameTest
     }
 
     [Fact]
-    public void SceneControllerFollowsTheScene()
+    public void Scene_controller_follows_the_scene()
     {
         SceneManager.Register(5, "A", _ => new GameObject("ctl A").AddComponent<ProbeController>());
         SceneManager.Register(6, "B", _ => new GameObject("ctl B").AddComponent<ProbeController>());
@@ -60,7 +60,7 @@ public class SingletonTests : GameTest
     }
 
     [Fact]
-    public void ASubscriberEnabledTwiceIsCalledOncePerDispatch()
+    public void A_subscriber_enabled_twice_is_called_once_per_dispatch()
     {
         var hub = EventGlobalManager.Instance!;
         int wins = 0, losses = 0;
@@ -75,7 +75,7 @@ public class SingletonTests : GameTest
     }
 
     [Fact]
-    public void DebugFacadeIsSilentUnlessDiagnostic()
+    public void Debug_facade_is_silent_unless_diagnostic()
     {
         TWDebug.Log("a"); TWDebug.Log("b", TWColor.red); TWDebug.LogWarning("c"); TWDebug.LogError("d");
         Assert.Empty(log.Lines);
@@ -85,7 +85,7 @@ public class SingletonTests : GameTest
     }
 
     [Fact]
-    public void CachedAccessorsRefetchAfterTheTargetIsGone()
+    public void Cached_accessors_refetch_after_the_target_is_gone()
     {
         var holder = new GameObject("h").AddComponent<AutoDestroy>();
         Assert.Same(holder.transform, holder.Transform);

@@ -1,7 +1,7 @@
 using BeastBlender.Engine;
 using BeastBlender.Game;
 
-namespace BeastBlender.Game.Tests.Core;
+namespace BeastBlender.Game.Tests;
 
 public class StartupTests : GameTest
 {
@@ -20,7 +20,7 @@ public class StartupTests : GameTest
     }
 
     [Fact]
-    public void FirstStartCreatesTheRecordOpensTheBattleSceneAndThenTheMainScreen()
+    public void First_start_creates_the_record_opens_the_battle_scene_and_then_the_main_screen()
     {
         int shown = 0;
         string? sceneWhenShown = null;
@@ -50,7 +50,7 @@ public class StartupTests : GameTest
     [InlineData(MODE_PLAY.NORMAL, "Gameplay")]
     [InlineData(MODE_PLAY.MINIGAME1, "Minigame1")]
     [InlineData(MODE_PLAY.MINIGAME2, "Splash")]
-    public void StartRoutesByTheSavedMode(MODE_PLAY mode, string scene)
+    public void Start_routes_by_the_saved_mode(MODE_PLAY mode, string scene)
     {
         int shown = 0;
         var data = GameData.CreateFirstRun();
@@ -67,7 +67,7 @@ public class StartupTests : GameTest
     }
 
     [Fact]
-    public void ReminderIsRequestedOnceThenRescheduledAtEveryStart()
+    public void Reminder_is_requested_once_then_rescheduled_at_every_start()
     {
         var reminder = new FakeReminder();
         GameManager.Reminder = reminder;
@@ -82,7 +82,7 @@ public class StartupTests : GameTest
     }
 
     [Fact]
-    public void PauseFocusLossAndQuitEachSaveTheLogoutTime()
+    public void Pause_focus_loss_and_quit_each_save_the_logout_time()
     {
         Boot();
         var times = new List<DateTime>();
@@ -115,7 +115,7 @@ public class StartupTests : GameTest
     }
 
     [Fact]
-    public void ManagersSurviveTheSceneChangeAndVersionIsComposed()
+    public void Managers_survive_the_scene_change_and_version_is_composed()
     {
         Boot();
         var gm = GM;
@@ -131,7 +131,7 @@ public class StartupTests : GameTest
     }
 
     [Fact]
-    public void ReducedGraphicsHalveTheFullPictureOnlyOnce()
+    public void Reduced_graphics_halve_the_full_picture_only_once()
     {
         Boot();
         Screen.SetPictureSize(540, 960);
@@ -146,7 +146,7 @@ public class StartupTests : GameTest
     }
 
     [Fact]
-    public void DestroyChildrenRemovesEveryChild()
+    public void Destroy_children_removes_every_child()
     {
         var root = new GameObject("root");
         var kids = new List<GameObject>();
@@ -159,7 +159,7 @@ public class StartupTests : GameTest
     }
 
     [Fact]
-    public void NetworkAndAdsQueries()
+    public void Network_and_ads_queries()
     {
         Application.reachabilityOverride = NetworkReachability.ReachableViaCarrierDataNetwork;
         Assert.True(GameManager.NetworkAvailable);

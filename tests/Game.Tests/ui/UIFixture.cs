@@ -1,6 +1,6 @@
 using BeastBlender.Engine;
 
-namespace BeastBlender.Game.Tests.UI;
+namespace BeastBlender.Game.Tests;
 
 /// <summary>A panel for tests: answers the id it was built with and counts its hooks.</summary>
 public sealed class TestPanel : UIPanel

@@ -3,46 +3,12 @@ using BeastBlender.Game;
 using BeastBlender.Sdk;
 using TarnwickSdk;
 
-namespace BeastBlender.Game.Tests.Core;
+namespace BeastBlender.Game.Tests;
 
-public class LoadingAndAudioTests : GameTest
+public class AudioTests : GameTest
 {
     [Fact]
-    public void LoadRunsItsStepsInOrderAndRefusesOverlapsAndUnknownScenes()
-    {
-        Boot();
-        var steps = new List<string>();
-        var overlay = new GameObject("overlay");
-        Object.DontDestroyOnLoad(overlay);
-        var loading = LoadingManager.Instance!;
-        loading.loading = overlay.transform;
-        var hub = EventGlobalManager.Instance!;
-        hub.OnStartLoadScene.AddListener(() => steps.Add("start"));
-        hub.OnFinishLoadScene.AddListener(() => steps.Add("finish " + SceneManager.GetActiveScene().name));
-
-        loading.LoadScene(SCENE_INDEX.Minigame2, () => steps.Add("action"), false);
-        loading.LoadScene(SCENE_INDEX.Gameplay, () => steps.Add("other"), false);
-        Assert.True(log.Contains(LogLevel.Warning, "refused"));
-        Frames(4);
-        Assert.Equal("Gameplay", SceneManager.GetActiveScene().name); // still waiting the 0.1 s
-        Frames(20);
-        Assert.Equal(new[] { "start", "finish Minigame2", "action" }, steps);
-        Assert.False(overlay.activeSelf);
-        Assert.False(loading.IsLoading);
-        Assert.True(loading.SceneLoadedSpecialAction.ContainsKey(SCENE_INDEX.Minigame2));
-
-        loading.LoadScene((SCENE_INDEX)9, null, false);
-        Assert.True(log.Contains(LogLevel.Error, "no scene has build index 9"));
-        Assert.False(loading.IsLoading);
-
-        // The stored action runs again on the next load of that scene.
-        loading.LoadScene(SCENE_INDEX.Minigame2, null, false);
-        Frames(24);
-        Assert.Equal(2, steps.FindAll(s => s == "action").Count);
-    }
-
-    [Fact]
-    public void ShotPlaysOncePerMixWindowAndFallsBackToTheButtonClip()
+    public void Shot_plays_once_per_mix_window_and_falls_back_to_the_button_clip()
     {
         Boot();
         var a = AudioAssistant.instance!;
@@ -69,7 +35,7 @@ public class LoadingAndAudioTests : GameTest
     }
 
     [Fact]
-    public void SoundSettingDrivesBothVolumesAndShotStillFillsTheWindow()
+    public void Sound_setting_drives_both_volumes_and_shot_still_fills_the_window()
     {
         Boot();
         var a = AudioAssistant.instance!;
@@ -88,7 +54,7 @@ public class LoadingAndAudioTests : GameTest
     }
 
     [Fact]
-    public void CrossFadeRampsDownSwapsAndRampsUp()
+    public void Cross_fade_ramps_down_swaps_and_ramps_up()
     {
         Boot();
         var a = AudioAssistant.instance!;
@@ -102,7 +68,7 @@ public class LoadingAndAudioTests : GameTest
     }
 
     [Fact]
-    public void HapticsFollowTheVibrationSetting()
+    public void Haptics_follow_the_vibration_setting()
     {
         TWVibrate.Haptic(HapticTypes.Success);
         Assert.Equal(0, Haptics.PlayedCount); // no record yet: nothing is allowed, and no manager is made

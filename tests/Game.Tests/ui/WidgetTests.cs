@@ -1,6 +1,6 @@
 using BeastBlender.Engine;
 
-namespace BeastBlender.Game.Tests.UI;
+namespace BeastBlender.Game.Tests;
 
 public class WidgetTests : UIFixture
 {

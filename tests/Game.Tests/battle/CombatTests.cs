@@ -1,4 +1,4 @@
-namespace BeastBlender.Game.Tests.Battle;
+namespace BeastBlender.Game.Tests;
 
 /// <summary>Unit combat on the real battle scene: set-up, approach, attack cadence, damage, death, projectiles, bars.</summary>
 public class CombatTests : BattleTest
@@ -46,7 +46,7 @@ public class CombatTests : BattleTest
     }
 
     [Fact]
-    public void AReusedUnitComesBackWholeWithItsNewModel()
+    public void A_reused_unit_comes_back_whole_with_its_new_model()
     {
         BootBattle();
         var u = NewUnit(Aside);
@@ -74,7 +74,7 @@ public class CombatTests : BattleTest
     }
 
     [Fact]
-    public void AMeleeUnitWalksUpToItsTargetAndHitsOncePerCycleOnTheHitEvent()
+    public void A_melee_unit_walks_up_to_its_target_and_hits_once_per_cycle_on_the_hit_event()
     {
         BootBattle();
         User.indexTut = 7;
@@ -117,7 +117,7 @@ public class CombatTests : BattleTest
     }
 
     [Fact]
-    public void AfterAKillAMeleeUnitWaitsAMomentThenWalksToTheNextNearest()
+    public void After_a_kill_a_melee_unit_waits_a_moment_then_walks_to_the_next_nearest()
     {
         BootBattle();
         User.indexTut = 7;
@@ -139,7 +139,7 @@ public class CombatTests : BattleTest
     }
 
     [Fact]
-    public void AMeleeUnitWhoseTargetFallsToAnotherHandWalksOnAtItsNextTick()
+    public void A_melee_unit_whose_target_falls_to_another_hand_walks_on_at_its_next_tick()
     {
         BootBattle();
         User.indexTut = 7;
@@ -187,7 +187,7 @@ public class CombatTests : BattleTest
     }
 
     [Fact]
-    public void ARestartedAttackTicksAfterTheElapsedTimeSinceTheLastTick()
+    public void A_restarted_attack_ticks_after_the_elapsed_time_since_the_last_tick()
     {
         BootBattle();
         User.indexTut = 7;
@@ -221,7 +221,7 @@ public class CombatTests : BattleTest
     }
 
     [Fact]
-    public void StartingAnAttackWithNobodyLeftLogsAndStaysPut()
+    public void Starting_an_attack_with_nobody_left_logs_and_stays_put()
     {
         BootBattle();
         User.indexTut = 7;
@@ -239,7 +239,7 @@ public class CombatTests : BattleTest
     [InlineData(0, 1)]
     [InlineData(3, 8)]
     [InlineData(10, 1024)]
-    public void AHitByAPlayersUnitIsWorthTwoToItsIdWithACoinTextOnlyInTheMainMode(int id, int points)
+    public void A_hit_by_a_players_unit_is_worth_two_to_its_id_with_a_coin_text_only_in_the_main_mode(int id, int points)
     {
         BootBattle();
         var attacker = NewUnit(Aside);
@@ -278,7 +278,7 @@ public class CombatTests : BattleTest
     }
 
     [Fact]
-    public void DeathComesOnceAndTheLastEnemyDownWinsTheBattle()
+    public void Death_comes_once_and_the_last_enemy_down_wins_the_battle()
     {
         BootBattle();
         User.indexTut = 7;
@@ -309,7 +309,7 @@ public class CombatTests : BattleTest
     }
 
     [Fact]
-    public void AShotHomesInAndTurnsToTheNearestOtherEnemyWhenItsTargetFalls()
+    public void A_shot_homes_in_and_turns_to_the_nearest_other_enemy_when_its_target_falls()
     {
         BootBattle();
         User.indexTut = 7;
@@ -333,7 +333,7 @@ public class CombatTests : BattleTest
     }
 
     [Fact]
-    public void AShotWithNobodyLeftToHitRetiresAndTheEndOfTheBattleRetiresTheRest()
+    public void A_shot_with_nobody_left_to_hit_retires_and_the_end_of_the_battle_retires_the_rest()
     {
         BootBattle();
         User.indexTut = 7;
@@ -354,7 +354,7 @@ public class CombatTests : BattleTest
     }
 
     [Fact]
-    public void BarsShowTheSideAndLevelFaceTheCameraAndEaseToTheNewAmount()
+    public void Bars_show_the_side_and_level_face_the_camera_and_ease_to_the_new_amount()
     {
         BootBattle();
         var mine = Gp.listPlayer[0];
@@ -382,7 +382,7 @@ public class CombatTests : BattleTest
     }
 
     [Fact]
-    public void AtTheEndTheWinnersCheerAndEveryLivingUnitStandsStill()
+    public void At_the_end_the_winners_cheer_and_every_living_unit_stands_still()
     {
         BootBattle();
         User.indexTut = 7;

@@ -1,14 +1,14 @@
 using BeastBlender.Engine;
 using BeastBlender.Game;
 
-namespace BeastBlender.Game.Tests.Core;
+namespace BeastBlender.Game.Tests;
 
 public class PoolTests : GameTest
 {
     private static GameObject Template(string name = "fx") => GameObject.CreateTemplate(name);
 
     [Fact]
-    public void ReuseIsFirstInFirstOutAndPerTemplateIdentity()
+    public void Reuse_is_first_in_first_out_and_per_template_identity()
     {
         var t1 = Template("same");
         var t2 = Template("same");
@@ -32,7 +32,7 @@ public class PoolTests : GameTest
     }
 
     [Fact]
-    public void DespawningAnInactiveCopyDoesNotQueueIt()
+    public void Despawning_an_inactive_copy_does_not_queue_it()
     {
         var t = Template();
         var a = SimplePool.Spawn(t, Vector3.Zero, Quaternion.Identity, isActive: false);
@@ -41,7 +41,7 @@ public class PoolTests : GameTest
     }
 
     [Fact]
-    public void CopiesDestroyedByASceneChangeAreSkipped()
+    public void Copies_destroyed_by_a_scene_change_are_skipped()
     {
         SceneManager.Register(5, "Next", _ => { });
         var t = Template();
@@ -56,7 +56,7 @@ public class PoolTests : GameTest
     }
 
     [Fact]
-    public void DespawningAnObjectNoPoolMadeDestroysIt()
+    public void Despawning_an_object_no_pool_made_destroys_it()
     {
         var loose = new GameObject("loose");
         SimplePool.Despawn(loose);
@@ -66,7 +66,7 @@ public class PoolTests : GameTest
     }
 
     [Fact]
-    public void ComponentSpawnReturnsTheCopysComponent()
+    public void Component_spawn_returns_the_copys_component()
     {
         var t = Template();
         var tmpl = t.AddComponent<AutoDestroy>();
@@ -78,7 +78,7 @@ public class PoolTests : GameTest
     }
 
     [Fact]
-    public void AutoDestroyDespawnsInTheFirstFrameAfterItsLifetimeAndRestartsOnReuse()
+    public void Auto_destroy_despawns_in_the_first_frame_after_its_lifetime_and_restarts_on_reuse()
     {
         var t = Template();
         var ad = t.AddComponent<AutoDestroy>();
@@ -103,7 +103,7 @@ public class PoolTests : GameTest
     [Theory]
     [InlineData(TYPE_DESTROY.DISABLE)]
     [InlineData(TYPE_DESTROY.DESTROY)]
-    public void AutoDestroyOtherEndings(TYPE_DESTROY kind)
+    public void Auto_destroy_other_endings(TYPE_DESTROY kind)
     {
         var go = new GameObject("fx");
         var ad = go.AddComponent<AutoDestroy>();

@@ -1,6 +1,6 @@
 using BeastBlender.Game;
 
-namespace BeastBlender.Game.Tests.Content;
+namespace BeastBlender.Game.Tests;
 
 public class TableGeneratorTests : GameTest
 {
@@ -8,7 +8,7 @@ public class TableGeneratorTests : GameTest
     private const string WriteVariable = "BEASTBLENDER_WRITE_TABLES";
 
     [Fact]
-    public void GeneratedTablesPassValidationAndCanBeWritten()
+    public void Generated_tables_pass_validation_and_can_be_written()
     {
         var files = TableGenerator.Generate();
         var tables = GameTables.Load(f => files.TryGetValue(f, out var t) ? t : null);

@@ -1,6 +1,6 @@
 using BeastBlender.Game;
 
-namespace BeastBlender.Game.Tests.Content;
+namespace BeastBlender.Game.Tests;
 
 /// <summary>
 /// Makes the first authored tables. The JSON files are what ships; this only regenerates them (see

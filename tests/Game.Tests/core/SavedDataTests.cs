@@ -1,12 +1,12 @@
 using BeastBlender.Engine;
 using BeastBlender.Game;
 
-namespace BeastBlender.Game.Tests.Core;
+namespace BeastBlender.Game.Tests;
 
 public class SavedDataTests : GameTest
 {
     [Fact]
-    public void DocumentIsCompactInDeclarationOrderWithNamedNotificationKeys()
+    public void Document_is_compact_in_declaration_order_with_named_notification_keys()
     {
         var d = GameData.CreateFirstRun();
         d.User.LastTimeLogOut = new DateTime(2024, 3, 5, 7, 8, 9, DateTimeKind.Local).AddTicks(1234567);
@@ -24,7 +24,7 @@ public class SavedDataTests : GameTest
     }
 
     [Fact]
-    public void EveryFieldSurvivesASaveAndARestart()
+    public void Every_field_survives_a_save_and_a_restart()
     {
         Boot();
         var u = GM.Data.User;
@@ -59,7 +59,7 @@ public class SavedDataTests : GameTest
     }
 
     [Fact]
-    public void SavingTwiceWithoutAChangeStoresTheSameText()
+    public void Saving_twice_without_a_change_stores_the_same_text()
     {
         Boot();
         Database.SaveData();
@@ -69,7 +69,7 @@ public class SavedDataTests : GameTest
     }
 
     [Fact]
-    public void MissingMembersKeepDefaultsAndUnknownOnesAreIgnored()
+    public void Missing_members_keep_defaults_and_unknown_ones_are_ignored()
     {
         var board = "[-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,2]";
         var zeros = "[0,0,0,0,0,0,0,0,0,0,0,0,0,0,1]";
@@ -89,7 +89,7 @@ public class SavedDataTests : GameTest
     [InlineData("not json at all")]
     [InlineData("[1,2,3]")]
     [InlineData("")]
-    public void AnUnreadableDocumentIsKeptAsideAndTheBackupIsUsed(string broken)
+    public void An_unreadable_document_is_kept_aside_and_the_backup_is_used(string broken)
     {
         Boot();
         GM.Data.User.Money = 500;
@@ -112,7 +112,7 @@ public class SavedDataTests : GameTest
     }
 
     [Fact]
-    public void WithoutABackupAnUnreadableDocumentStartsANewGame()
+    public void Without_a_backup_an_unreadable_document_starts_a_new_game()
     {
         PlayerPrefs.SetString(Database.Key, "{{{");
         PlayerPrefs.Save();
@@ -133,7 +133,7 @@ public class SavedDataTests : GameTest
     [InlineData("\"Money\":\"lots\"", "'Money' held \"lots\"")]
     [InlineData("\"indexEggs\":15", "indexEggs 15 set to -1")]
     [InlineData("\"MaxRange\":12", "MaxRange 12 set to 10")]
-    public void UnusableValuesAreRepairedWithAWarningAndTheOriginalIsKept(string member, string warning)
+    public void Unusable_values_are_repaired_with_a_warning_and_the_original_is_kept(string member, string warning)
     {
         var good = GameDataJson.Write(GameData.CreateFirstRun());
         var name = member[..member.IndexOf(':')];

@@ -1,4 +1,4 @@
-namespace BeastBlender.Game.Tests.Battle;
+namespace BeastBlender.Game.Tests;
 
 public class BoardTests : BattleTest
 {
@@ -8,7 +8,7 @@ public class BoardTests : BattleTest
     [InlineData(TYPE_ATTACK.MELEE, new[] { 0, 1, 2, 3, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14 }, 4)]
     [InlineData(TYPE_ATTACK.RANGE, new[] { 0, 1, 2, 3, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14 }, 4)]
     [InlineData(TYPE_ATTACK.RANGE, new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14 }, -1)]
-    public void NewUnitsFillCellsInTheirKindsOrder(TYPE_ATTACK kind, int[] taken, int expected)
+    public void New_units_fill_cells_in_their_kinds_order(TYPE_ATTACK kind, int[] taken, int expected)
     {
         BootBattle();
         var b = new string[15];
@@ -19,7 +19,7 @@ public class BoardTests : BattleTest
     }
 
     [Fact]
-    public void BuyingSavesTheCellAndCounterAndGrowsTheUnitIn()
+    public void Buying_saves_the_cell_and_counter_and_grows_the_unit_in()
     {
         BootBattle();
         int cell = Gp.GetIndexSpawn(TYPE_ATTACK.RANGE);
@@ -39,7 +39,7 @@ public class BoardTests : BattleTest
     }
 
     [Fact]
-    public void ReloadingKeepsOneUnitPerOccupiedCellAndTheSnapshotRestoresTheBoard()
+    public void Reloading_keeps_one_unit_per_occupied_cell_and_the_snapshot_restores_the_board()
     {
         BootBattle();
         User.indexTut = 7;

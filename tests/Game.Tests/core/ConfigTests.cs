@@ -1,12 +1,11 @@
 using BeastBlender.Game;
-using BeastBlender.Game.Tests.Content;
 
-namespace BeastBlender.Game.Tests.Core;
+namespace BeastBlender.Game.Tests;
 
 public class ConfigTests : GameTest
 {
     [Fact]
-    public void FormulasFollowTheWorkedExample()
+    public void Formulas_follow_the_worked_example()
     {
         var l = new LevelConfig { BaseUnitPrice = 100, UnitPriceGap = 50, BaseUnitIncome = 2, BaseLevelReward = 300, X10Reward = true };
         Assert.Equal(250, l.GetUnitPrice(3));
@@ -18,7 +17,7 @@ public class ConfigTests : GameTest
     }
 
     [Fact]
-    public void LookupsAndTheLevelAccessorPastTheEnd()
+    public void Lookups_and_the_level_accessor_past_the_end()
     {
         var t = GameTables.LoadShipped();
         var u = t.Units;
@@ -41,7 +40,7 @@ public class ConfigTests : GameTest
     }
 
     [Fact]
-    public void ShippedTablesFitTheTutorialAndTheEconomy()
+    public void Shipped_tables_fit_the_tutorial_and_the_economy()
     {
         var t = GameTables.LoadShipped();
         var l = t.Levels.listLevel;
@@ -75,7 +74,7 @@ public class ConfigTests : GameTest
 
     [Theory]
     [MemberData(nameof(BrokenTables))]
-    public void AFaultNamesTheFileAndTheEntry(string file, string find, string replace, string message)
+    public void A_fault_names_the_file_and_the_entry(string file, string find, string replace, string message)
     {
         var original = GameTables.ReadShipped(file)!;
         int at = original.IndexOf(find, StringComparison.Ordinal);
@@ -86,7 +85,7 @@ public class ConfigTests : GameTest
     }
 
     [Fact]
-    public void ShortUnitListsAndMissingFilesAreRefused()
+    public void Short_unit_lists_and_missing_files_are_refused()
     {
         var files = TableGenerator.Generate();
         var units = System.Text.Json.JsonSerializer.Deserialize<EnemyConfig>(files[GameTables.UnitsFile], GameTables.Json)!;
