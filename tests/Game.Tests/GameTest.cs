@@ -31,12 +31,7 @@ public abstract class GameTest : IDisposable
         try { Directory.Delete(dataDir, true); } catch (IOException) { }
     }
 
-    private static void FreshEngine()
-    {
-        GameLoop.Reset();
-        GameBoot.ResetStatics();
-        BeastBlender.Sdk.Haptics.Reset();
-    }
+    private static void FreshEngine() => GameLoop.Reset();
 
     protected static void Frames(int n = 1, float dt = 1f / 60f) => GameLoop.Step(n, dt);
 

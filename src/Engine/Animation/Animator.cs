@@ -7,7 +7,7 @@ namespace BeastBlender.Engine;
 /// <para>Triggers last until the animator's next update: a transition there takes them, or they are dropped, so a
 /// trigger fired while nothing can take it never springs a late transition.</para>
 /// </summary>
-public sealed partial class Animator : Behaviour
+public sealed partial class Animator : Behaviour, IRegistryMember
 {
     /// <summary>The state machine played; shared between copies.</summary>
     public AnimatorController? runtimeAnimatorController;
@@ -27,20 +27,22 @@ public sealed partial class Animator : Behaviour
     [NonSerialized] private int stepCount;
     [NonSerialized] internal int systemIndex = -1;
 
+    int IRegistryMember.RegistryIndex { get => systemIndex; set => systemIndex = value; }
+
     /// <summary>The controller's clips in authored order (empty without a controller).</summary>
     public AnimationClip[] animationClips => runtimeAnimatorController?.animationClips ?? Array.Empty<AnimationClip>();
 
     public bool hasController => runtimeAnimatorController is not null;
 
-    protected internal override void OnEnable() => AnimationSystem.Register(this);
+    protected internal override void OnEnable() => AnimationSystem.animators.Add(this);
 
     protected internal override void OnDisable()
     {
-        AnimationSystem.Unregister(this);
+        AnimationSystem.animators.Remove(this);
         if (!keepAnimatorStateOnDisable) bound = null; // start over at the next enable
     }
 
-    protected internal override void OnDestroy() => AnimationSystem.Unregister(this);
+    protected internal override void OnDestroy() => AnimationSystem.animators.Remove(this);
 
     // ---- parameters ----
 
@@ -76,7 +78,7 @@ public sealed partial class Animator : Behaviour
         int i = bound!.IndexOf(name);
         if (i < 0)
         {
-            if (AnimationSystem.FirstReport(bound.GetInstanceID(), name, 0))
+            if (AnimationSystem.FirstReport(bound.GetInstanceID(), name, AnimationProblem.UnknownParameter))
                 Log.Warning($"Animator on '{this.name}': controller '{bound.name}' has no parameter '{name}'.");
             return -1;
         }
@@ -84,7 +86,7 @@ public sealed partial class Animator : Behaviour
         var declared = bound.ParameterAt(i).type;
         if (declared != type)
         {
-            if (AnimationSystem.FirstReport(bound.GetInstanceID(), name, 1))
+            if (AnimationSystem.FirstReport(bound.GetInstanceID(), name, AnimationProblem.ParameterOfAnotherType))
                 Log.Warning($"Animator on '{this.name}': parameter '{name}' is a {declared}, not a {type}.");
             return -1;
         }
@@ -105,7 +107,7 @@ public sealed partial class Animator : Behaviour
         var s = bound!.FindState(stateName);
         if (s is null)
         {
-            if (AnimationSystem.FirstReport(bound.GetInstanceID(), stateName, 2))
+            if (AnimationSystem.FirstReport(bound.GetInstanceID(), stateName, AnimationProblem.UnknownState))
                 Log.Error($"Animator on '{name}': controller '{bound.name}' has no state '{stateName}'.");
             return;
         }

@@ -5,7 +5,7 @@ namespace BeastBlender.Engine;
 /// overlapping voice that follows the source's volume, pitch and mute. Disabling, deactivating or destroying the
 /// source stops all its voices; with <see cref="playOnAwake"/> it plays its clip each time it is enabled.
 /// </summary>
-public sealed class AudioSource : Behaviour
+public sealed class AudioSource : Behaviour, IRegistryMember
 {
     internal struct OneShot { public int voice; public float scale; public AudioClip clip; }
 
@@ -19,6 +19,8 @@ public sealed class AudioSource : Behaviour
     [NonSerialized] internal int mainVoice;
     [NonSerialized] internal readonly List<OneShot> oneShots = new(4);
     [NonSerialized] internal int activeIndex = -1;
+
+    int IRegistryMember.RegistryIndex { get => activeIndex; set => activeIndex = value; }
     [NonSerialized] internal bool dirty;
     [NonSerialized] private bool paused;
     [NonSerialized] private float pendingTime;

@@ -55,7 +55,16 @@ public static class Time
         deltaValue = MathF.Min(realDelta, maximumDeltaTime) * scale;
         timeValue += deltaValue;
         frames++;
+        inFixedStep = false;
     }
+
+    internal static void BeginFixedStep()
+    {
+        inFixedStep = true;
+        fixedTimeValue += fixedDeltaTime;
+    }
+
+    internal static void EndFixedStep() => inFixedStep = false;
 
     internal static void Reset()
     {

@@ -85,8 +85,6 @@ public static class Input
         foreach (var k in prevKeys) if (!current.keysHeld.Contains(k)) upKeys.Add(k);
     }
 
-    internal static void EndFrame() { }
-
     internal static void Reset()
     {
         source = null;

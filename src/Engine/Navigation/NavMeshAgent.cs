@@ -9,7 +9,7 @@ namespace BeastBlender.Engine;
 /// <see cref="baseOffset"/> above the ground, and keeps <see cref="radius"/> away from other agents. Moving the transform
 /// by hand moves the agent there. Updated once per frame after the routines, in scaled time.
 /// </summary>
-public sealed class NavMeshAgent : Behaviour
+public sealed class NavMeshAgent : Behaviour, IRegistryMember
 {
     public float speed = 3.5f;
     public float acceleration = 8f;
@@ -30,6 +30,9 @@ public sealed class NavMeshAgent : Behaviour
     [NonSerialized] private Vector3 dest, vel;
     [NonSerialized] private bool pathSet, stopped;
     [NonSerialized] private int writtenVersion = int.MinValue;
+    [NonSerialized] private int registryIndex = -1;
+
+    int IRegistryMember.RegistryIndex { get => registryIndex; set => registryIndex = value; }
 
     /// <summary>True when the agent is enabled, active, and stands on walkable ground.</summary>
     public bool isOnNavMesh => isActiveAndEnabled && onMesh;
@@ -97,14 +100,14 @@ public sealed class NavMeshAgent : Behaviour
 
     protected internal override void OnEnable()
     {
-        NavigationSystem.Add(this);
+        NavigationSystem.agents.Add(this);
         Attach();
         if (onMesh) WriteTransform(0f);
     }
 
     protected internal override void OnDisable()
     {
-        NavigationSystem.Remove(this);
+        NavigationSystem.agents.Remove(this);
         pathSet = false;
         vel = Vector3.Zero;
         onMesh = false;

@@ -8,7 +8,7 @@ namespace BeastBlender.Engine;
 /// A kinematic body is moved only by its transform (or <see cref="MovePosition"/>) and pushes dynamic ones.
 /// The transform follows the body after each fixed step; moving the transform by hand places the body there.
 /// </summary>
-public sealed class Rigidbody : Component
+public sealed class Rigidbody : Component, IRegistryMember
 {
     private bool kinematicValue;
     private bool gravityValue = true;
@@ -18,6 +18,8 @@ public sealed class Rigidbody : Component
     private RigidbodyConstraints constraintsValue;
 
     [NonSerialized] internal int registryIndex = -1;
+
+    int IRegistryMember.RegistryIndex { get => registryIndex; set => registryIndex = value; }
     [NonSerialized] internal Jitter2.Dynamics.RigidBody? body;
     [NonSerialized] internal Vector3 storedVelocity, storedAngularVelocity, pendingDeltaV;
     [NonSerialized] internal bool hasMovePosition, hasMoveRotation, propsDirty = true;

@@ -8,7 +8,7 @@ namespace BeastBlender.Engine;
 /// agents, by scaled time (or real time with <see cref="useUnscaledTime"/>). Buffers are made once at the first
 /// emission, so a running system allocates nothing; random picks come from the engine's seeded random source.
 /// </summary>
-public sealed partial class ParticleSystem : Behaviour
+public sealed partial class ParticleSystem : Behaviour, IRegistryMember
 {
     private const int MaxBuffer = 100_000;
 
@@ -164,21 +164,21 @@ public sealed partial class ParticleSystem : Behaviour
             Array.Resize(ref buffer, cap);
             count = Math.Min(count, cap);
         }
-        if (systemIndex < 0 && enableCalled) Register(this);
+        if (systemIndex < 0 && enableCalled) systems.Add(this);
     }
 
     protected internal override void OnEnable()
     {
-        Register(this);
+        systems.Add(this);
         if (playOnAwake) Play(false);
     }
 
     protected internal override void OnDisable()
     {
-        Unregister(this);
+        systems.Remove(this);
         StopSelf(true);
         stopActionArmed = false;
     }
 
-    protected internal override void OnDestroy() => Unregister(this);
+    protected internal override void OnDestroy() => systems.Remove(this);
 }

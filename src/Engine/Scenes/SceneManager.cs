@@ -226,14 +226,20 @@ public static class SceneManager
         for (int i = 0; i < ch.Count; i++) Collect(ch[i].gameObject, tag, list);
     }
 
-    /// <summary>Destroys every object, template and pending load; the engine starts over (tests).</summary>
-    internal static void Reset()
+    /// <summary>Destroys every object and template at once, surviving ones included.</summary>
+    internal static void DestroyAll()
     {
         foreach (var s in new[] { active, DontDestroy, Scene.Templates })
         {
             for (int i = s.roots.Count - 1; i >= 0; i--) if (i < s.roots.Count) s.roots[i].DestroyNow();
             s.roots.Clear();
         }
+    }
+
+    /// <summary>Destroys every object, template and pending load and forgets the scene builders; the engine starts over.</summary>
+    internal static void Reset()
+    {
+        DestroyAll();
         loads.Clear();
         registry.Clear();
         active = NewUntitled();

@@ -69,6 +69,7 @@ public class ConfigTests : GameTest
         new object[] { GameTables.BonusFile, "\"lsPosPlayer\": [\n      2,", "\"lsPosPlayer\": [\n      15,", "bonus_levels.json: [0] (bonus level 1).lsPosPlayer[0] 15 is not a board cell" },
         new object[] { GameTables.LevelsFile, "\"BaseUnitPrice\"", "\"BaseUnitPrise\"", "levels.json at $.listLevel[0]" },
         new object[] { GameTables.SoundsFile, "\"clip\": \"click\"", "\"clip\": \"klick\"", "sounds.json: ListSfx[0].clip 'klick' is not a clip the game makes." },
+        new object[] { GameTables.UnitsFile, "\"Model\": \"boss_4\"", "\"Model\": \"boss_9\"", "units.json: listBoss[4].Model 'boss_9' is not a model of the creature library." },
         new object[] { GameTables.GameFile, "720", "720,,", "game.json" },
     };
 
