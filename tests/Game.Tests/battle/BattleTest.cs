@@ -15,14 +15,7 @@ public abstract class BattleTest : GameTest
     /// <summary>Writes the board ("m3", "r0" or "-" per cell) and rebuilds the scene from it.</summary>
     protected void SetBoard(params string[] cells)
     {
-        var u = User;
-        for (int i = 0; i < 15; i++)
-        {
-            string c = i < cells.Length ? cells[i] : "-";
-            if (c == "-") { u.DataPlayerIndex[i] = -1; u.DataPlayerType[i] = TYPE_ATTACK.MELEE; continue; }
-            u.DataPlayerType[i] = c[0] == 'r' ? TYPE_ATTACK.RANGE : TYPE_ATTACK.MELEE;
-            u.DataPlayerIndex[i] = int.Parse(c.AsSpan(1));
-        }
+        for (int i = 0; i < GameData.BoardSize; i++) UnitCode.Put(User, i, i < cells.Length ? UnitCode.Parse(cells[i]) : UnitCode.Empty);
         Database.SaveData();
         Gp.Load();
         Frames(2);
@@ -32,11 +25,10 @@ public abstract class BattleTest : GameTest
     protected void SetEnemies(params (string unit, int pos)[] enemies)
     {
         var lv = ConfigManager.Instance!.levelManager.GetLevel(User.Level);
-        lv.levelInfo = enemies.Select(e => new LevelInfo
+        lv.levelInfo = enemies.Select(e =>
         {
-            typeEnemy = e.unit[0] == 'r' ? TYPE_ATTACK.RANGE : TYPE_ATTACK.MELEE,
-            idEnemy = int.Parse(e.unit.AsSpan(1)),
-            positionEnemy = e.pos,
+            var code = UnitCode.Parse(e.unit);
+            return new LevelInfo { typeEnemy = code.Kind, idEnemy = code.Id, positionEnemy = e.pos };
         }).ToList();
         Gp.LoadMap(User.Level - 1);
         Frames(2);
@@ -72,27 +64,13 @@ public abstract class BattleTest : GameTest
     }
 
     /// <summary>The saved record as stored now (read back from the preference store).</summary>
-    protected GameData Saved()
-    {
-        Assert.True(GameDataJson.TryRead(Stored(), out var d, new List<string>()));
-        return d;
-    }
+    protected static GameData Saved() => GameSandbox.SavedRecord() ?? throw new Xunit.Sdk.XunitException("no readable saved record");
 
     /// <summary>Screen point of board cell <paramref name="i"/> as the picking camera sees it.</summary>
-    protected Vector2 CellScreen(int i)
-    {
-        var s = Gp.cam!.WorldToScreenPoint(Gp.lsPosMap[i].transform.position);
-        return new Vector2(s.X, s.Y);
-    }
+    protected Vector2 CellScreen(int i) => GameSandbox.ScreenPoint(Gp.cam!, Gp.lsPosMap[i].transform.position);
 
     /// <summary>Drags with the real pointer from cell <paramref name="from"/> to cell <paramref name="to"/> and runs the frames.</summary>
-    protected void Drag(int from, int to)
-    {
-        int start = Time.frameCount + 2;
-        Input.source = new ScriptedInput().Drag(start, CellScreen(from), CellScreen(to), 5);
-        Frames(10);
-        Input.source = null;
-    }
+    protected void Drag(int from, int to) => sandbox.Drag(CellScreen(from), CellScreen(to));
 
-    protected string CellText(int i) => User.DataPlayerIndex[i] < 0 ? "-" : (User.DataPlayerType[i] == TYPE_ATTACK.RANGE ? "r" : "m") + User.DataPlayerIndex[i];
+    protected string CellText(int i) => UnitCode.Of(User, i).ToString();
 }
