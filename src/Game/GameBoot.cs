@@ -9,8 +9,11 @@ public static class GameBoot
     /// </summary>
     public static void Register()
     {
+        Application.productName = GameIdentity.ProductName;
+        Application.identifier = GameIdentity.Identifier;
         var tables = GameTables.LoadShipped();
         GameTables.Current = tables;
+        ConfigManager.Use(tables);
         TWDebug.Diagnostic = tables.GameSetting.DiagnosticLog;
         GameManager.PanelManagerInit = static () => GUIManager.Instance?.Init();
         BattleHooks.PointerOverUI = PointerHandler.IsPointerOverUI;

@@ -78,7 +78,7 @@ public static class HostCommand
             Headless = pr.GetValue(headless),
             Frames = pr.GetValue(frames),
             Screenshot = pr.GetValue(screenshot),
-            Directories = string.IsNullOrWhiteSpace(dir) ? DataDirectories.Default() : DataDirectories.Under(dir),
+            Directories = string.IsNullOrWhiteSpace(dir) ? DataDirectories.Default(Game.GameIdentity.Folder) : DataDirectories.Under(dir),
             Scene = pr.GetValue(scene),
             Offline = pr.GetValue(offline),
             Seed = pr.GetValue(seed),

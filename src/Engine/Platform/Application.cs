@@ -13,11 +13,16 @@ public static class Application
     public static bool isQuitting => isQuittingFlag;
     public static RuntimePlatform platform { get; set; } = RuntimePlatform.LinuxPlayer;
     public static string version { get; set; } = "1.0.0";
-    public static string identifier { get; set; } = "com.tarnwick.beastblender";
-    public static string productName { get; set; } = "Beast Blender";
+    /// <summary>The game's package identifier (reverse domain name); the game sets it when it registers.</summary>
+    public static string identifier { get; set; } = "";
+    /// <summary>The game's name as the player sees it (the window title); the game sets it when it registers.</summary>
+    public static string productName { get; set; } = "";
 
     /// <summary>Where saved data lives. Set by the host at start-up.</summary>
-    public static string persistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "beastblender");
+    public static string persistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), UnsetFolder);
+
+    // Until the host names the game's directories, nothing of a real game is there to be touched.
+    private const string UnsetFolder = "untitled-game";
 
     public static ThreadPriority backgroundLoadingPriority { get; set; } = ThreadPriority.Normal;
 
@@ -75,10 +80,10 @@ public static class Application
     }
 
     /// <summary>Where settings files are read from. Set by the host at start-up.</summary>
-    public static string configPath { get; set; } = Path.Combine(Path.GetTempPath(), "beastblender", "config");
+    public static string configPath { get; set; } = Path.Combine(Path.GetTempPath(), UnsetFolder, "config");
 
     /// <summary>Where log files go. Set by the host at start-up.</summary>
-    public static string logsPath { get; set; } = Path.Combine(Path.GetTempPath(), "beastblender", "logs");
+    public static string logsPath { get; set; } = Path.Combine(Path.GetTempPath(), UnsetFolder, "logs");
 
     internal static void RaiseQuitting()
     {

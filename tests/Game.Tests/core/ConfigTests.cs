@@ -1,3 +1,4 @@
+using BeastBlender.Engine;
 using BeastBlender.Game;
 
 namespace BeastBlender.Game.Tests;
@@ -83,6 +84,26 @@ public class ConfigTests : GameTest
         var broken = original[..at] + replace + original[(at + find.Length)..];
         var ex = Assert.Throws<TableException>(() => GameTables.Load(f => f == file ? broken : GameTables.ReadShipped(f)));
         Assert.StartsWith(message, ex.Message);
+    }
+
+    [Fact]
+    public void Every_holder_serves_the_tables_handed_in_and_one_woken_without_tables_says_so()
+    {
+        new GameObject("early").AddComponent<ConfigManager>();
+        Assert.True(log.Contains(LogLevel.Error, "ConfigManager woke before any tables were handed in"));
+        Object.DestroyImmediate(ConfigManager.Instance!.gameObject);
+
+        var files = TableGenerator.Generate();
+        var tables = GameTables.Load(f => files[f]);
+        ConfigManager.Use(tables);
+        var holder = ConfigManager.Instance!; // made on demand
+        Assert.Same(tables.Levels, holder.levelManager);
+        Assert.Same(tables.Units, holder.enemyConfig);
+
+        var other = GameTables.LoadShipped();
+        ConfigManager.Use(other);
+        Assert.Same(other.BonusLevels, holder.bonusLevels);
+        Assert.Same(other.Game, ConfigManager.Instance!.Game);
     }
 
     [Fact]
