@@ -53,7 +53,7 @@ public sealed class AnimationClip : Object
 
     internal List<ClipTrack> tracks => trackList;
 
-    /// <summary>Events in time order (the clip's own array; change it through <see cref="AddEvent"/> or <see cref="events"/>).</summary>
+    /// <summary>Events in time order (the clip's own array; change it through <see cref="AddEvent(AnimationEvent)"/> or <see cref="events"/>).</summary>
     internal AnimationEvent[] eventsSorted => eventArray;
 
     /// <summary>The clip's events in time order (a copy); setting replaces them all.</summary>
