@@ -15,8 +15,13 @@ public sealed class AnimationClip : Object
     /// <summary>Bumped on every change of tracks or events; animators rebind when it moves.</summary>
     internal int version;
 
+    /// <summary>An empty clip; give it curves and events before an animator plays it.</summary>
     public AnimationClip() { }
 
+    /// <summary>
+    /// A clip called <paramref name="name"/>; a <paramref name="length"/> below 0 leaves the length to the longest
+    /// curve.
+    /// </summary>
     public AnimationClip(string name, float length = -1f, bool loop = false)
     {
         this.name = name;

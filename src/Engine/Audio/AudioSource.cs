@@ -44,6 +44,7 @@ public sealed class AudioSource : Behaviour, IRegistryMember
     /// <summary>Playback speed (1 normal); negative values are not supported and play forwards.</summary>
     public float pitch { get => pitchValue; set { float v = float.IsNaN(value) ? 1f : Math.Clamp(value, -3f, 3f); if (v != pitchValue) { pitchValue = v; dirty = true; } } }
 
+    /// <summary>Whether <see cref="Play"/> starts over at the clip's end; one-shots never loop.</summary>
     public bool loop { get => loopValue; set { if (value != loopValue) { loopValue = value; dirty = true; } } }
 
     /// <summary>Silences the source's voices without stopping them.</summary>
@@ -118,13 +119,16 @@ public sealed class AudioSource : Behaviour, IRegistryMember
         AudioSystem.Untrack(this);
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable()
     {
         if (playOnAwake && clipRef is not null) Play();
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDisable() => Stop();
 
+    /// <inheritdoc/>
     protected internal override void OnDestroy() => Stop();
 
     internal bool HasVoices => mainVoice != 0 || oneShots.Count > 0;

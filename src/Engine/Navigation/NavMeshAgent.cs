@@ -11,18 +11,25 @@ namespace BeastBlender.Engine;
 /// </summary>
 public sealed class NavMeshAgent : Behaviour, IRegistryMember
 {
+    /// <summary>Top speed in units per second.</summary>
     public float speed = 3.5f;
+    /// <summary>Units per second squared, both speeding up and slowing down.</summary>
     public float acceleration = 8f;
     /// <summary>Degrees per second.</summary>
     public float angularSpeed = 120f;
+    /// <summary>Distance from the destination at which the agent stops.</summary>
     public float stoppingDistance;
     /// <summary>Height of the transform above the ground.</summary>
     public float baseOffset;
+    /// <summary>Radius kept clear of other agents.</summary>
     public float radius = 0.5f;
+    /// <summary>Height of the agent (for queries; the ground is flat).</summary>
     public float height = 2f;
     /// <summary>Slow down before the destination so as to stop on it.</summary>
     public bool autoBraking = true;
+    /// <summary>When false the agent moves its own position but leaves the transform's position alone.</summary>
     public bool updatePosition = true;
+    /// <summary>When false the agent leaves the transform's rotation alone.</summary>
     public bool updateRotation = true;
 
     [NonSerialized] internal Vector3 ground;
@@ -40,6 +47,7 @@ public sealed class NavMeshAgent : Behaviour, IRegistryMember
     /// <summary>Where the agent is going (on the ground). Setting it is <see cref="SetDestination"/>.</summary>
     public Vector3 destination { get => pathSet ? dest : ground; set => SetDestination(value); }
 
+    /// <summary>True once a destination is set, until it is reached, stopped or reset.</summary>
     public bool hasPath => pathSet;
 
     /// <summary>Paths are straight lines, found at once.</summary>
@@ -98,6 +106,7 @@ public sealed class NavMeshAgent : Behaviour, IRegistryMember
         WriteTransform(0f);
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable()
     {
         NavigationSystem.agents.Add(this);
@@ -105,6 +114,7 @@ public sealed class NavMeshAgent : Behaviour, IRegistryMember
         if (onMesh) WriteTransform(0f);
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDisable()
     {
         NavigationSystem.agents.Remove(this);

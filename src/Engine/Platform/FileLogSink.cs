@@ -42,6 +42,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         OpenFile();
     }
 
+    /// <inheritdoc/>
     public void Write(LogLevel level, string message)
     {
         lock (gate)
@@ -60,6 +61,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
+    /// <summary>Closes the file.</summary>
     public void Dispose()
     {
         lock (gate)

@@ -9,6 +9,7 @@ namespace BeastBlender.Engine;
 /// </summary>
 public sealed class SqlitePrefsBackend : IPrefsBackend, IDisposable
 {
+    /// <summary>Name of the store's file in the data directory.</summary>
     public const string FileName = "prefs.db";
 
     private readonly object gate = new();
@@ -62,11 +63,13 @@ public sealed class SqlitePrefsBackend : IPrefsBackend, IDisposable
         catch (SqliteException ex) { throw Unusable(path, ex); }
     }
 
+    /// <inheritdoc/>
     public bool TryGet(string key, out string value)
     {
         lock (gate) return cache.TryGetValue(key, out value!);
     }
 
+    /// <inheritdoc/>
     public void Set(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -77,6 +80,7 @@ public sealed class SqlitePrefsBackend : IPrefsBackend, IDisposable
         }
     }
 
+    /// <inheritdoc/>
     public void Delete(string key)
     {
         lock (gate)
@@ -86,6 +90,7 @@ public sealed class SqlitePrefsBackend : IPrefsBackend, IDisposable
         }
     }
 
+    /// <inheritdoc/>
     public void DeleteAll()
     {
         lock (gate)
@@ -96,6 +101,7 @@ public sealed class SqlitePrefsBackend : IPrefsBackend, IDisposable
         }
     }
 
+    /// <inheritdoc/>
     public IEnumerable<string> Keys()
     {
         lock (gate)

@@ -8,6 +8,9 @@ public static class Easing
 
     private const float HalfPi = MathF.PI / 2f;
 
+    /// <summary>
+    /// Eased progress for linear progress <paramref name="t"/> (0..1); exactly 0 at 0 and 1 at 1 for every ease.
+    /// </summary>
     public static float Evaluate(Ease ease, float t)
     {
         if (t <= 0f) return 0f;
