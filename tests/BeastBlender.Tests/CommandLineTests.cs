@@ -37,7 +37,7 @@ public class CommandLineTests
     [InlineData("--board: cell 1 'q9'", "simulate", "--board", "m3,q9,-,-,-,-,-,-,-,-,-,-,-,-,-")]
     [InlineData("--seed takes a whole number (got '1.5')", "simulate", "--campaign", "--seed", "1.5")]
     [InlineData("--screenshot needs --watch", "simulate", "--board", Board, "--screenshot", "a.png")]
-    public void BadCommandLinesPrintOneLineAndAHint(string fault, params string[] args)
+    public void Bad_command_lines_print_one_line_and_a_hint(string fault, params string[] args)
     {
         var r = HostProcess.Run(args);
         Assert.Equal(2, r.ExitCode);
@@ -51,7 +51,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void OptionsReachTheRun()
+    public void Options_reach_the_run()
     {
         var dir = Path.Combine(Path.GetTempPath(), "bb-opts");
         var (code, o, _) = Parse("--frames", "12", "--screenshot", "s.png", "--data-dir", dir, "--scene", "Gameplay",
@@ -71,7 +71,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void DataDirectoryFollowsXdg()
+    public void Data_directory_follows_xdg()
     {
         var old = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         try
@@ -85,7 +85,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void AHeadlessRunKeepsItsSavedGameAndLogUnderTheXdgDirectoriesItIsGiven()
+    public void A_headless_run_keeps_its_saved_game_and_log_under_the_xdg_directories_it_is_given()
     {
         var r = HostProcess.Run(new[] { "--headless", "--frames", "30" });
         Assert.True(r.ExitCode == 0, r.Stderr);
@@ -95,7 +95,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void FaultyTablesGiveEveryCommandTheSameOneLineMessage()
+    public void Faulty_tables_give_every_command_the_same_one_line_message()
     {
         using var build = new BrokenTablesBuild();
         string? first = null;

@@ -18,7 +18,7 @@ public class RunStatsTests
     }
 
     [Fact]
-    public void AHeadlessRunReportsEveryFrameAndDrawsNothing()
+    public void A_headless_run_reports_every_frame_and_draws_nothing()
     {
         var r = HostProcess.Run(new[] { "--headless", "--frames", "90", "--stats" });
         Assert.True(r.ExitCode == 0, r.Stderr);
@@ -31,7 +31,7 @@ public class RunStatsTests
     }
 
     [Fact]
-    public void WithoutTheOptionNoReportIsPrinted()
+    public void Without_the_option_no_report_is_printed()
     {
         var r = HostProcess.Run(new[] { "--headless", "--frames", "5" });
         Assert.DoesNotContain("run_stats", r.Stdout);

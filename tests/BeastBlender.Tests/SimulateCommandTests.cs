@@ -9,7 +9,7 @@ public class SimulateCommandTests
         => r.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToArray();
 
     [Fact]
-    public void ABoardWithoutALevelFightsLevelOne()
+    public void A_board_without_a_level_fights_level_one()
     {
         var r = HostProcess.Run(new[] { "simulate", "--board", "m5,-,M5,-,-,-,-,-,-,-,-,-,-,-,-" });
         Assert.True(r.ExitCode == 0, r.Stderr);
@@ -23,7 +23,7 @@ public class SimulateCommandTests
     }
 
     [Fact]
-    public void ACampaignPrintsALinePerBattleAndASummaryThatAddsUp()
+    public void A_campaign_prints_a_line_per_battle_and_a_summary_that_adds_up()
     {
         var r = HostProcess.Run(new[] { "simulate", "--campaign", "--battles", "3", "--seed", "4" });
         Assert.True(r.ExitCode == 0, r.Stderr);

@@ -5,7 +5,7 @@ namespace BeastBlender.Host.Tests;
 public class BenchReportTests
 {
     [Fact]
-    public void ALineIsValidJsonWithEscapedTextRoundedNumbersAndNullForNoNumber()
+    public void A_line_is_valid_json_with_escaped_text_rounded_numbers_and_null_for_no_number()
     {
         var line = new BenchReport("render_bench")
             .Add("renderer", "llvmpipe \"x\"\n\\ ü")
@@ -35,14 +35,14 @@ public class BenchReportTests
     [InlineData("a__b", false)]
     [InlineData("9lives", false)]
     [InlineData("", false)]
-    public void KeysMustBeSnakeCase(string key, bool ok)
+    public void Keys_must_be_snake_case(string key, bool ok)
     {
         Assert.Equal(ok, BenchReport.IsSnakeCase(key));
         if (!ok) Assert.Throws<ArgumentException>(() => new BenchReport("x").Add(key, 1));
     }
 
     [Fact]
-    public void PercentilesAreNearestRankAndAddingToASizedListAllocatesNothing()
+    public void Percentiles_are_nearest_rank_and_adding_to_a_sized_list_allocates_nothing()
     {
         var t = new FrameTimes(100);
         Assert.Equal(0, t.Median);
