@@ -103,6 +103,7 @@ public static class HostRun
             bool first = true;
             int run = 0;
             var stats = options.Stats ? new RunStats() : null;
+            device.HostPaced = stats != null;
             while (!device.CloseRequested && !Application.quitRequested)
             {
                 device.ApplyFrameRate();
@@ -112,9 +113,8 @@ public static class HostRun
                 focus.Check(device.Focused, device.Minimized);
                 stats?.BeginFrame();
                 GameLoop.Frame(dt, draw);
-                stats?.EndWork();
                 device.Present();
-                stats?.EndFrame(device.Scene.DrawCalls, device.Scene.VerticesSubmitted + device.Effects.VerticesSubmitted);
+                if (stats != null) device.WaitForNextFrame(stats.EndFrame(device.Scene.DrawCalls, device.Scene.VerticesSubmitted + device.Effects.VerticesSubmitted));
                 if (limit > 0 && ++run >= limit) break;
             }
             if (options.Screenshot != null)

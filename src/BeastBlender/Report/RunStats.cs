@@ -3,8 +3,9 @@ using System.Diagnostics;
 namespace BeastBlender.Host;
 
 /// <summary>
-/// The figures of a game run for <c>--stats</c>: each frame's work (update and drawing, not the wait for the
-/// display), draw calls and vertices submitted, bytes allocated on the main thread, and the peak working set.
+/// The figures of a game run for <c>--stats</c>: each frame's work (update, drawing and showing the picture, not
+/// the wait for the next frame), draw calls and vertices submitted, bytes allocated on the main thread, and the
+/// peak working set.
 /// Recording a frame allocates nothing once the sample lists have their size.
 /// </summary>
 public sealed class RunStats
@@ -21,19 +22,17 @@ public sealed class RunStats
         watch.Restart();
     }
 
-    /// <summary>Call after the frame's update and drawing (before waiting for the display).</summary>
-    public void EndWork() => watch.Stop();
-
-    /// <summary>Call at the end of the frame with what the renderer submitted in it.</summary>
-    public void EndFrame(int frameDrawCalls = 0, int frameVertices = 0)
+    /// <summary>Call after the frame's work with what the renderer submitted in it; returns the work's seconds.</summary>
+    public double EndFrame(int frameDrawCalls = 0, int frameVertices = 0)
     {
-        if (watch.IsRunning) watch.Stop();
+        watch.Stop();
         long used = GC.GetAllocatedBytesForCurrentThread() - allocatedAt;
         bytes += used;
         if (used > 0) allocatingFrames++;
         drawCalls += frameDrawCalls;
         vertices += frameVertices;
         times.Add(watch.Elapsed.TotalMilliseconds);
+        return watch.Elapsed.TotalSeconds;
     }
 
     public int Frames => times.Count;
