@@ -11,13 +11,11 @@ namespace BeastBlender.Host;
 /// </summary>
 internal static class SimulateCommand
 {
-    /// <summary>Highest level a battle can be asked for: far past the last authored one, far below any overflow.</summary>
-    public const int MaxLevel = 1_000_000;
     public const int DefaultBattles = 60;
 
     public static Command Create()
     {
-        var level = new Option<int?>("--level") { Description = "Level to fight (default 1)." }.Whole(1, MaxLevel);
+        var level = new Option<int?>("--level") { Description = "Level to fight (default 1)." }.Whole(1, GameData.MaxLevel);
         var board = new Option<string?>("--board") { Description = "The fifteen cells, comma-separated: m<id>, r<id> or -." };
         var seed = new Option<int?>("--seed") { Description = "Seed of the game's random numbers (default 1)." }.Whole();
         var watch = new Option<bool>("--watch") { Description = "Draw the battle in a window." };
