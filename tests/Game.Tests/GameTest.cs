@@ -36,6 +36,7 @@ public abstract class GameTest : IDisposable
         GameLoop.Reset();
         GameBoot.ResetStatics();
         BeastBlender.Sdk.Haptics.Reset();
+        BeastBlender.Sdk.LocalServices.Reset();
     }
 
     protected static void Frames(int n = 1, float dt = 1f / 60f) => GameLoop.Step(n, dt);
