@@ -19,7 +19,7 @@ public static class Attribution
 
     public static void InitSdk(string? devKey, string? appId)
     {
-        if (string.IsNullOrEmpty(devKey)) Log.Warning("Attribution: no developer key is configured; events are kept on this machine only.");
+        if (string.IsNullOrEmpty(devKey)) Log.Info("Attribution: no developer key is configured; events are kept on this machine only.");
         Initialised = true;
     }
 
