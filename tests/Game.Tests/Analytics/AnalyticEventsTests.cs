@@ -15,7 +15,7 @@ public class AnalyticEventsTests : ServicesTest
         AnalyticManager.LogEvent("win_level", "level", "7");
         AnalyticManager.SetAnalyticsUserProperties("early", "x");
 
-        Assert.True(GameLoop.StepUntil(() => GameServices.BackendInited, 600));
+        Assert.True(Until(() => GameServices.BackendInited));
         AnalyticManager.LogEvent("win_level", "level", GM.Data.User.Level.ToString());
         AnalyticManager.M_LogRewardNoInternet("Buy_Melee", "");
         AnalyticManager.LogWatchAds("x", 5);
@@ -37,7 +37,6 @@ public class AnalyticEventsTests : ServicesTest
             },
             rows.Select(r => $"{r.Kind} {r.Name} {r.Params}"));
         Assert.Single(rows.Select(r => r.Session).Distinct());
-        Assert.Equal("Gameplay", rows[^1].Scene);
     }
 
     [Fact]

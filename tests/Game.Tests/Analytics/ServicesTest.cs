@@ -29,13 +29,30 @@ public abstract class ServicesTest : GameTest
     protected void BootReady()
     {
         Boot();
-        Assert.True(GameLoop.StepUntil(() => GameServices.BackendInited && RemoteConfigManager.Instance!.RemoteConfigReady, 600), "the services did not start");
+        Assert.True(Until(() => GameServices.BackendInited && RemoteConfigManager.Instance!.RemoteConfigReady), "the services did not start");
     }
 
+    /// <summary>Runs frames until <paramref name="condition"/> holds; the services answer in real time, so the bound is real seconds.</summary>
+    protected static bool Until(Func<bool> condition, double seconds = 10)
+    {
+        var end = DateTime.UtcNow.AddSeconds(seconds);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > end) return false;
+            Frames(1);
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
+    private int restarts;
+
+    /// <summary>Restarts an hour after the last start, and waits for the services as <see cref="BootReady"/> does.</summary>
     protected void RestartReady(Action? beforeBoot = null)
     {
-        Restart(() => { ServiceClock.UseEngineClock(Origin.AddHours(1)); beforeBoot?.Invoke(); });
-        Assert.True(GameLoop.StepUntil(() => GameServices.BackendInited && RemoteConfigManager.Instance!.RemoteConfigReady, 600), "the services did not start");
+        var at = Origin.AddHours(++restarts);
+        Restart(() => { ServiceClock.UseEngineClock(at); beforeBoot?.Invoke(); });
+        Assert.True(Until(() => GameServices.BackendInited && RemoteConfigManager.Instance!.RemoteConfigReady), "the services did not start");
     }
 
     public sealed record Row(long Session, string Kind, string Name, string Params, string Scene, string Screen);
