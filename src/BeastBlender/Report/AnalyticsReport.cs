@@ -1,5 +1,3 @@
-using System.Globalization;
-using BeastBlender.Sdk;
 using Microsoft.Data.Sqlite;
 
 namespace BeastBlender.Host;
@@ -7,10 +5,12 @@ namespace BeastBlender.Host;
 /// <summary>
 /// What a maker looks at in the analytics store: sessions, levels won and lost, egg games, the ads by placement and
 /// format, and the ad revenue by format and day. Results are told apart by the screen a "win_level" was sent from.
+/// The store is read in a few ranges of rows at once, each on its own read-only connection, and the counts added up.
 /// </summary>
 internal sealed class AnalyticsReport
 {
     public const string EggScene = "Minigame1";
+    private const int RowsPerPart = 200_000;
 
     public sealed record LevelRow(int Level, int Won, int Lost, int Unknown);
     public sealed record AdRow(string Placement, string Format, int Shown, int Watched, int Unavailable, double Revenue);
@@ -32,100 +32,140 @@ internal sealed class AnalyticsReport
     public static AnalyticsReport Read(string path)
     {
         var cs = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString();
-        using var conn = new SqliteConnection(cs);
-        conn.Open();
+        long low, high;
         var r = new AnalyticsReport { Path = path };
-        using (var cmd = Command(conn, "SELECT COUNT(*), MIN(time), MAX(time), COUNT(DISTINCT session) FROM events"))
-        using (var rd = cmd.ExecuteReader())
+        using (var conn = new SqliteConnection(cs))
         {
-            rd.Read();
-            r.Events = rd.GetInt64(0);
-            r.First = rd.IsDBNull(1) ? null : rd.GetString(1);
-            r.Last = rd.IsDBNull(2) ? null : rd.GetString(2);
-            r.Sessions = rd.GetInt32(3);
-        }
-        r.ReadLevels(conn);
-        r.ReadAds(conn);
-        using (var cmd = Command(conn,
-            "SELECT substr(time, 1, 10), json_extract(params, '$.ad_format'), COUNT(*), TOTAL(json_extract(params, '$.value')) " +
-            "FROM events WHERE name = $n AND kind = 'event' GROUP BY 1, 2 ORDER BY 1, 2"))
-        {
-            cmd.Parameters.AddWithValue("$n", "ad_impression_pellmoor");
+            conn.Open();
+            using var cmd = conn.CreateCommand();
+            cmd.CommandText = "SELECT MIN(id), MAX(id), (SELECT time FROM events ORDER BY id LIMIT 1), (SELECT time FROM events ORDER BY id DESC LIMIT 1) FROM events";
             using var rd = cmd.ExecuteReader();
-            while (rd.Read()) r.Revenue.Add(new RevenueRow(rd.GetString(0), Text(rd, 1), rd.GetInt32(2), rd.GetDouble(3)));
+            rd.Read();
+            if (rd.IsDBNull(0)) return r;
+            (low, high) = (rd.GetInt64(0), rd.GetInt64(1));
+            (r.First, r.Last) = (rd.GetString(2), rd.GetString(3));
         }
+
+        int parts = (int)Math.Clamp((high - low + 1) / RowsPerPart, 1, Environment.ProcessorCount);
+        long span = (high - low + parts) / parts;
+        var partials = new Part[parts];
+        Parallel.For(0, parts, i =>
+        {
+            var p = new Part();
+            p.Read(cs, low + i * span, Math.Min(high, low + (i + 1) * span - 1));
+            partials[i] = p;
+        });
+        r.Add(partials);
         return r;
     }
 
-    private void ReadLevels(SqliteConnection conn)
+    private void Add(Part[] parts)
     {
-        var byLevel = new SortedDictionary<int, (int won, int lost, int unknown)>();
-        using var cmd = Command(conn,
-            "SELECT CAST(json_extract(params, '$.level') AS INTEGER), screen, scene, COUNT(*) FROM events " +
-            "WHERE name = 'win_level' AND kind = 'event' GROUP BY 1, 2, 3");
-        using var rd = cmd.ExecuteReader();
-        while (rd.Read())
+        var sessions = new HashSet<long>();
+        var levels = new SortedDictionary<int, (int won, int lost, int unknown)>();
+        var ads = new SortedDictionary<(string, string), AdRow>();
+        var revenue = new SortedDictionary<(string, string), RevenueRow>();
+        foreach (var p in parts)
         {
-            int level = rd.IsDBNull(0) ? 0 : rd.GetInt32(0);
-            string screen = Text(rd, 1), scene = Text(rd, 2);
-            int n = rd.GetInt32(3);
+            Events += p.Events;
+            EggGames += p.EggGames; EggWins += p.EggWins; EggLosses += p.EggLosses;
+            sessions.UnionWith(p.Sessions);
+            foreach (var (k, c) in p.Levels)
+            {
+                levels.TryGetValue(k, out var t);
+                levels[k] = (t.won + c.won, t.lost + c.lost, t.unknown + c.unknown);
+            }
+            foreach (var (k, a) in p.Ads)
+                ads[k] = ads.TryGetValue(k, out var t) ? t with { Shown = t.Shown + a.Shown, Watched = t.Watched + a.Watched, Unavailable = t.Unavailable + a.Unavailable, Revenue = t.Revenue + a.Revenue } : a;
+            foreach (var (k, v) in p.Revenue)
+                revenue[k] = revenue.TryGetValue(k, out var t) ? t with { Impressions = t.Impressions + v.Impressions, Revenue = t.Revenue + v.Revenue } : v;
+        }
+        Sessions = sessions.Count;
+        foreach (var (level, c) in levels) Levels.Add(new LevelRow(level, c.won, c.lost, c.unknown));
+        Ads.AddRange(ads.Values);
+        Revenue.AddRange(revenue.Values);
+    }
+
+    /// <summary>The counts of one range of rows.</summary>
+    private sealed class Part
+    {
+        public long Events;
+        public int EggGames, EggWins, EggLosses;
+        public readonly HashSet<long> Sessions = new();
+        public readonly Dictionary<int, (int won, int lost, int unknown)> Levels = new();
+        public readonly Dictionary<(string, string), AdRow> Ads = new();
+        public readonly Dictionary<(string, string), RevenueRow> Revenue = new();
+
+        // The loop runs once over a million rows: compiled optimised at once rather than tier by tier.
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+        public void Read(string connection, long from, long to)
+        {
+            using var conn = new SqliteConnection(connection);
+            conn.Open();
+            using var cmd = conn.CreateCommand();
+            // SQLite sorts out the rows the report reads (1 to 4), so the others cost no text at all.
+            cmd.CommandText =
+                "SELECT session, CASE WHEN kind = 'event' THEN CASE name WHEN 'win_level' THEN 1 WHEN 'ad_impression_pellmoor' THEN 2 " +
+                "WHEN 'monetize_reward_success' THEN 3 WHEN 'monetize_reward_no_internet' THEN 4 ELSE 0 END ELSE 0 END, time, params, scene, screen " +
+                "FROM events WHERE id BETWEEN $from AND $to";
+            cmd.Parameters.AddWithValue("$from", from);
+            cmd.Parameters.AddWithValue("$to", to);
+            using var rd = cmd.ExecuteReader();
+            var fields = new ParamFields();
+            string? lastDay = null;
+            while (rd.Read())
+            {
+                Events++;
+                Sessions.Add(rd.GetInt64(0));
+                int what = rd.GetInt32(1);
+                if (what == 0) continue;
+                fields.Read(rd.GetString(3));
+                switch (what)
+                {
+                    case 1:
+                        CountResult(fields.Level, rd.GetString(5), rd.GetString(4));
+                        break;
+                    case 2:
+                    {
+                        var a = Ad(fields.Placement, fields.Format);
+                        Ads[(a.Placement, a.Format)] = a with { Shown = a.Shown + 1, Revenue = a.Revenue + fields.Value };
+                        var time = rd.GetString(2);
+                        var day = lastDay != null && time.StartsWith(lastDay, StringComparison.Ordinal) ? lastDay : lastDay = time.Length >= 10 ? time[..10] : time;
+                        var key = (day, fields.Format);
+                        Revenue[key] = Revenue.TryGetValue(key, out var v) ? v with { Impressions = v.Impressions + 1, Revenue = v.Revenue + fields.Value } : new RevenueRow(day, fields.Format, 1, fields.Value);
+                        break;
+                    }
+                    default:
+                    {
+                        // Rewarded requests: granted (3), or nothing to show: no network or no ad (4).
+                        var a = Ad(fields.Reason, "video_reward");
+                        Ads[(a.Placement, a.Format)] = what == 3 ? a with { Watched = a.Watched + 1 } : a with { Unavailable = a.Unavailable + 1 };
+                        break;
+                    }
+                }
+            }
+        }
+
+        private AdRow Ad(string placement, string format)
+            => Ads.TryGetValue((placement, format), out var a) ? a : new AdRow(placement, format, 0, 0, 0, 0);
+
+        private void CountResult(int level, string screen, string scene)
+        {
             bool won = screen == "VictoryScreen", lost = screen == "DefeatScreen";
             if (scene == EggScene)
             {
-                EggGames += n;
-                if (won) EggWins += n;
-                if (lost) EggLosses += n;
-                continue;
+                EggGames++;
+                if (won) EggWins++;
+                if (lost) EggLosses++;
+                return;
             }
             // The victory screen reports the level already raised by the win.
             int played = won ? level - 1 : level;
-            byLevel.TryGetValue(played, out var c);
-            byLevel[played] = won ? (c.won + n, c.lost, c.unknown) : lost ? (c.won, c.lost + n, c.unknown) : (c.won, c.lost, c.unknown + n);
+            Levels.TryGetValue(played, out var c);
+            Levels[played] = won ? (c.won + 1, c.lost, c.unknown) : lost ? (c.won, c.lost + 1, c.unknown) : (c.won, c.lost, c.unknown + 1);
         }
-        foreach (var (level, c) in byLevel) Levels.Add(new LevelRow(level, c.won, c.lost, c.unknown));
     }
-
-    private void ReadAds(SqliteConnection conn)
-    {
-        var rows = new SortedDictionary<(string, string), AdRow>();
-        AdRow Row(string placement, string format) =>
-            rows.TryGetValue((placement, format), out var a) ? a : new AdRow(placement, format, 0, 0, 0, 0);
-
-        using (var cmd = Command(conn,
-            "SELECT json_extract(params, '$.placement'), json_extract(params, '$.ad_format'), COUNT(*), TOTAL(json_extract(params, '$.value')) " +
-            "FROM events WHERE name = 'ad_impression_pellmoor' AND kind = 'event' GROUP BY 1, 2"))
-        using (var rd = cmd.ExecuteReader())
-            while (rd.Read())
-            {
-                var (p, f) = (Text(rd, 0), Text(rd, 1));
-                rows[(p, f)] = Row(p, f) with { Shown = rd.GetInt32(2), Revenue = rd.GetDouble(3) };
-            }
-
-        // Rewarded requests: granted, or nothing to show (no network or no ad).
-        using (var cmd = Command(conn,
-            "SELECT name, json_extract(params, '$.Reason'), COUNT(*) FROM events " +
-            "WHERE name IN ('monetize_reward_success', 'monetize_reward_no_internet') AND kind = 'event' GROUP BY 1, 2"))
-        using (var rd = cmd.ExecuteReader())
-            while (rd.Read())
-            {
-                var p = Text(rd, 1);
-                var a = Row(p, "video_reward");
-                rows[(p, "video_reward")] = rd.GetString(0) == "monetize_reward_success"
-                    ? a with { Watched = a.Watched + rd.GetInt32(2) }
-                    : a with { Unavailable = a.Unavailable + rd.GetInt32(2) };
-            }
-        Ads.AddRange(rows.Values);
-    }
-
-    private static SqliteCommand Command(SqliteConnection conn, string sql)
-    {
-        var cmd = conn.CreateCommand();
-        cmd.CommandText = sql;
-        return cmd;
-    }
-
-    private static string Text(SqliteDataReader rd, int i) => rd.IsDBNull(i) ? "" : Convert.ToString(rd.GetValue(i), CultureInfo.InvariantCulture) ?? "";
 
     /// <summary>The file of the store in <paramref name="dataDirectory"/>.</summary>
-    public static string StorePath(string dataDirectory) => System.IO.Path.Combine(dataDirectory, AnalyticsStore.FileName);
+    public static string StorePath(string dataDirectory) => System.IO.Path.Combine(dataDirectory, BeastBlender.Sdk.AnalyticsStore.FileName);
 }
