@@ -38,8 +38,13 @@ public static class ReportBench
                 report = AnalyticsReport.Read(path);
                 times.Add(sw.Elapsed.TotalMilliseconds);
             }
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{{\"mode\":\"report\",\"events\":{report!.Events},\"sessions\":{report.Sessions},\"generate_ms\":{gen.Elapsed.TotalMilliseconds:0},\"first_read_ms\":{times[0]:0.0},\"best_read_ms\":{times.Min():0.0}}}"));
+            new BenchReport("report_bench")
+                .Add("events", report!.Events)
+                .Add("sessions", report.Sessions)
+                .Add("generate_ms", gen.Elapsed.TotalMilliseconds, 0)
+                .Add("first_read_ms", times[0], 1)
+                .Add("best_read_ms", times.Min(), 1)
+                .WriteLine(Console.Out);
             return 0;
         }
         finally

@@ -32,12 +32,7 @@ internal static class ReportCommand
             error.WriteLine($"The analytics store '{path}' cannot be read: {ex.Message}");
             return HostRun.Failed;
         }
-        if (json)
-        {
-            using var buffer = new MemoryStream();
-            ReportWriter.WriteJson(report, buffer);
-            output.Write(System.Text.Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length));
-        }
+        if (json) output.WriteLine(ReportWriter.ToJson(report));
         else ReportWriter.WriteText(report, output);
         return 0;
     }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 
 namespace BeastBlender.Host;
 
@@ -45,49 +44,19 @@ internal static class ReportWriter
         }
     }
 
-    public static void WriteJson(AnalyticsReport r, Stream output)
-    {
-        using var w = new Utf8JsonWriter(output);
-        w.WriteStartObject();
-        w.WriteString("report", "analytics");
-        w.WriteString("store", r.Path);
-        w.WriteNumber("events", r.Events);
-        w.WriteString("first_event", r.First);
-        w.WriteString("last_event", r.Last);
-        w.WriteNumber("sessions", r.Sessions);
-        w.WriteStartArray("levels");
-        foreach (var l in r.Levels)
-        {
-            w.WriteStartObject();
-            w.WriteNumber("level", l.Level); w.WriteNumber("won", l.Won); w.WriteNumber("lost", l.Lost); w.WriteNumber("unknown", l.Unknown);
-            w.WriteEndObject();
-        }
-        w.WriteEndArray();
-        w.WriteStartObject("egg_games");
-        w.WriteNumber("played", r.EggGames); w.WriteNumber("won", r.EggWins); w.WriteNumber("lost", r.EggLosses);
-        w.WriteEndObject();
-        w.WriteStartArray("ads");
-        foreach (var a in r.Ads)
-        {
-            w.WriteStartObject();
-            w.WriteString("placement", a.Placement); w.WriteString("format", a.Format);
-            w.WriteNumber("shown", a.Shown); w.WriteNumber("watched", a.Watched); w.WriteNumber("unavailable", a.Unavailable);
-            w.WriteNumber("revenue_usd", a.Revenue);
-            w.WriteEndObject();
-        }
-        w.WriteEndArray();
-        w.WriteStartArray("revenue");
-        foreach (var v in r.Revenue)
-        {
-            w.WriteStartObject();
-            w.WriteString("day", v.Day); w.WriteString("format", v.Format); w.WriteNumber("impressions", v.Impressions); w.WriteNumber("revenue_usd", v.Revenue);
-            w.WriteEndObject();
-        }
-        w.WriteEndArray();
-        w.WriteEndObject();
-        w.Flush();
-        output.WriteByte((byte)'\n');
-    }
+    /// <summary>The report as one JSON line through the project's report writer.</summary>
+    public static string ToJson(AnalyticsReport r) => new BenchReport("analytics")
+        .Add("store", r.Path)
+        .Add("events", r.Events)
+        .Add("first_event", r.First)
+        .Add("last_event", r.Last)
+        .Add("sessions", r.Sessions)
+        .AddObjects("levels", r.Levels, (o, l) => o.Add("level", l.Level).Add("won", l.Won).Add("lost", l.Lost).Add("unknown", l.Unknown))
+        .AddObject("egg_games", o => o.Add("played", r.EggGames).Add("won", r.EggWins).Add("lost", r.EggLosses))
+        .AddObjects("ads", r.Ads, (o, a) => o.Add("placement", a.Placement).Add("format", a.Format)
+            .Add("shown", a.Shown).Add("watched", a.Watched).Add("unavailable", a.Unavailable).Add("revenue_usd", a.Revenue, 6))
+        .AddObjects("revenue", r.Revenue, (o, v) => o.Add("day", v.Day).Add("format", v.Format).Add("impressions", v.Impressions).Add("revenue_usd", v.Revenue, 6))
+        .ToJson();
 
     private static string Cut(string s, int n) => s.Length <= n ? s : s[..(n - 1)] + "…";
 }
