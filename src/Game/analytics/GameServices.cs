@@ -33,6 +33,8 @@ public sealed class GameServices : Singleton<GameServices>
         Attribution.SetIsDebug(false);
         Attribution.InitSdk(GameConst.AttributionDevKey, "");
         Attribution.StartSdk();
+        // The ad layer names its user by this id as it starts, before the backend may be ready.
+        AnalyticsRevenueAds.AttributionId = Attribution.GetDeviceId();
         StartCoroutine(SyncWithGameManager());
     }
 
