@@ -22,6 +22,11 @@ public static class SplashScene
         AudioAssistant.Create(audio);
         Object.DontDestroyOnLoad(audio);
 
+        // The platform services: the reminder and the ads switch are in place before the game manager wakes.
+        new GameObject("PushNotificationManager").AddComponent<PushNotificationManager>();
+        new GameObject("RemoteConfigManager").AddComponent<RemoteConfigManager>();
+        new GameObject("GameServices").AddComponent<GameServices>();
+
         // Fields are set while the object is inactive, so its wake-up sees them.
         var game = Inactive("GameManager");
         game.AddComponent<GameManager>().GameSetting = tables.GameSetting;
