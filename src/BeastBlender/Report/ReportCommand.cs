@@ -18,7 +18,7 @@ internal static class ReportCommand
 
     internal static int Run(string? dataDir, bool json, TextWriter output, TextWriter error)
     {
-        var dirs = string.IsNullOrWhiteSpace(dataDir) ? DataDirectories.Default() : DataDirectories.Under(dataDir);
+        var dirs = string.IsNullOrWhiteSpace(dataDir) ? DataDirectories.Default(Game.GameIdentity.Folder) : DataDirectories.Under(dataDir);
         var path = AnalyticsReport.StorePath(dirs.Data);
         if (!File.Exists(path))
         {
