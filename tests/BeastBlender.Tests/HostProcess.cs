@@ -10,10 +10,16 @@ public static class HostProcess
     /// <summary>The host's main assembly, copied beside the tests by the project reference.</summary>
     public static string HostDll => Path.Combine(AppContext.BaseDirectory, "BeastBlender.dll");
 
-    public static Result Run(IEnumerable<string> args, bool underXvfb = false, int timeoutSeconds = 120)
+    /// <param name="unprivileged">Run as the unprivileged user "nobody" when the tests run as the superuser, who ignores file permissions.</param>
+    public static Result Run(IEnumerable<string> args, bool underXvfb = false, int timeoutSeconds = 120, bool unprivileged = false)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (underXvfb)
+        if (unprivileged && IsSuperuser)
+        {
+            psi.FileName = "setpriv";
+            foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", "--", DotnetPath(), HostDll }) psi.ArgumentList.Add(a);
+        }
+        else if (underXvfb)
         {
             psi.FileName = "xvfb-run";
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", DotnetPath(), HostDll }) psi.ArgumentList.Add(a);
@@ -24,7 +30,8 @@ public static class HostProcess
             psi.ArgumentList.Add(HostDll);
         }
         foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["XDG_DATA_HOME"] = Path.Combine(Path.GetTempPath(), "beastblender-tests-data");
+        // Each test run has its own default directories, so that runs side by side never share a saved game.
+        psi.Environment["XDG_DATA_HOME"] = Path.Combine(Path.GetTempPath(), $"beastblender-tests-data-{Environment.ProcessId}");
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
@@ -35,6 +42,9 @@ public static class HostProcess
         }
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }
+
+    /// <summary>True when the tests run as root (user id 0).</summary>
+    public static bool IsSuperuser => Environment.UserName == "root";
 
     public static string DotnetPath()
         => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h && File.Exists(h) ? h : "dotnet";
