@@ -1,6 +1,6 @@
 namespace BeastBlender.Game;
 
-/// <summary>A springy punch of the button's scale on every click.</summary>
+/// <summary>A springy punch of the button's scale and a light tap of the vibration on every click.</summary>
 public sealed class ButtonPunch : Behaviour
 {
     private Button? button;
@@ -30,5 +30,6 @@ public sealed class ButtonPunch : Behaviour
         Tweens.Kill(t);
         t.localScale = Vector3.One;
         Tweens.PunchScale(t, new Vector3(0.1f), 0.5f, 5, 1f);
+        TarnwickSdk.TWVibrate.Haptic(BeastBlender.Sdk.HapticTypes.Selection);
     }
 }

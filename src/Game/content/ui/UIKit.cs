@@ -65,23 +65,100 @@ public static class UIKit
         return label;
     }
 
-    /// <summary>A rounded button with a caption, a punch on click and a grow while held.</summary>
+    /// <summary>
+    /// A rounded button with a caption over a soft shadow: a punch and a light haptic on click, a grow while held.
+    /// The caption shrinks to fit, so no text of any length spills out.
+    /// </summary>
     public static EButton Button(Transform parent, string name, Vector2 pos, Vector2 size, string caption, string sprite = UISprites.ButtonGreen)
     {
+        var button = BareButton(parent, name, pos, size, sprite, out var face);
+        var captionRt = Stretch("Caption", face);
+        captionRt.Stretch(size.X * 0.06f, size.X * 0.06f, 6f, 0f);
+        Fit(Text(captionRt, caption, (int)(size.Y * 0.42f), Color.white), (int)(size.Y * 0.22f));
+        return button;
+    }
+
+    private static EButton BareButton(Transform parent, string name, Vector2 pos, Vector2 size, string sprite, out RectTransform face)
+    {
         var rt = Rect(name, parent, pos, size);
-        var face = Stretch("Face", rt);
-        var img = Image(face, sprite);
+        // The face holds its shadow and its body, so the whole button grows while held.
+        face = Stretch("Face", rt);
+        var shadow = Stretch("Shadow", face);
+        shadow.Stretch(-12f, -12f, -22f, -4f);
+        Image(shadow, UISprites.Shadow).raycastTarget = false;
+        var img = Image(Stretch("Body", face), sprite);
         var button = rt.gameObject.AddComponent<EButton>();
         // The hit area: a clear image on the button itself, so the growing face never changes what is hit.
         var hit = rt.gameObject.AddComponent<EImage>();
         hit.color = Color.clear;
         button.targetGraphic = img;
         button.transition = Selectable.Transition.ColorTint;
-        var captionRt = Stretch("Caption", face);
-        Text(captionRt, caption, (int)(size.Y * 0.42f), Color.white);
         rt.gameObject.AddComponent<ButtonPunch>().Target = button;
         rt.gameObject.AddComponent<ButtonAnimation>().Graphic = face;
         return button;
+    }
+
+    /// <summary>
+    /// A button with an icon on its left and a caption beside it (the shop's price buttons): the caption label is
+    /// returned through <paramref name="label"/> so a screen can change it.
+    /// </summary>
+    public static EButton IconButton(Transform parent, string name, Vector2 pos, Vector2 size, string icon, string caption,
+        out UILabel label, string sprite = UISprites.ButtonGreen)
+    {
+        var button = BareButton(parent, name, pos, size, sprite, out var face);
+        float iconSize = size.Y * 0.72f;
+        Icon(face, icon, new Vector2(-size.X * 0.5f + iconSize * 0.5f + size.Y * 0.16f, 4f), iconSize);
+        float textLeft = iconSize + size.Y * 0.22f;
+        label = Label(face, "Caption", new Vector2(textLeft * 0.5f - 6f, 3f), new Vector2(size.X - textLeft - 18f, size.Y * 0.8f), caption,
+            (int)(size.Y * 0.42f), Color.white);
+        Fit(label.unityText!, (int)(size.Y * 0.22f));
+        return button;
+    }
+
+    /// <summary>A square icon of the atlas at <paramref name="pos"/>, not a ray-cast target.</summary>
+    public static EImage Icon(Transform parent, string sprite, Vector2 pos, float size)
+    {
+        var img = Image(Rect(sprite, parent, pos, new Vector2(size, size)), sprite);
+        img.raycastTarget = false;
+        img.preserveAspect = true;
+        return img;
+    }
+
+    /// <summary>Lets a text shrink from its size down to <paramref name="minSize"/> so it always fits its rect.</summary>
+    public static EText Fit(EText t, int minSize)
+    {
+        t.resizeTextForBestFit = true;
+        t.resizeTextMaxSize = t.fontSize;
+        t.resizeTextMinSize = Math.Min(minSize, t.fontSize);
+        t.horizontalOverflow = HorizontalWrapMode.Overflow;
+        return t;
+    }
+
+    /// <summary>
+    /// A coin balance: a dark plate with the coin icon and an outlined amount that shrinks to fit, so every value of
+    /// <see cref="Utils.FormatGold"/> (up to thousands of T) stays whole.
+    /// </summary>
+    public static UILabel CoinCounter(Transform parent, string name, Vector2 pos, Vector2 size, int fontSize)
+    {
+        var rt = Rect(name, parent, pos, size);
+        Image(rt, UISprites.Plate).raycastTarget = false;
+        float icon = size.Y * 1.1f;
+        Icon(rt, UISprites.Coin, new Vector2(-size.X * 0.5f + icon * 0.35f, 0f), icon);
+        float left = icon * 0.85f;
+        var label = Label(rt, "Amount", new Vector2(left * 0.5f, 2f), new Vector2(size.X - left - 24f, size.Y - 8f), "0", fontSize, Color.white);
+        Fit(label.unityText!, fontSize / 2);
+        return label;
+    }
+
+    /// <summary>A panel sprite over its soft shadow, sized <paramref name="size"/> at <paramref name="pos"/>.</summary>
+    public static RectTransform Framed(Transform parent, string name, Vector2 pos, Vector2 size, string sprite = UISprites.Panel)
+    {
+        var rt = Rect(name, parent, pos, size);
+        var shadow = Stretch("Shadow", rt);
+        shadow.Stretch(-18f, -18f, -30f, -6f);
+        Image(shadow, UISprites.Shadow).raycastTarget = false;
+        Image(Stretch("Face", rt), sprite);
+        return rt;
     }
 
     /// <summary>A panel template root: stretched over its layer, with a content root and its canvas group.</summary>
@@ -101,8 +178,7 @@ public static class UIKit
     /// <summary>A framed card with a header ribbon and title, centred in <paramref name="parent"/>.</summary>
     public static RectTransform Card(Transform parent, Vector2 size, string title)
     {
-        var card = Rect("Card", parent, Vector2.Zero, size);
-        Image(card, UISprites.Panel);
+        var card = Framed(parent, "Card", Vector2.Zero, size);
         var header = Rect("Header", card, new Vector2(0f, size.Y * 0.5f - 10f), new Vector2(size.X * 0.8f, 130f));
         Image(header, UISprites.PanelHeader);
         Label(header, "Title", Vector2.Zero, new Vector2(size.X * 0.8f, 120f), title, 64, Color.white);
