@@ -43,7 +43,7 @@ public sealed class PopupEgg : UIPanel
     public void OnAppear(double goldAdd)
     {
         if (isInited) return;
-        OnAppear(0f);
+        base.OnAppear(0f);
         gold = goldAdd;
         Init();
     }
