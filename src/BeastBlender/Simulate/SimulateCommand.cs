@@ -21,13 +21,15 @@ internal static class SimulateCommand
         var shotAt = new Option<float>("--screenshot-at") { Description = "Seconds into the fight for --screenshot.", DefaultValueFactory = _ => 4f };
         var campaign = new Option<bool>("--campaign") { Description = "Play a scripted player from a new record." };
         var battles = new Option<int>("--battles") { Description = "Battles of a campaign.", DefaultValueFactory = _ => 60 };
+        var egg = new Option<int?>("--egg") { Description = "Play bonus level ENTRY of the egg game (0 is the tutorial) instead of a battle." };
+        var chain = new Option<string>("--chain") { Description = "With --egg: the cells the chain is drawn through, e.g. 2,1,3 (default: all the units).", DefaultValueFactory = _ => "all" };
         var cmd = new Command("simulate", "Run battles of the real battle scene and print their results as JSON.")
         {
-            level, board, seed, watch, shot, shotAt, campaign, battles,
+            level, board, seed, watch, shot, shotAt, campaign, battles, egg, chain,
         };
         cmd.Validators.Add(r =>
         {
-            if (r.GetValue(campaign)) return;
+            if (r.GetValue(campaign) || r.GetValue(egg) != null) return;
             var b = r.GetValue(board);
             if (b == null) { r.AddError("simulate needs --board (or --campaign)."); return; }
             if (!UnitCode.TryParseBoard(b, out _, out var err)) r.AddError("--board: " + err);
@@ -35,6 +37,8 @@ internal static class SimulateCommand
         });
         cmd.SetAction(pr =>
         {
+            if (pr.GetValue(egg) is int entry)
+                return EggSimulate.Run(entry, pr.GetValue(chain)!, pr.GetValue(seed), pr.GetValue(watch), pr.GetValue(shot), Console.Out);
             var opts = new SimOptions(pr.GetValue(level), pr.GetValue(board), pr.GetValue(seed), pr.GetValue(watch),
                 pr.GetValue(shot), pr.GetValue(shotAt), pr.GetValue(campaign), pr.GetValue(battles));
             return Run(opts, Console.Out);

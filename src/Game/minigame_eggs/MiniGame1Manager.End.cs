@@ -68,6 +68,7 @@ public sealed partial class MiniGame1Manager
             else
             {
                 if (cam3 != null) cam3.SetActive(true);
+                for (int i = 0; i < listPlayer.Count; i++) if (listPlayer[i] != null) ShowBar(listPlayer[i], false);
                 PopupEgg.Show(gold);
                 if (boss != null) boss.gameObject.SetActive(false);
             }

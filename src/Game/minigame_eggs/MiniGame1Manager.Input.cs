@@ -168,6 +168,7 @@ public sealed partial class MiniGame1Manager
             t.localScale = Vector3.Zero;
             Tweens.Scale(t, final, 0.3f).SetDelay(0.2f);
             countMerge = n;
+            ShowBar(unit, false);
             listPlayer.Add(unit);
             // From the size it grows to: the grow tween has not started yet, so the scale now is 0.
             if (unit.navPlayer != null) unit.navPlayer.stoppingDistance = final;

@@ -141,6 +141,8 @@ public sealed partial class MiniGame1Manager : SingletonDestroy<MiniGame1Manager
         t.localScale = Vector3.One;
         listPlayer.Add(unit);
         if (unit.navPlayer != null) unit.navPlayer.stoppingDistance = UnitStoppingDistance;
+        // Every bar would read 1 before the merge and hide the chain's line; the fight shows them.
+        ShowBar(unit, false);
         return unit;
     }
 
@@ -181,8 +183,15 @@ public sealed partial class MiniGame1Manager : SingletonDestroy<MiniGame1Manager
 
     public void StartGame()
     {
+        for (int i = 0; i < listPlayer.Count; i++)
+            if (listPlayer[i] != null && listPlayer[i].IsAlive) ShowBar(listPlayer[i], true);
         EventGlobalManager.Instance?.OnStartBattle.Dispatch();
         if (cam2 != null) cam2.SetActive(true);
+    }
+
+    private static void ShowBar(PlayerController u, bool on)
+    {
+        if (u.healthBar != null) u.healthBar.SetEnable(on);
     }
 
     public PlayerController? GetTarget(Vector3 pos, TYPE_PLAYER type)

@@ -6,8 +6,8 @@ namespace BeastBlender.Game;
 /// tutorial hint, the hatch sparkles and the unit template with its picked look.</summary>
 internal static class EggScenery
 {
-    public static readonly Color LinkColor = new(1f, 0.95f, 0.35f);
-    public static readonly Color BandColor = new(1f, 0.6f, 0.2f);
+    public static readonly Color LinkColor = new(0.1f, 0.55f, 1f);
+    public static readonly Color BandColor = new(1f, 0.25f, 0.45f);
 
     private static PlayerController? unit;
     private static Material? picked, lineMat;
@@ -99,7 +99,7 @@ internal static class EggScenery
         line.sharedMaterial = lineMat ??= new Material(Color.white, MaterialKind.Unlit) { name = "Chain" };
         line.startWidth = line.endWidth = width;
         line.startColor = color;
-        line.endColor = Color.Lerp(color, Color.white, 0.4f);
+        line.endColor = Color.Lerp(color, Color.white, 0.25f);
         line.positionCount = 0;
         return line;
     }
@@ -118,9 +118,9 @@ internal static class EggScenery
         var canvas = canvasGo.AddComponent<Canvas>();
         canvas.renderMode = RenderMode.WorldSpace;
         var rt = (RectTransform)canvasGo.transform;
-        rt.sizeDelta = new Vector2(900f, 80f);
-        rt.localScale = new Vector3(0.0078f);
-        rt.position = new Vector3((from.X + to.X) * 0.5f, 0.6f, from.Z + Minigame1Scene.CellSpacingZ * 2.7f);
+        rt.sizeDelta = new Vector2(2300f, 110f);
+        rt.localScale = new Vector3(0.0033f);
+        rt.position = new Vector3((from.X + to.X) * 0.5f, 0.6f, from.Z + Minigame1Scene.CellSpacingZ * 3.2f);
         rt.rotation = VectorMath.Euler(Minigame1Scene.CameraEuler.X, 0f, 0f);
         var text = UIKit.Text(UIKit.Stretch("Text", rt), "Draw one line through all your beasts!", 34, Color.white);
         text.raycastTarget = false;
@@ -161,7 +161,7 @@ internal static class EggScenery
         Object.DontDestroyOnLoad(copy);
         unit = copy.GetComponent<PlayerController>()!;
         unit.matNormal = CreatureLibrary.Lit;
-        unit.matOutline = picked ??= new Material(new Color(1f, 0.96f, 0.75f)) { name = "Creature picked", emission = 0.45f };
+        unit.matOutline = picked ??= new Material(new Color(1f, 0.96f, 0.75f)) { name = "Creature picked", emission = 0.7f };
         return unit;
     }
 }

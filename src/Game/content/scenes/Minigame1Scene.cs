@@ -32,11 +32,12 @@ public static class Minigame1Scene
         var cam = MakeCamera("Main Camera", CameraPosition, CameraEuler, 0f, 54f);
         cam.gameObject.tag = "MainCamera";
         cam.gameObject.AddComponent<AudioListener>();
-        var cam2 = MakeCamera("Fight Camera", new Vector3(7.5f, 8.5f, -8f), Vector3.Zero, 1f, 52f);
-        cam2.transform.LookAt(new Vector3(0f, 0.5f, 1f));
+        var cam2 = MakeCamera("Fight Camera", new Vector3(8f, 10f, -8.5f), Vector3.Zero, 1f, 50f);
+        cam2.transform.LookAt(new Vector3(0f, 0.5f, 0.8f));
         cam2.gameObject.SetActive(false);
-        var cam3 = MakeCamera("Egg Camera", EggPosition + new Vector3(0f, 3.4f, -5.6f), Vector3.Zero, 2f, 50f);
-        cam3.transform.LookAt(EggPosition + new Vector3(0f, 1.6f, 0f));
+        // Close to the egg, so the arena is behind the camera, and aimed low, so the egg sits above the popup.
+        var cam3 = MakeCamera("Egg Camera", EggPosition + new Vector3(0f, 2.4f, -4.2f), Vector3.Zero, 2f, 50f);
+        cam3.transform.LookAt(EggPosition + new Vector3(0f, -0.4f, 0f));
         cam3.gameObject.SetActive(false);
         var cameras = new[] { cam, cam2, cam3 };
 
@@ -71,8 +72,8 @@ public static class Minigame1Scene
         m.listLevel = ConfigManager.Instance?.bonusLevels ?? GameTables.Current?.BonusLevels ?? new List<LevelBonus1Config>();
         m.unitTemplate = EggScenery.UnitTemplate();
         m.lsLine = new List<LineRenderer>(Segments);
-        for (int i = 0; i < Segments; i++) m.lsLine.Add(EggScenery.Line("Link " + i, 0.22f, EggScenery.LinkColor));
-        m.line2 = EggScenery.Line("Band", 0.16f, EggScenery.BandColor);
+        for (int i = 0; i < Segments; i++) m.lsLine.Add(EggScenery.Line("Link " + i, 0.3f, EggScenery.LinkColor));
+        m.line2 = EggScenery.Line("Band", 0.2f, EggScenery.BandColor);
         m.lsBackgroundMap = backgrounds;
         m.objTut = EggScenery.TutorialHint(CellPosition(0), CellPosition(4));
         m.fxMerge = BattleTemplates.Effect("fxMerge", new Color(1f, 0.95f, 0.4f), 40, 5f, 0.3f, 0.9f);

@@ -1,0 +1,119 @@
+using System.Text;
+using System.Text.Json;
+using BeastBlender.Engine;
+using BeastBlender.Game;
+using BeastBlender.Host.Device;
+
+namespace BeastBlender.Host;
+
+/// <summary>
+/// "simulate --egg ENTRY --chain CELLS": one match of the real egg scene on bonus-level table entry ENTRY (0 is the
+/// tutorial), the chain drawn with the pointer; prints one JSON line. With --watch and --screenshot FILE it draws
+/// the match and writes FILE-chain.png, FILE-fight.png and FILE-hatch.png.
+/// </summary>
+internal static class EggSimulate
+{
+    public static int Run(int entry, string chain, int seed, bool watch, string? screenshot, TextWriter output)
+    {
+        if (!EggSimulator.TryParseChain(chain, out var cells, out var error))
+        {
+            Console.Error.WriteLine("--chain: " + error);
+            return HostCommand.BadUsage;
+        }
+        using var box = new GameSandbox(seed, onDisk: false, headless: !watch);
+        Log.ConsoleFallback = false;
+        box.Register();
+        var tables = ConfigManager.Instance?.bonusLevels ?? GameTables.Current!.BonusLevels;
+        if (entry < 0 || entry >= tables.Count)
+        {
+            Console.Error.WriteLine($"--egg: {entry} is not a bonus level (0 to {tables.Count - 1}).");
+            return HostCommand.BadUsage;
+        }
+        GameManager.AdsEnabledSwitch = static () => false;
+        GameSandbox.Store(EggSimulator.RecordFor(entry));
+        var sim = new EggSimulator(entry, cells);
+        box.Start();
+        int code = watch ? Watch(sim, screenshot) : Headless(sim);
+        if (code != 0) return code;
+        if (sim.Error != null)
+        {
+            Console.Error.WriteLine(sim.Error);
+            return 1;
+        }
+        output.WriteLine(Json(sim.result));
+        return 0;
+    }
+
+    private static int Headless(EggSimulator sim)
+    {
+        for (int f = 0; f < 60 * 60 * 10 && !sim.Done; f++)
+        {
+            GameLoop.Frame(GameSandbox.FrameSeconds);
+            sim.Frame();
+        }
+        return sim.Done ? 0 : 1;
+    }
+
+    private static int Watch(EggSimulator sim, string? screenshot)
+    {
+        RaylibDevice device;
+        try { device = new RaylibDevice(Application.productName, MsaaSetting.Auto); }
+        catch (Exception ex)
+        {
+            Console.Error.WriteLine($"No window: {ex.Message}");
+            return 1;
+        }
+        using (device)
+        {
+            device.drawOverlay = device.Own(new UiPainter(device.Textures)).Draw;
+            Action draw = device.DrawPicture;
+            var last = sim.phase;
+            int inPhase = 0;
+            while (!device.CloseRequested && !sim.Done)
+            {
+                GameLoop.Frame(GameSandbox.FrameSeconds, draw);
+                device.Present();
+                sim.Frame();
+                if (sim.phase != last) { last = sim.phase; inPhase = 0; }
+                inPhase++;
+                if (screenshot == null) continue;
+                // Mid-line, two seconds into the fight, and the hatched beast standing in its shell.
+                if (sim.phase == EggSimulator.Phase.Drawing && inPhase == 13) device.SaveScreenshot(Named(screenshot, "chain"));
+                if (sim.phase == EggSimulator.Phase.Fighting && inPhase == 60 * 3) device.SaveScreenshot(Named(screenshot, "fight"));
+                if (sim.phase == EggSimulator.Phase.Opening && inPhase == 12 * PopupEgg.Taps + 50) device.SaveScreenshot(Named(screenshot, "hatch"));
+            }
+        }
+        return 0;
+    }
+
+    private static string Named(string file, string part)
+    {
+        var ext = Path.GetExtension(file);
+        return Path.ChangeExtension(file, null) + "-" + part + (ext.Length > 0 ? ext : ".png");
+    }
+
+    private static string Json(EggSimulator.Result r)
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("egg", r.entry);
+            w.WriteNumber("level", r.level);
+            w.WriteNumber("boss", r.boss);
+            w.WriteNumber("units", r.units);
+            w.WriteStartArray("chain");
+            foreach (var c in r.chain) w.WriteNumberValue(c);
+            w.WriteEndArray();
+            w.WriteNumber("merged", r.merged);
+            w.WriteBoolean("win", r.win);
+            w.WriteNumber("seconds", Math.Round(r.seconds, 2));
+            w.WriteNumber("coins", Math.Round(r.coins));
+            if (r.hatched.Length > 0) w.WriteString("hatched", r.hatched); else w.WriteNull("hatched");
+            w.WriteNumber("slot", r.slot);
+            w.WriteNumber("eggs_owed", r.eggsOwed);
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(ms.ToArray());
+    }
+}
