@@ -2,7 +2,6 @@ using System.Text;
 using System.Text.Json;
 using BeastBlender.Engine;
 using BeastBlender.Game;
-using BeastBlender.Host.Device;
 
 namespace BeastBlender.Host;
 
@@ -56,16 +55,9 @@ internal static class EggSimulate
 
     private static int Watch(EggSimulator sim, string? screenshot)
     {
-        RaylibDevice device;
-        try { device = new RaylibDevice(Application.productName, MsaaSetting.Auto); }
-        catch (Exception ex)
-        {
-            Console.Error.WriteLine($"No window: {ex.Message}");
-            return 1;
-        }
+        if (SimulateCommand.OpenWatchWindow() is not { } device) return 1;
         using (device)
         {
-            device.drawOverlay = device.Own(new UiPainter(device.Textures)).Draw;
             Action draw = device.DrawPicture;
             var last = sim.phase;
             int inPhase = 0;

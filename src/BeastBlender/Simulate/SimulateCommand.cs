@@ -87,18 +87,27 @@ internal static class SimulateCommand
         return sim.Done ? 0 : 1;
     }
 
-    private static int Watch(BattleSimulator sim, SimOptions o)
+    /// <summary>A window that draws the game and its interface, or null (with the reason printed) when none opens.</summary>
+    internal static RaylibDevice? OpenWatchWindow()
     {
-        RaylibDevice device;
-        try { device = new RaylibDevice(Application.productName, MsaaSetting.Auto); }
+        try
+        {
+            var device = new RaylibDevice(Application.productName, MsaaSetting.Auto);
+            device.drawOverlay = device.Own(new UiPainter(device.Textures)).Draw;
+            return device;
+        }
         catch (Exception ex)
         {
             Console.Error.WriteLine($"No window: {ex.Message}");
-            return 1;
+            return null;
         }
+    }
+
+    private static int Watch(BattleSimulator sim, SimOptions o)
+    {
+        if (OpenWatchWindow() is not { } device) return 1;
         using (device)
         {
-            device.drawOverlay = device.Own(new UiPainter(device.Textures)).Draw;
             Action draw = device.DrawPicture;
             float fightStart = -1f;
             bool shotTaken = false;
