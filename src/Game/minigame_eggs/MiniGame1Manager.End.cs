@@ -111,7 +111,8 @@ public sealed partial class MiniGame1Manager
         if (objEgg != null) objEgg.gameObject.SetActive(false);
         if (objEggs2 != null) objEggs2.SetActive(true);
 
-        var template = CreatureCatalog.Resolve(ConfigManager.Instance!.enemyConfig.GetEnemy(kind, id), kind, false);
+        var row = ConfigManager.Instance!.enemyConfig.GetEnemy(kind, id);
+        var template = CreatureCatalog.Resolve(row, kind, false);
         if (template != null)
         {
             var skin = SimplePool.Spawn(template, lsGround[HatchSpot].transform.position, Quaternion.Identity, true);
@@ -126,6 +127,7 @@ public sealed partial class MiniGame1Manager
         hatchedKind = kind;
         hatchedSlot = PlaceHatched(User, id, kind);
         if (hatchedSlot < 0) PopupEgg.ShowBoardFull();
+        else PopupEgg.ShowHatched(row.Name);
     }
 
     /// <summary>

@@ -7,11 +7,12 @@ namespace BeastBlender.Game;
 public sealed class PopupEgg : UIPanel
 {
     public const int Taps = 9;
+    public const string HatchingText = "Your egg is hatching...";
     public const string BoardFullText = "Your board is full!\nFree a cell and your egg will wait for you.";
 
     public GameObject? objGroup1, objGroup2, objGroup3, objGroupFull;
     public Button? btnClaim, btnLoseIt, btnOpen, btnGreat, btnLater;
-    public UILabel? txtTaps;
+    public UILabel? txtTaps, txtResult;
     [NonSerialized] public double gold;
     [NonSerialized] public int index;
 
@@ -28,6 +29,12 @@ public sealed class PopupEgg : UIPanel
     public static void ShowBoardFull()
     {
         if (GUIManager.Instance?.GetPanel(UI_PANEL.PopupEgg) is PopupEgg p && p.gameObject.activeSelf) p.SetGroup(p.objGroupFull);
+    }
+
+    /// <summary>The open popup names the beast that hatched.</summary>
+    public static void ShowHatched(string name)
+    {
+        if (GUIManager.Instance?.GetPanel(UI_PANEL.PopupEgg) is PopupEgg { txtResult: { } t } p && p.gameObject.activeSelf) t.text = name + " joins your board!";
     }
 
     protected override void Awake()
@@ -52,6 +59,7 @@ public sealed class PopupEgg : UIPanel
     {
         index = 0;
         UpdateTaps();
+        if (txtResult != null) txtResult.text = HatchingText;
         var u = GameManager.Instance?.Data?.User;
         SetGroup(u != null && !MiniGame1Manager.BoardHasRoom(u) ? objGroupFull : objGroup1);
     }

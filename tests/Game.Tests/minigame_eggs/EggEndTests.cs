@@ -40,6 +40,7 @@ public class EggEndTests : EggTest
         Assert.Equal(slot, saved.indexEggs);
         Assert.Equal(0, User.eggsOwed);
         Assert.Equal(2, saved.DataPlayerIndex.Count(i => i >= 0));
+        Assert.StartsWith(ConfigManager.Instance!.enemyConfig.GetEnemy(Mg.hatchedKind, Mg.hatchedId).Name, Popup.txtResult!.text);
 
         // Tapping on does nothing more; the last button leads to the victory screen with the coins.
         Popup.OnClickOpen();

@@ -30,7 +30,7 @@ public static class PopupEggTemplate
         panel.objGroup2 = g2.gameObject;
 
         var g3 = Group(card, "Group3");
-        Text(g3, "A new beast joins your board!", 40f);
+        panel.txtResult = Text(g3, PopupEgg.HatchingText, 40f);
         panel.btnGreat = UIKit.Button(g3, "Great", new Vector2(0f, -150f), new Vector2(480f, 140f), "GREAT!");
         panel.objGroup3 = g3.gameObject;
 
@@ -48,6 +48,6 @@ public static class PopupEggTemplate
         return rt;
     }
 
-    private static void Text(RectTransform group, string text, float y)
+    private static UILabel Text(RectTransform group, string text, float y)
         => UIKit.Label(group, "Text", new Vector2(0f, y + 80f), new Vector2(860f, 200f), text, 46, UISprites.Ink, outline: false);
 }

@@ -36,8 +36,8 @@ public static class Minigame1Scene
         cam2.transform.LookAt(new Vector3(0f, 0.5f, 0.8f));
         cam2.gameObject.SetActive(false);
         // Close to the egg, so the arena is behind the camera, and aimed low, so the egg sits above the popup.
-        var cam3 = MakeCamera("Egg Camera", EggPosition + new Vector3(0f, 2.4f, -4.2f), Vector3.Zero, 2f, 50f);
-        cam3.transform.LookAt(EggPosition + new Vector3(0f, -0.4f, 0f));
+        var cam3 = MakeCamera("Egg Camera", EggPosition + new Vector3(0f, 3.2f, -5.6f), Vector3.Zero, 2f, 50f);
+        cam3.transform.LookAt(EggPosition + new Vector3(0f, 0.1f, 0f));
         cam3.gameObject.SetActive(false);
         var cameras = new[] { cam, cam2, cam3 };
 
