@@ -61,9 +61,16 @@ internal static class EggSimulate
             Action draw = device.DrawPicture;
             var last = sim.phase;
             int inPhase = 0;
+            var frameMs = new List<double>(4096);
+            int maxVertices = 0, maxCalls = 0;
+            var clock = new System.Diagnostics.Stopwatch();
             while (!device.CloseRequested && !sim.Done)
             {
+                clock.Restart();
                 GameLoop.Frame(GameSandbox.FrameSeconds, draw);
+                frameMs.Add(clock.Elapsed.TotalMilliseconds);
+                maxVertices = Math.Max(maxVertices, device.Scene.VerticesSubmitted);
+                maxCalls = Math.Max(maxCalls, device.Scene.DrawCalls);
                 device.Present();
                 sim.Frame();
                 if (sim.phase != last) { last = sim.phase; inPhase = 0; }
@@ -75,6 +82,10 @@ internal static class EggSimulate
                 if (sim.phase == EggSimulator.Phase.Opening && inPhase == 12 * 7 + 20) device.SaveScreenshot(Named(screenshot, "crack"));
                 if (sim.phase == EggSimulator.Phase.Opening && inPhase == 12 * PopupEgg.Taps + 50) device.SaveScreenshot(Named(screenshot, "hatch"));
             }
+            frameMs.Sort();
+            if (frameMs.Count > 0)
+                Console.Error.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"frames {frameMs.Count}: median {frameMs[frameMs.Count / 2]:0.00} ms, p95 {frameMs[frameMs.Count * 95 / 100]:0.00} ms, most vertices {maxVertices}, most draw calls {maxCalls}"));
         }
         return 0;
     }

@@ -122,6 +122,17 @@ public class EggRoadTests : EggTest
     }
 
     [Fact]
+    public void An_owed_egg_waits_on_a_full_board_and_the_start_opens_the_main_board()
+    {
+        var r = Record(7, MODE_PLAY.NORMAL, Enumerable.Repeat("m0", 15).ToArray());
+        r.User.eggsOwed = 1;
+        GameSandbox.Store(r);
+        Boot(90);
+        Assert.True(GamePlayManager.HasInstance);
+        Assert.Equal(1, GameSandbox.SavedRecord()!.User.eggsOwed);
+    }
+
+    [Fact]
     public void A_record_without_the_owed_eggs_reads_as_none()
     {
         var d = Record(7, MODE_PLAY.NORMAL);
