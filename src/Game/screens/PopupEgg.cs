@@ -37,14 +37,22 @@ public sealed class PopupEgg : UIPanel
         if (GUIManager.Instance?.GetPanel(UI_PANEL.PopupEgg) is PopupEgg { txtResult: { } t } p && p.gameObject.activeSelf) t.text = name + " joins your board!";
     }
 
-    protected override void Awake()
+    [NonSerialized] private readonly PopupButtons buttons = new();
+
+    protected override void RegisterEvent()
     {
-        base.Awake();
-        btnClaim?.onClick.AddListener(OnClickClaim);
-        btnLoseIt?.onClick.AddListener(OnClickLoseIt);
-        btnOpen?.onClick.AddListener(OnClickOpen);
-        btnGreat?.onClick.AddListener(OnClickGreat);
-        btnLater?.onClick.AddListener(OnClickLater);
+        base.RegisterEvent();
+        buttons.Bind(btnClaim, OnClickClaim, clickSound: false);
+        buttons.Bind(btnLoseIt, OnClickLoseIt, clickSound: false);
+        buttons.Bind(btnOpen, OnClickOpen);
+        buttons.Bind(btnGreat, OnClickGreat, clickSound: false);
+        buttons.Bind(btnLater, OnClickLater, clickSound: false);
+    }
+
+    protected override void UnregisterEvent()
+    {
+        buttons.UnbindAll();
+        base.UnregisterEvent();
     }
 
     public void OnAppear(double goldAdd)
@@ -73,8 +81,7 @@ public sealed class PopupEgg : UIPanel
     public void OnClickClaim()
     {
         AudioAssistant.Shot(TYPE_SOUND.BUTTON);
-        if (!GameManager.EnableAds) { OnCompleteAds(1); return; }
-        AdManager.Instance?.ShowAdsReward(OnCompleteAds, "Egg_Claim", true);
+        RewardedAction.Run(this, "Egg_Claim", OnCompleteAds);
     }
 
     public void OnCompleteAds(int _)

@@ -13,7 +13,10 @@ public static class PopupEggTemplate
     {
         var panel = UIKit.PanelTemplate<PopupEgg>("PopupEgg", dim: false);
         panel.animIn = UIPanel.ANIM_IN.FROM_SCALE;
-        panel.animInTime = 0.3f;
+        panel.animInTime = PopupTemplates.InTime;
+        panel.animOut = UIPanel.ANIM_OUT.TO_SCALE;
+        panel.animOutTime = PopupTemplates.OutTime;
+        panel.unscaleTime = true;
         var card = UIKit.Card(panel.Root, CardSize, "EGG!");
         card.anchoredPosition = CardAt;
 
@@ -49,5 +52,9 @@ public static class PopupEggTemplate
     }
 
     private static UILabel Text(RectTransform group, string text, float y)
-        => UIKit.Label(group, "Text", new Vector2(0f, y + 80f), new Vector2(860f, 200f), text, 46, UISprites.Ink, outline: false);
+    {
+        var l = UIKit.Label(group, "Text", new Vector2(0f, y + 80f), new Vector2(860f, 200f), text, 46, UISprites.Ink, outline: false);
+        l.unityText!.horizontalOverflow = HorizontalWrapMode.Wrap;
+        return l;
+    }
 }
