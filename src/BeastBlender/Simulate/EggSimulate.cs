@@ -8,7 +8,7 @@ namespace BeastBlender.Host;
 /// <summary>
 /// "simulate --egg ENTRY --chain CELLS": one match of the real egg scene on bonus-level table entry ENTRY (0 is the
 /// tutorial), the chain drawn with the pointer; prints one JSON line. With --watch and --screenshot FILE it draws
-/// the match and writes FILE-chain.png, FILE-fight.png, FILE-crack.png and FILE-hatch.png.
+/// the match and writes FILE-chain, -fight, -result, -crack and -hatch.png.
 /// </summary>
 internal static class EggSimulate
 {
@@ -79,6 +79,7 @@ internal static class EggSimulate
                 // Mid-line, two seconds into the fight, and the hatched beast standing in its shell.
                 if (sim.phase == EggSimulator.Phase.Drawing && inPhase == 13) device.SaveScreenshot(Named(screenshot, "chain"));
                 if (sim.phase == EggSimulator.Phase.Fighting && inPhase == 60 * 3) device.SaveScreenshot(Named(screenshot, "fight"));
+                if (sim.phase == EggSimulator.Phase.Result && inPhase == 60 * 4 - 5) device.SaveScreenshot(Named(screenshot, "result"));
                 if (sim.phase == EggSimulator.Phase.Opening && inPhase == 12 * 7 + 20) device.SaveScreenshot(Named(screenshot, "crack"));
                 if (sim.phase == EggSimulator.Phase.Opening && inPhase == 12 * PopupEgg.Taps + 50) device.SaveScreenshot(Named(screenshot, "hatch"));
             }
