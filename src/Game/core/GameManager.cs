@@ -49,7 +49,12 @@ public sealed class GameManager : Singleton<GameManager>
         // A gameplay scene opened directly (not through the start-up scene) stays open.
         int open = SceneManager.GetActiveScene()?.buildIndex ?? -1;
         if (open == (int)SCENE_INDEX.Gameplay || open == (int)SCENE_INDEX.Minigame1) ShowMainScreen();
-        else if (StartScene(Data.User) is var scene && scene != SCENE_INDEX.NONE) LoadingManager.Instance?.LoadScene(scene, ShowMainScreen, false);
+        else if (StartScene(Data.User) is var scene && scene != SCENE_INDEX.NONE)
+        {
+            // An owed egg is handed over in the egg scene on its own: no main screen with a shop over it.
+            bool eggOnly = scene == SCENE_INDEX.Minigame1 && Data.User.ModePlay != MODE_PLAY.MINIGAME1;
+            LoadingManager.Instance?.LoadScene(scene, eggOnly ? null : ShowMainScreen, eggOnly);
+        }
         GameInited = true;
     }
 

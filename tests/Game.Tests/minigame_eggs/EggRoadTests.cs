@@ -99,10 +99,16 @@ public class EggRoadTests : EggTest
         Frames(5);
         Assert.Equal((MODE_PLAY.NORMAL, 1), (GameSandbox.SavedRecord()!.User.ModePlay, GameSandbox.SavedRecord()!.User.eggsOwed));
 
-        // Killed before the popup even opened: the next start hands the egg over.
-        KillAndRestart();
+        // Killed before the popup even opened: the next start hands the egg over, with no main screen over it.
+        int mainScreens = 0;
+        Restart(() =>
+        {
+            GameManager.AdsEnabledSwitch = static () => false;
+            GameManager.MainScreenShow = () => mainScreens++;
+        }, frames: 90, quit: false);
         Until(() => EggSceneReady && Popup != null, "the owed egg's popup");
         Assert.True(Mg.isOwedOffer);
+        Assert.Equal(0, mainScreens);
         Assert.Empty(Mg.listPlayer);
         OpenEgg();
         int slot = Mg.hatchedSlot;
