@@ -30,4 +30,34 @@ public class EggSimulateTests
         Assert.Contains(message, r.Stderr);
         Assert.Equal("", r.Stdout.Trim());
     }
+
+    [Fact]
+    public void A_watched_match_draws_the_chain_the_fight_and_the_hatch_in_the_real_window()
+    {
+        if (HostProcess.NoDisplayReason() is string why) { Console.WriteLine($"Skipped: {why}"); return; }
+        var png = Path.Combine(Path.GetTempPath(), "bb-egg-" + Guid.NewGuid().ToString("N") + ".png");
+        var r = HostProcess.Run(new[] { "simulate", "--egg", "0", "--watch", "--screenshot", png }, underXvfb: true, timeoutSeconds: 240);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        foreach (var part in new[] { "chain", "fight", "result", "crack", "hatch" })
+        {
+            var file = Path.ChangeExtension(png, null) + "-" + part + ".png";
+            var img = PngImage.Load(file);
+            Assert.Equal((540, 960), (img.Width, img.Height));
+            var colours = new HashSet<(byte, byte, byte)>();
+            for (int y = 0; y < img.Height; y += 24)
+                for (int x = 0; x < img.Width; x += 24) colours.Add((img[x, y].R, img[x, y].G, img[x, y].B));
+            Assert.True(colours.Count > 20, $"the {part} picture should show a scene, not a flat screen");
+            if (part == "chain")
+            {
+                // The chain's line is drawn in its own blue over the board.
+                int blue = 0;
+                for (int y = 480; y < 760; y++)
+                    for (int x = 0; x < img.Width; x++)
+                        if (img[x, y].B > 200 && img[x, y].R < 90 && img[x, y].G > 90 && img[x, y].G < 190) blue++;
+                Assert.True(blue > 200, $"expected the chain's line over the board, found {blue} blue pixels");
+            }
+            File.Delete(file);
+        }
+        Assert.Contains("frames ", r.Stderr);
+    }
 }
