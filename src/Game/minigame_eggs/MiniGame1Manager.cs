@@ -54,6 +54,9 @@ public sealed partial class MiniGame1Manager : SingletonDestroy<MiniGame1Manager
 
     /// <summary>True while an egg scene's controller exists (never makes one).</summary>
     public static bool HasInstance => live != null;
+
+    /// <summary>The egg scene's controller while that scene is open, else none (unlike <c>Instance</c>, never makes one).</summary>
+    public static MiniGame1Manager? Live => live;
     [NonSerialized] private static MiniGame1Manager? live;
 
     static MiniGame1Manager() => StaticState.Register(static () => live = null);

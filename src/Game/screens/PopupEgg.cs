@@ -87,7 +87,7 @@ public sealed class PopupEgg : UIPanel
     public void OnCompleteAds(int _)
     {
         SetGroup(objGroup2);
-        MiniGame1Manager.Instance?.EnableEggs();
+        MiniGame1Manager.Live?.EnableEggs();
     }
 
     public void OnClickOpen()
@@ -95,13 +95,13 @@ public sealed class PopupEgg : UIPanel
         if (index > Taps - 1) return;
         index += 1;
         UpdateTaps();
-        MiniGame1Manager.Instance?.OpenEggs(index);
+        MiniGame1Manager.Live?.OpenEggs(index);
         if (index == Taps) SetGroup(objGroup3);
     }
 
     public void OnClickLoseIt()
     {
-        MiniGame1Manager.Instance?.GiveUpEgg();
+        MiniGame1Manager.Live?.GiveUpEgg();
         Finish();
     }
 
@@ -112,7 +112,7 @@ public sealed class PopupEgg : UIPanel
 
     private void Finish()
     {
-        MiniGame1Manager.Instance?.FinishEgg(gold);
+        MiniGame1Manager.Live?.FinishEgg(gold);
         Close();
     }
 
