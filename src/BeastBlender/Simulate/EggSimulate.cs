@@ -1,47 +1,52 @@
-using System.Text;
-using System.Text.Json;
 using BeastBlender.Engine;
 using BeastBlender.Game;
 
 namespace BeastBlender.Host;
 
 /// <summary>
-/// "simulate --egg ENTRY --chain CELLS": one match of the real egg scene on bonus-level table entry ENTRY (0 is the
-/// tutorial), the chain drawn with the pointer; prints one JSON line. With --watch and --screenshot FILE it draws
-/// the match and writes FILE-chain, -fight, -result, -crack and -hatch.png.
+/// "simulate --egg ENTRY [--chain CELLS]": one match of the real egg scene on bonus-level table entry ENTRY (0 is
+/// the tutorial), the chain drawn with the pointer; prints one "egg" report line. With --watch and --screenshot
+/// FILE it draws the match and writes FILE-chain, -fight, -result, -crack and -hatch.png, and reports frame times.
 /// </summary>
 internal static class EggSimulate
 {
-    public static int Run(int entry, string chain, int seed, bool watch, string? screenshot, TextWriter output)
+    internal sealed record Options(int Entry, string Chain, int Seed, bool Watch, string? Screenshot);
+
+    public static int Run(Options o, TextWriter output)
     {
-        if (!EggSimulator.TryParseChain(chain, out var cells, out var error))
+        if (!EggSimulator.TryParseChain(o.Chain, out var cells, out var error)) throw new UsageException("--chain: " + error + ".");
+        if (o.Screenshot != null && !o.Watch) throw new UsageException("--screenshot needs --watch (a window to take the picture from).");
+        using var box = new GameSandbox(o.Seed, onDisk: false, headless: !o.Watch);
+        try
         {
-            Console.Error.WriteLine("--chain: " + error);
-            return HostCommand.BadUsage;
+            box.Register();
+            int entries = GameTables.Current!.BonusLevels.Count;
+            if (o.Entry >= entries) throw new UsageException($"--egg: {o.Entry} is not a bonus level (0 to {entries - 1}).");
+            // The egg is claimed as with advertisements switched off.
+            GameManager.AdsEnabledSwitch = static () => false;
+            GameSandbox.Store(EggSimulator.RecordFor(o.Entry));
+            var sim = new EggSimulator(o.Entry, cells);
+            box.Start();
+            var times = new FrameTimes(4096);
+            int code = o.Watch ? Watch(sim, o.Screenshot, times) : Headless(sim);
+            if (code != 0) return code;
+            if (sim.Error != null)
+            {
+                Console.Error.WriteLine(sim.Error);
+                return 1;
+            }
+            var line = ResultLine(sim.result);
+            if (times.Count > 0) line.AddTimes(times);
+            line.WriteLine(output);
+            return 0;
         }
-        using var box = new GameSandbox(seed, onDisk: false, headless: !watch);
-        Log.ConsoleFallback = false;
-        box.Register();
-        var tables = ConfigManager.Instance?.bonusLevels ?? GameTables.Current!.BonusLevels;
-        if (entry < 0 || entry >= tables.Count)
-        {
-            Console.Error.WriteLine($"--egg: {entry} is not a bonus level (0 to {tables.Count - 1}).");
-            return HostCommand.BadUsage;
-        }
-        GameManager.AdsEnabledSwitch = static () => false;
-        GameSandbox.Store(EggSimulator.RecordFor(entry));
-        var sim = new EggSimulator(entry, cells);
-        box.Start();
-        int code = watch ? Watch(sim, screenshot) : Headless(sim);
-        if (code != 0) return code;
-        if (sim.Error != null)
-        {
-            Console.Error.WriteLine(sim.Error);
-            return 1;
-        }
-        output.WriteLine(Json(sim.result));
-        return 0;
+        finally { GameSandbox.Quit(); }
     }
+
+    internal static BenchReport ResultLine(EggSimulator.Result r) => new BenchReport("egg")
+        .Add("egg", r.entry).Add("level", r.level).Add("boss", r.boss).Add("units", r.units)
+        .Add("chain", string.Join(",", r.chain)).Add("merged", r.merged).Add("win", r.win).Add("seconds", r.seconds, 2)
+        .Add("coins", r.coins, 0).Add("hatched", r.hatched.Length > 0 ? r.hatched : null).Add("slot", r.slot).Add("eggs_owed", r.eggsOwed);
 
     private static int Headless(EggSimulator sim)
     {
@@ -53,7 +58,7 @@ internal static class EggSimulate
         return sim.Done ? 0 : 1;
     }
 
-    private static int Watch(EggSimulator sim, string? screenshot)
+    private static int Watch(EggSimulator sim, string? screenshot, FrameTimes times)
     {
         if (SimulateCommand.OpenWatchWindow() is not { } device) return 1;
         using (device)
@@ -61,32 +66,24 @@ internal static class EggSimulate
             Action draw = device.DrawPicture;
             var last = sim.phase;
             int inPhase = 0;
-            var frameMs = new List<double>(4096);
-            int maxVertices = 0, maxCalls = 0;
             var clock = new System.Diagnostics.Stopwatch();
             while (!device.CloseRequested && !sim.Done)
             {
                 clock.Restart();
                 GameLoop.Frame(GameSandbox.FrameSeconds, draw);
-                frameMs.Add(clock.Elapsed.TotalMilliseconds);
-                maxVertices = Math.Max(maxVertices, device.Scene.VerticesSubmitted);
-                maxCalls = Math.Max(maxCalls, device.Scene.DrawCalls);
+                times.Add(clock.Elapsed.TotalMilliseconds);
                 device.Present();
                 sim.Frame();
                 if (sim.phase != last) { last = sim.phase; inPhase = 0; }
                 inPhase++;
                 if (screenshot == null) continue;
-                // Mid-line, two seconds into the fight, and the hatched beast standing in its shell.
+                // Mid-line, three seconds into the fight, the egg offered, cracked twice, and the hatched beast.
                 if (sim.phase == EggSimulator.Phase.Drawing && inPhase == 13) device.SaveScreenshot(Named(screenshot, "chain"));
                 if (sim.phase == EggSimulator.Phase.Fighting && inPhase == 60 * 3) device.SaveScreenshot(Named(screenshot, "fight"));
                 if (sim.phase == EggSimulator.Phase.Result && inPhase == 60 * 4 - 5) device.SaveScreenshot(Named(screenshot, "result"));
                 if (sim.phase == EggSimulator.Phase.Opening && inPhase == 12 * 7 + 20) device.SaveScreenshot(Named(screenshot, "crack"));
                 if (sim.phase == EggSimulator.Phase.Opening && inPhase == 12 * PopupEgg.Taps + 50) device.SaveScreenshot(Named(screenshot, "hatch"));
             }
-            frameMs.Sort();
-            if (frameMs.Count > 0)
-                Console.Error.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                    $"frames {frameMs.Count}: median {frameMs[frameMs.Count / 2]:0.00} ms, p95 {frameMs[frameMs.Count * 95 / 100]:0.00} ms, most vertices {maxVertices}, most draw calls {maxCalls}"));
         }
         return 0;
     }
@@ -95,30 +92,5 @@ internal static class EggSimulate
     {
         var ext = Path.GetExtension(file);
         return Path.ChangeExtension(file, null) + "-" + part + (ext.Length > 0 ? ext : ".png");
-    }
-
-    private static string Json(EggSimulator.Result r)
-    {
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms))
-        {
-            w.WriteStartObject();
-            w.WriteNumber("egg", r.entry);
-            w.WriteNumber("level", r.level);
-            w.WriteNumber("boss", r.boss);
-            w.WriteNumber("units", r.units);
-            w.WriteStartArray("chain");
-            foreach (var c in r.chain) w.WriteNumberValue(c);
-            w.WriteEndArray();
-            w.WriteNumber("merged", r.merged);
-            w.WriteBoolean("win", r.win);
-            w.WriteNumber("seconds", Math.Round(r.seconds, 2));
-            w.WriteNumber("coins", Math.Round(r.coins));
-            if (r.hatched.Length > 0) w.WriteString("hatched", r.hatched); else w.WriteNull("hatched");
-            w.WriteNumber("slot", r.slot);
-            w.WriteNumber("eggs_owed", r.eggsOwed);
-            w.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(ms.ToArray());
     }
 }

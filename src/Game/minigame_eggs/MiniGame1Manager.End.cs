@@ -112,7 +112,7 @@ public sealed partial class MiniGame1Manager
         if (objEggs2 != null) objEggs2.SetActive(true);
 
         var row = ConfigManager.Instance!.enemyConfig.GetEnemy(kind, id);
-        var template = CreatureCatalog.Resolve(row, kind, false);
+        var template = CreatureCatalog.Resolve(row);
         if (template != null)
         {
             var skin = SimplePool.Spawn(template, lsGround[HatchSpot].transform.position, Quaternion.Identity, true);

@@ -27,7 +27,6 @@ public static class Minigame1Scene
 
     public static void Build(Scene scene)
     {
-        PlaceholderCreatures.Install();
 
         var cam = MakeCamera("Main Camera", CameraPosition, CameraEuler, 0f, 54f);
         cam.gameObject.tag = "MainCamera";
