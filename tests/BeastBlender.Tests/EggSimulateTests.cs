@@ -12,6 +12,8 @@ public class EggSimulateTests
         Assert.True(r.ExitCode == 0, r.Stderr);
         using var doc = JsonDocument.Parse(r.Stdout.Trim());
         var j = doc.RootElement;
+        Assert.Equal("egg", j.GetProperty("report").GetString());
+        Assert.Equal("0,1,2,3,4", j.GetProperty("chain").GetString());
         Assert.Equal(6, j.GetProperty("level").GetInt32());
         Assert.Equal(5, j.GetProperty("merged").GetInt32());
         Assert.True(j.GetProperty("win").GetBoolean());
@@ -21,6 +23,7 @@ public class EggSimulateTests
 
     [Theory]
     [InlineData("0", "2,15", 2, "--chain")]
+    [InlineData("0", " ", 2, "--chain")]
     [InlineData("99", "all", 2, "--egg")]
     [InlineData("1", "4", 1, "merged nothing")]
     public void What_cannot_be_played_is_named_with_a_failing_exit_code(string egg, string chain, int code, string message)
@@ -58,6 +61,8 @@ public class EggSimulateTests
             }
             File.Delete(file);
         }
-        Assert.Contains("frames ", r.Stderr);
+        using var doc = JsonDocument.Parse(r.Stdout.Trim());
+        Assert.True(doc.RootElement.GetProperty("frames").GetInt32() > 60 * 10);
+        Assert.True(doc.RootElement.GetProperty("median_ms").GetDouble() > 0);
     }
 }
