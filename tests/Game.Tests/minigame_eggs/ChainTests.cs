@@ -84,4 +84,30 @@ public class ChainTests : EggTest
         Draw(true, 0, 1);
         Assert.Empty(Mg.lsSelected);
     }
+
+    [Theory]
+    [InlineData(6, 0, 0)]
+    [InlineData(16, 1, 2)]
+    [InlineData(26, 3, 4)]
+    public void The_level_sets_the_boss_its_arena_and_the_egg_colours(int level, int boss, int entry)
+    {
+        BootEgg(Record(level));
+        var table = ConfigManager.Instance!.bonusLevels[entry];
+        Assert.Equal((boss, table.Boss_HP), (Mg.indexBoss, Mg.boss!.HPNow));
+        Assert.StartsWith(ConfigManager.Instance.enemyConfig.GetBoss(boss).Model, Mg.boss.skin!.name);
+        for (int i = 0; i < Mg.lsBackgroundMap.Length; i++) Assert.Equal(i == boss, Mg.lsBackgroundMap[i]!.activeSelf);
+        Assert.Equal(table.lsPosPlayer.OrderBy(c => c), Enumerable.Range(0, 15).Where(c => Mg.lsGround[c].IsOccupied));
+        Assert.Same(Mg.lsMaterialTrung[boss][0], Mg.meshTrung[0].sharedMaterial);
+        Assert.Same(Mg.lsMaterialTrung[boss][0], Mg.meshVoTrung[0].sharedMaterial);
+        Mg.LoadSkinEggs(2, false);
+        Assert.Same(Mg.lsMaterialTrung[boss][2], Mg.meshTrung[0].sharedMaterial);
+        Assert.Same(Mg.lsMaterialTrung[boss][0], Mg.meshVoTrung[0].sharedMaterial);
+
+        // A second load keeps the one boss and places the units afresh, one per cell.
+        var first = Mg.boss;
+        Mg.LoadUnit();
+        Assert.Same(first, Mg.boss);
+        Assert.Equal(table.lsPosPlayer.Count, Mg.listPlayer.Distinct().Count());
+        Assert.All(table.lsPosPlayer, c => Assert.Equal(3, Mg.lsGround[c].transform.childCount));
+    }
 }

@@ -4,7 +4,7 @@ namespace BeastBlender.Game;
 /// The egg game's scene: the fifteen board cells, the boss's arena across the field, the prize egg on its
 /// pedestal behind it, the chain's lines, the tutorial hint, three cameras (the board, the fight, the egg), one
 /// background per boss, and the scene's controller over them. Ground points: 0 to 14 the cells, 22 the boss's
-/// stand, 27 the spot where a hatched unit is shown; the others mark the arena's edge.
+X
 /// </summary>
 public static class Minigame1Scene
 {
