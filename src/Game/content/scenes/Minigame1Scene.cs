@@ -2,9 +2,9 @@ namespace BeastBlender.Game;
 
 /// <summary>
 /// The egg game's scene: the fifteen board cells, the boss's arena across the field, the prize egg on its
-/// pedestal behind it, the chain's lines, the tutorial hint, three cameras (the board, the fight, the egg), one
-/// background per boss, and the scene's controller over them. Ground points: 0 to 14 the cells, 22 the boss's
-X
+/// pedestal beside and behind it, the chain's lines, the tutorial hint, three cameras (the board, the fight, the
+/// egg), one background per boss, and the scene's controller over them. Ground points: 0 to 14 the cells, 22 the
+/// boss's stand, 27 the spot where a hatched unit is shown; the others are points round the arena.
 /// </summary>
 public static class Minigame1Scene
 {
