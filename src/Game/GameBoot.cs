@@ -24,6 +24,7 @@ public static class GameBoot
         CreatureLibrary.Register();
         PopupTemplates.Register();
         BattleHooks.ShowUnlockHero = static (type, index) => PopupUnlockHero.Show(type, index);
+        PanelRegistry.Register(UI_PANEL.PopupEgg, PopupEggTemplate.Build);
     }
 
     /// <summary>Opens the start-up scene; the game manager takes it from there.</summary>
