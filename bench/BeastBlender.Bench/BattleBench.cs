@@ -27,6 +27,7 @@ public static class BattleBench
         PlayerPrefs.Backend = new MemoryPrefsBackend();
         BeastBlender.Engine.Random.InitState(1);
         GameBoot.Register();
+        ScreenHooks.Remove();
 
         int level = HeaviestLevel();
         BattleSimulator.TryParseBoard(Board, out var ids, out var kinds, out _);

@@ -14,6 +14,7 @@ public static class GameBoot
         TWDebug.Diagnostic = tables.GameSetting.DiagnosticLog;
         GameManager.PanelManagerInit = static () => GUIManager.Instance?.Init();
         BattleHooks.PointerOverUI = PointerHandler.IsPointerOverUI;
+        ScreenHooks.Install();
         SceneManager.Register((int)SCENE_INDEX.Splash, "Splash", SplashScene.Build);
         SceneManager.Register((int)SCENE_INDEX.Gameplay, "Gameplay", GameplayScene.Build);
         SceneManager.Register((int)SCENE_INDEX.Minigame1, "Minigame1", Minigame1Scene.Build);

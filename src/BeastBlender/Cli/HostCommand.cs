@@ -29,6 +29,9 @@ public static class HostCommand
         AllowMultipleArgumentsPerToken = false,
     };
 
+    private static readonly Option<string?> record = new("--record") { Description = "Write every pointer and key event with its frame number to FILE (see README)." };
+    private static readonly Option<string?> replay = new("--replay") { Description = "Feed the events of FILE (written by --record) back on the same frames." };
+
     static HostCommand()
     {
         frames.CustomParser = r =>
@@ -44,6 +47,16 @@ public static class HostCommand
             foreach (var s in r.GetValueOrDefault<string[]>() ?? Array.Empty<string>())
                 if (!ScriptedClick.TryParse(s, out _)) r.AddError($"--click '{s}' is not FRAME:X,Y.");
         });
+        replay.Validators.Add(r =>
+        {
+            var v = r.GetValueOrDefault<string?>();
+            if (string.IsNullOrWhiteSpace(v)) { r.AddError("--replay needs a file name."); return; }
+            if (InputScripts.TryLoad(v, out _, out var why) is false) r.AddError($"--replay {v}: {why}");
+        });
+        record.Validators.Add(r =>
+        {
+            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--record needs a file name.");
+        });
         screenshot.Validators.Add(r =>
         {
             var v = r.GetValueOrDefault<string?>();
@@ -57,10 +70,11 @@ public static class HostCommand
         var root = new RootCommand("Beast Blender: merge beasts, win fights.");
         root.Options.Add(headless); root.Options.Add(frames); root.Options.Add(screenshot); root.Options.Add(dataDir);
         root.Options.Add(scene); root.Options.Add(offline); root.Options.Add(seed); root.Options.Add(msaa); root.Options.Add(click);
-        root.Options.Add(batching);
+        root.Options.Add(batching); root.Options.Add(record); root.Options.Add(replay);
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetValue(screenshot) != null) r.AddError("--screenshot needs a window; drop --headless (use xvfb-run without a display).");
+            if (r.GetValue(record) != null && r.GetValue(replay) != null) r.AddError("--record and --replay cannot be used together.");
         });
         root.SetAction(pr => run(ToOptions(pr)));
         Subcommands.AddTo(root);
@@ -85,6 +99,8 @@ public static class HostCommand
             Msaa = pr.GetValue(msaa) switch { "on" => MsaaSetting.On, "off" => MsaaSetting.Off, _ => MsaaSetting.Auto },
             Clicks = clicks,
             Batching = pr.GetValue(batching) != "off",
+            Record = pr.GetValue(record),
+            Replay = pr.GetValue(replay),
         };
     }
 

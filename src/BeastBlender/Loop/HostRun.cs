@@ -38,7 +38,14 @@ public static class HostRun
                 HostCommand.WriteUsage(Console.Error);
                 return HostCommand.BadUsage;
             }
-            return options.Headless ? RunHeadless(options) : RunWindowed(options);
+            InputScript? replay;
+            try { replay = InputScripts.LoadReplay(options); }
+            catch (IOException ex)
+            {
+                Console.Error.WriteLine(ex.Message);
+                return HostCommand.BadUsage;
+            }
+            return options.Headless ? RunHeadless(options, replay) : RunWindowed(options, replay);
         }
         finally
         {
@@ -65,17 +72,20 @@ public static class HostRun
         }
     }
 
-    private static int RunHeadless(HostOptions options)
+    private static int RunHeadless(HostOptions options, InputScript? replay)
     {
         Application.platform = RuntimePlatform.Headless;
-        int frames = options.EffectiveFrames;
+        int frames = InputScripts.Frames(options, replay);
+        StreamWriter? recording = null;
+        Input.source = InputScripts.Source(options, replay, null, ref recording);
         for (int i = 0; i < frames && !Application.quitRequested; i++) GameLoop.Frame(1f / 60f);
         GameLoop.SendApplicationQuit();
+        Input.source = null;
         Log.Info($"Ran {Time.frameCount} frames headless.");
         return 0;
     }
 
-    private static int RunWindowed(HostOptions options)
+    private static int RunWindowed(HostOptions options, InputScript? replay)
     {
         RaylibDevice device;
         try { device = new RaylibDevice(Application.productName, options.Msaa); }
@@ -90,16 +100,19 @@ public static class HostRun
             device.Scene.batching = options.Batching;
             var audio = RaylibAudioDevice.TryOpen();
             if (audio != null) AudioSystem.Device = device.Own(audio);
-            Input.source = new WindowInput(() => device.Letterbox, options.Clicks);
+            StreamWriter? recording = null;
+            Input.source = InputScripts.Source(options, replay, new WindowInput(() => device.Letterbox, options.Clicks), ref recording);
+            // A recorded or replayed run steps game time by whole frames, so the same events meet the same game.
+            bool fixedStep = replay != null || recording != null;
             Action draw = device.DrawPicture;
-            int limit = options.EffectiveFrames;
+            int limit = InputScripts.Frames(options, replay);
             var focus = new FocusWatch();
             bool first = true;
             int run = 0;
             while (!device.CloseRequested && !Application.quitRequested)
             {
                 device.ApplyFrameRate();
-                float dt = first ? 1f / 60f : MathF.Min(device.FrameTime, 0.1f);
+                float dt = first || fixedStep ? 1f / 60f : MathF.Min(device.FrameTime, 0.1f);
                 first = false;
                 focus.Check(device.Focused, device.Minimized);
                 GameLoop.Frame(dt, draw);
@@ -113,6 +126,7 @@ public static class HostRun
             }
             GameLoop.SendApplicationQuit();
             Input.source = null;
+            recording?.Dispose();
             AudioSystem.Device = new HeadlessAudioDevice();
         }
         return 0;

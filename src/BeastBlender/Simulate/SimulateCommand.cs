@@ -57,6 +57,7 @@ internal static class SimulateCommand
             PlayerPrefs.Backend = new MemoryPrefsBackend();
             Engine.Random.InitState(o.Seed);
             GameBoot.Register();
+            ScreenHooks.Remove(showArmyReadouts: o.Watch);
 
             BattleSimulator sim;
             if (o.Campaign)

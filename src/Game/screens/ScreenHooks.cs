@@ -1,0 +1,63 @@
+namespace BeastBlender.Game;
+
+/// <summary>
+/// Puts the screens into the game: their templates in the panel registry, and every hook by which the start-up and
+/// the battle reach them. Also the one place the screens open the popups they offer.
+/// </summary>
+public static class ScreenHooks
+{
+    public static void Install()
+    {
+        PanelRegistry.Register(UI_PANEL.MainScreen, MainScreenTemplate.Build);
+        PanelRegistry.Register(UI_PANEL.PlayScreen, PlayScreenTemplate.Build);
+        PanelRegistry.Register(UI_PANEL.VictoryScreen, () => ResultScreenTemplate.Build<VictoryScreen>("VICTORY!", UISprites.PanelHeader));
+        PanelRegistry.Register(UI_PANEL.DefeatScreen, () => ResultScreenTemplate.Build<DefeatScreen>("DEFEAT", UISprites.ButtonPurple));
+
+        GameManager.MainScreenShow = MainScreen.Show;
+        BattleHooks.LoadPrice = static showBird => MainScreen.Instance?.LoadPrice(showBird);
+        BattleHooks.UpdateMoney = static () => MainScreen.Instance?.UpdateMoney();
+        BattleHooks.CheckStateButton = static () => MainScreen.Instance?.CheckStateButton();
+        BattleHooks.LoadInfo = static () => MainScreen.Instance?.LoadInfo();
+        BattleHooks.ShowPopupBonus = static () => MainScreen.Instance?.ShowPopupBonus();
+        BattleHooks.ShowVictory = static (gold, mode, x10) => VictoryScreen.Show(gold, mode, x10);
+        BattleHooks.ShowDefeat = static (gold, mode) => DefeatScreen.Show(gold, mode);
+        BattleHooks.ShowUnlockHero = ShowUnlockHero;
+    }
+
+    /// <summary>
+    /// Takes the screens out again, for the battle simulator and its benchmark, which pay results themselves and read
+    /// no screen; its watch view shows the army read-outs instead.
+    /// </summary>
+    public static void Remove(bool showArmyReadouts = false)
+    {
+        GameManager.MainScreenShow = null;
+        BattleHooks.LoadPrice = null;
+        BattleHooks.UpdateMoney = null;
+        BattleHooks.CheckStateButton = null;
+        BattleHooks.LoadInfo = null;
+        BattleHooks.ShowPopupBonus = null;
+        BattleHooks.ShowVictory = null;
+        BattleHooks.ShowDefeat = null;
+        BattleHooks.ShowUnlockHero = null;
+        GameplayScene.ShowArmyReadouts = showArmyReadouts;
+    }
+
+    // Popups that open by themselves wait in the panel manager's queue, so two never open over each other.
+    private static void Queue(string what, Action open)
+    {
+        if (GUIManager.Instance is { } gui) gui.AddPopupQueue(open);
+        else Log.Warning($"No panel manager to open {what}.");
+    }
+
+    public static void ShowOffline(double coins) => Queue("the offline reward", () => Log.Info($"Offline reward: {coins} coins."));
+
+    public static void ShowRate() => Queue("the rating request", () => Log.Info("Rating request."));
+
+    public static void ShowExtraCoin(double coins) => Log.Info($"Extra coins offered: {coins}.");
+
+    public static void ShowCollection() => Log.Info("Collection.");
+
+    public static void ShowSetting() => Log.Info("Settings.");
+
+    public static void ShowUnlockHero(TYPE_ATTACK kind, int id) => Log.Info($"Unlocked {kind} {id}.");
+}
