@@ -117,6 +117,7 @@ public static class HostRun
                 focus.Check(device.Focused, device.Minimized);
                 GameLoop.Frame(dt, draw);
                 device.Present();
+                if (replay != null) InputScripts.TakeShots(replay, options.Replay!, device.SaveScreenshot);
                 if (limit > 0 && ++run >= limit) break;
             }
             if (options.Screenshot != null)

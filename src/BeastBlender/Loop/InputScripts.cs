@@ -33,6 +33,21 @@ internal static class InputScripts
         return script;
     }
 
+    /// <summary>Saves the pictures the script asks for on this frame, next to the script.</summary>
+    public static void TakeShots(InputScript script, string scriptPath, Action<string> save)
+    {
+        var shots = script.Shots;
+        int f = Time.frameCount;
+        for (int i = 0; i < shots.Count; i++)
+        {
+            if (shots[i].Frame != f) continue;
+            var dir = Path.GetDirectoryName(Path.GetFullPath(scriptPath)) ?? ".";
+            var file = Path.Combine(dir, shots[i].File);
+            save(file);
+            Log.Info($"Screenshot written to {file}.");
+        }
+    }
+
     /// <summary>Frames the run lasts: as asked, or the replay's length and a tail.</summary>
     public static int Frames(HostOptions options, InputScript? replay)
         => options.Frames > 0 || replay == null ? options.EffectiveFrames : replay.LastFrame + Tail;

@@ -15,6 +15,7 @@ namespace BeastBlender.Engine;
 /// 121 move 275.5 470.0     (pointer moved while held or not)
 /// 125 up 275.5 470.0       (pointer released)
 /// 300 key Q down           (a key of <see cref="KeyCode"/> pressed; "up" releases it)
+/// 400 shot main.png        (not input: the host saves the picture of that frame, relative to the script's folder)
 /// </code>
 /// </summary>
 public sealed class InputScript
@@ -23,6 +24,14 @@ public sealed class InputScript
     public readonly record struct Event(int Frame, string Kind, Vector2 Point, KeyCode Key);
 
     private readonly List<Event> events = new();
+
+    /// <summary>A picture the host saves after drawing frame <see cref="Frame"/>.</summary>
+    public readonly record struct Shot(int Frame, string File);
+
+    private readonly List<Shot> shots = new();
+
+    /// <summary>The pictures asked for, in file order.</summary>
+    public IReadOnlyList<Shot> Shots => shots;
 
     /// <summary>The events in file order.</summary>
     public IReadOnlyList<Event> Events => events;
@@ -34,7 +43,7 @@ public sealed class InputScript
     public int? Seed { get; private set; }
 
     /// <summary>The last frame an event happens on (0 for an empty script).</summary>
-    public int LastFrame => events.Count == 0 ? 0 : events[^1].Frame;
+    public int LastFrame => Math.Max(events.Count == 0 ? 0 : events[^1].Frame, shots.Count == 0 ? 0 : shots[^1].Frame);
 
     /// <summary>Parses a script. A malformed line throws a <see cref="FormatException"/> naming its line number.</summary>
     public static InputScript Parse(string text)
@@ -73,13 +82,17 @@ public sealed class InputScript
                         throw new FormatException(Bad($"expected 'FRAME {w[1]} X Y'"));
                     s.events.Add(new Event(frame, w[1], new Vector2(x, y), KeyCode.None));
                     break;
+                case "shot":
+                    if (w.Length != 3) throw new FormatException(Bad("expected 'FRAME shot FILE' (a file name without spaces)"));
+                    s.shots.Add(new Shot(frame, w[2]));
+                    break;
                 case "key":
                     if (w.Length != 4 || !Enum.TryParse<KeyCode>(w[2], false, out var key) || key == KeyCode.None || (w[3] != "down" && w[3] != "up"))
                         throw new FormatException(Bad("expected 'FRAME key KEYNAME down|up'"));
                     s.events.Add(new Event(frame, w[3] == "down" ? "keydown" : "keyup", default, key));
                     break;
                 default:
-                    throw new FormatException(Bad($"unknown event '{w[1]}' (down, move, up or key)"));
+                    throw new FormatException(Bad($"unknown event '{w[1]}' (down, move, up, key or shot)"));
             }
         }
         return s;

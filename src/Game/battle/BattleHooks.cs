@@ -21,5 +21,11 @@ public static class BattleHooks
     /// <summary>Whether the pointer is over an interface element; the engine's event system when unset.</summary>
     public static Func<bool>? PointerOverUI;
 
+    static BattleHooks() => StaticState.Register(static () =>
+    {
+        LoadPrice = null; UpdateMoney = null; CheckStateButton = null; LoadInfo = null; ShowPopupBonus = null;
+        ShowVictory = null; ShowDefeat = null; ShowUnlockHero = null; PointerOverUI = null;
+    });
+
     internal static bool IsPointerOverUI() => PointerOverUI != null ? PointerOverUI() : EventSystem.IsPointerOverUI();
 }

@@ -6,6 +6,7 @@ namespace BeastBlender.Game;
 /// </summary>
 public static class ScreenHooks
 {
+    /// <summary>Registers the templates and sets every hook still unset (a hook already set is a test's stand-in).</summary>
     public static void Install()
     {
         PanelRegistry.Register(UI_PANEL.MainScreen, MainScreenTemplate.Build);
@@ -13,15 +14,15 @@ public static class ScreenHooks
         PanelRegistry.Register(UI_PANEL.VictoryScreen, () => ResultScreenTemplate.Build<VictoryScreen>("VICTORY!", UISprites.PanelHeader));
         PanelRegistry.Register(UI_PANEL.DefeatScreen, () => ResultScreenTemplate.Build<DefeatScreen>("DEFEAT", UISprites.ButtonPurple));
 
-        GameManager.MainScreenShow = MainScreen.Show;
-        BattleHooks.LoadPrice = static showBird => MainScreen.Instance?.LoadPrice(showBird);
-        BattleHooks.UpdateMoney = static () => MainScreen.Instance?.UpdateMoney();
-        BattleHooks.CheckStateButton = static () => MainScreen.Instance?.CheckStateButton();
-        BattleHooks.LoadInfo = static () => MainScreen.Instance?.LoadInfo();
-        BattleHooks.ShowPopupBonus = static () => MainScreen.Instance?.ShowPopupBonus();
-        BattleHooks.ShowVictory = static (gold, mode, x10) => VictoryScreen.Show(gold, mode, x10);
-        BattleHooks.ShowDefeat = static (gold, mode) => DefeatScreen.Show(gold, mode);
-        BattleHooks.ShowUnlockHero = ShowUnlockHero;
+        GameManager.MainScreenShow ??= MainScreen.Show;
+        BattleHooks.LoadPrice ??= static showBird => MainScreen.Instance?.LoadPrice(showBird);
+        BattleHooks.UpdateMoney ??= static () => MainScreen.Instance?.UpdateMoney();
+        BattleHooks.CheckStateButton ??= static () => MainScreen.Instance?.CheckStateButton();
+        BattleHooks.LoadInfo ??= static () => MainScreen.Instance?.LoadInfo();
+        BattleHooks.ShowPopupBonus ??= static () => MainScreen.Instance?.ShowPopupBonus();
+        BattleHooks.ShowVictory ??= static (gold, mode, x10) => VictoryScreen.Show(gold, mode, x10);
+        BattleHooks.ShowDefeat ??= static (gold, mode) => DefeatScreen.Show(gold, mode);
+        BattleHooks.ShowUnlockHero ??= ShowUnlockHero;
     }
 
     /// <summary>

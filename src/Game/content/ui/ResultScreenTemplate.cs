@@ -23,8 +23,8 @@ public static class ResultScreenTemplate
 
         UIKit.Label(card, "Earned", new Vector2(0f, 445f), new Vector2(700f, 60f), "YOU EARNED", 44, UISprites.Ink, outline: false);
         var reward = UIKit.Rect("Reward", card, new Vector2(0f, 355f), new Vector2(660f, 110f));
-        UIKit.Icon(reward, UISprites.Coin, new Vector2(-260f, 0f), 100f);
-        p.txtGoldReward = UIKit.Label(reward, "Amount", new Vector2(50f, 0f), new Vector2(520f, 110f), "0", 92, UISprites.Gold);
+        UIKit.Icon(reward, UISprites.Coin, new Vector2(-190f, 0f), 100f);
+        p.txtGoldReward = UIKit.Label(reward, "Amount", new Vector2(60f, 0f), new Vector2(380f, 110f), "0", 92, UISprites.Gold);
         UIKit.Fit(p.txtGoldReward.unityText!, 46);
 
         var dial = UIKit.Rect("Dial", card, new Vector2(0f, 20f), new Vector2(DialSize, DialSize));
