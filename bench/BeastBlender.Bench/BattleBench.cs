@@ -17,24 +17,16 @@ public static class BattleBench
 
     public static int Run(string[] args)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "bb-bench-battle-" + Environment.ProcessId);
-        Directory.CreateDirectory(dir);
-        GameLoop.Reset();
-        GameBoot.ResetStatics();
-        Log.ConsoleFallback = false;
-        Application.persistentDataPath = dir;
-        Application.platform = RuntimePlatform.Headless;
-        PlayerPrefs.Backend = new MemoryPrefsBackend();
-        BeastBlender.Engine.Random.InitState(1);
-        GameBoot.Register();
+        using var sandbox = new GameSandbox(seed: 1, onDisk: false);
+        sandbox.Register();
         ScreenHooks.Remove();
 
         int level = HeaviestLevel();
-        BattleSimulator.TryParseBoard(Board, out var ids, out var kinds, out _);
-        BattleSimulator.Store(BattleSimulator.RecordFor(level, ids, kinds));
-        GameBoot.Start();
-        for (int i = 0; i < 120 && !GamePlayManager.HasInstance; i++) GameLoop.Frame(Dt);
-        for (int i = 0; i < 30; i++) GameLoop.Frame(Dt);
+        UnitCode.TryParseBoard(Board, out var cells, out _);
+        GameSandbox.Store(BattleSimulator.RecordFor(level, cells));
+        sandbox.Start();
+        sandbox.Until(() => GamePlayManager.HasInstance, 120, Dt);
+        sandbox.Frames(30, Dt);
         var gp = GamePlayManager.Instance!;
 
         // Warm-up battle, then the same battle again from a rebuilt board and enemy line.
@@ -43,8 +35,7 @@ public static class BattleBench
         for (int i = 0; i < 10; i++) GameLoop.Frame(Dt);
         var times = new List<double>(20000);
         long bytes = Fight(gp, times);
-        GameLoop.SendApplicationQuit();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
+        GameSandbox.Quit();
 
         times.Sort();
         double median = times.Count > 0 ? times[times.Count / 2] : 0;

@@ -18,7 +18,7 @@ public class CommandLineTests
     [InlineData("--seed", "x")]
     [InlineData("--click", "nonsense")]
     [InlineData("--headless", "--screenshot", "a.png")]
-    public void BadOptionsExitTwoWithUsage(params string[] args)
+    public void Bad_options_exit_two_with_usage(params string[] args)
     {
         var (code, options, err) = Parse(args);
         Assert.Equal(2, code);
@@ -28,7 +28,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void OptionsReachTheRun()
+    public void Options_reach_the_run()
     {
         var dir = Path.Combine(Path.GetTempPath(), "bb-opts");
         var (code, o, _) = Parse("--frames", "12", "--screenshot", "s.png", "--data-dir", dir, "--scene", "Gameplay",
@@ -46,7 +46,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void DataDirectoryFollowsXdg()
+    public void Data_directory_follows_xdg()
     {
         var old = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         try
@@ -60,7 +60,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void HeadlessRunOfTheRealExecutableExitsZero()
+    public void Headless_run_of_the_real_executable_exits_zero()
     {
         var r = HostProcess.Run(new[] { "--headless", "--frames", "30" });
         Assert.True(r.ExitCode == 0, r.Stderr);
@@ -68,7 +68,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void RealExecutableRejectsABadOptionWithExitTwo()
+    public void Real_executable_rejects_a_bad_option_with_exit_two()
     {
         var r = HostProcess.Run(new[] { "--frames" });
         Assert.Equal(2, r.ExitCode);
@@ -76,7 +76,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void UnknownSceneIsABadValue()
+    public void Unknown_scene_is_a_bad_value()
     {
         var r = HostProcess.Run(new[] { "--headless", "--scene", "Nowhere" });
         Assert.Equal(2, r.ExitCode);

@@ -10,7 +10,7 @@ public class GeometryTests
         => (ViewMath.View(Matrix4x4.Identity), ViewMath.Perspective(60f, 9f / 16f, 0.3f, 100f));
 
     [Fact]
-    public void RightIsRightAndUpIsUp()
+    public void Right_is_right_and_up_is_up()
     {
         var (view, proj) = LookingForward();
         var right = ViewMath.ToNdc(new Vector3(1, 0, 5), view, proj);
@@ -24,7 +24,7 @@ public class GeometryTests
     }
 
     [Fact]
-    public void TurnedCameraAndModelMatrixAgreeWithTheEngine()
+    public void Turned_camera_and_model_matrix_agree_with_the_engine()
     {
         // A camera turned 90° to the right (yaw) looks along +x; a point at +x +z lies to its left.
         var camToWorld = Matrix4x4.CreateFromQuaternion(Engine.VectorMath.Euler(new Vector3(0, 90, 0)));
@@ -39,7 +39,7 @@ public class GeometryTests
     }
 
     [Fact]
-    public void EngineFrontFacesStayClockwiseOnScreen()
+    public void Engine_front_faces_stay_clockwise_on_screen()
     {
         // A front face seen by the camera (clockwise in the engine) keeps clockwise winding on screen, which is why
         // the 3D pass culls OpenGL's counter-clockwise "front" faces.
@@ -68,7 +68,7 @@ public class GeometryTests
     }
 
     [Fact]
-    public void SoftwareRenderersAreRecognised()
+    public void Software_renderers_are_recognised()
     {
         Assert.True(Gl.IsSoftwareRenderer("llvmpipe (LLVM 15.0.6, 256 bits)"));
         Assert.True(Gl.IsSoftwareRenderer("softpipe"));

@@ -23,7 +23,7 @@ public class WindowedSmokeTests
     private const string ButtonClick = "20:270,250";
 
     [Fact]
-    public void DemoSceneDrawsObjectsAndTextAndTheButtonTakesAScriptedClick()
+    public void Demo_scene_draws_objects_and_text_and_the_button_takes_a_scripted_click()
     {
         if (HostProcess.NoDisplayReason() is string why) { Console.WriteLine($"Skipped: {why}"); return; }
         var png = TempPng("demo");
@@ -47,7 +47,7 @@ public class WindowedSmokeTests
     }
 
     [Fact]
-    public void GatheringMeshesIntoFewDrawCallsLeavesThePictureAsItWas()
+    public void Gathering_meshes_into_few_draw_calls_leaves_the_picture_as_it_was()
     {
         if (HostProcess.NoDisplayReason() is string why) { Console.WriteLine($"Skipped: {why}"); return; }
         PngImage Shot(string batching)
@@ -80,7 +80,7 @@ public class WindowedSmokeTests
     }
 
     [Fact]
-    public void AClickBesideTheButtonDoesNothing()
+    public void A_click_beside_the_button_does_nothing()
     {
         if (HostProcess.NoDisplayReason() is string why) { Console.WriteLine($"Skipped: {why}"); return; }
         var r = HostProcess.Run(new[] { "--scene", "Demo", "--frames", "30", "--click", "20:270,700" }, underXvfb: true);

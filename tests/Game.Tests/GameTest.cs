@@ -6,72 +6,37 @@ using BeastBlender.Game;
 namespace BeastBlender.Game.Tests;
 
 /// <summary>
-/// Every game test starts from a fresh engine and fresh game statics, with the preference store in its own
-/// temporary data directory, and collects the log.
+/// Every game test runs in its own <see cref="GameSandbox"/>: a fresh engine and fresh game statics, the real
+/// preference store in a temporary data directory, and the log collected.
 /// </summary>
 public abstract class GameTest : IDisposable
 {
-    protected readonly MemoryLogSink log = new();
+    protected readonly GameSandbox sandbox;
+    protected readonly MemoryLogSink log;
     protected readonly string dataDir;
 
     protected GameTest()
     {
-        dataDir = Path.Combine(Path.GetTempPath(), "bb-game-tests-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
-        FreshEngine();
-        OpenPrefs();
-        Log.AddSink(log);
+        sandbox = new GameSandbox();
+        log = sandbox.LogSink;
+        dataDir = sandbox.DataDirectory;
     }
 
-    public virtual void Dispose()
-    {
-        Log.RemoveSink(log);
-        FreshEngine();
-        ClosePrefs();
-        try { Directory.Delete(dataDir, true); } catch (IOException) { }
-    }
-
-    private static void FreshEngine()
-    {
-        GameLoop.Reset();
-        GameBoot.ResetStatics();
-        BeastBlender.Sdk.Haptics.Reset();
-    }
+    public virtual void Dispose() => sandbox.Dispose();
 
     protected static void Frames(int n = 1, float dt = 1f / 60f) => GameLoop.Step(n, dt);
 
-    protected static string? Stored(string key = Database.Key) => PlayerPrefs.HasKey(key) ? PlayerPrefs.GetString(key) : null;
+    protected static string? Stored(string key = Database.Key) => GameSandbox.Stored(key);
 
     /// <summary>Registers the game and runs the start-up scene until its first load has finished.</summary>
-    protected void Boot(int frames = 40)
-    {
-        GameBoot.Register();
-        GameBoot.Start();
-        Frames(frames);
-    }
+    protected void Boot(int frames = 40) => sandbox.Boot(frames);
 
     /// <summary>Ends the run (a quit, or a kill without one) and starts the game again on the same stored data.</summary>
-    protected void Restart(Action? beforeBoot = null, int frames = 40, bool quit = true)
-    {
-        if (quit) GameLoop.SendApplicationQuit();
-        FreshEngine();
-        ClosePrefs();
-        OpenPrefs();
-        beforeBoot?.Invoke();
-        Boot(frames);
-    }
+    protected void Restart(Action? beforeBoot = null, int frames = 40, bool quit = true) => sandbox.Restart(beforeBoot, frames, quit);
 
-    protected void OpenPrefs()
-    {
-        Application.persistentDataPath = dataDir;
-        PlayerPrefs.Backend = PrefsStore.Open(dataDir);
-    }
+    protected void OpenPrefs() => sandbox.OpenStore();
 
-    protected static void ClosePrefs()
-    {
-        if (PlayerPrefs.Backend is IDisposable d) d.Dispose();
-        PlayerPrefs.Backend = new MemoryPrefsBackend();
-    }
+    protected static void ClosePrefs() => GameSandbox.CloseStore();
 
     protected static GameManager GM => GameManager.Instance!;
 }

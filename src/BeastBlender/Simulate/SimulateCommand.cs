@@ -30,7 +30,7 @@ internal static class SimulateCommand
             if (r.GetValue(campaign)) return;
             var b = r.GetValue(board);
             if (b == null) { r.AddError("simulate needs --board (or --campaign)."); return; }
-            if (!BattleSimulator.TryParseBoard(b, out _, out _, out var err)) r.AddError("--board: " + err);
+            if (!UnitCode.TryParseBoard(b, out _, out var err)) r.AddError("--board: " + err);
             if (r.GetValue(level) < 1) r.AddError("--level starts at 1.");
         });
         cmd.SetAction(pr =>
@@ -46,48 +46,35 @@ internal static class SimulateCommand
 
     internal static int Run(SimOptions o, TextWriter output)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "beastblender-sim-" + Environment.ProcessId);
-        Directory.CreateDirectory(dir);
+        using var sandbox = new GameSandbox(o.Seed, onDisk: false, headless: !o.Watch);
         try
         {
-            GameLoop.Reset();
-            GameBoot.ResetStatics();
-            Log.ConsoleFallback = false;
-            Application.persistentDataPath = dir;
-            PlayerPrefs.Backend = new MemoryPrefsBackend();
-            Engine.Random.InitState(o.Seed);
-            GameBoot.Register();
+            sandbox.Register();
             ScreenHooks.Remove(showArmyReadouts: o.Watch);
-
             BattleSimulator sim;
             if (o.Campaign)
             {
-                BattleSimulator.Store(GameData.CreateFirstRun());
+                GameSandbox.Store(GameData.CreateFirstRun());
                 sim = BattleSimulator.Campaign(Math.Max(1, o.Battles));
             }
             else
             {
-                BattleSimulator.TryParseBoard(o.Board!, out var ids, out var kinds, out _);
-                BattleSimulator.Store(BattleSimulator.RecordFor(o.Level, ids, kinds));
+                UnitCode.TryParseBoard(o.Board!, out var cells, out _);
+                GameSandbox.Store(BattleSimulator.RecordFor(o.Level, cells));
                 sim = BattleSimulator.Single();
             }
             sim.OnResult = r => output.WriteLine(r.ToJson());
-            GameBoot.Start();
+            sandbox.Start();
             int code = o.Watch ? Watch(sim, o) : Headless(sim);
             if (code != 0) return code;
             if (o.Campaign) output.WriteLine(sim.Summary());
             return 0;
         }
-        finally
-        {
-            GameLoop.SendApplicationQuit();
-            try { Directory.Delete(dir, true); } catch (IOException) { }
-        }
+        finally { GameSandbox.Quit(); }
     }
 
     private static int Headless(BattleSimulator sim)
     {
-        Application.platform = RuntimePlatform.Headless;
         // A generous bound: sixty battles of four minutes each and their pauses.
         for (long f = 0; f < 60L * 60 * 60 * 300 && !sim.Done; f++)
         {

@@ -28,38 +28,15 @@ public sealed class BattleSimulator
             $"{{\"level\":{level},\"win\":{(win ? "true" : "false")},\"seconds\":{seconds:0.00},\"countAttack\":{countAttack},\"playerSurvivors\":{playerSurvivors},\"enemySurvivors\":{enemySurvivors},\"coins\":{coins:0},\"board\":\"{board}\"}}");
     }
 
-    /// <summary>Parses fifteen cells written as "m3", "r0" or "-", separated by commas or spaces.</summary>
-    public static bool TryParseBoard(string text, out int[] ids, out TYPE_ATTACK[] kinds, out string error)
-    {
-        ids = new int[GameData.BoardSize];
-        kinds = new TYPE_ATTACK[GameData.BoardSize];
-        error = "";
-        var parts = text.Split(new[] { ',', ' ', ';' }, StringSplitOptions.RemoveEmptyEntries);
-        if (parts.Length != GameData.BoardSize) { error = $"the board lists {parts.Length} cells; it needs 15 (m<id>, r<id> or -)"; return false; }
-        for (int i = 0; i < parts.Length; i++)
-        {
-            var p = parts[i].Trim().ToLowerInvariant();
-            if (p == "-") { ids[i] = -1; continue; }
-            if (p.Length < 2 || (p[0] != 'm' && p[0] != 'r') || !int.TryParse(p.AsSpan(1), NumberStyles.None, CultureInfo.InvariantCulture, out var id) || id > GameData.MaxUnitId)
-            { error = $"cell {i} '{parts[i]}' is not m<id>, r<id> (id 0 to 10) or -"; return false; }
-            ids[i] = id;
-            kinds[i] = p[0] == 'r' ? TYPE_ATTACK.RANGE : TYPE_ATTACK.MELEE;
-        }
-        return true;
-    }
-
     /// <summary>A record for one battle: the level, the board, past the tutorial.</summary>
-    public static GameData RecordFor(int level, int[] ids, TYPE_ATTACK[] kinds)
+    public static GameData RecordFor(int level, IReadOnlyList<UnitCode> cells)
     {
         var d = GameData.CreateFirstRun();
         d.User.Level = Math.Max(1, level);
         d.User.indexTut = 7;
-        for (int i = 0; i < GameData.BoardSize; i++) { d.User.DataPlayerIndex[i] = ids[i]; d.User.DataPlayerType[i] = kinds[i]; }
+        for (int i = 0; i < GameData.BoardSize; i++) UnitCode.Put(d.User, i, cells[i]);
         return d;
     }
-
-    /// <summary>Stores <paramref name="record"/> as the saved game (before the game starts).</summary>
-    public static void Store(GameData record) => Database.Save(record);
 
     private enum Phase { Booting, Fighting, Result, Reloading, Done }
 
@@ -72,20 +49,6 @@ public sealed class BattleSimulator
     private int waitFrames;
     private GamePlayManager? current;
     private string boardText = "";
-
-    private static string BoardText()
-    {
-        var u = User;
-        var sb = new StringBuilder();
-        for (int i = 0; i < GameData.BoardSize; i++)
-        {
-            if (i > 0) sb.Append(',');
-            int id = u.DataPlayerIndex[i];
-            if (id < 0) sb.Append('-');
-            else sb.Append(u.DataPlayerType[i] == TYPE_ATTACK.RANGE ? 'r' : 'm').Append(id.ToString(CultureInfo.InvariantCulture));
-        }
-        return sb.ToString();
-    }
 
     public readonly List<Result> results = new();
     public bool Done => phase == Phase.Done;
@@ -127,7 +90,7 @@ public sealed class BattleSimulator
                 current = gp;
                 if (campaign) Shop(gp);
                 battleLevel = User.Level;
-                boardText = BoardText();
+                boardText = UnitCode.BoardText(User);
                 battleStart = Time.time;
                 lastResult = null;
                 EventGlobalManager.Instance!.OnStartBattle.Dispatch();

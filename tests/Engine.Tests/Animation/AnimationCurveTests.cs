@@ -1,6 +1,6 @@
 using BeastBlender.Engine;
 
-namespace BeastBlender.Engine.Tests.Animation;
+namespace BeastBlender.Engine.Tests;
 
 public class AnimationCurveTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using BeastBlender.Engine;
 
-namespace BeastBlender.Engine.Tests.Animation;
+namespace BeastBlender.Engine.Tests;
 
 /// <summary>Records the animation events it receives.</summary>
 internal sealed class EventProbe : Behaviour

@@ -1,6 +1,6 @@
 using BeastBlender.Engine;
 
-namespace BeastBlender.Engine.Tests.Audio;
+namespace BeastBlender.Engine.Tests;
 
 public class AudioSourceTests : EngineTest
 {

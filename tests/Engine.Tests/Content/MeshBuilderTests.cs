@@ -1,7 +1,7 @@
 using System.Numerics;
 using BeastBlender.Engine;
 
-namespace BeastBlender.Engine.Tests.Content;
+namespace BeastBlender.Engine.Tests;
 
 public class MeshBuilderTests : EngineTest
 {

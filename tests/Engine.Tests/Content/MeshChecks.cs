@@ -1,7 +1,7 @@
 using System.Numerics;
 using BeastBlender.Engine;
 
-namespace BeastBlender.Engine.Tests.Content;
+namespace BeastBlender.Engine.Tests;
 
 /// <summary>Shape checks shared by the mesh tests.</summary>
 internal static class MeshChecks

@@ -1,6 +1,6 @@
 using BeastBlender.Engine;
 
-namespace BeastBlender.Engine.Tests.Content;
+namespace BeastBlender.Engine.Tests;
 
 public class SynthTests : EngineTest
 {

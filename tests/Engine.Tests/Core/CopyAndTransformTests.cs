@@ -1,7 +1,7 @@
 using System.Numerics;
 using BeastBlender.Engine;
 
-namespace BeastBlender.Engine.Tests.Core;
+namespace BeastBlender.Engine.Tests;
 
 public class CopyAndTransformTests : EngineTest
 {

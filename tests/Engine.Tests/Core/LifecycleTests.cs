@@ -1,6 +1,6 @@
 using BeastBlender.Engine;
 
-namespace BeastBlender.Engine.Tests.Core;
+namespace BeastBlender.Engine.Tests;
 
 public class LifecycleTests : EngineTest
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace BeastBlender.Engine.Tests.Navigation;
+namespace BeastBlender.Engine.Tests;
 
 public class NavMeshAgentTests : EngineTest
 {

@@ -1,8 +1,8 @@
 using System.Numerics;
-using static BeastBlender.Engine.Tests.Physics.PhysicsFixture;
+using static BeastBlender.Engine.Tests.PhysicsFixture;
 using P = BeastBlender.Engine.Physics;
 
-namespace BeastBlender.Engine.Tests.Physics;
+namespace BeastBlender.Engine.Tests;
 
 public class DynamicsTests : EngineTest
 {

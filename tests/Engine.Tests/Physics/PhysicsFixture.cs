@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace BeastBlender.Engine.Tests.Physics;
+namespace BeastBlender.Engine.Tests;
 
 /// <summary>Small builders for physics scenes.</summary>
 internal static class PhysicsFixture

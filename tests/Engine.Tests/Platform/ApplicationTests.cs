@@ -1,6 +1,6 @@
 using BeastBlender.Engine;
 
-namespace BeastBlender.Engine.Tests.Platform;
+namespace BeastBlender.Engine.Tests;
 
 public class ApplicationTests : EngineTest
 {

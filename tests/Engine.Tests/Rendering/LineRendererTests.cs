@@ -1,7 +1,7 @@
 using System.Numerics;
 using BeastBlender.Engine;
 
-namespace BeastBlender.Engine.Tests.Rendering;
+namespace BeastBlender.Engine.Tests;
 
 public class LineRendererTests : EngineTest
 {

@@ -1,7 +1,7 @@
 using BeastBlender.Engine;
 using Microsoft.Data.Sqlite;
 
-namespace BeastBlender.Engine.Tests.Storage;
+namespace BeastBlender.Engine.Tests;
 
 public class SqlitePrefsBackendTests : EngineTest
 {

@@ -1,4 +1,4 @@
-namespace BeastBlender.Engine.Tests.Tweening;
+namespace BeastBlender.Engine.Tests;
 
 public class EasingTests
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace BeastBlender.Engine.Tests.Tweening;
+namespace BeastBlender.Engine.Tests;
 
 public class TweenAllocationTests : TweenTestBase
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace BeastBlender.Engine.Tests.Tweening;
+namespace BeastBlender.Engine.Tests;
 
 /// <summary>Helpers shared by the tween tests: a plain component with an alpha, and vector checks.</summary>
 public abstract class TweenTestBase : EngineTest

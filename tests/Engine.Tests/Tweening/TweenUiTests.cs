@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace BeastBlender.Engine.Tests.Tweening;
+namespace BeastBlender.Engine.Tests;
 
 /// <summary>The way interface code uses tweens: an appearing panel, a fill-like value, a bar's width.</summary>
 public class TweenUiTests : TweenTestBase

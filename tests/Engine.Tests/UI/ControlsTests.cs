@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace BeastBlender.Engine.Tests.UI;
+namespace BeastBlender.Engine.Tests;
 
 public class ControlsTests : UITest
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace BeastBlender.Engine.Tests.UI;
+namespace BeastBlender.Engine.Tests;
 
 /// <summary>A 540 × 960 picture (scale 0.5 against the 1080 × 1920 reference) with an event system and scripted input.</summary>
 public abstract class UITest : EngineTest
