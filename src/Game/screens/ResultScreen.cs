@@ -86,7 +86,9 @@ public abstract class ResultScreen : UIPanel
     }
 
     /// <summary>The multiplier under the needle.</summary>
-    public int GetValueAds() => transArrow != null ? DialBands.ValueAt(transArrow.eulerAngles.Z) : 2;
+    /// <remarks>The angle read back from the rotation carries float noise; rounding keeps a needle left exactly on
+    /// a band edge in the band the edge belongs to.</remarks>
+    public int GetValueAds() => transArrow != null ? DialBands.ValueAt(MathF.Round(transArrow.eulerAngles.Z, 3)) : 2;
 
     /// <summary>The plain claim: the reward shown, already banked, and the way back. Needs no network.</summary>
     public void Claim()

@@ -1,6 +1,6 @@
 using BeastBlender.Game;
 
-namespace BeastBlender.Game.Tests.Screens;
+namespace BeastBlender.Game.Tests;
 
 /// <summary>
 /// Boots the real game on a 540 × 960 picture with the pointer scripted, and clicks interface elements where a
