@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Microsoft.Data.Sqlite;
 
 namespace BeastBlender.Host.Tests;
 
@@ -34,6 +35,18 @@ public static class HostProcess
             throw new TimeoutException($"The host did not finish in {timeoutSeconds} s.");
         }
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>The saved game document a run left in <paramref name="dataDir"/>, or null.</summary>
+    public static string? ReadGameData(string dataDir)
+    {
+        var cs = new SqliteConnectionStringBuilder { DataSource = Path.Combine(dataDir, "prefs.db"), Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString();
+        using var c = new SqliteConnection(cs);
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT value FROM prefs WHERE key = $k";
+        cmd.Parameters.AddWithValue("$k", "GameData");
+        return cmd.ExecuteScalar() as string;
     }
 
     public static string DotnetPath()

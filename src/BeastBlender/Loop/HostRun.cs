@@ -28,6 +28,14 @@ public static class HostRun
         }
         try
         {
+            // The replay's seed applies before anything is built from random numbers.
+            InputScript? replay;
+            try { replay = InputScripts.LoadReplay(options); }
+            catch (IOException ex)
+            {
+                Console.Error.WriteLine(ex.Message);
+                return HostCommand.BadUsage;
+            }
             var dataError = GameSeam.RegisterGame();
             if (dataError != null) { Console.Error.WriteLine(dataError); return Failed; }
             var error = GameSeam.OpenFirstScene(options);
@@ -36,13 +44,6 @@ public static class HostRun
                 Console.Error.WriteLine(error);
                 Console.Error.WriteLine();
                 HostCommand.WriteUsage(Console.Error);
-                return HostCommand.BadUsage;
-            }
-            InputScript? replay;
-            try { replay = InputScripts.LoadReplay(options); }
-            catch (IOException ex)
-            {
-                Console.Error.WriteLine(ex.Message);
                 return HostCommand.BadUsage;
             }
             return options.Headless ? RunHeadless(options, replay) : RunWindowed(options, replay);

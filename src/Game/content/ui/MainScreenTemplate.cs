@@ -46,9 +46,9 @@ public static class MainScreenTemplate
             out p.txtCostRange, UISprites.ButtonBlue).gameObject;
         p.btnFight = UIKit.Button(root, "Fight", new Vector2(0f, BottomY), new Vector2(340f, 176f), "FIGHT!").gameObject;
 
-        p.objTutHand1 = Hand(root, "Hand1", new Vector2(355f + 105f, BottomY - 85f));
-        p.objTutHand2 = Hand(root, "Hand2", new Vector2(-355f + 105f, BottomY - 85f));
-        p.objTutHand3 = Hand(root, "Hand3", new Vector2(115f, BottomY - 85f));
+        p.objTutHand1 = Hand(root, "Hand1", new Vector2(355f, BottomY - 100f));
+        p.objTutHand2 = Hand(root, "Hand2", new Vector2(-355f, BottomY - 100f));
+        p.objTutHand3 = Hand(root, "Hand3", new Vector2(0f, BottomY - 100f));
         return p.gameObject;
     }
 
@@ -64,7 +64,7 @@ public static class MainScreenTemplate
 
     private static GameObject Hand(Transform root, string name, Vector2 pos)
     {
-        var img = UIKit.Icon(root, UISprites.Hand, pos, 130f);
+        var img = UIKit.Icon(root, UISprites.Hand, pos, 120f);
         img.gameObject.name = name;
         img.gameObject.AddComponent<PointingHand>();
         img.gameObject.SetActive(false);
