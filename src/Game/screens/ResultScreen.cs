@@ -67,6 +67,7 @@ public abstract class ResultScreen : UIPanel
         var u = User;
         u.Money += gold;
         Database.SaveData();
+        EventGlobalManager.Instance?.OnChangeGold.Dispatch();
         TWVibrate.Haptic(HapticTypes.Success);
         AnalyticManager.LogEvent("win_level", "level", u.Level.ToString(CultureInfo.InvariantCulture));
     }
