@@ -50,15 +50,17 @@ public static class ScreenHooks
         else Log.Warning($"No panel manager to open {what}.");
     }
 
-    public static void ShowOffline(double coins) => Queue("the offline reward", () => Log.Info($"Offline reward: {coins} coins."));
+    /// <summary>The offline reward, once per run; it waits for any popup already open.</summary>
+    public static void ShowOffline(double coins) => Queue("the offline reward", () => PopupOffline.Show(coins));
 
-    public static void ShowRate() => Queue("the rating request", () => Log.Info("Rating request."));
+    public static void ShowRate() => Queue("the rating request", () => PopupRate.Show());
 
-    public static void ShowExtraCoin(double coins) => Log.Info($"Extra coins offered: {coins}.");
+    /// <summary>The unlock card after a merge reaches a new best unit; it waits for any popup already open.</summary>
+    public static void ShowUnlockHero(TYPE_ATTACK kind, int id) => Queue("the unlock card", () => PopupUnlockHero.Show(kind, id));
 
-    public static void ShowCollection() => Log.Info("Collection.");
+    public static void ShowExtraCoin(double coins) => PopupExtraCoin.Show(coins);
 
-    public static void ShowSetting() => Log.Info("Settings.");
+    public static void ShowCollection() => PopupCollection.Show();
 
-    public static void ShowUnlockHero(TYPE_ATTACK kind, int id) => Log.Info($"Unlocked {kind} {id}.");
+    public static void ShowSetting() => PopupSetting.Show();
 }
