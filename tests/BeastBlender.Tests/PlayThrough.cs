@@ -73,8 +73,12 @@ internal sealed class PlayThrough
         OnMainScreen();
         Click(Main.btnMelee!);                          // 4 → 5: a second fighter on cell 13
         Frames(40);
-        Drag(13, 12);                                   // 5 → 6: the two merge
+        Drag(13, 12);                                   // 5 → 6: the two merge into a new best fighter
         Check(User.indexTut == 6 && User.DataPlayerIndex[12] == 1, "the fighters merged");
+        var unlock = Popup<PopupUnlockHero>();
+        Frames(30);
+        Shot("unlock-card");
+        Click(unlock.CloseButton!.gameObject);
         Frames(30);
         Shot("main-merged");
         for (int fights = 0; User.CountLose == 0; fights++)
@@ -88,6 +92,30 @@ internal sealed class PlayThrough
         }
         OnMainScreen();
         Shot("main-after-defeat");
+
+        Click(Main.btnCollection!.gameObject);
+        var collection = Popup<PopupCollection>();
+        Frames(30);
+        Shot("collection");
+        Click(collection.CloseButton.gameObject);
+        Frames(30);
+        Click(Main.btnSetting!.gameObject);
+        var settings = Popup<PopupSetting>();
+        Frames(30);
+        Click(settings.btnSound.gameObject);
+        Check(GameManager.Instance!.Data.Setting.Sound == 0, "the sound is off");
+        Frames(10);
+        Shot("settings-sound-off");
+        Click(settings.CloseButton.gameObject);
+        Frames(40);
+        Check(GUIManager.Instance!.GetTopPopup() == null, "every popup closed");
+        Shot("main-end");
+    }
+
+    private T Popup<T>() where T : UIPanel
+    {
+        Wait(() => GUIManager.Instance!.GetTopPopup() is T, "the " + typeof(T).Name);
+        return (T)GUIManager.Instance!.GetTopPopup()!;
     }
 
     private void OnMainScreen()

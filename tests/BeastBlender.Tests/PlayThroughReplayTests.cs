@@ -26,6 +26,7 @@ public sealed class PlayThroughReplayTests : IDisposable
         Directory.CreateDirectory(dir);
         var script = Path.Combine(dir, "playthrough.txt");
         var (expected, shots) = PlayThrough.Record(script);
+        Console.WriteLine($"Play-through script and pictures: {dir}");
 
         var data = Path.Combine(dir, "data");
         var r = HostProcess.Run(new[] { "--replay", script, "--offline", "--data-dir", data }, underXvfb: true, timeoutSeconds: 280);
@@ -37,6 +38,7 @@ public sealed class PlayThroughReplayTests : IDisposable
         Assert.Equal(expected.Money, user.GetProperty("Money").GetDouble());
         Assert.Equal(expected.indexTut, user.GetProperty("indexTut").GetInt32());
         Assert.Equal(expected.CountLose, user.GetProperty("CountLose").GetInt32());
+        Assert.Equal(0, doc.RootElement.GetProperty("Setting").GetProperty("Sound").GetInt32());
         Assert.Equal(expected.DataPlayerIndex, user.GetProperty("DataPlayerIndex").EnumerateArray().Select(e => e.GetInt32()));
         foreach (var shot in shots)
         {

@@ -123,11 +123,32 @@ public sealed class MainScreenTests : ScreenTest
     public void The_offline_reward_comes_after_more_than_fifteen_minutes_once_per_run(double minutes, bool offered)
     {
         BootMain(d => { d.User.LastTimeLogOut = DateTime.Now.AddMinutes(-minutes); d.User.CountSpawnRange = 4; });
-        double expected = Math.Truncate(minutes / 240d * Math.Max(Main.costMelee, Main.costRange));
-        Assert.Equal(offered ? 1 : 0, log.Lines.Count(l => l.Message.Contains("Offline reward: " + expected)));
+        var popup = Gui.GetPanel(UI_PANEL.PopupOffline) as PopupOffline;
+        Assert.Equal(offered, popup != null && popup.gameObject.activeSelf);
+        if (!offered) return;
+        Assert.Equal(Math.Truncate(minutes / 240d * Math.Max(Main.costMelee, Main.costRange)), popup!.coin);
+        popup.OnClickCollect();
+        Frames(40);
         MainScreen.Show();
         Frames(2);
-        Assert.Equal(offered ? 1 : 0, log.Lines.Count(l => l.Message.Contains("Offline reward")));
+        Assert.False(popup.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Popups_that_open_by_themselves_wait_for_the_one_showing()
+    {
+        BootMain(d => d.User.LastTimeLogOut = DateTime.Now.AddHours(-2));
+        var offline = (PopupOffline)Gui.GetTopPopup()!;
+        ScreenHooks.ShowRate();
+        ScreenHooks.ShowUnlockHero(TYPE_ATTACK.MELEE, 1);
+        Frames(2);
+        Assert.Same(offline, Gui.GetTopPopup());
+        offline.OnClickCollect();
+        Frames(40);
+        Assert.Equal(UI_PANEL.PopupRate, Gui.GetTopPopup()!.GetID());
+        Gui.GetTopPopup()!.Close();
+        Frames(40);
+        Assert.Equal(UI_PANEL.PopupUnlockHero, Gui.GetTopPopup()!.GetID());
     }
 
     [Theory]

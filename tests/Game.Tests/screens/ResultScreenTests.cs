@@ -123,7 +123,7 @@ public sealed class ResultScreenTests : ScreenTest
         BootMain(d => { d.User.Level = level; d.User.isRate = rated; });
         var s = ShowVictory(10);
         s.BackToMain();
-        Assert.Equal(asks, log.Lines.Any(l => l.Message == "Rating request."));
+        Assert.Equal(asks, Gui.GetPanel(UI_PANEL.PopupRate) is { } rate && rate.gameObject.activeSelf);
     }
 
     [Fact]
