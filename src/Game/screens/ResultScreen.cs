@@ -30,6 +30,7 @@ public abstract class ResultScreen : UIPanel
     [NonSerialized] public bool gotReward;
 
     [NonSerialized] private int shownX = -1;
+    [NonSerialized] private bool showing;
     [NonSerialized] private Action? onClaim, onClaimAds, onRetry;
 
     protected abstract string PlacementClaimX5 { get; }
@@ -43,6 +44,7 @@ public abstract class ResultScreen : UIPanel
     {
         if (isInited) return;
         OnAppear(0f);
+        showing = true;
         modePlay = mode;
         Init(goldAdd);
         timer = RevealDelay;
@@ -121,9 +123,12 @@ public abstract class ResultScreen : UIPanel
         RewardedAction.Run(this, placement, reward);
     }
 
+    // A reward callback after the screen closed (it can only close once a reward was taken) pays nothing.
+    private bool CanPay => showing && !gotReward;
+
     public void OnCompleteAds(int _)
     {
-        if (gotReward) return;
+        if (!CanPay) return;
         gotReward = true;
         User.Money += gold * (x - 1);
         EventGlobalManager.Instance?.OnChangeGold.Dispatch();
@@ -134,7 +139,7 @@ public abstract class ResultScreen : UIPanel
 
     public void OnCompleteAdsRetry(int _)
     {
-        if (gotReward) return;
+        if (!CanPay) return;
         gotReward = true;
         var u = User;
         u.ModePlay = modePlay;
@@ -175,6 +180,7 @@ public abstract class ResultScreen : UIPanel
     public override void OnDisappear()
     {
         base.OnDisappear();
+        showing = false;
         // The needle turns forever; a hidden screen must not keep it going.
         if (transArrow != null) Tweens.Kill(transArrow);
     }

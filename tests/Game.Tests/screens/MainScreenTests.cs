@@ -28,6 +28,19 @@ public sealed class MainScreenTests : ScreenTest
     }
 
     [Fact]
+    public void A_bonus_mode_shows_the_banner_instead_of_the_shop_and_fight_and_the_player_never_sees_army_read_outs()
+    {
+        BootMain(d => { d.User.indexTut = 7; d.User.Level = 6; });
+        Assert.All(Gp.txt, t => Assert.False(t!.transform.parent!.GetComponent<Canvas>()!.enabled));
+        User.ModePlay = MODE_PLAY.MINIGAME1;
+        MainScreen.Show();
+        Frames(2);
+        Assert.True(On(Main.objBonusLvl));
+        Assert.False(On(Main.btnMelee) || On(Main.btnRange) || On(Main.btnFight) || On(Main.objTutHand3));
+        Assert.Equal("", Text(Main.txtLevel));
+    }
+
+    [Fact]
     public void Prices_grow_with_each_unit_bought_and_show_ADS_when_short()
     {
         BootMain(d => { d.User.indexTut = 7; d.User.CountSpawnMelee = 3; d.User.Money = 0; });
@@ -158,6 +171,7 @@ public sealed class MainScreenTests : ScreenTest
     {
         BootMain(d => { d.User.indexTut = 7; d.User.Level = 7; d.User.CountLose = countLose; d.User.Money = 0; });
         var bird = Gp.objChym!.transform;
+        Run(1.2f);                                       // the start-up showing's own flight, if any
         Tweens.Kill(bird);
         MainScreen.Show();
         Run(0.5f);

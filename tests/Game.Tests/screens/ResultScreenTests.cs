@@ -108,6 +108,9 @@ public sealed class ResultScreenTests : ScreenTest
         var late = RewardedAction.Guard(s, s.OnCompleteAds);
         MainScreen.Show();
         Frames(2);
+        s.OnCompleteAds(1);                            // while it fades out
+        Assert.Equal(money, User.Money);
+        Run(0.5f);
         Assert.False(s.gameObject.activeSelf);
         late(1);
         Assert.Equal(money, User.Money);

@@ -69,6 +69,8 @@ public static class GameplayScene
 
         var cells = new List<ObjectGround>(30);
         var board = new GameObject("Board");
+        // The battle camera's rig holds its framing of the board (it wakes, taking its offset, when the fight starts).
+        cam2.AddComponent<CameraController>().TargetFollow = board.transform;
         for (int i = 0; i < GamePlayManager.BoardCells; i++) cells.Add(Cell(board.transform, i, CellPosition(i), true));
         var field = new GameObject("EnemyStandPoints");
         for (int p = 0; p < BattleLayout.EnemyStandPoints; p++) cells.Add(Cell(field.transform, GamePlayManager.BoardCells + p, EnemyPosition(p), false));

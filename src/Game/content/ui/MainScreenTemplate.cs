@@ -14,6 +14,8 @@ public static class MainScreenTemplate
         var p = UIKit.PanelTemplate<MainScreen>("MainScreen", dim: false);
         p.animIn = UIPanel.ANIM_IN.FADE_ALPHA;
         p.animInTime = 0.25f;
+        p.animOut = UIPanel.ANIM_OUT.FADE_ALPHA;
+        p.animOutTime = 0.2f;
         var root = p.Root;
         var white = Color.white;
 
