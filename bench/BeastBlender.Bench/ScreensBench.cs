@@ -42,7 +42,12 @@ public static class ScreensBench
             return ms;
         }
 
+        var part = Stopwatch.StartNew();
         game.Register();
+        double registerMs = part.Elapsed.TotalMilliseconds;
+        part.Restart();
+        _ = UISprites.Atlas;
+        double atlasMs = part.Elapsed.TotalMilliseconds;
         game.Start();
         int guard = 0;
         while (!(MainScreen.Instance is { } m && m.gameObject.activeSelf && LoadingManager.Instance is { IsLoading: false }) && guard++ < 600) Step();
@@ -83,7 +88,7 @@ public static class ScreensBench
         var inv = CultureInfo.InvariantCulture;
         var parts = string.Join(",", worst.Select(kv => string.Create(inv, $"\"{kv.Key}_first_max_ms\":{kv.Value.first:0.00},\"{kv.Key}_again_max_ms\":{kv.Value.again:0.00}")));
         Console.WriteLine(string.Create(inv,
-            $"{{\"mode\":\"screens\",\"renderer\":\"{device.RendererName}\",\"main_drawn_ms\":{mainDrawnMs:0},\"click_answered_ms\":{clickAnsweredMs:0},{parts}," +
+            $"{{\"mode\":\"screens\",\"renderer\":\"{device.RendererName}\",\"register_ms\":{registerMs:0},\"sprites_ms\":{atlasMs:0},\"main_drawn_ms\":{mainDrawnMs:0},\"click_answered_ms\":{clickAnsweredMs:0},{parts}," +
             $"\"idle_median_ms\":{idle[idle.Length / 2]:0.00},\"idle_max_ms\":{idle[^1]:0.00}}}"));
         Input.source = null;
         Application.reachabilityOverride = null;

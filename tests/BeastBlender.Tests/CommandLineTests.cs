@@ -18,6 +18,8 @@ public class CommandLineTests
     [InlineData("--seed", "x")]
     [InlineData("--click", "nonsense")]
     [InlineData("--headless", "--screenshot", "a.png")]
+    [InlineData("--replay", "/nonexistent/play.txt")]
+    [InlineData("--record", "a.txt", "--replay", "b.txt")]
     public void Bad_options_exit_two_with_usage(params string[] args)
     {
         var (code, options, err) = Parse(args);
@@ -25,6 +27,20 @@ public class CommandLineTests
         Assert.Null(options);
         Assert.Contains("Usage:", err);
         Assert.Contains("--screenshot", err);
+    }
+
+    [Fact]
+    public void A_malformed_replay_is_refused_naming_the_option_and_the_line()
+    {
+        var file = Path.Combine(Path.GetTempPath(), "bb-bad-replay-" + Guid.NewGuid().ToString("N") + ".txt");
+        File.WriteAllText(file, "# fine\n10 down 5 5\n11 wiggle\n");
+        try
+        {
+            var (code, _, err) = Parse("--replay", file);
+            Assert.Equal(2, code);
+            Assert.Contains($"--replay {file}: line 3: unknown event 'wiggle'", err);
+        }
+        finally { File.Delete(file); }
     }
 
     [Fact]
