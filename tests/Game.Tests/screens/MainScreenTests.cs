@@ -178,6 +178,16 @@ public sealed class MainScreenTests : ScreenTest
         Assert.False(Tweens.IsTweening(bird));
         Run(0.7f);
         Assert.Equal(flies, Tweens.IsTweening(bird));
+        if (!flies) return;
+
+        Run(2f);                                         // a tap on the bird opens its coin offer
+        var at = Camera.main!.WorldToScreenPoint(bird.position);
+        input.Click(Time.frameCount + 1, at.X, at.Y);
+        Frames(4);
+        var offer = Assert.IsType<PopupExtraCoin>(Gui.GetTopPopup());
+        var cfg = ConfigManager.Instance!.levelManager.GetLevel(7);
+        Assert.Equal(3 * cfg.BaseUnitPrice + 3 * cfg.UnitPriceGap, offer.coin);   // counts 0, 1 and 2 of the dearer kind
+        Assert.Equal(BonusObject.StartPoint, bird.position);
     }
 
     [Theory]
