@@ -59,6 +59,12 @@ public static class ScreensBench
         Step();
         double clickAnsweredMs = total.Elapsed.TotalMilliseconds;
 
+        // The widest amounts the coin labels meet: a balance of "1000.0K" and a reward in thousands of T.
+        GameManager.Instance!.Data.User.Money = 999_950;
+        EventGlobalManager.Instance!.OnChangeGold.Dispatch();
+        string? shots = args.SkipWhile(a => a != "--screenshots").Skip(1).FirstOrDefault();
+        if (shots != null) Directory.CreateDirectory(shots);
+
         // Each screen opened and then closed by the main screen, twice: the first time builds its template.
         var worst = new Dictionary<string, (double first, double again)>();
         void Measure(string name, Action open)
@@ -71,15 +77,17 @@ public static class ScreensBench
                 times.Clear();
                 open();
                 for (int i = 0; i < 40; i++) peak = Math.Max(peak, Step());
+                if (shots != null && pass == 0) device.SaveScreenshot(Path.Combine(shots, name + ".png"));
                 MainScreen.Show();
                 for (int i = 0; i < 40; i++) peak = Math.Max(peak, Step());
                 peaks[pass] = peak;
             }
             worst[name] = (peaks[0], peaks[1]);
         }
-        Measure("victory", () => VictoryScreen.Show(1234, MODE_PLAY.NORMAL, true));
-        Measure("defeat", () => DefeatScreen.Show(56, MODE_PLAY.NORMAL));
+        Measure("victory", () => VictoryScreen.Show(8_888_800_000_000_000, MODE_PLAY.NORMAL, true));
+        Measure("defeat", () => DefeatScreen.Show(999_950, MODE_PLAY.MINIGAME1));
         Measure("play", PlayScreen.Show);
+        if (shots != null) device.SaveScreenshot(Path.Combine(shots, "main.png"));
         times.Clear();
         for (int i = 0; i < 120; i++) Step();
         var idle = times.ToArray();
