@@ -42,7 +42,6 @@ public static class HostRun
             if (error != null)
             {
                 Console.Error.WriteLine(error);
-                Console.Error.WriteLine();
                 HostCommand.WriteUsage(Console.Error);
                 return HostCommand.BadUsage;
             }
@@ -62,7 +61,7 @@ public static class HostRun
     {
         try
         {
-            var sink = new FileLogSink(options.Directories.Logs);
+            var sink = new FileLogSink(options.Directories.Logs, Game.GameIdentity.LogFile);
             Log.AddSink(sink);
             return sink;
         }
@@ -79,10 +78,17 @@ public static class HostRun
         int frames = InputScripts.Frames(options, replay);
         StreamWriter? recording = null;
         Input.source = InputScripts.Source(options, replay, null, ref recording);
-        for (int i = 0; i < frames && !Application.quitRequested; i++) GameLoop.Frame(1f / 60f);
+        var stats = options.Stats ? new RunStats() : null;
+        for (int i = 0; i < frames && !Application.quitRequested; i++)
+        {
+            stats?.BeginFrame();
+            GameLoop.Frame(1f / 60f);
+            stats?.EndFrame();
+        }
         GameLoop.SendApplicationQuit();
         Input.source = null;
         Log.Info($"Ran {Time.frameCount} frames headless.");
+        stats?.Report("headless").WriteLine(Console.Out);
         return 0;
     }
 
@@ -110,6 +116,8 @@ public static class HostRun
             var focus = new FocusWatch();
             bool first = true;
             int run = 0;
+            var stats = options.Stats ? new RunStats() : null;
+            device.HostPaced = stats != null;
             while (!device.CloseRequested && !Application.quitRequested)
             {
                 device.ApplyFrameRate();
@@ -117,8 +125,10 @@ public static class HostRun
                 float dt = first || fixedStep || limit > 0 ? 1f / 60f : MathF.Min(device.FrameTime, 0.1f);
                 first = false;
                 focus.Check(device.Focused, device.Minimized);
+                stats?.BeginFrame();
                 GameLoop.Frame(dt, draw);
                 device.Present();
+                if (stats != null) device.WaitForNextFrame(stats.EndFrame(device.Scene.DrawCalls, device.Scene.VerticesSubmitted + device.Effects.VerticesSubmitted));
                 if (replay != null) InputScripts.TakeShots(replay, options.Replay!, device.SaveScreenshot);
                 if (limit > 0 && ++run >= limit) break;
             }
@@ -131,6 +141,7 @@ public static class HostRun
             Input.source = null;
             recording?.Dispose();
             AudioSystem.Device = new HeadlessAudioDevice();
+            stats?.Report("windowed").WriteLine(Console.Out);
         }
         return 0;
     }

@@ -6,6 +6,12 @@ namespace BeastBlender.Game;
 /// </summary>
 public static class BattleHooks
 {
+    static BattleHooks() => StaticState.Register(static () =>
+    {
+        LoadPrice = null; UpdateMoney = null; CheckStateButton = null; LoadInfo = null; ShowPopupBonus = null;
+        ShowVictory = null; ShowDefeat = null; ShowUnlockHero = null; PointerOverUI = null;
+    });
+
     /// <summary>The main screen's price refresh (the argument: show the bird hint).</summary>
     public static Action<bool>? LoadPrice;
     public static Action? UpdateMoney;
@@ -20,12 +26,6 @@ public static class BattleHooks
     public static Action<TYPE_ATTACK, int>? ShowUnlockHero;
     /// <summary>Whether the pointer is over an interface element; the engine's event system when unset.</summary>
     public static Func<bool>? PointerOverUI;
-
-    static BattleHooks() => StaticState.Register(static () =>
-    {
-        LoadPrice = null; UpdateMoney = null; CheckStateButton = null; LoadInfo = null; ShowPopupBonus = null;
-        ShowVictory = null; ShowDefeat = null; ShowUnlockHero = null; PointerOverUI = null;
-    });
 
     internal static bool IsPointerOverUI() => PointerOverUI != null ? PointerOverUI() : EventSystem.IsPointerOverUI();
 }

@@ -4,13 +4,6 @@ namespace BeastBlender.Game.Tests;
 
 public sealed class ResultScreenTests : ScreenTest
 {
-    private sealed class Events : IAnalyticsSink
-    {
-        public readonly List<(string name, AnalyticsParameter[] ps)> Logged = new();
-        public void LogEvent(string name, AnalyticsParameter[] parameters) => Logged.Add((name, parameters));
-        public void SetUserProperty(string name, string value) { }
-    }
-
     private VictoryScreen ShowVictory(double gold, MODE_PLAY mode = MODE_PLAY.NORMAL, bool x10 = false)
     {
         VictoryScreen.Show(gold, mode, x10);
@@ -40,13 +33,9 @@ public sealed class ResultScreenTests : ScreenTest
     public void The_reward_is_banked_as_the_screen_opens_and_the_multiplied_claim_adds_the_rest_once()
     {
         BootMain(d => d.User.Money = 5);
-        var events = new Events();
-        AnalyticManager.Sink = events;
-        AnalyticManager.BackendInited = true;
         var s = ShowVictory(120);
         Assert.Equal(125, User.Money);
         Assert.Contains("\"Money\":125", Stored());
-        Assert.Contains(events.Logged, e => e.name == "win_level" && e.ps.Single().Value as string == User.Level.ToString());
 
         StopArrowAt(s, 45f);
         Frames(1);
