@@ -77,6 +77,7 @@ internal static class SimulateCommand
         try
         {
             sandbox.Register();
+            ScreenHooks.Remove(showArmyReadouts: o.Watch);
             BattleSimulator sim;
             if (o.Campaign)
             {
