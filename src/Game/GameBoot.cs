@@ -12,7 +12,11 @@ public static class GameBoot
         var tables = GameTables.LoadShipped();
         GameTables.Current = tables;
         TWDebug.Diagnostic = tables.GameSetting.DiagnosticLog;
-        GameManager.PanelManagerInit = static () => GUIManager.Instance?.Init();
+        GameManager.PanelManagerInit = static () =>
+        {
+            GUIManager.Instance?.Init();
+            UnitPortraits.WarmUp(GameTables.Current?.Units);
+        };
         BattleHooks.PointerOverUI = PointerHandler.IsPointerOverUI;
         SceneManager.Register((int)SCENE_INDEX.Splash, "Splash", SplashScene.Build);
         SceneManager.Register((int)SCENE_INDEX.Gameplay, "Gameplay", GameplayScene.Build);

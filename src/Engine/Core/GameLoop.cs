@@ -63,6 +63,7 @@ public static class GameLoop
             try { draw(); }
             catch (Exception ex) { Log.Exception(ex, "drawing the frame"); }
         }
+        OffscreenRender.ServePending();
 
         Coroutines.Resume(ResumePhase.EndOfFrame);
         ProcessDestruction();
@@ -238,6 +239,7 @@ public static class GameLoop
         Application.Reset();
         Resources.Reset();
         Camera.ResetAll();
+        OffscreenRender.Reset();
         fixedAccumulator = 0f;
         quitSent = false;
         mainThreadId = Environment.CurrentManagedThreadId;

@@ -22,6 +22,7 @@ public static partial class PopupTemplates
         PanelRegistry.Register(UI_PANEL.PopupExtraCoin, BuildExtraCoin);
         PanelRegistry.Register(UI_PANEL.PopupUnlockHero, BuildUnlockHero);
         PanelRegistry.Register(UI_PANEL.PopupCollection, BuildCollection);
+        PopupShowcase.Register();
     }
 
     /// <summary>A popup root that scales in and out, with the dim behind it.</summary>
@@ -37,12 +38,12 @@ public static partial class PopupTemplates
         return p;
     }
 
-    /// <summary>The round close button at a card's top right corner.</summary>
+    /// <summary>The close button over a card's top right corner, clear of the title ribbon.</summary>
     private static EButton CloseX(RectTransform card)
     {
         var size = card.sizeDelta;
-        var b = UIKit.Button(card, "Close", new Vector2(size.X * 0.5f - 30f, size.Y * 0.5f - 30f), new Vector2(120f, 120f), "", UISprites.ButtonRed);
-        UIKit.Icon(b.transform.GetChild(0), UISprites.Cross, new Vector2(0f, 4f), 72f);
+        var b = UIKit.Button(card, "Close", new Vector2(size.X * 0.5f - 10f, size.Y * 0.5f - 10f), new Vector2(104f, 104f), "", UISprites.ButtonRed);
+        UIKit.Icon(b.transform.GetChild(0), UISprites.Cross, new Vector2(0f, 3f), 62f);
         return b;
     }
 
