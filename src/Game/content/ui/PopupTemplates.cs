@@ -47,14 +47,11 @@ public static partial class PopupTemplates
         return b;
     }
 
-    /// <summary>A text that wraps within its rect, dark on the card.</summary>
+    /// <summary>A fixed text of the card's own, dark, wrapping within its rect.</summary>
     private static UILabel Body(Transform parent, string name, Vector2 pos, Vector2 size, string text, int fontSize)
     {
         var l = UIKit.Label(parent, name, pos, size, text, fontSize, Dark, outline: false);
         l.unityText!.horizontalOverflow = HorizontalWrapMode.Wrap;
-        l.unityText.resizeTextForBestFit = true;
-        l.unityText.resizeTextMaxSize = fontSize;
-        l.unityText.resizeTextMinSize = fontSize / 2;
         return l;
     }
 
@@ -71,7 +68,6 @@ public static partial class PopupTemplates
         UIKit.Image(plate, UISprites.Plate).raycastTarget = false;
         label = UIKit.Label(plate, "Message", Vector2.Zero, new Vector2(880f, 180f), text, 58, Color.white);
         label.unityText!.horizontalOverflow = HorizontalWrapMode.Wrap;
-        UIKit.Fit(label.unityText, 30).horizontalOverflow = HorizontalWrapMode.Wrap;
         return p;
     }
 
