@@ -18,6 +18,8 @@ public sealed class HostOptions
     public string? Scene { get; init; }
     public bool Offline { get; init; }
     public int? Seed { get; init; }
+    /// <summary>Print one JSON line of frame figures on exit (<see cref="RunStats"/>).</summary>
+    public bool Stats { get; init; }
     public MsaaSetting Msaa { get; init; } = MsaaSetting.Auto;
     public bool Batching { get; init; } = true;
     /// <summary>Scripted pointer presses, fed through the same window-to-picture mapping as the mouse.</summary>

@@ -11,6 +11,7 @@ public sealed class GameSandbox : IDisposable
     public const float FrameSeconds = 1f / 60f;
 
     private readonly bool ownsDirectory;
+    private readonly RuntimePlatform platformBefore = Application.platform;
     private bool disposed;
 
     /// <summary>Where the game's preference store, config and logs live for this sandbox.</summary>
@@ -141,6 +142,7 @@ public sealed class GameSandbox : IDisposable
         Log.RemoveSink(LogSink);
         ResetEngine();
         CloseStore();
+        Application.platform = platformBefore;
         if (ownsDirectory)
         {
             try { Directory.Delete(DataDirectory, true); }
