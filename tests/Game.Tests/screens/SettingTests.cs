@@ -31,14 +31,16 @@ public sealed class SettingTests : PopupFixture
     {
         var p = PopupSetting.Show()!;
         Run(0.4f);
+        int buzzes = BeastBlender.Sdk.Haptics.PlayedCount;
         Click(p.btnVibrate);
         Assert.Equal(0, Saved.Haptic);
         Assert.Equal((false, true), (p.vibrateOn.activeSelf, p.vibrateOff.activeSelf));
-        int before = BeastBlender.Sdk.Haptics.PlayedCount;
+        Assert.Equal(buzzes, BeastBlender.Sdk.Haptics.PlayedCount); // turning it off does not buzz
         TarnwickSdk.TWVibrate.Haptic(BeastBlender.Sdk.HapticTypes.Selection);
-        Assert.Equal(before, BeastBlender.Sdk.Haptics.PlayedCount);
+        Assert.Equal(buzzes, BeastBlender.Sdk.Haptics.PlayedCount);
         Click(p.btnVibrate);
         Assert.Equal(1, Saved.Haptic);
+        Assert.Equal(buzzes + 1, BeastBlender.Sdk.Haptics.PlayedCount); // turning it on does
     }
 
     [Fact]
