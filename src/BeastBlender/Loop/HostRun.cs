@@ -53,7 +53,7 @@ public static class HostRun
     {
         try
         {
-            var sink = new FileLogSink(options.Directories.Logs);
+            var sink = new FileLogSink(options.Directories.Logs, Game.GameIdentity.LogFile);
             Log.AddSink(sink);
             return sink;
         }
