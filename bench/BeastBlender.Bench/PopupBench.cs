@@ -9,7 +9,7 @@ namespace BeastBlender.Bench;
 /// <summary>
 /// Opening and closing every popup over the battle board in a real 540 × 960 window: the frame times of the board
 /// alone, of each popup's opening and closing frames (its show, its in- and out-transitions) and of frames while it
-/// is open. Also counts the unit pictures drawn and the off-screen renders asked for once they are all made (none
+/// is open, and the game's own work of the show and close calls alone (building the panel, filling it). Also counts the unit pictures drawn and the off-screen renders asked for once they are all made (none
 /// expected). Prints one "popup_bench" line.
 /// </summary>
 public static class PopupBench
@@ -72,6 +72,7 @@ public static class PopupBench
                 var closing = new FrameTimes(Transition + 1);
                 sw.Restart();
                 show();
+                double showCall = sw.Elapsed.TotalMilliseconds;
                 int before = OffscreenRender.PendingCount;
                 GameLoop.Frame(Dt, draw);
                 device.Present();
@@ -81,12 +82,14 @@ public static class PopupBench
                 Frames(Open, open);
                 sw.Restart();
                 while (GUIManager.Instance!.GetTopPopup() != null) GUIManager.Instance.DismissTopPopup();
+                double closeCall = sw.Elapsed.TotalMilliseconds;
                 GameLoop.Frame(Dt, draw);
                 device.Present();
                 closing.Add(sw.Elapsed.TotalMilliseconds);
                 Frames(Transition, closing);
                 string tag = pass == 0 ? name + "_first" : name;
-                report.Add(tag + "_open_max_ms", opening.Max, 3).Add(tag + "_shown_median_ms", open.Median, 3).Add(tag + "_close_max_ms", closing.Max, 3);
+                report.Add(tag + "_show_call_ms", showCall, 3).Add(tag + "_close_call_ms", closeCall, 3)
+                    .Add(tag + "_open_max_ms", opening.Max, 3).Add(tag + "_shown_median_ms", open.Median, 3).Add(tag + "_close_max_ms", closing.Max, 3);
             }
         }
         report.Add("pictures_drawn", pictures).Add("offscreen_requests_after_warmup", requestsAfter + OffscreenRender.PendingCount)

@@ -18,6 +18,7 @@ public static class GameBoot
         GameManager.PanelManagerInit = static () =>
         {
             GUIManager.Instance?.Init();
+            PopupTemplates.Prebuild();
             UnitPortraits.WarmUp(GameTables.Current?.Units);
         };
         BattleHooks.PointerOverUI = PointerHandler.IsPointerOverUI;

@@ -25,6 +25,18 @@ public static partial class PopupTemplates
         PopupShowcase.Register();
     }
 
+    private static readonly UI_PANEL[] Built =
+    {
+        UI_PANEL.PopupWarning, UI_PANEL.PopupNoInternet, UI_PANEL.PopupTutorial, UI_PANEL.PopupSetting, UI_PANEL.PopupRate,
+        UI_PANEL.PopupOffline, UI_PANEL.PopupExtraCoin, UI_PANEL.PopupUnlockHero, UI_PANEL.PopupCollection,
+    };
+
+    /// <summary>Builds every popup's template now (at start-up, under the loading screen), so no first opening pays for it.</summary>
+    public static void Prebuild()
+    {
+        foreach (var id in Built) PanelRegistry.GetTemplate(id);
+    }
+
     /// <summary>A popup root that scales in and out, with the dim behind it.</summary>
     private static T Popup<T>(string name, bool dim = true) where T : UIPanel, new()
     {
