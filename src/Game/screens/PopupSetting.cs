@@ -12,6 +12,7 @@ public sealed class PopupSetting : UIPanel
     public GameObject vibrateOff = null!, vibrateOn = null!;
     public EButton btnSound = null!;
     public GameObject soundOff = null!, soundOn = null!;
+    public UILabel? txtVersion;
     [NonSerialized] private readonly PopupButtons buttons = new();
 
     static PopupSetting() => StaticState.Register(static () => Instance = null);
@@ -39,6 +40,8 @@ public sealed class PopupSetting : UIPanel
         var s = Settings;
         ShowLooks(vibrateOn, vibrateOff, s?.Haptic ?? 1);
         ShowLooks(soundOn, soundOff, s?.Sound ?? 1);
+        var gm = GameManager.Instance;
+        if (txtVersion != null && gm != null && gm.GameSetting != null) txtVersion.text = gm.GameSetting.GameName + " " + gm.GameVersion;
     }
 
     private static GameData.SettingData? Settings => GameManager.Instance?.Data?.Setting;

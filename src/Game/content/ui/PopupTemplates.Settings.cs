@@ -14,7 +14,7 @@ public static partial class PopupTemplates
         p.CloseButton = CloseX(card);
         p.btnSound = Switch(card, "Sound", new Vector2(0f, 150f), out p.soundOn, out p.soundOff);
         p.btnVibrate = Switch(card, "Vibration", new Vector2(0f, -80f), out p.vibrateOn, out p.vibrateOff);
-        Body(card, "Version", new Vector2(0f, -320f), new Vector2(700f, 60f), "Beast Blender", 36);
+        p.txtVersion = Body(card, "Version", new Vector2(0f, -300f), new Vector2(700f, 60f), "", 38);
         return p.gameObject;
     }
 
