@@ -24,6 +24,7 @@ public static class GameBoot
         SceneManager.Register((int)SCENE_INDEX.Minigame2, "Minigame2", Minigame2Scene.Build);
         CreatureLibrary.Register();
         PopupTemplates.Register();
+        PanelRegistry.Register(UI_PANEL.PopupEgg, PopupEggTemplate.Build);
     }
 
     /// <summary>Opens the start-up scene; the game manager takes it from there.</summary>
