@@ -74,6 +74,7 @@ public static class BattleTemplates
         shot.transform.localPosition = new Vector3(0f, 0.4f, 0f);
 
         var pc = go.AddComponent<PlayerController>();
+        pc.ring = Ring(go.transform);
         pc.navPlayer = agent;
         pc.box = box;
         pc.rigid = rigid;
@@ -82,7 +83,22 @@ public static class BattleTemplates
         pc.fxAttack = Effect("fxAttack", new Color(1f, 0.9f, 0.5f), 14, 3.5f, 0.15f, 0.4f);
         pc.fxCoinBoss = Effect("fxCoinBoss", new Color(1f, 0.8f, 0.1f), 10, 4f, 0.2f, 0.6f);
         pc.txtCoinAttack = CoinText();
+        pc.fxDeath = Effect("fxDeath", new Color(0.85f, 0.85f, 0.88f), 18, 1.6f, 0.35f, 0.7f);
         return pc;
+    }
+
+    private static Material? playerRing, enemyRing;
+
+    /// <summary>The flat disc of the unit's side colour under its feet.</summary>
+    public static Material RingMaterial(TYPE_PLAYER side) => side == TYPE_PLAYER.Enemy
+        ? enemyRing ??= new Material(BattlePalette.EnemyRing, MaterialKind.Unlit) { name = "Ring enemy" }
+        : playerRing ??= new Material(BattlePalette.PlayerRing, MaterialKind.Unlit) { name = "Ring player" };
+
+    private static MeshRenderer Ring(Transform parent)
+    {
+        var go = Primitives.Create(PrimitiveType.Cylinder, "Ring", parent, withCollider: false);
+        go.transform.localScale = new Vector3(0.95f, 0.008f, 0.95f);
+        return go.GetComponent<MeshRenderer>()!;
     }
 
     private static HealthBar MakeBar(Transform parent)

@@ -45,7 +45,7 @@ public sealed partial class GamePlayManager
 
     public void LoadBackgroundMap()
     {
-        int n = ((User.Level - 1) / 10) % 5;
+        int n = BattlePalette.ModeOf(User.Level);
         for (int i = 0; i < lsBackgroundMap.Length; i++)
             if (lsBackgroundMap[i] is { } bg) bg.SetActive(i == n);
     }

@@ -12,6 +12,7 @@ public sealed partial class PlayerController
 
     public void StartBattle()
     {
+        FaceCamera(false);
         if (!IsAlive || manager == null) return;
         if (typeAttack == TYPE_ATTACK.RANGE)
         {
@@ -32,7 +33,8 @@ public sealed partial class PlayerController
 
     protected override void Update()
     {
-        if (!IsAlive) return;
+        if (!IsAlive) { TickDeath(); return; }
+        PlaceRing();
         if (delayMoveAt >= 0f && Time.time >= delayMoveAt)
         {
             delayMoveAt = -1f;
@@ -198,6 +200,7 @@ public sealed partial class PlayerController
         statePlayer = STATE_PLAYER.DIE;
         AudioAssistant.Shot(DieSounds[Random.Range(0, DieSounds.Length)]);
         PlayState("Die", 1f);
+        BeginDeath();
         StopAgent();
         if (navPlayer != null) navPlayer.enabled = false;
         if (box != null) box.enabled = false;

@@ -32,6 +32,8 @@ public sealed partial class PlayerController : Behaviour
     public Rigidbody? rigid;
     [NonSerialized] public PlayerSkin? skin;
     public HealthBar? healthBar;
+    /// <summary>The disc in the side's colour under the unit.</summary>
+    public MeshRenderer? ring;
     [NonSerialized] public IGamePlayManager? manager;
     [NonSerialized] public bool isBoss;
     public GameObject? fxAttack;
@@ -78,6 +80,7 @@ public sealed partial class PlayerController : Behaviour
     {
         CancelTicks();
         delayMoveAt = -1f;
+        diedAt = -1f;
         target = null;
         isAttack = false;
         manager = _manager;
@@ -114,17 +117,18 @@ public sealed partial class PlayerController : Behaviour
             st.SetParent(mTrans, false);
             st.localPosition = new Vector3(0f, skin.PosScale, 0f);
             st.localRotation = Quaternion.Identity;
-            st.localScale = Vector3.One;
+            st.localScale = new Vector3(ModelBoost(skin));
             skin.Init(this);
         }
 
         float clip = AttackClipLength();
         speedAttack = clip > 0f ? clip / timeAttack : 1f;
 
-        if (healthBar != null) healthBar.transform.localPosition = new Vector3(0f, skin != null ? skin.PosHP : 2f, 0f);
+        if (healthBar != null) healthBar.transform.localPosition = new Vector3(0f, skin != null ? BarHeight(skin) : 2f, 0f);
 
         if (typePlayer == TYPE_PLAYER.Enemy) { mTrans.rotation = VectorMath.Euler(0f, 180f, 0f); gameObject.tag = TagEnemy; }
         else { mTrans.rotation = Quaternion.Identity; gameObject.tag = TagPlayer; }
+        FaceCamera(true);
 
         statePlayer = STATE_PLAYER.IDLE;
         if (skin != null && skin.anim != null)
@@ -135,6 +139,12 @@ public sealed partial class PlayerController : Behaviour
         if (!isBoss && skin != null) skin.SetMaterial(matNormal);
 
         float scale = skin != null ? skin.PosScale : 0f;
+        if (ring != null)
+        {
+            ring.sharedMaterial = BattleTemplates.RingMaterial(typePlayer);
+            PlaceRing();
+            ring.gameObject.SetActive(true);
+        }
         if (navPlayer != null)
         {
             navPlayer.enabled = true;
@@ -148,6 +158,41 @@ public sealed partial class PlayerController : Behaviour
             box.center = new Vector3(0f, -scale, 0f);
         }
     }
+
+    /// <summary>Keeps the ring flat on the ground under the unit, whatever height its agent holds it at.</summary>
+    private void PlaceRing()
+    {
+        if (ring == null) return;
+        var p = mTrans.position;
+        ring.transform.position = new Vector3(p.X, 0.015f, p.Z);
+    }
+
+    /// <summary>
+    /// Before the fight the models turn three-quarters toward the camera so both sides show their faces; the fight
+    /// turns them back to the way their unit walks. Only the model turns, never the unit.
+    /// </summary>
+    public void FaceCamera(bool onBoard)
+    {
+        if (skin == null) return;
+        float yaw = !onBoard ? 0f : typePlayer == TYPE_PLAYER.Enemy ? (mTrans.position.X > 0f ? 25f : -25f) : (mTrans.position.X > 0f ? 210f : 150f);
+        skin.transform.localRotation = VectorMath.Euler(0f, yaw, 0f);
+    }
+
+    /// <summary>
+    /// How much larger than its design a model is drawn: small models most, so a tier-1 unit reads at a glance from
+    /// the battle camera, while the tiers still grow. Only the look changes; the agent keeps its size.
+    /// </summary>
+    public static float ModelBoost(PlayerSkin skin)
+    {
+        float top = skin.PosHP - skin.PosScale - CreatureRig.BarGap;
+        if (top <= 0.05f) return 1f;
+        float shown = 1.12f + (top - 0.62f) * 0.5f;
+        return Math.Max(1f, shown / top);
+    }
+
+    /// <summary>Height of the health bar over the drawn model.</summary>
+    public static float BarHeight(PlayerSkin skin)
+        => skin.PosScale + (skin.PosHP - skin.PosScale - CreatureRig.BarGap) * ModelBoost(skin) + CreatureRig.BarGap;
 
     private string Label(int countMerge)
     {

@@ -40,7 +40,8 @@ public class CombatTests : BattleTest
         Assert.Same(CreatureCatalog.Resolve(model)!.anim!.runtimeAnimatorController, u.skin.anim.runtimeAnimatorController);
         Assert.Same(u.transform, u.skin.transform.parent);
         Assert.Equal(new Vector3(0f, u.skin.PosScale, 0f), u.skin.transform.localPosition);
-        Assert.Equal(new Vector3(0f, u.skin.PosHP, 0f), u.healthBar.transform.localPosition);
+        Assert.Equal(new Vector3(0f, PlayerController.BarHeight(u.skin), 0f), u.healthBar.transform.localPosition);
+        Assert.True(PlayerController.BarHeight(u.skin) >= u.skin.PosHP, "the bar clears the drawn model");
         Assert.Equal(u.skin.PosScale + 0.5f, u.navPlayer!.baseOffset, 4);
         Assert.Equal(new Vector3(0f, -u.skin.PosScale, 0f), u.box!.center);
     }
@@ -399,7 +400,8 @@ public class CombatTests : BattleTest
         var at = Gp.listPlayer.Select(u => u.transform.position).ToArray();
         Frames(60);
         Assert.Equal(at, Gp.listPlayer.Select(u => u.transform.position).ToArray());
-        Assert.All(Gp.listEnemy, e => Assert.Equal("Die", AnimState(e)));
+        // The fallen stay down: still in their fall or already gone in their puff of smoke.
+        Assert.All(Gp.listEnemy, e => Assert.True(!e.BodyShown || AnimState(e) == "Die"));
     }
 
     private sealed class Vec3Near : IEqualityComparer<Vector3>

@@ -18,13 +18,11 @@ public static class GameplayScene
 
     static GameplayScene() => StaticState.Register(static () => ShowArmyReadouts = false);
 
-    public static readonly Vector3 CameraPosition = new(0f, 13f, -11.5f);
-    public static readonly Vector3 CameraEuler = new(52f, 0f, 0f);
-
-    private static readonly Color[] GroundColors =
-    {
-        new(0.45f, 0.72f, 0.35f), new(0.85f, 0.74f, 0.45f), new(0.82f, 0.9f, 0.95f), new(0.55f, 0.35f, 0.3f), new(0.45f, 0.4f, 0.6f),
-    };
+    // Framed so both sides' fifteen cells fit the width of a 9:16 picture with a margin, between the top and bottom
+    // bars of the play screen; the hills behind the enemy close the view at the top.
+    public static readonly Vector3 CameraPosition = new(0f, 16f, -18f);
+    public static readonly Vector3 CameraEuler = new(42f, 0f, 0f);
+    public const float CameraFieldOfView = 44f;
 
     /// <summary>World position of board cell <paramref name="i"/> (0 to 14).</summary>
     public static Vector3 CellPosition(int i) => new((i % 5 - 2) * CellSpacing, 0f, BoardBackZ + i / 5 * CellSpacing);
@@ -36,34 +34,41 @@ public static class GameplayScene
     {
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
         var cam = camGo.AddComponent<Camera>();
-        cam.fieldOfView = 56f;
+        cam.fieldOfView = CameraFieldOfView;
         camGo.transform.position = CameraPosition;
         camGo.transform.eulerAngles = CameraEuler;
         camGo.AddComponent<AudioListener>();
 
         var cam2 = new GameObject("Battle Camera");
         var c2 = cam2.AddComponent<Camera>();
-        c2.fieldOfView = 56f;
+        c2.fieldOfView = CameraFieldOfView;
         c2.depth = 1f;
         cam2.transform.position = CameraPosition;
         cam2.transform.eulerAngles = CameraEuler;
         cam2.SetActive(false);
 
+        // A warm key light from the upper left, a cool ambient and a rim that lifts the units off the ground.
         var sun = new GameObject("Sun");
-        sun.AddComponent<Light>();
-        sun.transform.eulerAngles = new Vector3(50f, 30f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.color = new Color(1f, 0.93f, 0.8f);
+        light.intensity = 0.85f;
+        light.ambient = new Color(0.42f, 0.47f, 0.6f);
+        light.rimStrength = 0.5f;
+        sun.transform.eulerAngles = new Vector3(50f, 35f, 0f);
 
         var ground = Primitives.Create(PrimitiveType.Cube, "Ground", null, withCollider: true);
         ground.layer = GroundLayer;
         ground.transform.position = new Vector3(0f, -0.25f, 0f);
         ground.transform.localScale = new Vector3(14f, 0.5f, 26f);
-        ground.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(new Color(0.4f, 0.62f, 0.3f)) { name = "Ground" };
+        // The backgrounds draw the ground; this box only catches the pointer and carries the walkable surface.
+        ground.GetComponent<MeshRenderer>()!.enabled = false;
         var surface = ground.AddComponent<NavMeshSurface>();
         surface.center = Vector3.Zero;
         surface.size = new Vector3(14f, 0f, 26f);
 
-        var backgrounds = new GameObject?[GroundColors.Length];
-        for (int i = 0; i < backgrounds.Length; i++) backgrounds[i] = Background(i);
+        var backgrounds = new GameObject?[BattlePalette.Modes.Length];
+        var cameras = new[] { cam, c2 };
+        for (int i = 0; i < backgrounds.Length; i++) backgrounds[i] = BattleBackdrop.Build(i, cameras);
 
         var cells = new List<ObjectGround>(30);
         var board = new GameObject("Board");
@@ -115,8 +120,8 @@ public static class GameplayScene
         var mark = Primitives.Create(PrimitiveType.Cube, "objGround", go.transform, withCollider: false);
         mark.transform.localScale = new Vector3(1.35f, 0.02f, 1.35f);
         mark.transform.localPosition = new Vector3(0f, 0.01f, 0f);
-        var shade = (index % 2 == 0) ? new Color(0.55f, 0.8f, 0.45f) : new Color(0.5f, 0.74f, 0.4f);
-        mark.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(board ? shade : new Color(0.6f, 0.45f, 0.4f)) { name = "Cell" };
+        var shade = (index % 2 == 0) ? BattlePalette.CellLight : BattlePalette.CellDark;
+        mark.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(board ? shade : BattlePalette.EnemyCell) { name = "Cell" };
         mark.SetActive(false);
         og.objGround = mark;
 
@@ -129,27 +134,6 @@ public static class GameplayScene
             pick.isTrigger = true;
         }
         return og;
-    }
-
-    private static GameObject Background(int i)
-    {
-        var root = new GameObject("Background " + i);
-        var far = Primitives.Create(PrimitiveType.Cube, "Far ground", root.transform, withCollider: false);
-        far.transform.position = new Vector3(0f, -0.3f, 6f);
-        far.transform.localScale = new Vector3(60f, 0.4f, 60f);
-        far.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(GroundColors[i]) { name = "Background " + i };
-        var prop = i switch { 0 => PrimitiveType.Sphere, 1 => PrimitiveType.Cylinder, 2 => PrimitiveType.Cube, 3 => PrimitiveType.Capsule, _ => PrimitiveType.Sphere };
-        var propColor = Color.Lerp(GroundColors[i], new Color(0.2f, 0.25f, 0.2f), 0.45f);
-        for (int k = 0; k < 8; k++)
-        {
-            var p = Primitives.Create(prop, "Prop", root.transform, withCollider: false);
-            float side = k % 2 == 0 ? -1f : 1f;
-            p.transform.position = new Vector3(side * (8.5f + k % 3), 0.8f, -8f + k * 2.6f);
-            p.transform.localScale = new Vector3(1.4f + k % 3 * 0.4f);
-            p.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(propColor) { name = "Prop" };
-        }
-        root.SetActive(false);
-        return root;
     }
 
     private static GameObject Hint(string name, Vector3 pos, Color color)
