@@ -30,9 +30,10 @@ internal static class GameSeam
                 return $"Scene '{options.Scene}' is not registered; known scenes: {string.Join(", ", names)}.";
             }
             SceneManager.LoadScene(options.Scene);
-            return null;
         }
-        GameBoot.Start();
+        else GameBoot.Start();
+        // The first frame already shows the scene instead of a black picture.
+        SceneManager.ActivateDueLoad();
         return null;
     }
 }

@@ -110,6 +110,15 @@ public static class SceneManager
         if (!op.isDone) loads.Peek().framesLeft = 0;
     }
 
+    /// <summary>
+    /// Activates a load that is due at the end of this frame right away, so a host that opens its first scene before
+    /// its first frame draws that scene on the first frame. Does nothing when no load is due.
+    /// </summary>
+    public static void ActivateDueLoad()
+    {
+        if (loads.Count > 0 && loads.Peek().framesLeft == 0) Step();
+    }
+
     /// <summary>Advances the current load by one frame; activates it when ready and allowed.</summary>
     internal static void Step()
     {

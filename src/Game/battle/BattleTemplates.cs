@@ -89,6 +89,15 @@ public static class BattleTemplates
 
     private static Material? playerRing, enemyRing;
 
+    /// <summary>The burst of a merge, in the colour of the tier it made, bright and rising.</summary>
+    public static GameObject MergeBurst(int tier)
+    {
+        var c = Color.Lerp(CreatureColors.Tier(Math.Clamp(tier, 0, 10)), Color.white, 0.2f);
+        return Effect(MergeNames[Math.Clamp(tier, 0, 10)], c, 48, 5.5f, 0.32f, 0.9f);
+    }
+
+    private static readonly string[] MergeNames = Enumerable.Range(0, 11).Select(i => "fxMerge" + i).ToArray();
+
     /// <summary>The flat disc of the unit's side colour under its feet.</summary>
     public static Material RingMaterial(TYPE_PLAYER side) => side == TYPE_PLAYER.Enemy
         ? enemyRing ??= new Material(BattlePalette.EnemyRing, MaterialKind.Unlit) { name = "Ring enemy" }
@@ -150,14 +159,16 @@ public static class BattleTemplates
         var rt = (RectTransform)root.transform;
         rt.sizeDelta = new Vector2(160f, 40f);
         rt.localScale = new Vector3(0.008f);
-        rt.localPosition = new Vector3(0f, 1.6f, 0f);
+        rt.localPosition = Vector3.Zero;
         var txt = new GameObject("Gold", root.transform, true).AddComponent<Text>();
         ((RectTransform)txt.transform).Stretch();
         txt.fontSize = 30;
         txt.alignment = TextAnchor.MiddleCenter;
         txt.color = new Color(1f, 0.85f, 0.2f);
         txt.raycastTarget = false;
-        go.AddComponent<CoinRise>();
+        var rise = go.AddComponent<CoinRise>();
+        rise.text = txt;
+        rise.life = 0.8f;
         var ad = go.AddComponent<AutoDestroy>();
         ad.timeOut = 0.8f;
         ad.typeDestroy = TYPE_DESTROY.DESPAWN;

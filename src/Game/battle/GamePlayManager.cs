@@ -126,7 +126,7 @@ public sealed partial class GamePlayManager : SingletonDestroy<GamePlayManager>,
         Tweens.Kill(t);
         if (isBuy || isMerge)
         {
-            var fx = isBuy ? (type == TYPE_ATTACK.RANGE ? fxBuyRange : fxBuyMelee) : fxMerge;
+            var fx = isBuy ? (type == TYPE_ATTACK.RANGE ? fxBuyRange : fxBuyMelee) : BattleTemplates.MergeBurst(id);
             if (fx != null) SimplePool.Spawn(fx, cell.position + Vector3.UnitY, Quaternion.Identity, true);
             t.localScale = Vector3.Zero;
             Tweens.Scale(t, 1f, 0.3f).SetDelay(0.2f);

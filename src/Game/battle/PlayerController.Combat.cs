@@ -186,7 +186,9 @@ public sealed partial class PlayerController
             if (gm != null && gm.Data != null && gm.Data.User.ModePlay == MODE_PLAY.NORMAL && txtCoinAttack != null
                 && GamePlayManager.HasInstance)
             {
-                var txt = SimplePool.Spawn(txtCoinAttack, mTrans.position, Quaternion.Identity, true);
+                // The coins rise over the unit that earned them.
+                var over = attacker.healthBar != null ? attacker.healthBar.transform.position + new Vector3(0f, 0.35f, 0f) : attacker.mTrans.position + new Vector3(0f, 1.6f, 0f);
+                var txt = SimplePool.Spawn(txtCoinAttack, over, Quaternion.Identity, true);
                 txt.Init(GamePlayManager.Instance!.GetCoinAttack(p));
             }
             manager?.AddCountAttack(p);
