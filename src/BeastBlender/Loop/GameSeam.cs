@@ -31,7 +31,11 @@ internal static class GameSeam
             }
             SceneManager.LoadScene(options.Scene);
         }
-        else GameBoot.Start();
+        else
+        {
+            SplashOverlay.Shown = true;
+            GameBoot.Start();
+        }
         // The first frame already shows the scene instead of a black picture.
         SceneManager.ActivateDueLoad();
         return null;

@@ -9,6 +9,11 @@ public sealed class SplashOverlay : Behaviour
 {
     public const float MinSeconds = 1.1f, FadeSeconds = 0.4f;
 
+    /// <summary>Whether the start-up builds the overlay: on for a player's start, off for simulators and tests.</summary>
+    public static bool Shown;
+
+    static SplashOverlay() => StaticState.Register(static () => Shown = false);
+
     public Image? fill;
     public CanvasGroup? group;
     [NonSerialized] private float age, fadeFrom = -1f;

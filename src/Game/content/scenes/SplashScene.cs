@@ -11,7 +11,7 @@ public static class SplashScene
         var cam = camera.AddComponent<Camera>();
         cam.clearFlags = CameraClearFlags.SolidColor;
         cam.backgroundColor = new Color(0.99f, 0.78f, 0.33f);
-        SplashOverlay.Build();
+        if (SplashOverlay.Shown) SplashOverlay.Build();
 
         new GameObject("ConfigManager").AddComponent<ConfigManager>();
 
