@@ -27,6 +27,7 @@ internal sealed class RaylibDevice : IDisposable
 
     /// <summary>Drawn after every camera, on top of the 3D picture (the interface).</summary>
     public Action<int, int>? drawOverlay { get; set; }
+    private readonly HapticsPlayer haptics = new();
 
     public RaylibDevice(string title, MsaaSetting msaa, int windowWidth = PictureWidth, int windowHeight = PictureHeight)
     {
@@ -93,6 +94,8 @@ internal sealed class RaylibDevice : IDisposable
     /// <summary>Draws every enabled camera in depth order into the picture, then the overlay.</summary>
     public void DrawPicture()
     {
+        haptics.Hook();
+        Scene.ShakeOffset = haptics.Step(Raylib.GetFrameTime(), Raylib.GetTime());
         Picture.Begin();
         Scene.BeginFrame();
         Camera.GetDrawOrder(cameras);

@@ -41,6 +41,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public bool batching = true;
     private float lastLitEmission = float.NaN, lastLitOutline = float.NaN, lastUnlitOutline = float.NaN;
 
+    /// <summary>The haptics shake of the view this frame, in camera space (zero when still).</summary>
+    public Vector3 ShakeOffset;
+
     /// <summary>Vertices submitted in the last frame (benchmarks read it).</summary>
     public int VerticesSubmitted;
     public int DrawCalls;
@@ -68,6 +71,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             ? ViewMath.Orthographic(cam.orthographicSize, aspect, cam.nearClipPlane, cam.farClipPlane)
             : ViewMath.Perspective(cam.fieldOfView, aspect, cam.nearClipPlane, cam.farClipPlane);
         var view = ViewMath.View(cam.worldToCameraMatrix);
+        if (ShakeOffset != Vector3.Zero) view *= Matrix4x4.CreateTranslation(ShakeOffset);
 
         Rlgl.DrawRenderBatchActive();
         var savedProj = Rlgl.GetMatrixProjection();
