@@ -100,7 +100,7 @@ public sealed class EggReplayTests : IDisposable
         Frames(40);
         Shot("egg-scene");
         Draw(0, 1, 2, 3, 4);
-        Frames(90);
+        Frames(180);
         Shot("egg-fight");
         PopupEgg? p = null;
         Wait(() => (p = GUIManager.Instance!.GetTopPopup() as PopupEgg) is { objGroup1.activeSelf: true }, "the egg popup", 60 * 90);
