@@ -9,23 +9,30 @@ public static class GameBoot
     /// </summary>
     public static void Register()
     {
+        Application.productName = GameIdentity.ProductName;
+        Application.identifier = GameIdentity.Identifier;
         var tables = GameTables.LoadShipped();
         GameTables.Current = tables;
+        ConfigManager.Use(tables);
         TWDebug.Diagnostic = tables.GameSetting.DiagnosticLog;
         GameManager.PanelManagerInit = static () => GUIManager.Instance?.Init();
         BattleHooks.PointerOverUI = PointerHandler.IsPointerOverUI;
+        ScreenHooks.Install();
         SceneManager.Register((int)SCENE_INDEX.Splash, "Splash", SplashScene.Build);
         SceneManager.Register((int)SCENE_INDEX.Gameplay, "Gameplay", GameplayScene.Build);
         SceneManager.Register((int)SCENE_INDEX.Minigame1, "Minigame1", Minigame1Scene.Build);
         SceneManager.Register((int)SCENE_INDEX.Minigame2, "Minigame2", Minigame2Scene.Build);
         CreatureLibrary.Register();
         PopupTemplates.Register();
-        BattleHooks.ShowUnlockHero = static (type, index) => PopupUnlockHero.Show(type, index);
+        PanelRegistry.Register(UI_PANEL.PopupEgg, PopupEggTemplate.Build);
     }
 
     /// <summary>Opens the start-up scene; the game manager takes it from there.</summary>
     public static void Start() => SceneManager.LoadScene((int)SCENE_INDEX.Splash);
 
-    /// <summary>Clears the game's own static state (pools, caches, singleton flags) for a fresh run in one process.</summary>
+    /// <summary>
+    /// Clears the game's own static state (pools, caches, singleton flags) and nothing of the engine.
+    /// <see cref="GameLoop.Reset"/> already does this after resetting the engine.
+    /// </summary>
     public static void ResetStatics() => StaticState.ResetAll();
 }

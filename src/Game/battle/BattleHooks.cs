@@ -6,6 +6,12 @@ namespace BeastBlender.Game;
 /// </summary>
 public static class BattleHooks
 {
+    static BattleHooks() => StaticState.Register(static () =>
+    {
+        LoadPrice = null; UpdateMoney = null; CheckStateButton = null; LoadInfo = null; ShowPopupBonus = null;
+        ShowVictory = null; ShowDefeat = null; ShowUnlockHero = null; PointerOverUI = null;
+    });
+
     /// <summary>The main screen's price refresh (the argument: show the bird hint).</summary>
     public static Action<bool>? LoadPrice;
     public static Action? UpdateMoney;
@@ -16,6 +22,8 @@ public static class BattleHooks
     public static Action<int, MODE_PLAY, bool>? ShowVictory;
     /// <summary>The defeat screen: reward, mode.</summary>
     public static Action<int, MODE_PLAY>? ShowDefeat;
+    /// <summary>The play screen, shown while a mini-game's fight runs.</summary>
+    public static Action? ShowPlayScreen;
     /// <summary>The unlock popup: kind, new best id.</summary>
     public static Action<TYPE_ATTACK, int>? ShowUnlockHero;
     /// <summary>Whether the pointer is over an interface element; the engine's event system when unset.</summary>

@@ -40,6 +40,7 @@ public static class TableValidator
             if (!(e.HP > 0) || !double.IsFinite(e.HP)) Fail(f, $"{name}[{i}].HP", $"{e.HP} is not a positive number");
             if (!(e.DMG >= 0) || !double.IsFinite(e.DMG)) Fail(f, $"{name}[{i}].DMG", $"{e.DMG} is not a number of at least 0");
             if (string.IsNullOrWhiteSpace(e.Model)) Fail(f, $"{name}[{i}].Model", "names no unit model");
+            if (!CreatureLibrary.Has(e.Model)) Fail(f, $"{name}[{i}].Model", $"'{e.Model}' is not a model of the creature library");
         }
     }
 
@@ -77,6 +78,8 @@ public static class TableValidator
     {
         const string f = GameTables.BonusFile;
         if (list.Count == 0) Fail(f, "the list", "holds no bonus level");
+        // Entry 0 is the tutorial match only; the later matches cycle through the others.
+        if (list.Count < 2) Fail(f, "the list", "needs the tutorial and at least one more bonus level");
         for (int i = 0; i < list.Count; i++)
         {
             var b = list[i];
