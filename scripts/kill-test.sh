@@ -5,8 +5,9 @@
 #
 #   scripts/kill-test.sh [RUNS] [SEED]      (default 150 runs; needs python3)
 #
-# A run starts the game headless for a random number of frames and is killed after a random delay, unless it has
-# quit by itself first. A run that quits by itself has finished its saves (closing the store waits for them): its
+# A run starts the game headless for a random number of frames, replaying a player who opens the settings and flips
+# the sound and vibration switches every few frames (each flip saves the record), and is killed after a random
+# delay, unless it has quit by itself first. A run that quits by itself has finished its saves (closing the store waits for them): its
 # record must hold the logout time of that quit, and that save is acknowledged: every later record must be at least
 # as new (its logout time never goes back).
 set -euo pipefail
@@ -21,6 +22,16 @@ export XDG_DATA_HOME="$work/xdg-data" XDG_CONFIG_HOME="$work/xdg-config" XDG_STA
 
 dotnet build src/BeastBlender -v q -nologo >"$work/build" 2>&1 || { cat "$work/build"; exit 1; }
 host=(dotnet src/BeastBlender/bin/Debug/net10.0/BeastBlender.dll)
+
+# The settings button, then the two switches in turn (picture pixels of 540 x 960, origin bottom left).
+play="$work/play.txt"
+{
+  printf 'picture 540 960\nseed 1\n60 down 490 910\n61 up 490 910\n'
+  for ((f = 90; f < 3000; f += 4)); do
+    y=$(( (f / 4) % 2 ? 555 : 440 ))
+    printf '%d down 370 %d\n%d up 370 %d\n' "$f" "$y" "$((f + 1))" "$y"
+  done
+} >"$play"
 
 # Prints "ok <logout time>" or "bad <reason>" for the store as it is on disk now.
 check() {
@@ -61,11 +72,11 @@ EOF
 acked=none
 killed=0 quit=0 saves_seen=0 failures=0
 for ((i = 1; i <= runs; i++)); do
-  frames=$((60 + RANDOM % 900))
-  delay_ms=$((100 + RANDOM % 1200))
+  frames=$((60 + RANDOM % 1700))
+  delay_ms=$((100 + RANDOM % 1900))
   # Local time in the record's own form (seven decimals, offset), so the texts order as the times do.
   started=$(date +%Y-%m-%dT%H:%M:%S.%N); started="${started:0:27}$(date +%:z)"
-  "${host[@]}" --headless --frames "$frames" --data-dir "$data" >"$work/out" 2>&1 &
+  "${host[@]}" --headless --frames "$frames" --replay "$play" --data-dir "$data" >"$work/out" 2>&1 &
   pid=$!
   waited=0
   while kill -0 "$pid" 2>/dev/null && ((waited < delay_ms)); do sleep 0.01; waited=$((waited + 10)); done
