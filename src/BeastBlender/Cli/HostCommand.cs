@@ -71,7 +71,7 @@ public static class HostCommand
             Headless = pr.GetValue(headless),
             Frames = pr.GetValue(frames),
             Screenshot = pr.GetValue(screenshot),
-            Directories = dir == null ? DataDirectories.Default() : DataDirectories.Under(dir),
+            Directories = dir == null ? DataDirectories.Default(Game.GameIdentity.Folder) : DataDirectories.Under(dir),
             Scene = pr.GetValue(scene),
             Offline = pr.GetValue(offline),
             Seed = pr.GetValue(seed),

@@ -53,6 +53,31 @@ public sealed class BenchReport
         return this;
     }
 
+    /// <summary>An object under <paramref name="key"/> whose members <paramref name="fill"/> adds.</summary>
+    public BenchReport AddObject(string key, Action<BenchReport> fill)
+    {
+        Key(key);
+        json.WriteStartObject(key);
+        fill(this);
+        json.WriteEndObject();
+        return this;
+    }
+
+    /// <summary>An array under <paramref name="key"/> of one object per item, whose members <paramref name="fill"/> adds.</summary>
+    public BenchReport AddObjects<T>(string key, IEnumerable<T> items, Action<BenchReport, T> fill)
+    {
+        Key(key);
+        json.WriteStartArray(key);
+        foreach (var item in items)
+        {
+            json.WriteStartObject();
+            fill(this, item);
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
+        return this;
+    }
+
     /// <summary>"frames", "median_ms", "p99_ms" and "max_ms" of frame times in milliseconds (with a key prefix if given).</summary>
     public BenchReport AddTimes(FrameTimes times, string prefix = "")
     {

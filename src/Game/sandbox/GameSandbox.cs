@@ -47,6 +47,7 @@ public sealed class GameSandbox : IDisposable
         GameLoop.Reset();
         GameBoot.ResetStatics();
         BeastBlender.Sdk.Haptics.Reset();
+        BeastBlender.Sdk.LocalServices.Reset();
     }
 
     /// <summary>Loads the tables and registers the scenes (throws <see cref="TableException"/> for a faulty table).</summary>
