@@ -31,8 +31,11 @@ public static class HostCommand
         AllowMultipleArgumentsPerToken = false,
     };
 
+    private static readonly Option<string?> record = new Option<string?>("--record") { Description = "Write every pointer and key event with its frame number to FILE (see README)." }.NotBlank("a file name");
+    private static readonly Option<string?> replay = new Option<string?>("--replay") { Description = "Feed the events of FILE (written by --record) back on the same frames." }.NotBlank("a file name");
+
     /// <summary>The options of a game run, in the order --help lists them. A new option goes here and into <see cref="ToOptions"/>.</summary>
-    private static readonly Option[] runOptions = { headless, frames, screenshot, dataDir, scene, offline, seed, stats, msaa, click, batching };
+    private static readonly Option[] runOptions = { headless, frames, screenshot, dataDir, scene, offline, seed, stats, record, replay, msaa, click, batching };
 
     static HostCommand()
     {
@@ -42,6 +45,11 @@ public static class HostCommand
         {
             foreach (var s in r.GetValueOrDefault<string[]>() ?? Array.Empty<string>())
                 if (!ScriptedClick.TryParse(s, out _)) r.AddError($"--click '{s}' is not FRAME:X,Y.");
+        });
+        replay.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { Length: > 0 } v && !string.IsNullOrWhiteSpace(v) && !InputScripts.TryLoad(v, out _, out var why))
+                r.AddError($"--replay {v}: {why}");
         });
     }
 
@@ -54,6 +62,7 @@ public static class HostCommand
         {
             var o = ToOptions(pr);
             if (o.Headless && o.Screenshot != null) throw new UsageException("--screenshot needs a window; drop --headless (use xvfb-run without a display).");
+            if (o.Record != null && o.Replay != null) throw new UsageException("--record and --replay cannot be used together.");
             return run(o);
         });
         Subcommands.AddTo(root);
@@ -79,6 +88,8 @@ public static class HostCommand
             Msaa = pr.GetValue(msaa) switch { "on" => MsaaSetting.On, "off" => MsaaSetting.Off, _ => MsaaSetting.Auto },
             Clicks = clicks,
             Batching = pr.GetValue(batching) != "off",
+            Record = pr.GetValue(record),
+            Replay = pr.GetValue(replay),
         };
     }
 
