@@ -64,7 +64,7 @@ internal static class SimulateCommand
             }
             else
             {
-                if (Board == null) throw new UsageException("simulate needs --board (or --campaign).");
+                if (Board == null) throw new UsageException("simulate needs --board, --campaign or --egg.");
                 if (Battles != null) throw new UsageException("--battles counts the battles of a --campaign; one --board fights one battle.");
             }
             if (Screenshot != null && !Watch) throw new UsageException("--screenshot needs --watch (a window to take the picture from).");
