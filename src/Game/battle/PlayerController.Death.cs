@@ -12,7 +12,14 @@ public sealed partial class PlayerController
     [NonSerialized] private float skinScale;
 
     /// <summary>Whether the fallen unit's model is still drawn.</summary>
-    public bool BodyShown => skin != null && skin.gameObject.activeSelf;
+    public bool BodyShown => skin != null && skin.gameObject.activeSelf && (skin.lsMesh.Length == 0 || skin.lsMesh[0].enabled);
+
+    /// <summary>Shows or hides the model's meshes (a switch per renderer: no object goes in or out of the scene).</summary>
+    private void ShowBody(bool show)
+    {
+        if (skin == null) return;
+        for (int i = 0; i < skin.lsMesh.Length; i++) skin.lsMesh[i].enabled = show;
+    }
 
     private void BeginDeath()
     {
@@ -24,7 +31,7 @@ public sealed partial class PlayerController
     // The model only: the unit itself stays where it fell, so nothing of the fight depends on this.
     private void TickDeath()
     {
-        if (diedAt < 0f || skin == null || !skin.gameObject.activeSelf) return;
+        if (diedAt < 0f || skin == null) return;
         float t = Time.time - diedAt;
         var st = skin.transform;
         float knock = Mathf.Clamp01(t / KnockSeconds);
@@ -37,6 +44,6 @@ public sealed partial class PlayerController
         if (t < PuffAt) return;
         float k = Mathf.Clamp01((t - PuffAt) / (GoneAt - PuffAt));
         st.localScale = new Vector3(skinScale * (1f - k));
-        if (k >= 1f) { skin.gameObject.SetActive(false); diedAt = -1f; }
+        if (k >= 1f) { ShowBody(false); diedAt = -1f; }
     }
 }

@@ -119,6 +119,7 @@ public sealed partial class PlayerController : Behaviour
             st.localRotation = Quaternion.Identity;
             st.localScale = new Vector3(ModelBoost(skin));
             skin.Init(this);
+            ShowBody(true);
         }
 
         float clip = AttackClipLength();
