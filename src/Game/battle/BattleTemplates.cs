@@ -88,6 +88,16 @@ public static class BattleTemplates
     }
 
     private static Material? playerRing, enemyRing;
+    private static Material[]? looksNormal, looksPicked, looksHit;
+
+    /// <summary>The board units' looks: plain, picked up (a bright hull around it) and struck (a white flash).</summary>
+    public static Material[] LooksNormal => looksNormal ??= new[] { CreatureLibrary.Lit };
+    public static Material[] LooksPicked => looksPicked ??= new[]
+    {
+        CreatureLibrary.Lit,
+        new Material(new Color(1f, 0.95f, 0.55f), MaterialKind.Outline) { name = "Creature picked", outlineWidth = 0.05f },
+    };
+    public static Material[] LooksHit => looksHit ??= new[] { new Material(new Color(1f, 1f, 1f)) { name = "Creature hit", emission = 0.9f } };
 
     /// <summary>The burst of a merge, in the colour of the tier it made, bright and rising.</summary>
     public static GameObject MergeBurst(int tier)

@@ -93,6 +93,7 @@ public sealed partial class GamePlayManager
         if (unit.navPlayer != null) unit.navPlayer.enabled = on;
         if (unit.box != null) unit.box.enabled = on;
         if (unit.rigid != null) unit.rigid.isKinematic = !on;
+        unit.SetPicked(!on);
     }
 
     private void PutBack(PlayerController unit)

@@ -22,6 +22,8 @@ public sealed class HealthBar : Behaviour
     [NonSerialized] public double HPMax;
 
     [NonSerialized] private float fillFrom, fillTo, fillTime = -1f;
+    /// <summary>How far the bar stack lifted this bar above its place, in world units.</summary>
+    [NonSerialized] public float lift;
 
     protected override void Awake() => mTrans = transform;
 
@@ -29,11 +31,16 @@ public sealed class HealthBar : Behaviour
     {
         mTrans = transform;
         cam = Camera.main;
+        lift = 0f;
+        BarStack.Add(this);
     }
+
+    protected override void OnDisable() => BarStack.Remove(this);
 
     public void Init(double _HPMax, TYPE_PLAYER type, string lvl)
     {
         HPMax = _HPMax;
+        lift = 0f;
         int side = type == TYPE_PLAYER.Enemy ? 0 : 1;
         if (imgHealth != null)
         {
@@ -78,5 +85,6 @@ public sealed class HealthBar : Behaviour
         if (cam == null) cam = Camera.main;
         if (cam == null) return;
         mTrans.LookAt(mTrans.position + cam.transform.forward);
+        BarStack.Arrange(cam);
     }
 }

@@ -33,6 +33,7 @@ public sealed partial class PlayerController
 
     protected override void Update()
     {
+        EndFlash();
         if (!IsAlive) { TickDeath(); return; }
         PlaceRing();
         if (delayMoveAt >= 0f && Time.time >= delayMoveAt)
@@ -178,6 +179,7 @@ public sealed partial class PlayerController
     public void TakeDamage(double damage, PlayerController attacker)
     {
         TWVibrate.Haptic(HapticTypes.SoftImpact);
+        Flash();
         if (isBoss && fxCoinBoss != null) SimplePool.Spawn(fxCoinBoss, AttackPoint, Quaternion.Identity);
         if (attacker != null && attacker.typePlayer == TYPE_PLAYER.Player)
         {

@@ -7,7 +7,23 @@ public sealed partial class PlayerController
     private const float KnockDistance = 0.45f;
 
     public GameObject? fxDeath;
-    [NonSerialized] private float diedAt = -1f;
+    [NonSerialized] private float diedAt = -1f, flashUntil = -1f;
+    public const float FlashSeconds = 0.08f;
+
+    /// <summary>The struck model flashes white for a moment.</summary>
+    private void Flash()
+    {
+        if (skin == null || isBoss || skin.lsMesh.Length == 0) return;
+        skin.SetMaterials(BattleTemplates.LooksHit);
+        flashUntil = Time.time + FlashSeconds;
+    }
+
+    private void EndFlash()
+    {
+        if (flashUntil < 0f || Time.time < flashUntil) return;
+        flashUntil = -1f;
+        if (skin != null) skin.SetMaterials(BattleTemplates.LooksNormal);
+    }
     [NonSerialized] private Vector3 skinRest;
     [NonSerialized] private float skinScale;
 

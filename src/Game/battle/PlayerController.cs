@@ -81,6 +81,7 @@ public sealed partial class PlayerController : Behaviour
         CancelTicks();
         delayMoveAt = -1f;
         diedAt = -1f;
+        flashUntil = -1f;
         target = null;
         isAttack = false;
         manager = _manager;
@@ -120,6 +121,9 @@ public sealed partial class PlayerController : Behaviour
             st.localScale = new Vector3(ModelBoost(skin));
             skin.Init(this);
             ShowBody(true);
+            // A pooled model may come back still flashing or outlined.
+            if (skin.lsMesh.Length > 0 && skin.lsMesh[0].sharedMaterials is var m && (m == BattleTemplates.LooksHit || m == BattleTemplates.LooksPicked))
+                skin.SetMaterials(BattleTemplates.LooksNormal);
         }
 
         float clip = AttackClipLength();
@@ -215,6 +219,12 @@ public sealed partial class PlayerController : Behaviour
     {
         var p = mTrans.position;
         mTrans.position = new Vector3(pos.X, p.Y, pos.Z);
+    }
+
+    /// <summary>Outlines the model while the player holds it (the bosses keep their own look).</summary>
+    public void SetPicked(bool picked)
+    {
+        if (skin != null && !isBoss) skin.SetMaterials(picked ? BattleTemplates.LooksPicked : BattleTemplates.LooksNormal);
     }
 
     public void SetMaterial(bool isNormal)

@@ -26,6 +26,12 @@ public sealed class PlayerSkin : Behaviour
         if (lsMesh.Length == 0) lsMesh = GetComponentsInChildren<Renderer>(true);
     }
 
+    /// <summary>Gives every mesh of the model the same list of materials (a drawn hull rides on the second).</summary>
+    public void SetMaterials(Material[] mats)
+    {
+        for (int i = 0; i < lsMesh.Length; i++) lsMesh[i].sharedMaterials = mats;
+    }
+
     public void SetMaterial(Material? mat)
     {
         if (mat == null) return;

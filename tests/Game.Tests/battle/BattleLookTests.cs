@@ -36,7 +36,7 @@ public class BattleLookTests : BattleTest
     }
 
     [Fact]
-    public void Every_bar_and_badge_stays_in_a_9_by_16_picture_and_a_tier_1_unit_is_40_pixels_tall()
+    public void Every_bar_and_badge_stays_in_a_9_by_16_picture_clear_of_the_others_and_a_tier_1_unit_is_40_pixels_tall()
     {
         BootBattle();
         Screen.SetPictureSize(540, 960);
@@ -46,9 +46,13 @@ public class BattleLookTests : BattleTest
             SetBoard(Enumerable.Repeat((id == 0 ? "m" : "r") + id, 15).ToArray());
             SetEnemies(Enumerable.Range(0, 15).Select(p => ((id == 0 ? "r" : "m") + id, p)).ToArray());
             var cam = Camera.main!;
+            var rects = new List<(string who, float x0, float y0, float x1, float y1)>();
             foreach (var u in Gp.listPlayer.Concat(Gp.listEnemy))
             {
                 var bar = u.healthBar!.transform.position;
+                var lo = cam.WorldToScreenPoint(bar - new Vector3(BarStack.BarWidth / 2, BarStack.BarHeight / 2, 0f));
+                var hi = cam.WorldToScreenPoint(bar + new Vector3(BarStack.BarWidth / 2, BarStack.BarHeight / 2, 0f));
+                rects.Add((u.name + " at " + u.transform.position, lo.X, lo.Y, hi.X, hi.Y));
                 foreach (var dx in new[] { -0.6f, 0.6f })
                 foreach (var dy in new[] { -0.11f, 0.11f })
                 {
@@ -61,6 +65,38 @@ public class BattleLookTests : BattleTest
                 float px = (cam.WorldToScreenPoint(feet + new Vector3(0f, top, 0f)).Y - cam.WorldToScreenPoint(feet).Y);
                 if (u.typePlayer == TYPE_PLAYER.Player) Assert.True(px >= 40f, $"tier 1 at {feet} is {px:0} px tall");
             }
+            for (int a = 0; a < rects.Count; a++)
+                for (int b = a + 1; b < rects.Count; b++)
+                {
+                    var (p, q) = (rects[a], rects[b]);
+                    bool overlap = p.x0 < q.x1 - 1f && q.x0 < p.x1 - 1f && p.y0 < q.y1 - 1f && q.y0 < p.y1 - 1f;
+                    Assert.False(overlap, $"bars of {p.who} and {q.who} overlap");
+                }
         }
+    }
+
+    [Fact]
+    public void The_bars_of_a_melee_clump_stack_instead_of_covering_each_other()
+    {
+        BootBattle();
+        Screen.SetPictureSize(540, 960);
+        var clump = new List<PlayerController>();
+        for (int i = 0; i < 4; i++)
+        {
+            var u = SimplePool.Spawn(Gp.unitTemplate!, new Vector3(0.1f * i, 0f, 0.05f * i), Quaternion.Identity, true);
+            u.Init(Gp, i % 2 == 0 ? TYPE_PLAYER.Player : TYPE_PLAYER.Enemy, TYPE_ATTACK.MELEE, 3, 0, 0, false, 1);
+            u.navPlayer!.enabled = false; // held in the clump
+            clump.Add(u);
+        }
+        Frames(2);
+        var cam = Camera.main!;
+        var ys = clump.Select(u => cam.WorldToScreenPoint(u.healthBar!.transform.position).Y).OrderBy(y => y).ToArray();
+        float barPx = cam.WorldToScreenPoint(clump[0].healthBar!.transform.position + new Vector3(0f, BarStack.BarHeight, 0f)).Y
+            - cam.WorldToScreenPoint(clump[0].healthBar!.transform.position).Y;
+        for (int i = 1; i < ys.Length; i++) Assert.True(ys[i] - ys[i - 1] >= barPx * 0.95f, $"bars {i - 1} and {i} are {ys[i] - ys[i - 1]:0.0} px apart");
+        // Apart again, each bar settles back over its own unit.
+        for (int i = 0; i < clump.Count; i++) clump[i].transform.position = new Vector3(-3.2f + 1.6f * i, 0.25f, 0f);
+        Frames(2);
+        Assert.All(clump, u => Assert.Equal(0f, u.healthBar!.lift, 3));
     }
 }
