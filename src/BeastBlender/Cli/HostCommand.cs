@@ -17,6 +17,10 @@ public static class HostCommand
     private static readonly Option<bool> offline = new("--offline") { Description = "Report the internet as unreachable." };
     private static readonly Option<int?> seed = new("--seed") { Description = "Seed of the game's random numbers." };
     private static readonly Option<string> msaa = new("--msaa") { Description = "Anti-aliasing: on or off (default: on unless the renderer is software)." };
+    private static readonly Option<string?> ads = new("--ads")
+    {
+        Description = "The local ad network: none (no fill), instant (no wait, full fill, 1 s ads) or items like fill=0.8,latency=1.5,ecpm=12,seed=7 (also ecpm.rewarded=, displayfail=, seconds=, url=). Headless runs show no ads unless given.",
+    };
     private static readonly Option<string> batching = new("--batching")
     {
         Description = "Gather small opaque meshes into few draw calls: on (default) or off, to compare pictures.",
@@ -44,6 +48,11 @@ public static class HostCommand
             foreach (var s in r.GetValueOrDefault<string[]>() ?? Array.Empty<string>())
                 if (!ScriptedClick.TryParse(s, out _)) r.AddError($"--click '{s}' is not FRAME:X,Y.");
         });
+        ads.Validators.Add(r =>
+        {
+            var v = r.GetValueOrDefault<string?>();
+            if (v != null && new BeastBlender.Sdk.AdNetworkSettings().Apply(v) is string e) r.AddError($"--ads: {e}.");
+        });
         screenshot.Validators.Add(r =>
         {
             var v = r.GetValueOrDefault<string?>();
@@ -57,6 +66,7 @@ public static class HostCommand
         var root = new RootCommand("Beast Blender: merge beasts, win fights.");
         root.Options.Add(headless); root.Options.Add(frames); root.Options.Add(screenshot); root.Options.Add(dataDir);
         root.Options.Add(scene); root.Options.Add(offline); root.Options.Add(seed); root.Options.Add(msaa); root.Options.Add(click);
+        root.Options.Add(ads);
         root.Options.Add(batching);
         root.Validators.Add(r =>
         {
@@ -84,6 +94,7 @@ public static class HostCommand
             Seed = pr.GetValue(seed),
             Msaa = pr.GetValue(msaa) switch { "on" => MsaaSetting.On, "off" => MsaaSetting.Off, _ => MsaaSetting.Auto },
             Clicks = clicks,
+            Ads = pr.GetValue(ads),
             Batching = pr.GetValue(batching) != "off",
         };
     }

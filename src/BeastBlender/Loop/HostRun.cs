@@ -86,11 +86,13 @@ public static class HostRun
         }
         using (device)
         {
-            device.drawOverlay = device.Own(new UiPainter(device.Textures)).Draw;
+            var ui = device.Own(new UiPainter(device.Textures));
+            var adsPainter = device.Own(new AdPainter());
+            device.drawOverlay = (w, h) => { ui.Draw(w, h); adsPainter.Draw(w, h); };
             device.Scene.batching = options.Batching;
             var audio = RaylibAudioDevice.TryOpen();
             if (audio != null) AudioSystem.Device = device.Own(audio);
-            Input.source = new WindowInput(() => device.Letterbox, options.Clicks);
+            Input.source = new AdInput(new WindowInput(() => device.Letterbox, options.Clicks));
             Action draw = device.DrawPicture;
             int limit = options.EffectiveFrames;
             var focus = new FocusWatch();

@@ -46,6 +46,7 @@ public sealed class GameSandbox : IDisposable
         GameLoop.Reset();
         GameBoot.ResetStatics();
         BeastBlender.Sdk.Haptics.Reset();
+        BeastBlender.Sdk.AdNetwork.Reset();
     }
 
     /// <summary>Loads the tables and registers the scenes (throws <see cref="TableException"/> for a faulty table).</summary>

@@ -30,6 +30,9 @@ public static class SplashScene
         AudioAssistant.Create(audio);
         Object.DontDestroyOnLoad(audio);
 
+        // The ad layer is in place, not started, before anything can ask for an ad.
+        AdsBoot.Create();
+
         var game = Inactive("GameManager");
         game.AddComponent<GameManager>().GameSetting = tables.GameSetting;
         game.SetActive(true);
