@@ -1,0 +1,113 @@
+using BeastBlender.Sdk;
+
+namespace BeastBlender.Game.Tests;
+
+public sealed class MediationTests : AdsTest
+{
+    // Seconds between the interstitial loads asked of the network, read off the engine's clock.
+    private List<float> InterstitialLoadGaps(int loads, float dt)
+    {
+        var times = new List<float>();
+        int seen = RequestsOf(AdUnitFormat.Interstitial);
+        sandbox.Until(() =>
+        {
+            int now = RequestsOf(AdUnitFormat.Interstitial);
+            if (now > seen) { seen = now; times.Add(Time.time); }
+            return times.Count >= loads;
+        }, 100000, dt);
+        return times.Zip(times.Skip(1), (a, b) => b - a).ToList();
+    }
+
+    [Fact]
+    public void Failed_loads_back_off_to_64_seconds_and_a_success_resets_the_delay()
+    {
+        AdNetwork.Settings.Fill = 0;
+        AdNetwork.Settings.Latency = 0;
+        Boot();
+        Mediation.TypeAdsUse = TypeAdsMax.Inter;
+        Ads.Init();
+
+        var gaps = InterstitialLoadGaps(9, 0.05f);
+        var expected = new[] { 2f, 4, 8, 16, 32, 64, 64, 64 };
+        Assert.Equal(expected.Length, gaps.Count);
+        for (int i = 0; i < expected.Length; i++) Assert.InRange(gaps[i], expected[i] - 0.01f, expected[i] + 0.2f);
+
+        // One fill resets the counter: after the next show the first failure waits 2 s again.
+        AdNetwork.Settings.Fill = 1;
+        Assert.True(sandbox.Until(Mediation.IsLoadInterstitial, 2000, 0.05f));
+        Assert.Equal(0, Mediation.interstitialRetryAttempt);
+        AdNetwork.Settings.Fill = 0;
+        Assert.True(Ads.ShowInterstitial("ClaimNormal", 1));
+        Frames(2);
+        Assert.True(sandbox.Until(() => OnScreen.Close(), 600));
+        var after = InterstitialLoadGaps(2, 0.05f);
+        Assert.InRange(after[0], 1.99f, 2.2f);
+        Assert.Equal(1, Mediation.interstitialRetryAttempt);
+    }
+
+    [Fact]
+    public void A_display_failure_reloads_at_once_and_clears_the_watching_ads_mark()
+    {
+        BootAds();
+        AdNetwork.Settings.DisplayFail = 1;
+        int rewardedLoads = RequestsOf(AdUnitFormat.Rewarded);
+        int paid = 0;
+
+        Ads.ShowAdsReward(_ => paid++, "Shop_Melee");
+        Assert.True(AppOpenAdManager.ResumeFromAds);
+        Frames(3);
+
+        Assert.False(AppOpenAdManager.ResumeFromAds);
+        Assert.Equal(rewardedLoads + 1, RequestsOf(AdUnitFormat.Rewarded));
+        Assert.Null(FullscreenAd.Current);
+        Assert.Null(Ads.onGetReward);
+        Assert.Equal(0, paid);
+    }
+
+    [Theory]
+    [InlineData(AdUnitFormat.Rewarded, "video_reward", AdFormat.video_rewarded, "rewarded_main")]
+    [InlineData(AdUnitFormat.Interstitial, "interstitial", AdFormat.interstitial, "inter_main")]
+    public void A_paid_impression_reaches_the_revenue_reporter_with_its_format_unit_placement_and_country(AdUnitFormat kind, string text, AdFormat format, string unit)
+    {
+        BootAds();
+        impressions.Clear();
+        if (kind == AdUnitFormat.Rewarded) Ads.ShowAdsReward(_ => { }, "Victory_ClaimX");
+        else Ads.ShowInterstitial("Victory_ClaimX", 1);
+        Frames(3);
+
+        var (data, reported) = Assert.Single(impressions);
+        Assert.Equal(format, reported);
+        Assert.Equal(text, data.AdFormat);
+        Assert.Equal(unit, data.AdUnitIdentifier);
+        Assert.Equal("Victory_ClaimX", data.Placement);
+        Assert.Equal(AdNetwork.CountryCode, data.CountryCode);
+        Assert.Contains(data.NetworkName, AdNetwork.NetworkNames);
+        double ecpm = AdNetwork.Settings.Ecpm[kind];
+        Assert.InRange(data.Revenue, ecpm / 1000 * 0.8, ecpm / 1000 * 1.2);
+    }
+
+    [Fact]
+    public void The_sdk_key_reaches_the_service_but_never_the_log()
+    {
+        var key = new string('k', 40) + "-" + new string('7', 44) + "_";
+        Assert.True(MediationSdk.IsWellFormedKey(key));
+        var config = Path.Combine(dataDir, "config");
+        Directory.CreateDirectory(config);
+        File.WriteAllText(Path.Combine(config, AdNetworkSettings.FileName), "{ \"ads\": { \"sdk_key\": \"" + key + "\", \"fill\": 1, \"latency\": 0.5, \"seed\": 3 } }");
+        AdNetwork.Settings = AdNetworkSettings.Load(config, static _ => null);
+        Assert.Equal(key, AdNetwork.Settings.SdkKey);
+
+        BootAds();
+        Assert.Equal(key, Mediation.SdkKey);
+        Ads.ShowAdsReward(_ => { }, "Shop_Melee");
+        WatchToEnd();
+        Assert.Contains(log.Lines, l => l.Message.Contains("Rewarded ad dismissed"));
+        Assert.DoesNotContain(log.Lines, l => l.Message.Contains(key));
+
+        // A malformed key is reported by its length only.
+        MediationSdk.SetSdkKey(key[..20]);
+        MediationSdk.Initialize();
+        Assert.Contains(log.Lines, l => l.Message.Contains("malformed (20 characters"));
+        Assert.DoesNotContain(log.Lines, l => l.Message.Contains(key[..20]));
+    }
+}
