@@ -18,6 +18,8 @@ public class CommandLineTests
     [InlineData("--seed", "x")]
     [InlineData("--click", "nonsense")]
     [InlineData("--headless", "--screenshot", "a.png")]
+    [InlineData("--ads", "fill=2")]
+    [InlineData("--ads", "url=file:///etc/passwd")]
     public void Bad_options_exit_two_with_usage(params string[] args)
     {
         var (code, options, err) = Parse(args);
