@@ -19,6 +19,8 @@ public static class GameBoot
         SceneManager.Register((int)SCENE_INDEX.Minigame1, "Minigame1", Minigame1Scene.Build);
         SceneManager.Register((int)SCENE_INDEX.Minigame2, "Minigame2", Minigame2Scene.Build);
         CreatureLibrary.Register();
+        PopupTemplates.Register();
+        BattleHooks.ShowUnlockHero = static (type, index) => PopupUnlockHero.Show(type, index);
     }
 
     /// <summary>Opens the start-up scene; the game manager takes it from there.</summary>

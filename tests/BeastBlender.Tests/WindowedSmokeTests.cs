@@ -59,7 +59,7 @@ public class WindowedSmokeTests
             File.Delete(png);
             return img;
         }
-        // The demo's sparks move with real frame times, so two plain runs already differ a little: that is the noise.
+        // A run of set frames steps a fixed time, so two plain runs match; what differs between them is the noise.
         var plain = Shot("off");
         int noise = Differing(plain, Shot("off"));
         int differ = Differing(plain, Shot("on"));

@@ -101,7 +101,8 @@ public static class HostRun
             while (!device.CloseRequested && !Application.quitRequested)
             {
                 device.ApplyFrameRate();
-                float dt = first ? 1f / 60f : MathF.Min(device.FrameTime, 0.1f);
+                // A run of a set number of frames is scripted: a fixed step makes it repeat exactly.
+                float dt = first || limit > 0 ? 1f / 60f : MathF.Min(device.FrameTime, 0.1f);
                 first = false;
                 focus.Check(device.Focused, device.Minimized);
                 GameLoop.Frame(dt, draw);

@@ -4,10 +4,34 @@ namespace BeastBlender.Engine;
 public sealed class MemoryPrefsBackend : IPrefsBackend
 {
     private readonly Dictionary<string, string> values = new();
+    // Values set as bytes that do not read back as the same text.
+    private readonly Dictionary<string, byte[]> raw = new();
+
     public bool TryGet(string key, out string value) => values.TryGetValue(key, out value!);
-    public void Set(string key, string value) => values[key] = value;
-    public void Delete(string key) => values.Remove(key);
-    public void DeleteAll() => values.Clear();
+
+    public void Set(string key, string value)
+    {
+        values[key] = value;
+        raw.Remove(key);
+    }
+
+    public bool TryGetBytes(string key, out byte[] value)
+    {
+        if (raw.TryGetValue(key, out value!)) return true;
+        if (!values.TryGetValue(key, out var text)) { value = Array.Empty<byte>(); return false; }
+        value = System.Text.Encoding.UTF8.GetBytes(text);
+        return true;
+    }
+
+    public void SetBytes(string key, byte[] value)
+    {
+        var text = PrefsText.Decode(value, out bool exact);
+        values[key] = text;
+        if (exact) raw.Remove(key); else raw[key] = (byte[])value.Clone();
+    }
+
+    public void Delete(string key) { values.Remove(key); raw.Remove(key); }
+    public void DeleteAll() { values.Clear(); raw.Clear(); }
     public IEnumerable<string> Keys() => values.Keys.ToArray();
     public void Flush() { }
 }

@@ -43,6 +43,11 @@ public static class PlayerPrefs
     public static float GetFloat(string key, float defaultValue = 0f)
         => backend.TryGet(key, out var v) && float.TryParse(v, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var f) ? f : defaultValue;
 
+    /// <summary>The exact stored bytes of <paramref name="key"/>, or null when it is not set.</summary>
+    public static byte[]? GetBytes(string key) => backend.TryGetBytes(key, out var v) ? v : null;
+    /// <summary>Stores <paramref name="value"/> under <paramref name="key"/> byte for byte.</summary>
+    public static void SetBytes(string key, byte[] value) => backend.SetBytes(key, value);
+
     public static bool HasKey(string key) => backend.TryGet(key, out _);
     public static void DeleteKey(string key) => backend.Delete(key);
     public static void DeleteAll() => backend.DeleteAll();

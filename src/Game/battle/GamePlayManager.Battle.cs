@@ -105,7 +105,8 @@ public sealed partial class GamePlayManager
             StartCoroutine(DefeatRoutine());
             return;
         }
-        u.Level += 1;
+        // The top level is played again and again rather than counted past.
+        if (u.Level < GameData.MaxLevel) u.Level += 1;
         if (u.Level % 5 == 1)
         {
             u.ModePlay = MODE_PLAY.MINIGAME1;
@@ -158,6 +159,8 @@ public sealed partial class GamePlayManager
 
     public void OnClickBackState()
     {
+        // Nothing to restore until a snapshot was taken; restoring the empty one would wipe the board and the coins.
+        if (lsPlayerCache.Count != BoardCells) return;
         var u = User;
         u.Money = goldCache;
         u.DataPlayerIndex = new List<int>(lsPlayerCache);

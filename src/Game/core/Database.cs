@@ -4,7 +4,8 @@ namespace BeastBlender.Game;
 
 /// <summary>
 /// Stores the record as one document under "GameData". Every save also writes it under "GameData.backup" in the
-/// same transaction, so if the main text is ever found unreadable the last good document is still there.
+/// same transaction, so if the main text is ever found unreadable or damaged the last good document is still there.
+/// Nothing that could not be used as it stood is ever overwritten before its exact bytes are kept aside.
 /// </summary>
 public static class Database
 {
@@ -29,49 +30,85 @@ public static class Database
     }
 
     /// <summary>
-    /// The stored record, or null when there is none. A text that is not a document is kept aside under
-    /// "GameData.corrupt.&lt;UTC time&gt;" and the backup is read instead; values out of range are repaired.
+    /// The stored record, or null when there is none. A document that cannot be read is kept aside under
+    /// "GameData.corrupt.&lt;UTC time&gt;", one that reads only with repairs (a member missing, of the wrong type or
+    /// out of range) under "GameData.repaired.&lt;UTC time&gt;", and a clean backup is preferred to either.
+    /// Without one the repaired record is used; with nothing readable at all, null (a new game).
     /// </summary>
     public static GameData? LoadData()
     {
-        if (!PlayerPrefs.HasKey(Key)) return null;
-        var text = PlayerPrefs.GetString(Key);
-        var data = Read(text, Key);
-        if (data != null) return data;
+        var mainBytes = PlayerPrefs.GetBytes(Key);
+        var backupBytes = PlayerPrefs.GetBytes(BackupKey);
+        if (mainBytes == null && backupBytes == null) return null;
 
-        var aside = CorruptKeyPrefix + Stamp();
-        PlayerPrefs.SetString(aside, text);
-        PlayerPrefs.Save();
-        Log.Error($"The saved game under \"{Key}\" could not be read; it was kept under \"{aside}\".");
+        var main = mainBytes != null ? Reading.Of(mainBytes) : null;
+        if (main is { Clean: true }) return main.Data;
+        if (main != null) main.KeepAside(Key);
+        else Log.Warning($"The saved game under \"{Key}\" is missing; looking at the backup.");
 
-        if (PlayerPrefs.HasKey(BackupKey))
+        Reading? backup = null;
+        if (backupBytes != null && (mainBytes == null || !backupBytes.AsSpan().SequenceEqual(mainBytes)))
         {
-            var backup = Read(PlayerPrefs.GetString(BackupKey), BackupKey);
-            if (backup != null)
+            backup = Reading.Of(backupBytes);
+            if (backup.Clean)
             {
                 Log.Warning($"Started from the backup under \"{BackupKey}\".");
-                Save(backup);
-                return backup;
+                Save(backup.Data!);
+                return backup.Data;
             }
-            Log.Error($"The backup under \"{BackupKey}\" could not be read either; starting a new game.");
+            backup.KeepAside(BackupKey);
         }
+
+        // No clean copy: the best one left, repaired.
+        foreach (var (reading, key) in new[] { (main, Key), (backup, BackupKey) })
+        {
+            if (reading?.Data == null) continue;
+            Log.Warning($"Started from the repaired record of \"{key}\"; no clean copy was left.");
+            // Stored at once, so the next start does not find (and keep aside) the same damage again.
+            Save(reading.Data);
+            return reading.Data;
+        }
+        Log.Error("No saved copy of the game could be read; starting a new game. What was stored is kept aside.");
         return null;
     }
 
-    private static GameData? Read(string text, string key)
+    /// <summary>One stored copy: its exact bytes, the record read from them (null when unreadable) and what reading had to repair.</summary>
+    private sealed class Reading
     {
-        var repairs = new List<string>();
-        if (!GameDataJson.TryRead(text, out var data, repairs)) return null;
-        GameDataRepair.Repair(data, repairs);
-        if (repairs.Count > 0)
+        public readonly byte[] Bytes;
+        public readonly GameData? Data;
+        public readonly List<string> Repairs = new();
+        public bool Clean => Data != null && Repairs.Count == 0;
+
+        private Reading(byte[] bytes)
         {
-            var copy = RepairedKeyPrefix + Stamp();
-            PlayerPrefs.SetString(copy, text);
-            PlayerPrefs.Save();
-            foreach (var r in repairs) Log.Warning($"Saved game \"{key}\": {r}.");
-            Log.Warning($"The document as it was is kept under \"{copy}\".");
+            Bytes = bytes;
+            // Bytes that are not UTF-8 are not JSON: the reader refuses them and the record is unreadable.
+            if (GameDataJson.TryRead(bytes, out var data, Repairs))
+            {
+                GameDataRepair.Repair(data, Repairs);
+                Data = data;
+            }
         }
-        return data;
+
+        public static Reading Of(byte[] bytes) => new(bytes);
+
+        /// <summary>Stores the exact bytes under a new key and says why.</summary>
+        public void KeepAside(string from)
+        {
+            string prefix = Data == null ? CorruptKeyPrefix : RepairedKeyPrefix;
+            string aside = prefix + Stamp();
+            for (int n = 2; PlayerPrefs.HasKey(aside); n++) aside = prefix + Stamp() + "-" + n.ToString(CultureInfo.InvariantCulture);
+            PlayerPrefs.SetBytes(aside, Bytes);
+            PlayerPrefs.Save();
+            if (Data == null)
+                Log.Error($"The saved game under \"{from}\" could not be read ({(Repairs.Count > 0 ? Repairs[^1] : "unknown reason")}); it was kept under \"{aside}\".");
+            else
+            {
+                foreach (var r in Repairs) Log.Warning($"Saved game \"{from}\": {r}.");
+                Log.Warning($"The saved game under \"{from}\" is damaged; the document as it was is kept under \"{aside}\".");
+            }
+        }
     }
 
     private static string Stamp() => DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss.fffffff'Z'", CultureInfo.InvariantCulture);

@@ -5,6 +5,12 @@ public sealed class GameData
 {
     public const int BoardSize = 15;
     public const int MaxUnitId = 10;
+    /// <summary>The highest level a record holds; far beyond play, and far enough below the 32-bit limit that no sum on a level overflows.</summary>
+    public const int MaxLevel = 1_000_000;
+    /// <summary>The most coins a record holds: a balance any price or reward can still be added to exactly.</summary>
+    public const double MaxMoney = 1e15;
+    /// <summary>The highest purchase or defeat count a record holds, so a price grown from it stays a 32-bit number.</summary>
+    public const int MaxCount = 1_000_000;
 
     public UserData User = new();
     public SettingData Setting = new();

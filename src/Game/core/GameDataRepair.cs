@@ -8,8 +8,9 @@ public static class GameDataRepair
         var u = data.User;
         var s = data.Setting;
 
-        if (!double.IsFinite(u.Money)) { repairs.Add($"Money {u.Money} set to 0"); u.Money = 0; }
-        if (u.Level < 1) { repairs.Add($"Level {u.Level} set to 1"); u.Level = 1; }
+        if (!double.IsFinite(u.Money) || u.Money < 0) { repairs.Add($"Money {u.Money} set to 0"); u.Money = 0; }
+        if (u.Money > GameData.MaxMoney) { repairs.Add($"Money {u.Money} set to {GameData.MaxMoney}"); u.Money = GameData.MaxMoney; }
+        u.Level = InRange(u.Level, 1, GameData.MaxLevel, "Level", repairs);
         if (u.Name == null) { repairs.Add("Name set to \"Player\""); u.Name = "Player"; }
 
         u.DataPlayerIndex ??= new List<int>();
@@ -48,12 +49,13 @@ public static class GameDataRepair
 
         if (!Enum.IsDefined(u.ModePlay)) { repairs.Add($"ModePlay {(int)u.ModePlay} set to NORMAL"); u.ModePlay = MODE_PLAY.NORMAL; }
 
-        u.CountSpawnMelee = AtLeast(u.CountSpawnMelee, 0, "CountSpawnMelee", repairs);
-        u.CountSpawnRange = AtLeast(u.CountSpawnRange, 0, "CountSpawnRange", repairs);
+        u.CountSpawnMelee = InRange(u.CountSpawnMelee, 0, GameData.MaxCount, "CountSpawnMelee", repairs);
+        u.CountSpawnRange = InRange(u.CountSpawnRange, 0, GameData.MaxCount, "CountSpawnRange", repairs);
         u.MaxMelee = InRange(u.MaxMelee, 0, GameData.MaxUnitId, "MaxMelee", repairs);
         u.MaxRange = InRange(u.MaxRange, 0, GameData.MaxUnitId, "MaxRange", repairs);
         u.indexTut = AtLeast(u.indexTut, 0, "indexTut", repairs);
-        u.CountLose = AtLeast(u.CountLose, 0, "CountLose", repairs);
+        u.CountLose = InRange(u.CountLose, 0, GameData.MaxCount, "CountLose", repairs);
+        u.LvlLose = InRange(u.LvlLose, -1, GameData.MaxLevel, "LvlLose", repairs);
         if (u.indexEggs < -1 || u.indexEggs >= GameData.BoardSize) { repairs.Add($"indexEggs {u.indexEggs} set to -1"); u.indexEggs = -1; }
 
         s.AndroidPNIndexes ??= new Dictionary<PushNotificationType, int>();

@@ -48,10 +48,7 @@ public static class RewardedAction
     }
 
     /// <summary>The notice an offline player sees before any ad-backed choice.</summary>
-    public static void ShowNoInternet()
-    {
-        Log.Info("No Internet!");
-    }
+    public static void ShowNoInternet() => PopupNoInternet.Show();
 
     /// <summary>One request's callback: pays <paramref name="grant"/> on its first call, and only while the owner is still showing.</summary>
     internal static Action<int> Guard(Behaviour owner, Action<int> grant) => new Once(owner, grant).Invoke;

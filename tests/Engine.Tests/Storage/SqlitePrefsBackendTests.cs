@@ -37,6 +37,13 @@ public class SqlitePrefsBackendTests : EngineTest
         cmd.ExecuteNonQuery();
     }
 
+    /// <summary>Saves and waits until the writer has tried; true when it all landed.</summary>
+    private static bool Save(SqlitePrefsBackend prefs)
+    {
+        prefs.Flush();
+        return prefs.WaitForSaves(TimeSpan.FromSeconds(10));
+    }
+
     [Fact]
     public void Values_survive_reopening_through_the_facade()
     {
@@ -73,7 +80,7 @@ public class SqlitePrefsBackendTests : EngineTest
         Assert.Equal("1", v);
         Assert.Empty(OnDisk());
         Assert.Equal(1, prefs.PendingChanges);
-        prefs.Flush();
+        Assert.True(Save(prefs));
         Assert.Equal("1", OnDisk()["a"]);
         Assert.Equal(0, prefs.PendingChanges);
 
@@ -81,7 +88,7 @@ public class SqlitePrefsBackendTests : EngineTest
         prefs.Set("b", "2");
         Assert.Equal(new[] { "b" }, prefs.Keys());
         Assert.Equal("1", OnDisk()["a"]);
-        prefs.Flush();
+        Assert.True(Save(prefs));
         Assert.Equal(new Dictionary<string, string> { ["b"] = "2" }, OnDisk());
     }
 
@@ -91,7 +98,7 @@ public class SqlitePrefsBackendTests : EngineTest
         var first = SqlitePrefsBackend.Open(dir);
         first.Set("level", "5");
         first.Set("coins", "100");
-        first.Flush();
+        Assert.True(Save(first));
         first.Set("level", "6");
         first.Set("coins", "0");
         first.CloseWithoutSaving();
@@ -108,7 +115,7 @@ public class SqlitePrefsBackendTests : EngineTest
     {
         using var prefs = SqlitePrefsBackend.Open(dir);
         prefs.Set("level", "1");
-        prefs.Flush();
+        Assert.True(Save(prefs));
         // A write that fails in the middle of the save, as a full disk would.
         Sql("CREATE TRIGGER fail BEFORE INSERT ON prefs WHEN NEW.key = 'b' BEGIN SELECT RAISE(ABORT, 'disk full'); END");
 
@@ -116,14 +123,15 @@ public class SqlitePrefsBackendTests : EngineTest
         prefs.Set("level", "2");
         prefs.Set("b", "1");
         prefs.Set("c", "1");
-        prefs.Flush();
+        Assert.False(Save(prefs));
         Assert.Equal(new Dictionary<string, string> { ["level"] = "1" }, OnDisk());
         Assert.True(log.Contains(LogLevel.Error, "nothing of this save was written"));
         Assert.True(prefs.TryGet("level", out var v) && v == "2"); // the game goes on with its values
 
         Sql("DROP TRIGGER fail");
-        prefs.Flush();
-        Assert.Equal(new Dictionary<string, string> { ["level"] = "2", ["a"] = "1", ["b"] = "1", ["c"] = "1" }, OnDisk());
+        prefs.Set("d", "1");
+        Assert.True(Save(prefs));
+        Assert.Equal(new Dictionary<string, string> { ["level"] = "2", ["a"] = "1", ["b"] = "1", ["c"] = "1", ["d"] = "1" }, OnDisk());
     }
 
     [Fact]

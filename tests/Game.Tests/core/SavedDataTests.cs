@@ -74,7 +74,7 @@ public class SavedDataTests : GameTest
         var board = "[-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,2]";
         var zeros = "[0,0,0,0,0,0,0,0,0,0,0,0,0,0,1]";
         var repairs = new List<string>();
-        Assert.True(GameDataJson.TryRead($"{{\"User\":{{\"Level\":9,\"DataPlayerIndex\":{board},\"DataPlayerType\":{zeros},\"Gems\":5}},\"Extra\":[1,2]}}", out var d, repairs));
+        Assert.True(GameDataJson.TryRead($"{{\"User\":{{\"Money\":3,\"Level\":9,\"DataPlayerIndex\":{board},\"DataPlayerType\":{zeros},\"Gems\":5}},\"Extra\":[1,2]}}", out var d, repairs));
         GameDataRepair.Repair(d, repairs);
         Assert.Empty(repairs);
         Assert.Equal(9, d.User.Level);

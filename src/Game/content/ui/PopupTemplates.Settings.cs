@@ -1,0 +1,63 @@
+using EButton = BeastBlender.Engine.Button;
+using EImage = BeastBlender.Engine.Image;
+
+namespace BeastBlender.Game;
+
+public static partial class PopupTemplates
+{
+    private static GameObject BuildSetting()
+    {
+        var p = Popup<PopupSetting>("PopupSetting");
+        p.CloseBG = p.transform.GetChild(0).gameObject.AddComponent<EButton>();
+        p.CloseBG.transition = Selectable.Transition.None;
+        var card = UIKit.Card(p.Root, new Vector2(860f, 820f), "Settings");
+        p.CloseButton = CloseX(card);
+        p.btnSound = Switch(card, "Sound", new Vector2(0f, 150f), out p.soundOn, out p.soundOff);
+        p.btnVibrate = Switch(card, "Vibration", new Vector2(0f, -80f), out p.vibrateOn, out p.vibrateOff);
+        Body(card, "Version", new Vector2(0f, -320f), new Vector2(700f, 60f), "Beast Blender", 36);
+        return p.gameObject;
+    }
+
+    // A row: the setting's name on the left, a switch on the right whose face shows "ON" or "OFF".
+    private static EButton Switch(RectTransform card, string caption, Vector2 pos, out GameObject on, out GameObject off)
+    {
+        var row = UIKit.Rect(caption, card, pos, new Vector2(720f, 170f));
+        UIKit.Image(row, UISprites.Plate, new Color(1f, 1f, 1f, 0.5f)).raycastTarget = false;
+        UIKit.Fit(UIKit.Label(row, "Name", new Vector2(-150f, 2f), new Vector2(380f, 120f), caption, 60, Color.white).unityText!, 30);
+        var b = UIKit.Button(row, "Switch", new Vector2(200f, 0f), new Vector2(260f, 120f), "", UISprites.ButtonGrey);
+        var face = b.transform.GetChild(0);
+        on = SwitchLook(face, "On", "ON", UISprites.ButtonGreen);
+        off = SwitchLook(face, "Off", "OFF", UISprites.ButtonGrey);
+        return b;
+    }
+
+    private static GameObject SwitchLook(Transform face, string name, string text, string sprite)
+    {
+        var look = UIKit.Stretch(name, face);
+        UIKit.Image(look, sprite).raycastTarget = false;
+        UIKit.Label(look, "Caption", new Vector2(0f, 3f), new Vector2(220f, 100f), text, 54, Color.white);
+        return look.gameObject;
+    }
+
+    private static GameObject BuildRate()
+    {
+        var p = Popup<PopupRate>("PopupRate");
+        var card = UIKit.Card(p.Root, new Vector2(900f, 820f), "Rate us");
+        Body(card, "Text", new Vector2(0f, 200f), new Vector2(760f, 150f), "Enjoying Beast Blender? Tap the stars to rate it!", 50);
+        p.starSprite = UISprites.Get(UISprites.StarEmpty);
+        p.starFillSprite = UISprites.Get(UISprites.Star);
+        for (int i = 0; i < 5; i++)
+        {
+            var star = UIKit.Rect("Star" + (i + 1), card, new Vector2((i - 2) * 150f, 20f), new Vector2(140f, 140f));
+            var img = UIKit.Image(star, UISprites.Star);
+            img.preserveAspect = true;
+            var b = star.gameObject.AddComponent<EButton>();
+            b.targetGraphic = img;
+            star.gameObject.AddComponent<ButtonPunch>().Target = b;
+            p.stars.Add(img);
+        }
+        p.btnRate = UIKit.Button(card, "Rate", new Vector2(0f, -170f), new Vector2(460f, 150f), "Rate");
+        p.btnRefuse = UIKit.Button(card, "Later", new Vector2(0f, -320f), new Vector2(360f, 110f), "Later", UISprites.ButtonGrey);
+        return p.gameObject;
+    }
+}

@@ -1,0 +1,100 @@
+using EButton = BeastBlender.Engine.Button;
+
+namespace BeastBlender.Game;
+
+/// <summary>
+/// The templates of the popups: framed cards over a dimmed screen that scale in and out, and two self-closing
+/// notices that let touches through. <see cref="Register"/> hands every builder to the panel registry.
+/// </summary>
+public static partial class PopupTemplates
+{
+    public const float InTime = 0.3f, OutTime = 0.2f;
+    public static readonly Color Dark = UISprites.Ink;
+
+    public static void Register()
+    {
+        PanelRegistry.Register(UI_PANEL.PopupWarning, BuildWarning);
+        PanelRegistry.Register(UI_PANEL.PopupNoInternet, BuildNoInternet);
+        PanelRegistry.Register(UI_PANEL.PopupTutorial, BuildTutorial);
+        PanelRegistry.Register(UI_PANEL.PopupSetting, BuildSetting);
+        PanelRegistry.Register(UI_PANEL.PopupRate, BuildRate);
+        PanelRegistry.Register(UI_PANEL.PopupOffline, BuildOffline);
+        PanelRegistry.Register(UI_PANEL.PopupExtraCoin, BuildExtraCoin);
+        PanelRegistry.Register(UI_PANEL.PopupUnlockHero, BuildUnlockHero);
+        PanelRegistry.Register(UI_PANEL.PopupCollection, BuildCollection);
+    }
+
+    /// <summary>A popup root that scales in and out, with the dim behind it.</summary>
+    private static T Popup<T>(string name, bool dim = true) where T : UIPanel, new()
+    {
+        var p = UIKit.PanelTemplate<T>(name, dim);
+        p.animIn = UIPanel.ANIM_IN.FROM_SCALE;
+        p.animInTime = InTime;
+        p.animOut = UIPanel.ANIM_OUT.TO_SCALE;
+        p.animOutTime = OutTime;
+        // Popups run on real time: they open over a paused game too.
+        p.unscaleTime = true;
+        return p;
+    }
+
+    /// <summary>The round close button at a card's top right corner.</summary>
+    private static EButton CloseX(RectTransform card)
+    {
+        var size = card.sizeDelta;
+        var b = UIKit.Button(card, "Close", new Vector2(size.X * 0.5f - 30f, size.Y * 0.5f - 30f), new Vector2(120f, 120f), "", UISprites.ButtonRed);
+        UIKit.Icon(b.transform.GetChild(0), UISprites.Cross, new Vector2(0f, 4f), 72f);
+        return b;
+    }
+
+    /// <summary>A text that wraps within its rect, dark on the card.</summary>
+    private static UILabel Body(Transform parent, string name, Vector2 pos, Vector2 size, string text, int fontSize)
+    {
+        var l = UIKit.Label(parent, name, pos, size, text, fontSize, Dark, outline: false);
+        l.unityText!.horizontalOverflow = HorizontalWrapMode.Wrap;
+        l.unityText.resizeTextForBestFit = true;
+        l.unityText.resizeTextMaxSize = fontSize;
+        l.unityText.resizeTextMinSize = fontSize / 2;
+        return l;
+    }
+
+    /// <summary>A self-closing notice: a plate with a line of text that lets touches through.</summary>
+    private static T Notice<T>(string name, string text, out UILabel label) where T : UIPanel, new()
+    {
+        var p = UIKit.PanelTemplate<T>(name, dim: false);
+        p.animIn = UIPanel.ANIM_IN.FADE_ALPHA;
+        p.animInTime = 0.2f;
+        p.animOut = UIPanel.ANIM_OUT.FADE_ALPHA;
+        p.animOutTime = 0.25f;
+        p.unscaleTime = true;
+        var plate = UIKit.Rect("Plate", p.Root, new Vector2(0f, 260f), new Vector2(940f, 210f));
+        UIKit.Image(plate, UISprites.Plate).raycastTarget = false;
+        label = UIKit.Label(plate, "Message", Vector2.Zero, new Vector2(880f, 180f), text, 58, Color.white);
+        label.unityText!.horizontalOverflow = HorizontalWrapMode.Wrap;
+        UIKit.Fit(label.unityText, 30).horizontalOverflow = HorizontalWrapMode.Wrap;
+        return p;
+    }
+
+    private static GameObject BuildWarning()
+    {
+        var p = Notice<PopupWarning>("PopupWarning", "", out var label);
+        p.MessageText = label;
+        return p.gameObject;
+    }
+
+    private static GameObject BuildNoInternet()
+    {
+        var p = Notice<PopupNoInternet>("PopupNoInternet", "No Internet!\nCheck your connection and try again.", out _);
+        return p.gameObject;
+    }
+
+    private static GameObject BuildTutorial()
+    {
+        var p = Popup<PopupTutorial>("PopupTutorial");
+        var card = UIKit.Card(p.Root, new Vector2(900f, 700f), "How to play");
+        p.descLb = Body(card, "Desc", new Vector2(0f, 60f), new Vector2(780f, 300f), "Drag a beast onto an equal one to merge them into a stronger beast!", 52);
+        var hand = UIKit.Icon(card, UISprites.Hand, new Vector2(260f, -140f), 150f);
+        p.handObject = hand.gameObject;
+        p.CloseButton = UIKit.Button(card, "GotIt", new Vector2(-60f, -250f), new Vector2(420f, 150f), "Got it!");
+        return p.gameObject;
+    }
+}

@@ -1,0 +1,105 @@
+using EButton = BeastBlender.Engine.Button;
+
+namespace BeastBlender.Game;
+
+/// <summary>The sound and vibration switches: each press is saved and applied at once.</summary>
+public sealed class PopupSetting : UIPanel
+{
+    public static PopupSetting? Instance;
+    public EButton CloseButton = null!;
+    public EButton CloseBG = null!;
+    public EButton btnVibrate = null!;
+    public GameObject vibrateOff = null!, vibrateOn = null!;
+    public EButton btnSound = null!;
+    public GameObject soundOff = null!, soundOn = null!;
+    [NonSerialized] private readonly PopupButtons buttons = new();
+
+    static PopupSetting() => StaticState.Register(static () => Instance = null);
+
+    public override UI_PANEL GetID() => UI_PANEL.PopupSetting;
+
+    public static PopupSetting? Show()
+    {
+        var p = GUIManager.Instance?.NewPanel(UI_PANEL.PopupSetting) as PopupSetting;
+        if (p == null) return null;
+        Instance = p;
+        p.OnAppear();
+        return p;
+    }
+
+    public void OnAppear()
+    {
+        if (isInited) return;
+        OnAppear(0f);
+        Init();
+    }
+
+    public void Init()
+    {
+        var s = Settings;
+        ShowLooks(vibrateOn, vibrateOff, s?.Haptic ?? 1);
+        ShowLooks(soundOn, soundOff, s?.Sound ?? 1);
+    }
+
+    private static GameData.SettingData? Settings => GameManager.Instance?.Data?.Setting;
+
+    // A stored value other than 0 or 1 shows neither look; the next press makes it 1.
+    private static void ShowLooks(GameObject on, GameObject off, int value)
+    {
+        on.SetActive(value == 1);
+        off.SetActive(value == 0);
+    }
+
+    public void SwitchSound() => Switch(static s => ref s.Sound, soundOn, soundOff);
+
+    public void SwitchVibrate() => Switch(static s => ref s.Haptic, vibrateOn, vibrateOff);
+
+    private delegate ref int SettingField(GameData.SettingData s);
+
+    private static void Switch(SettingField field, GameObject on, GameObject off)
+    {
+        var s = Settings;
+        if (s == null) return;
+        ref int value = ref field(s);
+        value = value == 1 ? 0 : 1;
+        ShowLooks(on, off, value);
+        Apply();
+        // After the setting is applied: turning sound on clicks, turning it off is silent.
+        AudioAssistant.Shot(TYPE_SOUND.BUTTON);
+    }
+
+    private static void Apply()
+    {
+        Database.SaveData();
+        if (EventGlobalManager.HasInstance) EventGlobalManager.Instance!.OnUpdateSetting.Dispatch();
+    }
+
+    protected override void RegisterEvent()
+    {
+        base.RegisterEvent();
+        CloseButton.onClick.AddListener(Close);
+        CloseBG.onClick.AddListener(Close);
+        buttons.Bind(btnSound, SwitchSound, clickSound: false);
+        buttons.Bind(btnVibrate, SwitchVibrate, clickSound: false);
+    }
+
+    protected override void UnregisterEvent()
+    {
+        base.UnregisterEvent();
+        CloseButton.onClick.RemoveListener(Close);
+        CloseBG.onClick.RemoveListener(Close);
+        buttons.UnbindAll();
+    }
+
+    public override void OnDisappear()
+    {
+        base.OnDisappear();
+        if (Instance == this) Instance = null;
+    }
+
+    public override void Close()
+    {
+        AudioAssistant.Shot(TYPE_SOUND.BUTTON);
+        base.Close();
+    }
+}

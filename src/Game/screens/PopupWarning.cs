@@ -1,0 +1,23 @@
+namespace BeastBlender.Game;
+
+/// <summary>A short notice with a text of the caller's, closing itself after the given seconds.</summary>
+public sealed class PopupWarning : UIPanel
+{
+    public UILabel MessageText = null!;
+
+    public override UI_PANEL GetID() => UI_PANEL.PopupWarning;
+
+    public static PopupWarning? Show(string message, float duration)
+    {
+        var p = GUIManager.Instance?.NewPanel(UI_PANEL.PopupWarning) as PopupWarning;
+        p?.OnAppear(message, duration);
+        return p;
+    }
+
+    /// <summary>Shows <paramref name="message"/>; showing it again while open replaces the text and restarts the timer.</summary>
+    public void OnAppear(string message, float duration)
+    {
+        OnAppear(duration);
+        if (MessageText != null) MessageText.text = message ?? "";
+    }
+}
