@@ -13,7 +13,7 @@ public sealed class AdManager : Behaviour
 
     public static AdManager? Instance { get; private set; }
 
-    /// <summary>Shows a notice to the player (the warning popup once the screens provide it).</summary>
+    /// <summary>Shows a notice to the player: the self-closing warning popup.</summary>
     internal static Action<string, float> ShowNotice = DefaultNotice;
 
     [NonSerialized] public MaxMediationController? MaxMediation;
@@ -29,7 +29,11 @@ public sealed class AdManager : Behaviour
 
     static AdManager() => StaticState.Register(static () => { Instance = null; ShowNotice = DefaultNotice; });
 
-    private static void DefaultNotice(string text, float seconds) => Log.Info("Notice: " + text);
+    internal static void DefaultNotice(string text, float seconds)
+    {
+        Log.Info("Notice: " + text);
+        PopupWarning.Show(text, seconds);
+    }
 
     protected override void Awake()
     {

@@ -22,6 +22,21 @@ public sealed class AdManagerTests : AdsTest
     }
 
     [Fact]
+    public void The_notice_is_the_warning_popup_for_two_seconds()
+    {
+        BootAds(TypeAdsMax.Inter);
+        AdManager.ShowNotice = AdManager.DefaultNotice;
+        Application.reachabilityOverride = NetworkReachability.NotReachable;
+
+        Ads.ShowAdsReward(_ => { }, "PopupOffline");
+        var popup = Object.FindObjectOfType<PopupWarning>();
+        Assert.NotNull(popup);
+        Assert.Equal("No Internet!", popup!.MessageText.text);
+        Frames(60 * 2 + 30);
+        Assert.False(popup.gameObject.activeInHierarchy);
+    }
+
+    [Fact]
     public void A_rewarded_ad_watched_to_the_end_pays_once_and_its_callback_is_then_spent()
     {
         BootAds();
