@@ -10,13 +10,13 @@ internal static class AdLayout
 {
     public const float Width = RaylibDevice.PictureWidth, Height = RaylibDevice.PictureHeight;
 
-    /// <summary>The banner strip at the bottom of the picture: 100 of the interface's 1920 reference pixels.</summary>
-    public const float BannerHeight = Height * 100f / 1920f;
+    /// <summary>The banner strip at the bottom of the picture, as tall as the screens leave free for it.</summary>
+    public const float BannerHeight = Height * BeastBlender.Game.AdManager.BannerReferenceHeight / 1920f;
 
     public static readonly RectF Close = new(Width - 72, 22, 52, 52);
     public static readonly RectF CallToAction = new(110, 770, Width - 220, 86);
     public static readonly RectF Banner = new(0, Height - BannerHeight, Width, BannerHeight);
-    public static readonly RectF BannerButton = new(Width - 128, Height - BannerHeight + 8, 116, BannerHeight - 16);
+    public static readonly RectF BannerButton = new(Width - 104, Height - BannerHeight + 4, 96, BannerHeight - 8);
     public static readonly Vector2 CreatureCentre = new(Width / 2, 390);
     public const float CreatureSize = 150;
 

@@ -29,10 +29,10 @@ internal sealed class AdPainter : IDisposable
         Raylib.DrawRectangleGradientH((int)r.X, (int)r.Y, (int)r.W, (int)r.H, Hue(c.Hue, 0.55f, 0.35f), Hue(c.Hue + 0.1f, 0.6f, 0.2f));
         Raylib.DrawRectangle((int)r.X, (int)r.Y, (int)r.W, 2, new RlColor(255, 255, 255, 90));
         Creature.Draw(c, new Vector2(r.X + r.H * 0.7f, r.Y + r.H * 0.55f), r.H * 0.42f);
-        Label("Ad", new Vector2(r.X + 6, r.Y + 4), 11, new RlColor(255, 255, 255, 170));
+        Label("Ad", new Vector2(r.X + 3, r.Y + 2), 10, new RlColor(255, 255, 255, 170));
         var left = r.X + r.H * 1.4f;
-        FitLabel(c.Headline, new Vector2(left, r.Y + r.H / 2), AdLayout.BannerButton.X - left - 8, 18, RlColor.White, centred: false);
-        Button(AdLayout.BannerButton, c.ButtonText, 17, c.Hue);
+        FitLabel(c.Headline, new Vector2(left, r.Y + r.H / 2), AdLayout.BannerButton.X - left - 8, 16, RlColor.White, centred: false);
+        Button(AdLayout.BannerButton, c.ButtonText, 15, c.Hue);
     }
 
     private void DrawFullscreen(FullscreenAd ad)

@@ -10,6 +10,11 @@ public sealed class AdManager : Behaviour
     public const string NoInternetText = "No Internet!";
     public const string NoVideoRewardText = "No Video reward! Please try again later!";
     public const float NoticeSeconds = 2f;
+    /// <summary>
+    /// Height of the banner strip at the bottom of the picture, in the interface's 1920-pixel reference: screens keep
+    /// their buttons above it.
+    /// </summary>
+    public const float BannerReferenceHeight = 66f;
 
     public static AdManager? Instance { get; private set; }
 

@@ -65,7 +65,7 @@ public static class MediationSdk
     public static void Initialize()
     {
         if (sdkKey is null || sdkKey.Length == 0)
-            Log.Warning($"The ad SDK key is not set ({AdNetworkSettings.SdkKeyVariable} or ads.sdk_key in {AdNetworkSettings.FileName}); the local network serves without one.");
+            Log.Info($"The ad SDK key is not set ({AdNetworkSettings.SdkKeyVariable} or ads.sdk_key in {AdNetworkSettings.FileName}); the local network serves without one.");
         else if (!IsWellFormedKey(sdkKey))
             Log.Warning($"The ad SDK key is malformed ({sdkKey.Length} characters; 86 letters, digits, '-' or '_' expected); the local network serves anyway.");
         AdNetwork.After((float)(AdNetwork.Settings.Latency * 0.25), () =>
