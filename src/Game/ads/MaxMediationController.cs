@@ -30,6 +30,8 @@ public sealed partial class MaxMediationController : Behaviour
     internal static Action<ImpressionData, AdFormat> RevenueReport = AnalyticsRevenueAds.SendEvent;
 
     private bool subscribed;
+    // The main screen asks for the banner as it opens, which can be before the service has created it.
+    private bool bannerWanted;
 
     static MaxMediationController() => StaticState.Register(static () => RevenueReport = AnalyticsRevenueAds.SendEvent);
 
@@ -105,6 +107,7 @@ public sealed partial class MaxMediationController : Behaviour
         MediationSdk.CreateBanner(BannerAdUnitId, BannerPosition.BottomCenter);
         MediationSdk.SetBannerExtraParameter(BannerAdUnitId, "adaptive_banner", "true");
         MediationSdk.SetBannerBackgroundColor(BannerAdUnitId, 0f, 0f, 0f, 0.01f);
+        if (bannerWanted) MediationSdk.ShowBanner(BannerAdUnitId);
     }
 
     public void LoadInterstitial() { if (GameManager.EnableAds) MediationSdk.LoadInterstitial(InterstitialAdUnitId); }
@@ -127,12 +130,17 @@ public sealed partial class MaxMediationController : Behaviour
 
     public bool ShowBanner()
     {
+        bannerWanted = GameManager.EnableAds;
         if (GameManager.EnableAds) MediationSdk.ShowBanner(BannerAdUnitId);
         else MediationSdk.HideBanner(BannerAdUnitId);
         return true;
     }
 
-    public void HideBanner() => MediationSdk.HideBanner(BannerAdUnitId);
+    public void HideBanner()
+    {
+        bannerWanted = false;
+        MediationSdk.HideBanner(BannerAdUnitId);
+    }
 
     public void ToggleBannerVisibility()
     {

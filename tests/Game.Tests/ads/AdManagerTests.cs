@@ -145,11 +145,12 @@ public sealed class AdManagerTests : AdsTest
     private sealed class ProbeScreen : Behaviour { }
 
     [Fact]
-    public void The_banner_shows_after_its_load_and_counts_a_paid_impression_when_in_view()
+    public void The_banner_asked_for_before_the_service_is_up_shows_once_loaded_and_counts_a_paid_impression()
     {
-        BootAds();
+        Boot();
         Assert.True(Ads.ShowBanner(1));
-        Frames(5);
+        Ads.Init();
+        Frames(90);
         var banner = MediationSdk.BannerView!;
         Assert.True(banner is { Visible: true, Loaded: true });
         Assert.Equal("true", banner.ExtraParameters["adaptive_banner"]);
