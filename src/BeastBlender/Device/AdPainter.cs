@@ -28,9 +28,9 @@ internal sealed class AdPainter : IDisposable
         var r = AdLayout.Banner;
         Raylib.DrawRectangleGradientH((int)r.X, (int)r.Y, (int)r.W, (int)r.H, Hue(c.Hue, 0.55f, 0.35f), Hue(c.Hue + 0.1f, 0.6f, 0.2f));
         Raylib.DrawRectangle((int)r.X, (int)r.Y, (int)r.W, 2, new RlColor(255, 255, 255, 90));
-        Creature.Draw(c, new Vector2(r.X + r.H * 0.7f, r.Y + r.H * 0.55f), r.H * 0.42f);
+        Creature.Draw(c, new Vector2(r.X + r.H * 0.95f, r.Y + r.H * 0.58f), r.H * 0.42f);
         Label("Ad", new Vector2(r.X + 3, r.Y + 2), 10, new RlColor(255, 255, 255, 170));
-        var left = r.X + r.H * 1.4f;
+        var left = r.X + r.H * 1.7f;
         FitLabel(c.Headline, new Vector2(left, r.Y + r.H / 2), AdLayout.BannerButton.X - left - 8, 16, RlColor.White, centred: false);
         Button(AdLayout.BannerButton, c.ButtonText, 15, c.Hue);
     }

@@ -67,8 +67,12 @@ public static class AdNetwork
     /// <summary>A load latency drawn around the configured mean.</summary>
     internal static float DrawLatency() => (float)(Settings.Latency * (0.5 + Random.NextDouble()));
 
-    /// <summary>Whether one load fills.</summary>
-    internal static bool DrawFill() => Settings.Fill >= 1 || (Settings.Fill > 0 && Random.NextDouble() < Settings.Fill);
+    /// <summary>Whether one load of <paramref name="format"/> fills.</summary>
+    internal static bool DrawFill(AdUnitFormat format)
+    {
+        double fill = Settings.FillOf.TryGetValue(format, out var f) ? f : Settings.Fill;
+        return fill >= 1 || (fill > 0 && Random.NextDouble() < fill);
+    }
 
     internal static bool DrawDisplayFailure() => Settings.DisplayFail > 0 && Random.NextDouble() < Settings.DisplayFail;
 

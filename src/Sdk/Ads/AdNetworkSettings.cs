@@ -16,6 +16,8 @@ public sealed class AdNetworkSettings
 
     /// <summary>Chance 0..1 that a load fills.</summary>
     public double Fill { get; set; } = 0.9;
+    /// <summary>Chances that replace <see cref="Fill"/> for one format.</summary>
+    public Dictionary<AdUnitFormat, double> FillOf { get; } = new();
     /// <summary>Mean seconds a load takes (each load takes 0.5 to 1.5 times this).</summary>
     public double Latency { get; set; } = 1.0;
     /// <summary>Chance 0..1 that a show of a ready ad fails to present.</summary>
@@ -79,7 +81,7 @@ public sealed class AdNetworkSettings
 
     /// <summary>
     /// Applies a command-line text: <c>none</c> (no fill), <c>instant</c> (no latency, full fill, one-second ads) or
-    /// comma-separated <c>key=value</c> items (fill, latency, ecpm, ecpm.FORMAT, displayfail, seed, seconds, url).
+    /// comma-separated <c>key=value</c> items (fill, fill.FORMAT, latency, ecpm, ecpm.FORMAT, displayfail, seed, seconds, url).
     /// Returns an error text naming the item, or null.
     /// </summary>
     public string? Apply(string text)
@@ -87,8 +89,8 @@ public sealed class AdNetworkSettings
         foreach (var raw in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             var item = raw.ToLowerInvariant();
-            if (item == "none") { Fill = 0; continue; }
-            if (item == "instant") { Latency = 0; Fill = 1; InterstitialSeconds = RewardedSeconds = AppOpenSeconds = 1f; SkipAfter = 0.5f; continue; }
+            if (item == "none") { Fill = 0; FillOf.Clear(); continue; }
+            if (item == "instant") { Latency = 0; Fill = 1; FillOf.Clear(); InterstitialSeconds = RewardedSeconds = AppOpenSeconds = 1f; SkipAfter = 0.5f; continue; }
             int eq = raw.IndexOf('=');
             if (eq <= 0) return $"'{raw}' is not none, instant or key=value";
             var key = item[..eq];
@@ -116,6 +118,12 @@ public sealed class AdNetworkSettings
                 case "ecpm": foreach (var f in Enum.GetValues<AdUnitFormat>()) Ecpm[f] = v; break;
                 default:
                     if (key.StartsWith("ecpm.", StringComparison.Ordinal) && TryFormat(key[5..], out var format)) { Ecpm[format] = v; break; }
+                    if (key.StartsWith("fill.", StringComparison.Ordinal) && TryFormat(key[5..], out format))
+                    {
+                        if (v > 1) return $"{key} {value} is above 1";
+                        FillOf[format] = v;
+                        break;
+                    }
                     return $"unknown item '{key}'";
             }
         }

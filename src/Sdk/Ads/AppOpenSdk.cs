@@ -30,7 +30,7 @@ public static class AppOpenSdk
     {
         unitId ??= "";
         AdNetwork.Requests.Add((AdUnitFormat.AppOpen, unitId));
-        bool fills = AdNetwork.DrawFill() && unitId.Length > 0;
+        bool fills = AdNetwork.DrawFill(AdUnitFormat.AppOpen) && unitId.Length > 0;
         float latency = AdNetwork.DrawLatency();
         var creative = AdCreative.Draw(AdNetwork.Random);
         var network = AdNetwork.DrawNetwork();

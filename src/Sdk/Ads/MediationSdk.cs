@@ -140,7 +140,7 @@ public static class MediationSdk
         if (unit.State != UnitState.Idle) return;
         unit.State = UnitState.Loading;
         // Everything random is drawn now, so a seeded run repeats whatever the frame timing.
-        bool fills = AdNetwork.DrawFill();
+        bool fills = AdNetwork.DrawFill(format);
         float latency = AdNetwork.DrawLatency();
         var network = AdNetwork.DrawNetwork();
         var creative = AdCreative.Draw(AdNetwork.Random);

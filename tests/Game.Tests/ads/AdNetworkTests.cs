@@ -10,6 +10,7 @@ public sealed class AdNetworkTests : GameTest
     [InlineData("instant", null)]
     [InlineData("ecpm.rewarded=20, seed=4, displayfail=0.1, url=https://example.org/promo", null)]
     [InlineData("fill=1.5", "fill 1.5 is above 1")]
+    [InlineData("fill.app_open=3", "fill.app_open 3 is above 1")]
     [InlineData("latency=-1", "latency '-1' is not a number of 0 or more")]
     [InlineData("ecpm.sideways=3", "unknown item 'ecpm.sideways'")]
     [InlineData("url=javascript:alert(1)", "url 'javascript:alert(1)' is not an http or https address")]
