@@ -1,14 +1,14 @@
 using System.Diagnostics;
-using System.Globalization;
 using BeastBlender.Engine;
 using BeastBlender.Game;
+using BeastBlender.Host;
 
 namespace BeastBlender.Bench;
 
 /// <summary>
 /// The heaviest level's battle, headless: fifteen player units of mixed ids against the full enemy line. The same
-/// battle is fought once to warm every pool, then measured. Prints one JSON line: median and 99th-percentile
-/// simulation ms per frame, bytes allocated per frame after warm-up, game seconds simulated per wall second.
+/// battle is fought once to warm every pool, then measured. Prints one "battle_bench" line: simulation frame times,
+/// bytes allocated per frame after warm-up, game seconds simulated per wall second.
 /// </summary>
 public static class BattleBench
 {
@@ -32,19 +32,17 @@ public static class BattleBench
         Fight(gp, null);
         gp.Load();
         for (int i = 0; i < 10; i++) GameLoop.Frame(Dt);
-        var times = new List<double>(20000);
+        var times = new FrameTimes(20000);
         long bytes = Fight(gp, times);
         GameSandbox.Quit();
 
-        times.Sort();
-        double median = times.Count > 0 ? times[times.Count / 2] : 0;
-        double p99 = times.Count > 0 ? times[Math.Min(times.Count - 1, (int)(times.Count * 0.99))] : 0;
-        double total = 0;
-        foreach (var t in times) total += t;
-        double speed = total > 0 ? times.Count * Dt / (total / 1000.0) : 0;
-        double perFrame = times.Count > 0 ? (double)bytes / times.Count : 0;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{{\"mode\":\"battle\",\"level\":{level},\"enemies\":{gp.listEnemy.Count},\"frames\":{times.Count},\"medianMs\":{median:0.0000},\"p99Ms\":{p99:0.0000},\"bytesPerFrame\":{perFrame:0.0},\"gameSecondsPerWallSecond\":{speed:0.0}}}"));
+        double total = times.Total;
+        new BenchReport("battle_bench")
+            .Add("level", level).Add("enemies", gp.listEnemy.Count)
+            .AddTimes(times)
+            .Add("bytes_per_frame", times.Count > 0 ? (double)bytes / times.Count : 0, 1)
+            .Add("game_seconds_per_wall_second", total > 0 ? times.Count * Dt / (total / 1000.0) : 0, 1)
+            .WriteLine(Console.Out);
         return 0;
     }
 
@@ -63,7 +61,7 @@ public static class BattleBench
     }
 
     /// <summary>Fights one battle to its end; with <paramref name="times"/>, records each frame and returns the bytes allocated.</summary>
-    private static long Fight(GamePlayManager gp, List<double>? times)
+    private static long Fight(GamePlayManager gp, FrameTimes? times)
     {
         EventGlobalManager.Instance!.OnStartBattle.Dispatch();
         var sw = new Stopwatch();

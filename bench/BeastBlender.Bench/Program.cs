@@ -1,6 +1,6 @@
 namespace BeastBlender.Bench;
 
-/// <summary>Benchmarks by mode: engine (frame work without drawing), render (drawing), battle (a simulated fight).</summary>
+/// <summary>Benchmarks by mode: engine (frame work without drawing), render (drawing), battle (a simulated fight), report (reading the analytics store).</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -12,8 +12,9 @@ public static class Program
             case "engine": return EngineBench.Run(rest);
             case "render": return RenderBench.Run(rest);
             case "battle": return BattleBench.Run(rest);
+            case "report": return ReportBench.Run(rest);
             default:
-                Console.Error.WriteLine("Usage: BeastBlender.Bench engine|render|battle [options]");
+                Console.Error.WriteLine("Usage: BeastBlender.Bench engine|render|battle|report [options]");
                 return 2;
         }
     }

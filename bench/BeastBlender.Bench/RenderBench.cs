@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
 using BeastBlender.Engine;
 using BeastBlender.Host;
@@ -11,7 +10,7 @@ namespace BeastBlender.Bench;
 
 /// <summary>
 /// Drawing cost of the host's engine path against a bare Raylib loop over the same meshes, in one window at
-/// 540 × 960 without anti-aliasing. Prints one JSON line with both median frame times and their ratio.
+/// 540 × 960 without anti-aliasing. Prints one "render_bench" line with both loops' frame times and their ratio.
 /// </summary>
 public static class RenderBench
 {
@@ -28,12 +27,12 @@ public static class RenderBench
         scene.BuildEngineObjects();
         var bare = new BareLoop(device, scene);
         // Sized up front: growing them inside the measured blocks would count as the engine's allocations.
-        var engineTimes = new List<double>(Blocks * Block); var bareTimes = new List<double>(Blocks * Block);
+        var engineTimes = new FrameTimes(Blocks * Block); var bareTimes = new FrameTimes(Blocks * Block);
         float t = 0f;
         Action draw = device.DrawPicture;
         var sw = new Stopwatch();
 
-        void EngineFrames(int n, List<double>? into)
+        void EngineFrames(int n, FrameTimes? into)
         {
             for (int i = 0; i < n; i++)
             {
@@ -45,7 +44,7 @@ public static class RenderBench
                 into?.Add(sw.Elapsed.TotalMilliseconds);
             }
         }
-        void BareFrames(int n, List<double>? into)
+        void BareFrames(int n, FrameTimes? into)
         {
             for (int i = 0; i < n; i++)
             {
@@ -69,19 +68,16 @@ public static class RenderBench
         }
         if (args.Contains("--screenshot")) device.SaveScreenshot("render-bench.png");
         bare.Dispose();
-        double e = Median(engineTimes), r = Median(bareTimes);
-        var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(inv,
-            $"{{\"mode\":\"render\",\"renderer\":\"{device.RendererName}\",\"engine_ms\":{e:0.000},\"bare_ms\":{r:0.000},\"ratio\":{e / r:0.000}," +
-            $"\"vertices\":{engineVerts},\"draw_calls\":{engineCalls},\"bare_vertices\":{bare.Vertices},\"engine_bytes_per_frame\":{(allocAfter - allocBefore) / Block}}}"));
+        double e = engineTimes.Median, r = bareTimes.Median;
+        new BenchReport("render_bench")
+            .Add("renderer", device.RendererName)
+            .AddTimes(engineTimes)
+            .AddTimes(bareTimes, "bare_")
+            .Add("ratio", r > 0 ? e / r : double.NaN, 3)
+            .Add("vertices", engineVerts).Add("draw_calls", engineCalls).Add("bare_vertices", bare.Vertices)
+            .Add("bytes_per_frame", (allocAfter - allocBefore) / (double)Block, 1)
+            .WriteLine(Console.Out);
         return 0;
-    }
-
-    private static double Median(List<double> xs)
-    {
-        var a = xs.ToArray();
-        Array.Sort(a);
-        return a.Length == 0 ? 0 : a.Length % 2 == 1 ? a[a.Length / 2] : (a[a.Length / 2 - 1] + a[a.Length / 2]) * 0.5;
     }
 
     private sealed class QuietSink : ILogSink

@@ -9,8 +9,11 @@ public static class GameBoot
     /// </summary>
     public static void Register()
     {
+        Application.productName = GameIdentity.ProductName;
+        Application.identifier = GameIdentity.Identifier;
         var tables = GameTables.LoadShipped();
         GameTables.Current = tables;
+        ConfigManager.Use(tables);
         TWDebug.Diagnostic = tables.GameSetting.DiagnosticLog;
         GameManager.PanelManagerInit = static () => GUIManager.Instance?.Init();
         BattleHooks.PointerOverUI = PointerHandler.IsPointerOverUI;
@@ -26,6 +29,9 @@ public static class GameBoot
     /// <summary>Opens the start-up scene; the game manager takes it from there.</summary>
     public static void Start() => SceneManager.LoadScene((int)SCENE_INDEX.Splash);
 
-    /// <summary>Clears the game's own static state (pools, caches, singleton flags) for a fresh run in one process.</summary>
+    /// <summary>
+    /// Clears the game's own static state (pools, caches, singleton flags) and nothing of the engine.
+    /// <see cref="GameLoop.Reset"/> already does this after resetting the engine.
+    /// </summary>
     public static void ResetStatics() => StaticState.ResetAll();
 }

@@ -2,38 +2,60 @@ using System.Diagnostics;
 
 namespace BeastBlender.Host.Tests;
 
-/// <summary>Runs the real host executable and collects what it printed.</summary>
+/// <summary>
+/// Runs the real host executable and collects what it printed. Every run gets its own temporary home for the XDG
+/// directories (data, config, state with the logs, cache) and its working directory, so that no test ever writes to
+/// the user's own folders; the run's files are listed in the result and the home is deleted.
+/// </summary>
 public static class HostProcess
 {
-    public sealed record Result(int ExitCode, string Stdout, string Stderr);
+    public sealed record Result(int ExitCode, string Stdout, string Stderr, IReadOnlyList<string> WrittenFiles)
+    {
+        /// <summary>The lines of stderr that are not blank.</summary>
+        public string[] ErrorLines => Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+    }
 
     /// <summary>The host's main assembly, copied beside the tests by the project reference.</summary>
     public static string HostDll => Path.Combine(AppContext.BaseDirectory, "BeastBlender.dll");
 
-    public static Result Run(IEnumerable<string> args, bool underXvfb = false, int timeoutSeconds = 120)
+    /// <summary>The XDG variables a run gets, each a folder of the run's temporary home.</summary>
+    public static readonly string[] XdgVariables = { "XDG_DATA_HOME", "XDG_CONFIG_HOME", "XDG_STATE_HOME", "XDG_CACHE_HOME" };
+
+    /// <param name="hostDll">Another build of the host to run (default: <see cref="HostDll"/>).</param>
+    public static Result Run(IEnumerable<string> args, bool underXvfb = false, int timeoutSeconds = 120, string? hostDll = null)
     {
-        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (underXvfb)
+        var home = Path.Combine(Path.GetTempPath(), "beastblender-tests-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(home);
+        try
         {
-            psi.FileName = "xvfb-run";
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", DotnetPath(), HostDll }) psi.ArgumentList.Add(a);
+            var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = home };
+            if (underXvfb)
+            {
+                psi.FileName = "xvfb-run";
+                foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", DotnetPath(), hostDll ?? HostDll }) psi.ArgumentList.Add(a);
+            }
+            else
+            {
+                psi.FileName = DotnetPath();
+                psi.ArgumentList.Add(hostDll ?? HostDll);
+            }
+            foreach (var a in args) psi.ArgumentList.Add(a);
+            foreach (var v in XdgVariables) psi.Environment[v] = Path.Combine(home, v);
+            using var p = Process.Start(psi)!;
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            var stderr = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(timeoutSeconds * 1000))
+            {
+                p.Kill(entireProcessTree: true);
+                throw new TimeoutException($"The host did not finish in {timeoutSeconds} s.");
+            }
+            var files = Directory.GetFiles(home, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(home, f)).ToArray();
+            return new Result(p.ExitCode, stdout.Result, stderr.Result, files);
         }
-        else
+        finally
         {
-            psi.FileName = DotnetPath();
-            psi.ArgumentList.Add(HostDll);
+            try { Directory.Delete(home, recursive: true); } catch (IOException) { }
         }
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["XDG_DATA_HOME"] = Path.Combine(Path.GetTempPath(), "beastblender-tests-data");
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutSeconds * 1000))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The host did not finish in {timeoutSeconds} s.");
-        }
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }
 
     public static string DotnetPath()

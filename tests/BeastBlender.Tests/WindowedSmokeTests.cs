@@ -27,8 +27,11 @@ public class WindowedSmokeTests
     {
         if (HostProcess.NoDisplayReason() is string why) { Console.WriteLine($"Skipped: {why}"); return; }
         var png = TempPng("demo");
-        var r = HostProcess.Run(new[] { "--scene", "Demo", "--frames", "60", "--screenshot", png, "--click", ButtonClick }, underXvfb: true);
+        var r = HostProcess.Run(new[] { "--scene", "Demo", "--frames", "60", "--screenshot", png, "--click", ButtonClick, "--stats" }, underXvfb: true);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        var stats = RunStatsTests.StatsLine(r);
+        Assert.Equal(("windowed", 60), (stats.GetProperty("mode").GetString(), stats.GetProperty("frames").GetInt32()));
+        Assert.True(stats.GetProperty("draw_calls_per_frame").GetDouble() >= 1 && stats.GetProperty("vertices_per_frame").GetDouble() > 100, stats.ToString());
         var img = PngImage.Load(png);
         Assert.Equal((540, 960), (img.Width, img.Height));
         // Sky, ground, and the red, blue and yellow primitives, each with real area.

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using BeastBlender.Engine;
+using BeastBlender.Game;
 
 namespace BeastBlender.Host;
 
@@ -10,12 +11,13 @@ public static class HostCommand
     public const int BadUsage = 2;
 
     private static readonly Option<bool> headless = new("--headless") { Description = "Run without a window and exit after --frames frames." };
-    private static readonly Option<int> frames = new("--frames") { Description = "Frames to run before exiting (a windowed run otherwise lasts until closed)." };
-    private static readonly Option<string?> screenshot = new("--screenshot") { Description = "Write the picture as PNG after the frames, then exit." };
-    private static readonly Option<string?> dataDir = new("--data-dir") { Description = "Directory of saved data." };
+    private static readonly Option<int> frames = new Option<int>("--frames") { Description = "Frames to run before exiting (a windowed run otherwise lasts until closed)." }.Whole(min: 0);
+    private static readonly Option<string?> screenshot = new Option<string?>("--screenshot") { Description = "Write the picture as PNG after the frames, then exit." }.NotBlank("a file name");
+    private static readonly Option<string?> dataDir = new Option<string?>("--data-dir") { Description = "Directory of saved data." }.NotBlank("a directory name");
     private static readonly Option<string?> scene = new("--scene") { Description = "Open this registered scene directly." };
     private static readonly Option<bool> offline = new("--offline") { Description = "Report the internet as unreachable." };
-    private static readonly Option<int?> seed = new("--seed") { Description = "Seed of the game's random numbers." };
+    private static readonly Option<int?> seed = new Option<int?>("--seed") { Description = "Seed of the game's random numbers." }.Whole();
+    private static readonly Option<bool> stats = new("--stats") { Description = "On exit, print one JSON line of frame times, drawing and memory figures." };
     private static readonly Option<string> msaa = new("--msaa") { Description = "Anti-aliasing: on or off (default: on unless the renderer is software)." };
     private static readonly Option<string?> ads = new("--ads")
     {
@@ -33,16 +35,13 @@ public static class HostCommand
         AllowMultipleArgumentsPerToken = false,
     };
 
+    /// <summary>The options of a game run, in the order --help lists them. A new option goes here and into <see cref="ToOptions"/>.</summary>
+    private static readonly Option[] runOptions = { headless, frames, screenshot, dataDir, scene, offline, seed, stats, msaa, click, ads, batching };
+
     static HostCommand()
     {
-        frames.CustomParser = r =>
-        {
-            if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n)) return n;
-            r.AddError($"--frames takes a whole number of frames, 0 or more (got '{(r.Tokens.Count > 0 ? r.Tokens[0].Value : "")}').");
-            return 0;
-        };
-        msaa.AcceptOnlyFromAmong("on", "off", "auto");
-        batching.AcceptOnlyFromAmong("on", "off");
+        msaa.OneOf("on", "off", "auto");
+        batching.OneOf("on", "off");
         click.Validators.Add(r =>
         {
             foreach (var s in r.GetValueOrDefault<string[]>() ?? Array.Empty<string>())
@@ -53,26 +52,19 @@ public static class HostCommand
             var v = r.GetValueOrDefault<string?>();
             if (v != null && new BeastBlender.Sdk.AdNetworkSettings().Apply(v) is string e) r.AddError($"--ads: {e}.");
         });
-        screenshot.Validators.Add(r =>
-        {
-            var v = r.GetValueOrDefault<string?>();
-            if (string.IsNullOrWhiteSpace(v)) r.AddError("--screenshot needs a file name.");
-        });
     }
 
     /// <summary>The root command; <paramref name="run"/> does the game run and returns the exit code.</summary>
     public static RootCommand Build(Func<HostOptions, int> run)
     {
         var root = new RootCommand("Beast Blender: merge beasts, win fights.");
-        root.Options.Add(headless); root.Options.Add(frames); root.Options.Add(screenshot); root.Options.Add(dataDir);
-        root.Options.Add(scene); root.Options.Add(offline); root.Options.Add(seed); root.Options.Add(msaa); root.Options.Add(click);
-        root.Options.Add(ads);
-        root.Options.Add(batching);
-        root.Validators.Add(r =>
+        foreach (var o in runOptions) root.Options.Add(o);
+        root.SetAction(pr =>
         {
-            if (r.GetValue(headless) && r.GetValue(screenshot) != null) r.AddError("--screenshot needs a window; drop --headless (use xvfb-run without a display).");
+            var o = ToOptions(pr);
+            if (o.Headless && o.Screenshot != null) throw new UsageException("--screenshot needs a window; drop --headless (use xvfb-run without a display).");
+            return run(o);
         });
-        root.SetAction(pr => run(ToOptions(pr)));
         Subcommands.AddTo(root);
         return root;
     }
@@ -88,10 +80,11 @@ public static class HostCommand
             Headless = pr.GetValue(headless),
             Frames = pr.GetValue(frames),
             Screenshot = pr.GetValue(screenshot),
-            Directories = string.IsNullOrWhiteSpace(dir) ? DataDirectories.Default() : DataDirectories.Under(dir),
+            Directories = dir == null ? DataDirectories.Default(Game.GameIdentity.Folder) : DataDirectories.Under(dir),
             Scene = pr.GetValue(scene),
             Offline = pr.GetValue(offline),
             Seed = pr.GetValue(seed),
+            Stats = pr.GetValue(stats),
             Msaa = pr.GetValue(msaa) switch { "on" => MsaaSetting.On, "off" => MsaaSetting.Off, _ => MsaaSetting.Auto },
             Clicks = clicks,
             Ads = pr.GetValue(ads),
@@ -99,7 +92,10 @@ public static class HostCommand
         };
     }
 
-    /// <summary>Parses and runs. A bad option or value prints the errors and the usage to stderr and returns 2.</summary>
+    /// <summary>
+    /// Parses and runs. A bad option or value prints one line per fault and a hint to --help on stderr and returns
+    /// <see cref="BadUsage"/>; faulty game tables print their one-line message and return <see cref="HostRun.Failed"/>.
+    /// </summary>
     public static int Run(string[] args, Func<HostOptions, int> run, TextWriter? output = null, TextWriter? error = null)
     {
         var root = Build(run);
@@ -107,24 +103,41 @@ public static class HostCommand
         var err = error ?? Console.Error;
         if (pr.Errors.Count > 0)
         {
-            foreach (var e in pr.Errors) err.WriteLine(e.Message);
-            err.WriteLine();
-            WriteUsage(root, pr.CommandResult, err);
+            foreach (var message in pr.Errors.Select(e => e.Message).Distinct()) err.WriteLine(message);
+            WriteHint(root, pr.CommandResult, err);
             return BadUsage;
         }
-        var config = new InvocationConfiguration { Output = output ?? Console.Out, Error = err };
-        return pr.Invoke(config);
+        var config = new InvocationConfiguration { Output = output ?? Console.Out, Error = err, EnableDefaultExceptionHandler = false };
+        try { return pr.Invoke(config); }
+        catch (UsageException ex)
+        {
+            err.WriteLine(ex.Message);
+            WriteHint(root, pr.CommandResult, err);
+            return BadUsage;
+        }
+        catch (TableException ex)
+        {
+            err.WriteLine(TableFault(ex));
+            return HostRun.Failed;
+        }
     }
 
-    /// <summary>Writes the usage of the root command (used when a value fails a check made after parsing).</summary>
-    public static void WriteUsage(TextWriter to) => WriteUsage(Build(_ => 0), null, to);
+    /// <summary>The one line every command prints when the game's tables are faulty.</summary>
+    public static string TableFault(TableException ex) => $"The game's data is faulty: {ex.Message}";
 
-    private static void WriteUsage(RootCommand root, CommandResult? at, TextWriter to)
+    /// <summary>Writes the hint to the game's --help (after an error found once the command is running).</summary>
+    public static void WriteUsage(TextWriter to)
+    {
+        var root = Build(_ => 0);
+        WriteHint(root, null, to);
+    }
+
+    private static void WriteHint(RootCommand root, CommandResult? at, TextWriter to)
     {
         var path = new List<string>();
         for (var c = at; c != null && c.Command != root; c = c.Parent as CommandResult) path.Insert(0, c.Command.Name);
-        path.Add("--help");
-        root.Parse(path).Invoke(new InvocationConfiguration { Output = to, Error = to });
+        path.Insert(0, root.Name);
+        to.WriteLine($"Run '{string.Join(' ', path)} --help' to see the options.");
     }
 
     internal static void ApplyToEngine(HostOptions o)

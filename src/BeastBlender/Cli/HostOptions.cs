@@ -18,6 +18,8 @@ public sealed class HostOptions
     public string? Scene { get; init; }
     public bool Offline { get; init; }
     public int? Seed { get; init; }
+    /// <summary>Print one JSON line of frame figures on exit (<see cref="RunStats"/>).</summary>
+    public bool Stats { get; init; }
     public MsaaSetting Msaa { get; init; } = MsaaSetting.Auto;
     /// <summary>The local ad network's behaviour (--ads), over the settings file's "ads" section; null: as configured.</summary>
     public string? Ads { get; init; }

@@ -8,5 +8,6 @@ internal static class Subcommands
     public static void AddTo(RootCommand root)
     {
         root.Add(SimulateCommand.Create());
+        root.Add(ReportCommand.Create());
     }
 }

@@ -62,13 +62,29 @@ internal sealed class RaylibDevice : IDisposable
     /// <summary>Seconds the last frame took, as Raylib measured it.</summary>
     public float FrameTime => Raylib.GetFrameTime();
 
-    /// <summary>Follows <see cref="Application.targetFrameRate"/> (−1: as fast as possible).</summary>
+    /// <summary>
+    /// Follows <see cref="Application.targetFrameRate"/> (−1: as fast as possible). When <see cref="HostPaced"/> is
+    /// set, Raylib does not wait inside <see cref="Present"/>; the host calls <see cref="WaitForNextFrame"/> instead,
+    /// so that a frame's measured time is its work and not the wait.
+    /// </summary>
     public void ApplyFrameRate()
     {
         int fps = Application.targetFrameRate;
         if (fps == appliedFps) return;
-        Raylib.SetTargetFPS(fps <= 0 ? 0 : fps);
+        Raylib.SetTargetFPS(fps <= 0 || HostPaced ? 0 : fps);
         appliedFps = fps;
+    }
+
+    /// <summary>The host waits for the frame rate itself (see <see cref="ApplyFrameRate"/>).</summary>
+    public bool HostPaced { get; set; }
+
+    /// <summary>With <see cref="HostPaced"/>: waits what is left of the frame after <paramref name="workSeconds"/> of work.</summary>
+    public void WaitForNextFrame(double workSeconds)
+    {
+        int fps = Application.targetFrameRate;
+        if (!HostPaced || fps <= 0) return;
+        double rest = 1.0 / fps - workSeconds;
+        if (rest > 0) Raylib.WaitTime(rest);
     }
 
     /// <summary>Draws every enabled camera in depth order into the picture, then the overlay.</summary>

@@ -13,7 +13,7 @@ internal static class GameSeam
     public static string? RegisterGame()
     {
         try { GameBoot.Register(); }
-        catch (TableException ex) { return $"The game's data is faulty: {ex.Message}"; }
+        catch (TableException ex) { return HostCommand.TableFault(ex); }
         SceneManager.Register(DemoIndex, DemoScene.Name, DemoScene.Build);
         return null;
     }

@@ -34,7 +34,6 @@ public static class HostRun
             if (error != null)
             {
                 Console.Error.WriteLine(error);
-                Console.Error.WriteLine();
                 HostCommand.WriteUsage(Console.Error);
                 return HostCommand.BadUsage;
             }
@@ -54,7 +53,7 @@ public static class HostRun
     {
         try
         {
-            var sink = new FileLogSink(options.Directories.Logs);
+            var sink = new FileLogSink(options.Directories.Logs, Game.GameIdentity.LogFile);
             Log.AddSink(sink);
             return sink;
         }
@@ -69,9 +68,16 @@ public static class HostRun
     {
         Application.platform = RuntimePlatform.Headless;
         int frames = options.EffectiveFrames;
-        for (int i = 0; i < frames && !Application.quitRequested; i++) GameLoop.Frame(1f / 60f);
+        var stats = options.Stats ? new RunStats() : null;
+        for (int i = 0; i < frames && !Application.quitRequested; i++)
+        {
+            stats?.BeginFrame();
+            GameLoop.Frame(1f / 60f);
+            stats?.EndFrame();
+        }
         GameLoop.SendApplicationQuit();
         Log.Info($"Ran {Time.frameCount} frames headless.");
+        stats?.Report("headless").WriteLine(Console.Out);
         return 0;
     }
 
@@ -98,6 +104,8 @@ public static class HostRun
             var focus = new FocusWatch();
             bool first = true;
             int run = 0;
+            var stats = options.Stats ? new RunStats() : null;
+            device.HostPaced = stats != null;
             while (!device.CloseRequested && !Application.quitRequested)
             {
                 device.ApplyFrameRate();
@@ -105,8 +113,10 @@ public static class HostRun
                 float dt = first || limit > 0 ? 1f / 60f : MathF.Min(device.FrameTime, 0.1f);
                 first = false;
                 focus.Check(device.Focused, device.Minimized);
+                stats?.BeginFrame();
                 GameLoop.Frame(dt, draw);
                 device.Present();
+                if (stats != null) device.WaitForNextFrame(stats.EndFrame(device.Scene.DrawCalls, device.Scene.VerticesSubmitted + device.Effects.VerticesSubmitted));
                 if (limit > 0 && ++run >= limit) break;
             }
             if (options.Screenshot != null)
@@ -117,6 +127,7 @@ public static class HostRun
             GameLoop.SendApplicationQuit();
             Input.source = null;
             AudioSystem.Device = new HeadlessAudioDevice();
+            stats?.Report("windowed").WriteLine(Console.Out);
         }
         return 0;
     }

@@ -11,38 +11,55 @@ namespace BeastBlender.Host;
 /// </summary>
 internal static class SimulateCommand
 {
+    public const int DefaultBattles = 60;
+
     public static Command Create()
     {
-        var level = new Option<int>("--level") { Description = "Level to fight (1 or more).", DefaultValueFactory = _ => 1 };
+        var level = new Option<int?>("--level") { Description = "Level to fight (default 1)." }.Whole(1, GameData.MaxLevel);
         var board = new Option<string?>("--board") { Description = "The fifteen cells, comma-separated: m<id>, r<id> or -." };
-        var seed = new Option<int>("--seed") { Description = "Seed of the game's random numbers.", DefaultValueFactory = _ => 1 };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the game's random numbers (default 1)." }.Whole();
         var watch = new Option<bool>("--watch") { Description = "Draw the battle in a window." };
-        var shot = new Option<string?>("--screenshot") { Description = "With --watch: write the picture as PNG a few seconds into the fight." };
-        var shotAt = new Option<float>("--screenshot-at") { Description = "Seconds into the fight for --screenshot.", DefaultValueFactory = _ => 4f };
+        var shot = new Option<string?>("--screenshot") { Description = "With --watch: write the picture as PNG a few seconds into the fight." }.NotBlank("a file name");
+        var shotAt = new Option<float>("--screenshot-at") { Description = "Seconds into the fight for --screenshot.", DefaultValueFactory = _ => 4f }
+            .Number(0f, BattleSimulator.BattleLimitSeconds, "seconds");
         var campaign = new Option<bool>("--campaign") { Description = "Play a scripted player from a new record." };
-        var battles = new Option<int>("--battles") { Description = "Battles of a campaign.", DefaultValueFactory = _ => 60 };
+        var battles = new Option<int?>("--battles") { Description = $"Battles of a campaign (default {DefaultBattles})." }.Whole(1, 100_000);
+        board.Validators.Add(r =>
+        {
+            if (r.Tokens.Count > 0 && !UnitCode.TryParseBoard(r.Tokens[^1].Value, out _, out var err)) r.AddError("--board: " + err + ".");
+        });
         var cmd = new Command("simulate", "Run battles of the real battle scene and print their results as JSON.")
         {
             level, board, seed, watch, shot, shotAt, campaign, battles,
         };
-        cmd.Validators.Add(r =>
-        {
-            if (r.GetValue(campaign)) return;
-            var b = r.GetValue(board);
-            if (b == null) { r.AddError("simulate needs --board (or --campaign)."); return; }
-            if (!UnitCode.TryParseBoard(b, out _, out var err)) r.AddError("--board: " + err);
-            if (r.GetValue(level) < 1) r.AddError("--level starts at 1.");
-        });
         cmd.SetAction(pr =>
         {
-            var opts = new SimOptions(pr.GetValue(level), pr.GetValue(board), pr.GetValue(seed), pr.GetValue(watch),
+            var opts = new SimOptions(pr.GetValue(level), pr.GetValue(board), pr.GetValue(seed) ?? 1, pr.GetValue(watch),
                 pr.GetValue(shot), pr.GetValue(shotAt), pr.GetValue(campaign), pr.GetValue(battles));
+            opts.Check();
             return Run(opts, Console.Out);
         });
         return cmd;
     }
 
-    internal sealed record SimOptions(int Level, string? Board, int Seed, bool Watch, string? Screenshot, float ScreenshotAt, bool Campaign, int Battles);
+    /// <summary>What "simulate" was asked; <see cref="Level"/> and <see cref="Battles"/> are null when not given.</summary>
+    internal sealed record SimOptions(int? Level, string? Board, int Seed, bool Watch, string? Screenshot, float ScreenshotAt, bool Campaign, int? Battles)
+    {
+        /// <summary>Refuses combinations that cannot be meant (<see cref="UsageException"/>).</summary>
+        public void Check()
+        {
+            if (Campaign)
+            {
+                if (Level != null || Board != null) throw new UsageException("--campaign plays from a new record; it takes no --level or --board.");
+            }
+            else
+            {
+                if (Board == null) throw new UsageException("simulate needs --board (or --campaign).");
+                if (Battles != null) throw new UsageException("--battles counts the battles of a --campaign; one --board fights one battle.");
+            }
+            if (Screenshot != null && !Watch) throw new UsageException("--screenshot needs --watch (a window to take the picture from).");
+        }
+    }
 
     internal static int Run(SimOptions o, TextWriter output)
     {
@@ -54,23 +71,33 @@ internal static class SimulateCommand
             if (o.Campaign)
             {
                 GameSandbox.Store(GameData.CreateFirstRun());
-                sim = BattleSimulator.Campaign(Math.Max(1, o.Battles));
+                sim = BattleSimulator.Campaign(o.Battles ?? DefaultBattles);
             }
             else
             {
                 UnitCode.TryParseBoard(o.Board!, out var cells, out _);
-                GameSandbox.Store(BattleSimulator.RecordFor(o.Level, cells));
+                GameSandbox.Store(BattleSimulator.RecordFor(o.Level ?? 1, cells));
                 sim = BattleSimulator.Single();
             }
-            sim.OnResult = r => output.WriteLine(r.ToJson());
+            sim.OnResult = r => ResultLine(r).WriteLine(output);
             sandbox.Start();
             int code = o.Watch ? Watch(sim, o) : Headless(sim);
             if (code != 0) return code;
-            if (o.Campaign) output.WriteLine(sim.Summary());
+            if (o.Campaign) SummaryLine(sim.Summarize()).WriteLine(output);
             return 0;
         }
         finally { GameSandbox.Quit(); }
     }
+
+    /// <summary>One battle: "report":"battle".</summary>
+    internal static BenchReport ResultLine(BattleSimulator.Result r) => new BenchReport("battle")
+        .Add("level", r.level).Add("win", r.win).Add("seconds", r.seconds, 2).Add("count_attack", r.countAttack)
+        .Add("player_survivors", r.playerSurvivors).Add("enemy_survivors", r.enemySurvivors).Add("coins", r.coins, 0).Add("board", r.board);
+
+    /// <summary>A campaign's closing line: "report":"campaign".</summary>
+    internal static BenchReport SummaryLine(BattleSimulator.CampaignSummary s) => new BenchReport("campaign")
+        .Add("battles", s.Battles).Add("wins", s.Wins).Add("win_rate", s.WinRate, 3).Add("level_reached", s.LevelReached)
+        .Add("longest_lose_streak", s.LongestLoseStreak);
 
     private static int Headless(BattleSimulator sim)
     {

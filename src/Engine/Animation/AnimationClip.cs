@@ -15,8 +15,13 @@ public sealed class AnimationClip : Object
     /// <summary>Bumped on every change of tracks or events; animators rebind when it moves.</summary>
     internal int version;
 
+    /// <summary>An empty clip; give it curves and events before an animator plays it.</summary>
     public AnimationClip() { }
 
+    /// <summary>
+    /// A clip called <paramref name="name"/>; a <paramref name="length"/> below 0 leaves the length to the longest
+    /// curve.
+    /// </summary>
     public AnimationClip(string name, float length = -1f, bool loop = false)
     {
         this.name = name;
@@ -53,7 +58,7 @@ public sealed class AnimationClip : Object
 
     internal List<ClipTrack> tracks => trackList;
 
-    /// <summary>Events in time order (the clip's own array; change it through <see cref="AddEvent"/> or <see cref="events"/>).</summary>
+    /// <summary>Events in time order (the clip's own array; change it through <see cref="AddEvent(AnimationEvent)"/> or <see cref="events"/>).</summary>
     internal AnimationEvent[] eventsSorted => eventArray;
 
     /// <summary>The clip's events in time order (a copy); setting replaces them all.</summary>

@@ -58,8 +58,10 @@ public sealed class AnimationCurve
         set { keyArray = Sorted(value); AutoTangents(); }
     }
 
+    /// <summary>Number of keys.</summary>
     public int length => keyArray.Length;
 
+    /// <summary>The key at <paramref name="index"/>, in time order.</summary>
     public Keyframe this[int index] => keyArray[index];
 
     /// <summary>Time of the last key (0 without keys).</summary>

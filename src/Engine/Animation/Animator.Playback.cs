@@ -200,7 +200,7 @@ public sealed partial class Animator
             catch (Exception ex) { Log.Exception(ex, $"animation event '{evt.functionName}' of {b.GetType().Name} on '{go.name}'"); }
             if (serial != mine || destroyed || (wasLive && !enableCalled)) return false;
         }
-        if (!received && AnimationSystem.FirstReport(clip.GetInstanceID(), evt.functionName, 3))
+        if (!received && AnimationSystem.FirstReport(clip.GetInstanceID(), evt.functionName, AnimationProblem.EventWithoutReceiver))
             Log.Error($"Animation event '{evt.functionName}' of clip '{clip.name}' on '{go.name}' has no receiver: none of its behaviours ({BehaviourNames(go)}) has a method '{evt.functionName}'.");
         return true;
     }
@@ -250,14 +250,14 @@ public sealed partial class Animator
         for (int i = 0; i < tracks.Count; i++)
         {
             b.targets[i] = Resolve(tracks[i].path);
-            if (b.targets[i] is null && AnimationSystem.FirstReport(clip.GetInstanceID(), tracks[i].path, 4))
+            if (b.targets[i] is null && AnimationSystem.FirstReport(clip.GetInstanceID(), tracks[i].path, AnimationProblem.MissingPart))
                 Log.Error($"Clip '{clip.name}' animates a part '{tracks[i].path}' that '{name}' does not have.");
         }
         for (int i = 0; i < evs.Length; i++)
         {
             if (string.IsNullOrEmpty(evs[i].path)) continue;
             b.eventTargets[i] = Resolve(evs[i].path)?.gameObject;
-            if (b.eventTargets[i] is null && AnimationSystem.FirstReport(clip.GetInstanceID(), evs[i].path, 5))
+            if (b.eventTargets[i] is null && AnimationSystem.FirstReport(clip.GetInstanceID(), evs[i].path, AnimationProblem.MissingEventPart))
                 Log.Error($"Event '{evs[i].functionName}' of clip '{clip.name}' is on a part '{evs[i].path}' that '{name}' does not have.");
         }
         return b;

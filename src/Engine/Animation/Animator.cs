@@ -7,7 +7,7 @@ namespace BeastBlender.Engine;
 /// <para>Triggers last until the animator's next update: a transition there takes them, or they are dropped, so a
 /// trigger fired while nothing can take it never springs a late transition.</para>
 /// </summary>
-public sealed partial class Animator : Behaviour
+public sealed partial class Animator : Behaviour, IRegistryMember
 {
     /// <summary>The state machine played; shared between copies.</summary>
     public AnimatorController? runtimeAnimatorController;
@@ -15,6 +15,9 @@ public sealed partial class Animator : Behaviour
     /// <summary>Playback rate multiplier (1 normal; 0 freezes). Negative values are treated as 0.</summary>
     public float speed = 1f;
 
+    /// <summary>
+    /// Whether playback follows scaled time (the default) or real time, which keeps running while the game is paused.
+    /// </summary>
     public AnimatorUpdateMode updateMode = AnimatorUpdateMode.Normal;
 
     /// <summary>When false (the default) disabling the animator resets it to the default state and parameter defaults.</summary>
@@ -27,20 +30,26 @@ public sealed partial class Animator : Behaviour
     [NonSerialized] private int stepCount;
     [NonSerialized] internal int systemIndex = -1;
 
+    int IRegistryMember.RegistryIndex { get => systemIndex; set => systemIndex = value; }
+
     /// <summary>The controller's clips in authored order (empty without a controller).</summary>
     public AnimationClip[] animationClips => runtimeAnimatorController?.animationClips ?? Array.Empty<AnimationClip>();
 
+    /// <summary>True when a controller is set; without one the animator does nothing.</summary>
     public bool hasController => runtimeAnimatorController is not null;
 
-    protected internal override void OnEnable() => AnimationSystem.Register(this);
+    /// <inheritdoc/>
+    protected internal override void OnEnable() => AnimationSystem.animators.Add(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisable()
     {
-        AnimationSystem.Unregister(this);
+        AnimationSystem.animators.Remove(this);
         if (!keepAnimatorStateOnDisable) bound = null; // start over at the next enable
     }
 
-    protected internal override void OnDestroy() => AnimationSystem.Unregister(this);
+    /// <inheritdoc/>
+    protected internal override void OnDestroy() => AnimationSystem.animators.Remove(this);
 
     // ---- parameters ----
 
@@ -60,11 +69,23 @@ public sealed partial class Animator : Behaviour
         if (i >= 0) values[i] = 0f;
     }
 
+    /// <summary>
+    /// Sets a bool parameter; an unknown name or a parameter of another type is logged once and ignored.
+    /// </summary>
     public void SetBool(string name, bool value) { int i = Param(name, AnimatorControllerParameterType.Bool); if (i >= 0) values[i] = value ? 1f : 0f; }
+    /// <summary>
+    /// Sets a float parameter; an unknown name or a parameter of another type is logged once and ignored.
+    /// </summary>
     public void SetFloat(string name, float value) { int i = Param(name, AnimatorControllerParameterType.Float); if (i >= 0) values[i] = value; }
+    /// <summary>
+    /// Sets an int parameter; an unknown name or a parameter of another type is logged once and ignored.
+    /// </summary>
     public void SetInteger(string name, int value) { int i = Param(name, AnimatorControllerParameterType.Int); if (i >= 0) values[i] = value; }
+    /// <summary>A bool parameter's value; false for an unknown name.</summary>
     public bool GetBool(string name) { int i = Param(name, AnimatorControllerParameterType.Bool); return i >= 0 && values[i] != 0f; }
+    /// <summary>A float parameter's value; 0 for an unknown name.</summary>
     public float GetFloat(string name) { int i = Param(name, AnimatorControllerParameterType.Float); return i >= 0 ? values[i] : 0f; }
+    /// <summary>An int parameter's value; 0 for an unknown name.</summary>
     public int GetInteger(string name) { int i = Param(name, AnimatorControllerParameterType.Int); return i >= 0 ? (int)values[i] : 0; }
 
     /// <summary>True while the trigger is set and not yet taken.</summary>
@@ -76,7 +97,7 @@ public sealed partial class Animator : Behaviour
         int i = bound!.IndexOf(name);
         if (i < 0)
         {
-            if (AnimationSystem.FirstReport(bound.GetInstanceID(), name, 0))
+            if (AnimationSystem.FirstReport(bound.GetInstanceID(), name, AnimationProblem.UnknownParameter))
                 Log.Warning($"Animator on '{this.name}': controller '{bound.name}' has no parameter '{name}'.");
             return -1;
         }
@@ -84,7 +105,7 @@ public sealed partial class Animator : Behaviour
         var declared = bound.ParameterAt(i).type;
         if (declared != type)
         {
-            if (AnimationSystem.FirstReport(bound.GetInstanceID(), name, 1))
+            if (AnimationSystem.FirstReport(bound.GetInstanceID(), name, AnimationProblem.ParameterOfAnotherType))
                 Log.Warning($"Animator on '{this.name}': parameter '{name}' is a {declared}, not a {type}.");
             return -1;
         }
@@ -105,7 +126,7 @@ public sealed partial class Animator : Behaviour
         var s = bound!.FindState(stateName);
         if (s is null)
         {
-            if (AnimationSystem.FirstReport(bound.GetInstanceID(), stateName, 2))
+            if (AnimationSystem.FirstReport(bound.GetInstanceID(), stateName, AnimationProblem.UnknownState))
                 Log.Error($"Animator on '{name}': controller '{bound.name}' has no state '{stateName}'.");
             return;
         }

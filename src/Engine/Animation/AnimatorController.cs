@@ -22,10 +22,14 @@ public sealed class AnimatorController : Object
     public AnimatorState? defaultState { get => defaultStateValue ?? (stateList.Count > 0 ? stateList[0] : null); set => defaultStateValue = value; }
     private AnimatorState? defaultStateValue;
 
+    /// <summary>An empty controller: add parameters and states before an animator uses it.</summary>
     public AnimatorController() { }
+    /// <summary>An empty controller called <paramref name="name"/>.</summary>
     public AnimatorController(string name) { this.name = name; }
 
+    /// <summary>The states in the order they were added; the first one is the default unless another is set.</summary>
     public IReadOnlyList<AnimatorState> states => stateList;
+    /// <summary>Transitions that may be taken from whatever state plays.</summary>
     public IReadOnlyList<AnimatorStateTransition> anyStateTransitions => anyState;
     internal List<AnimatorStateTransition> anyStateList => anyState;
 
@@ -59,12 +63,14 @@ public sealed class AnimatorController : Object
         return s;
     }
 
+    /// <summary>The state called <paramref name="stateName"/>, or null.</summary>
     public AnimatorState? FindState(string stateName)
     {
         for (int i = 0; i < stateList.Count; i++) if (stateList[i].name == stateName) return stateList[i];
         return null;
     }
 
+    /// <summary>Adds a parameter with the type's default starting value; a name already present is replaced.</summary>
     public void AddParameter(string parameterName, AnimatorControllerParameterType type)
     {
         if (FindDeclared(parameterName) is not null) return;

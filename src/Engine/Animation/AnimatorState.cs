@@ -3,10 +3,13 @@ namespace BeastBlender.Engine;
 /// <summary>A named state of a controller: a clip played at a speed, and the ways out of it.</summary>
 public sealed class AnimatorState
 {
+    /// <summary>The name <see cref="Animator.Play"/> and the state info use.</summary>
     public string name = "";
+    /// <summary>The clip the state plays; a state without one holds the pose.</summary>
     public AnimationClip? motion;
     /// <summary>Multiplies the clip's playback rate (with the animator's own speed).</summary>
     public float speed = 1f;
+    /// <summary>Ways out of this state, tested in order each frame.</summary>
     public readonly List<AnimatorStateTransition> transitions = new();
     internal AnimatorController? owner;
 
@@ -30,6 +33,7 @@ public sealed class AnimatorState
         return t;
     }
 
+    /// <inheritdoc/>
     public override string ToString() => name;
 }
 
@@ -39,8 +43,11 @@ public sealed class AnimatorState
 /// </summary>
 public sealed class AnimatorStateTransition
 {
+    /// <summary>Where the transition leads.</summary>
     public AnimatorState? destinationState;
+    /// <summary>Every condition must hold for the transition to be taken.</summary>
     public readonly List<AnimatorCondition> conditions = new();
+    /// <summary>When true the transition waits for <see cref="exitTime"/> as well as its conditions.</summary>
     public bool hasExitTime;
     /// <summary>Normalised time of the source state at which an exit-time transition is taken.</summary>
     public float exitTime = 1f;
@@ -49,6 +56,7 @@ public sealed class AnimatorStateTransition
     /// <summary>Normalised time the destination starts at.</summary>
     public float offset;
 
+    /// <summary>Adds a condition and returns the transition, so conditions chain.</summary>
     public AnimatorStateTransition AddCondition(AnimatorConditionMode mode, string parameter, float threshold = 0f)
     {
         conditions.Add(new AnimatorCondition(mode, parameter, threshold));

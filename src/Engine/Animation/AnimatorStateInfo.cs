@@ -30,5 +30,6 @@ public readonly struct AnimatorStateInfo
     /// <summary>The state's own speed.</summary>
     public readonly float speed;
 
+    /// <summary>Whether the state's clip loops.</summary>
     public readonly bool loop;
 }

@@ -3,10 +3,32 @@ namespace BeastBlender.Engine;
 /// <summary>A local-transform component a clip curve drives.</summary>
 public enum ClipChannel
 {
-    PositionX, PositionY, PositionZ,
-    EulerX, EulerY, EulerZ,
-    RotationX, RotationY, RotationZ, RotationW,
-    ScaleX, ScaleY, ScaleZ,
+    /// <summary>Local position, x.</summary>
+    PositionX,
+    /// <summary>Local position, y.</summary>
+    PositionY,
+    /// <summary>Local position, z.</summary>
+    PositionZ,
+    /// <summary>Local Euler angle about x, in degrees.</summary>
+    EulerX,
+    /// <summary>Local Euler angle about y, in degrees.</summary>
+    EulerY,
+    /// <summary>Local Euler angle about z, in degrees.</summary>
+    EulerZ,
+    /// <summary>Local rotation quaternion, x.</summary>
+    RotationX,
+    /// <summary>Local rotation quaternion, y.</summary>
+    RotationY,
+    /// <summary>Local rotation quaternion, z.</summary>
+    RotationZ,
+    /// <summary>Local rotation quaternion, w.</summary>
+    RotationW,
+    /// <summary>Local scale, x.</summary>
+    ScaleX,
+    /// <summary>Local scale, y.</summary>
+    ScaleY,
+    /// <summary>Local scale, z.</summary>
+    ScaleZ,
 }
 
 internal static class ClipChannels

@@ -5,7 +5,7 @@ namespace BeastBlender.Engine;
 /// overlapping voice that follows the source's volume, pitch and mute. Disabling, deactivating or destroying the
 /// source stops all its voices; with <see cref="playOnAwake"/> it plays its clip each time it is enabled.
 /// </summary>
-public sealed class AudioSource : Behaviour
+public sealed class AudioSource : Behaviour, IRegistryMember
 {
     internal struct OneShot { public int voice; public float scale; public AudioClip clip; }
 
@@ -19,6 +19,8 @@ public sealed class AudioSource : Behaviour
     [NonSerialized] internal int mainVoice;
     [NonSerialized] internal readonly List<OneShot> oneShots = new(4);
     [NonSerialized] internal int activeIndex = -1;
+
+    int IRegistryMember.RegistryIndex { get => activeIndex; set => activeIndex = value; }
     [NonSerialized] internal bool dirty;
     [NonSerialized] private bool paused;
     [NonSerialized] private float pendingTime;
@@ -42,6 +44,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>Playback speed (1 normal); negative values are not supported and play forwards.</summary>
     public float pitch { get => pitchValue; set { float v = float.IsNaN(value) ? 1f : Math.Clamp(value, -3f, 3f); if (v != pitchValue) { pitchValue = v; dirty = true; } } }
 
+    /// <summary>Whether <see cref="Play"/> starts over at the clip's end; one-shots never loop.</summary>
     public bool loop { get => loopValue; set { if (value != loopValue) { loopValue = value; dirty = true; } } }
 
     /// <summary>Silences the source's voices without stopping them.</summary>
@@ -116,13 +119,16 @@ public sealed class AudioSource : Behaviour
         AudioSystem.Untrack(this);
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable()
     {
         if (playOnAwake && clipRef is not null) Play();
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDisable() => Stop();
 
+    /// <inheritdoc/>
     protected internal override void OnDestroy() => Stop();
 
     internal bool HasVoices => mainVoice != 0 || oneShots.Count > 0;

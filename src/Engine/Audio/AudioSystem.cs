@@ -4,7 +4,7 @@ namespace BeastBlender.Engine;
 public static class AudioSystem
 {
     internal static IAudioDevice device = new HeadlessAudioDevice();
-    private static readonly List<AudioSource> active = new(32);
+    private static readonly Registry<AudioSource> active = new(32);
 
     static AudioSystem() => AudioClip.destroyedClip += OnClipDestroyed;
 
@@ -17,8 +17,7 @@ public static class AudioSystem
             var next = value ?? new HeadlessAudioDevice();
             if (ReferenceEquals(next, device)) return;
             device.StopAll();
-            for (int i = 0; i < active.Count; i++) { active[i].ForgetVoices(); active[i].activeIndex = -1; }
-            active.Clear();
+            ForgetAll();
             device = next;
             device.SetMasterVolume(AudioListener.volume);
             device.SetMasterPaused(AudioListener.pause);
@@ -28,33 +27,15 @@ public static class AudioSystem
     /// <summary>Sources with at least one voice.</summary>
     public static int ActiveSourceCount => active.Count;
 
-    internal static void Track(AudioSource s)
-    {
-        if (s.activeIndex >= 0) return;
-        s.activeIndex = active.Count;
-        active.Add(s);
-    }
+    internal static void Track(AudioSource s) => active.Add(s);
 
-    internal static void Untrack(AudioSource s)
-    {
-        int i = s.activeIndex;
-        if (i < 0 || i >= active.Count || !ReferenceEquals(active[i], s)) return;
-        int last = active.Count - 1;
-        if (i != last) { active[i] = active[last]; active[i].activeIndex = i; }
-        active.RemoveAt(last);
-        s.activeIndex = -1;
-    }
+    internal static void Untrack(AudioSource s) => active.Remove(s);
 
     internal static void Update()
     {
         device.Update(Time.unscaledDeltaTime);
-        // Backwards, so a swap-removal only moves sources already visited.
-        for (int i = active.Count - 1; i >= 0; i--)
-        {
-            var s = active[i];
-            if (!s.IsDestroyed && s.Refresh(device)) continue;
-            Untrack(s);
-        }
+        foreach (var s in active.Snapshot())
+            if (s.IsDestroyed || !s.Refresh(device)) active.Remove(s);
     }
 
     private static void OnClipDestroyed(AudioClip clip)
@@ -65,9 +46,14 @@ public static class AudioSystem
     internal static void Reset()
     {
         device.StopAll();
-        for (int i = 0; i < active.Count; i++) { active[i].ForgetVoices(); active[i].activeIndex = -1; }
-        active.Clear();
+        ForgetAll();
         device = new HeadlessAudioDevice();
         AudioListener.ResetStatics();
+    }
+
+    private static void ForgetAll()
+    {
+        for (int i = 0; i < active.Count; i++) active[i].ForgetVoices();
+        active.Clear();
     }
 }

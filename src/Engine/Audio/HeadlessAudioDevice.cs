@@ -9,8 +9,11 @@ public sealed class HeadlessAudioDevice : IAudioDevice
     /// <summary>What the device knows of one voice.</summary>
     public struct Voice
     {
+        /// <summary>The clip the voice plays.</summary>
         public AudioClip? clip;
+        /// <summary>Volume, pitch and seconds into the clip, as last set or advanced.</summary>
         public float volume, pitch, position;
+        /// <summary>Whether it loops, is paused on its own, and is still sounding.</summary>
         public bool loop, paused, live;
         internal int generation;
     }
@@ -19,7 +22,9 @@ public sealed class HeadlessAudioDevice : IAudioDevice
     private int highWater;
     private bool masterPaused;
 
+    /// <summary>The listener's volume last set.</summary>
     public float MasterVolume { get; private set; } = 1f;
+    /// <summary>Whether every voice is held by the listener's pause.</summary>
     public bool MasterPaused => masterPaused;
 
     /// <summary>Voices alive now.</summary>
@@ -33,6 +38,7 @@ public sealed class HeadlessAudioDevice : IAudioDevice
         }
     }
 
+    /// <inheritdoc/>
     public int StartVoice(AudioClip clip, float volume, float pitch, bool loop, float startSeconds)
     {
         if (clip is null || clip.samples == 0) return 0;
@@ -50,29 +56,38 @@ public sealed class HeadlessAudioDevice : IAudioDevice
         return Handle(slot, v.generation);
     }
 
+    /// <inheritdoc/>
     public void SetVoice(int voice, float volume, float pitch, bool loop)
     {
         if (!Find(voice, out int s)) return;
         voices[s].volume = volume; voices[s].pitch = pitch; voices[s].loop = loop;
     }
 
+    /// <inheritdoc/>
     public void PauseVoice(int voice, bool paused) { if (Find(voice, out int s)) voices[s].paused = paused; }
 
+    /// <inheritdoc/>
     public void StopVoice(int voice) { if (Find(voice, out int s)) Retire(s); }
 
+    /// <inheritdoc/>
     public void SeekVoice(int voice, float seconds)
     {
         if (Find(voice, out int s)) voices[s].position = Math.Clamp(seconds, 0f, voices[s].clip!.length);
     }
 
+    /// <inheritdoc/>
     public bool IsVoiceLive(int voice) => Find(voice, out _);
 
+    /// <inheritdoc/>
     public float VoicePosition(int voice) => Find(voice, out int s) ? voices[s].position : 0f;
 
+    /// <inheritdoc/>
     public void SetMasterVolume(float volume) => MasterVolume = volume;
 
+    /// <inheritdoc/>
     public void SetMasterPaused(bool paused) => masterPaused = paused;
 
+    /// <inheritdoc/>
     public void Update(float unscaledDelta)
     {
         if (masterPaused || unscaledDelta <= 0f) return;
@@ -88,6 +103,7 @@ public sealed class HeadlessAudioDevice : IAudioDevice
         }
     }
 
+    /// <inheritdoc/>
     public void StopAll()
     {
         for (int i = 0; i < highWater; i++) if (voices[i].live) Retire(i);

@@ -13,8 +13,10 @@ public interface IAudioDevice
     /// <summary>Changes a live voice's volume (0..1, listener volume not included), pitch and looping.</summary>
     void SetVoice(int voice, float volume, float pitch, bool loop);
 
+    /// <summary>Holds a live voice where it is (true) or lets it go on (false).</summary>
     void PauseVoice(int voice, bool paused);
 
+    /// <summary>Stops a voice and frees its handle; an unknown handle is ignored.</summary>
     void StopVoice(int voice);
 
     /// <summary>Moves a live voice to <paramref name="seconds"/> into its clip.</summary>

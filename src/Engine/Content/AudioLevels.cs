@@ -20,7 +20,9 @@ public static class AudioLevels
         return (float)Math.Sqrt(sum / samples.Length);
     }
 
+    /// <summary>The largest absolute sample of the clip (1 is full scale).</summary>
     public static float Peak(AudioClip clip) => Peak(clip.Data);
+    /// <summary>The root-mean-square level of the clip's samples.</summary>
     public static float Rms(AudioClip clip) => Rms(clip.Data);
 
     /// <summary>A level as decibels relative to full scale (-inf for silence).</summary>

@@ -27,7 +27,11 @@ public sealed partial class MeshBuilder
     /// <summary>When set, parts appended from now on get one normal per triangle.</summary>
     public bool flatShaded;
 
+    /// <summary>A builder with smooth normals.</summary>
     public MeshBuilder() { }
+    /// <summary>
+    /// A builder; <paramref name="flatShaded"/> gives each triangle its own vertices and face normal.
+    /// </summary>
     public MeshBuilder(bool flatShaded) { this.flatShaded = flatShaded; }
 
     /// <summary>Local transform applied to the parts appended from now on (identity by default).</summary>
@@ -43,7 +47,9 @@ public sealed partial class MeshBuilder
         }
     }
 
+    /// <summary>Vertices added so far.</summary>
     public int vertexCount => positions.Count;
+    /// <summary>Triangles added so far.</summary>
     public int triangleCount => indices.Count / 3;
 
     /// <summary>Sets transform and colour in one call; returns this builder for chaining.</summary>

@@ -5,14 +5,19 @@ public static class Note
 {
     private static readonly int[] Semitone = { 9, 11, 0, 2, 4, 5, 7 }; // A B C D E F G
 
+    /// <summary>Frequency in hertz of MIDI note <paramref name="midi"/> (69 is A4, 440 Hz).</summary>
     public static float Frequency(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);
 
+    /// <summary>
+    /// Frequency in hertz of a note name such as "C4", "F#3" or "Bb5"; a bad name throws <see cref="FormatException"/>.
+    /// </summary>
     public static float Frequency(string name) => Frequency(Midi(name));
 
     /// <summary>The MIDI number of a note name or of a number written as text.</summary>
     public static int Midi(string name)
         => TryMidi(name, out int m) ? m : throw new FormatException($"'{name}' is not a note: write a name such as C4, F#3 or Bb5, or a MIDI number 0-127.");
 
+    /// <summary>Reads a note name ("C4", "F#3", "Bb5") or a MIDI number ("60"); false for anything else.</summary>
     public static bool TryMidi(string? name, out int midi)
     {
         midi = 0;

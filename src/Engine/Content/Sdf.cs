@@ -8,6 +8,7 @@ namespace BeastBlender.Engine;
 /// </summary>
 public static class Sdf
 {
+    /// <summary>Distance to a circle of <paramref name="radius"/> around the origin.</summary>
     public static float Circle(Vector2 p, float radius) => p.Length() - radius;
 
     /// <summary>A ring of the given centre-line radius and full thickness.</summary>
@@ -83,8 +84,11 @@ public static class Sdf
         return new Vector2(p.X * c - p.Y * s, p.X * s + p.Y * c);
     }
 
+    /// <summary>The shape covering both.</summary>
     public static float Union(float a, float b) => MathF.Min(a, b);
+    /// <summary>The shape covering all three.</summary>
     public static float Union(float a, float b, float c) => MathF.Min(a, MathF.Min(b, c));
+    /// <summary>The shape where both overlap.</summary>
     public static float Intersect(float a, float b) => MathF.Max(a, b);
 
     /// <summary>a with b cut away.</summary>

@@ -6,8 +6,8 @@ namespace BeastBlender.Engine;
 public delegate float DistanceField(Vector2 p);
 
 /// <summary>
-/// Sprites drawn in code from signed distances, with coverage-based anti-aliasing: panels, discs, rings, stars,
-/// arrows, soft blobs, gradients and icons. Sizes are in pixels; colours are straight (not premultiplied) alpha.
+/// Sprites drawn in code from signed distances, with coverage-based anti-aliasing: panels, discs, stars, gradients
+/// and icons of any shape. Sizes are in pixels; colours are straight (not premultiplied) alpha.
 /// </summary>
 public static class SpriteFactory
 {
@@ -54,60 +54,11 @@ public static class SpriteFactory
         return Sprite.Create(Paint("Circle", diameter, diameter, p => Sdf.Circle(p, r), fill, outline, outlineWidth));
     }
 
-    /// <summary>A ring touching the image edge, <paramref name="thickness"/> pixels wide.</summary>
-    public static Sprite Ring(int diameter, float thickness, Color color)
-    {
-        float r = diameter * 0.5f - thickness * 0.5f;
-        return Sprite.Create(Paint("Ring", diameter, diameter, p => Sdf.Ring(p, r, thickness), color));
-    }
-
     /// <summary>A star with <paramref name="points"/> tips (one pointing up); inner corners at innerRatio of the tip radius.</summary>
     public static Sprite Star(int size, int points, float innerRatio, Color fill, Color outline = default, float outlineWidth = 0f)
     {
         var v = Sdf.StarPoints(points, size * 0.5f - 1f, innerRatio);
         return Sprite.Create(Paint("Star", size, size, p => Sdf.Polygon(p, v), fill, outline, outlineWidth));
-    }
-
-    /// <summary>An arrow pointing along <paramref name="angleDegrees"/> (0 right, 90 up).</summary>
-    public static Sprite Arrow(int size, float angleDegrees, Color fill, Color outline = default, float outlineWidth = 0f)
-    {
-        float s = size * 0.5f - 1f;
-        var v = new[]
-        {
-            new Vector2(-0.9f, 0.2f) * s, new Vector2(0.1f, 0.2f) * s, new Vector2(0.1f, 0.6f) * s, new Vector2(0.9f, 0f) * s,
-            new Vector2(0.1f, -0.6f) * s, new Vector2(0.1f, -0.2f) * s, new Vector2(-0.9f, -0.2f) * s,
-        };
-        return Sprite.Create(Paint("Arrow", size, size, p => Sdf.Polygon(Sdf.Rotate(p, angleDegrees), v), fill, outline, outlineWidth));
-    }
-
-    /// <summary>An equilateral triangle with a tip pointing along <paramref name="angleDegrees"/> (0 right, 90 up).</summary>
-    public static Sprite Triangle(int size, float angleDegrees, Color fill, Color outline = default, float outlineWidth = 0f)
-    {
-        float r = size * 0.5f - 1f;
-        var v = new Vector2[3];
-        for (int i = 0; i < 3; i++) v[i] = new Vector2(MathF.Cos(MathF.Tau * i / 3f), MathF.Sin(MathF.Tau * i / 3f)) * r;
-        return Sprite.Create(Paint("Triangle", size, size, p => Sdf.Polygon(Sdf.Rotate(p, angleDegrees), v), fill, outline, outlineWidth));
-    }
-
-    /// <summary>
-    /// A soft round blob for shadows and glows: full <paramref name="color"/> at the centre fading to clear at the
-    /// edge; <paramref name="hardness"/> 0 fades from the centre, 1 is a hard disc.
-    /// </summary>
-    public static Sprite SoftBlob(int size, Color color, float hardness = 0f)
-    {
-        var tex = new Texture2D(size, size) { name = "SoftBlob" };
-        var px = tex.RawPixels;
-        float r = size * 0.5f, inner = Math.Clamp(hardness, 0f, 1f);
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                float d = new Vector2(x + 0.5f - r, y + 0.5f - r).Length() / r;
-                float a = 1f - Mathf.SmoothStep(0f, 1f, (d - inner) / MathF.Max(1e-4f, 1f - inner));
-                a = MathF.Min(a, Coverage((d - 1f) * r));
-                if (a > 0f) Put(px, (y * size + x) * 4, color, a);
-            }
-        tex.Apply();
-        return Sprite.Create(tex);
     }
 
     /// <summary>A vertical gradient, <paramref name="top"/> on the first row to <paramref name="bottom"/> on the last.</summary>
@@ -122,13 +73,6 @@ public static class SpriteFactory
         tex.Apply();
         return Sprite.Create(tex);
     }
-
-    /// <summary>
-    /// An icon <paramref name="size"/> pixels square: the shape in <paramref name="fill"/> with an
-    /// <paramref name="outline"/> stroke of <paramref name="outlineWidth"/> pixels around it.
-    /// </summary>
-    public static Sprite Icon(IconKind kind, int size, Color fill, Color outline, float outlineWidth = 0f)
-        => Sprite.Create(IconTexture(kind.ToString(), size, fill, outline, outlineWidth, p => IconShapes.Body(kind, p), p => IconShapes.Detail(kind, p)));
 
     /// <summary>
     /// An icon from any shape given in unit space (fitting -1..1, y up): body and an optional detail drawn in the

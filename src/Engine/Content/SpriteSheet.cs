@@ -5,10 +5,14 @@ public sealed class SpriteSheet
 {
     private readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
 
+    /// <summary>An empty sheet; its name appears in lookup errors.</summary>
     public SpriteSheet(string name = "Sprites") { this.name = name; }
 
+    /// <summary>The sheet's name.</summary>
     public string name { get; }
+    /// <summary>Number of sprites.</summary>
     public int count => sprites.Count;
+    /// <summary>Names of the sprites it holds.</summary>
     public IReadOnlyCollection<string> names => sprites.Keys;
 
     /// <summary>Adds a sprite under a name (the sprite takes the name); a name may be used once.</summary>
@@ -30,9 +34,12 @@ public sealed class SpriteSheet
         throw new KeyNotFoundException($"Sprite sheet '{name}' has no sprite named '{spriteName}' (it has: {known}).");
     }
 
+    /// <summary>The sprite called <paramref name="spriteName"/>; a missing name throws with the names it has.</summary>
     public Sprite this[string spriteName] => Get(spriteName);
 
+    /// <summary>The sprite called <paramref name="spriteName"/>, if any.</summary>
     public bool TryGet(string spriteName, out Sprite sprite) => sprites.TryGetValue(spriteName, out sprite!);
 
+    /// <summary>True when the sheet holds a sprite called <paramref name="spriteName"/>.</summary>
     public bool Contains(string spriteName) => sprites.ContainsKey(spriteName);
 }

@@ -11,6 +11,10 @@ public sealed class Synth
     private int used;
     private int layers;
 
+    /// <summary>
+    /// A silent buffer at <paramref name="sampleRate"/>; <paramref name="seed"/> fixes the noise, so the same calls
+    /// make the same sound.
+    /// </summary>
     public Synth(int sampleRate = 44100, int seed = 1)
     {
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "The sample rate must be positive.");
@@ -18,7 +22,9 @@ public sealed class Synth
         this.seed = seed;
     }
 
+    /// <summary>Samples per second.</summary>
     public int sampleRate { get; }
+    /// <summary>The seed of the noise generator.</summary>
     public int seed { get; }
 
     /// <summary>Samples mixed so far.</summary>
@@ -27,6 +33,7 @@ public sealed class Synth
     /// <summary>Seconds mixed so far.</summary>
     public float duration => used / (float)sampleRate;
 
+    /// <summary>The samples written so far (mono, -1..1 before normalising).</summary>
     public ReadOnlySpan<float> Samples => buffer.AsSpan(0, used);
 
     /// <summary>Mixes a voice in, starting <paramref name="at"/> seconds from the start.</summary>
@@ -89,6 +96,7 @@ public sealed class Synth
     /// <summary>Makes the sound at least this many seconds long (silence at the end).</summary>
     public Synth Pad(float seconds) { Reserve(ToSamples(seconds)); return this; }
 
+    /// <summary>Multiplies every sample by <paramref name="gain"/>; returns the synth for chaining.</summary>
     public Synth Gain(float gain)
     {
         for (int i = 0; i < used; i++) buffer[i] *= gain;

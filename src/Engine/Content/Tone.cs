@@ -6,6 +6,7 @@ namespace BeastBlender.Engine;
 /// </summary>
 public sealed record Tone
 {
+    /// <summary>The oscillator's shape.</summary>
     public Waveform wave { get; init; } = Waveform.Sine;
 
     /// <summary>Starting pitch in hertz.</summary>
@@ -14,6 +15,7 @@ public sealed record Tone
     /// <summary>Pitch the tone slides to; 0 keeps the pitch steady.</summary>
     public float endFrequency { get; init; }
 
+    /// <summary>How the pitch moves from start to end: evenly in hertz or evenly in octaves.</summary>
     public PitchSlide slide { get; init; } = PitchSlide.Exponential;
 
     /// <summary>Seconds the slide takes; 0 slides over the whole held time.</summary>
@@ -22,6 +24,7 @@ public sealed record Tone
     /// <summary>Seconds the note is held before its release.</summary>
     public float duration { get; init; } = 0.2f;
 
+    /// <summary>Loudness over the note's length.</summary>
     public Envelope envelope { get; init; } = Envelope.Gate;
 
     /// <summary>Peak amplitude of this voice (0..1).</summary>

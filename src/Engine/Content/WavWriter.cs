@@ -5,12 +5,14 @@ namespace BeastBlender.Engine;
 /// <summary>Writes clips as 16-bit PCM .wav files, for listening to and checking generated sounds.</summary>
 public static class WavWriter
 {
+    /// <summary>Writes the clip as 16-bit PCM WAV to <paramref name="path"/>.</summary>
     public static void Write(AudioClip clip, string path)
     {
         using var file = File.Create(path);
         Write(clip, file);
     }
 
+    /// <summary>Writes the clip as 16-bit PCM WAV to <paramref name="stream"/>.</summary>
     public static void Write(AudioClip clip, Stream stream)
     {
         var data = clip.Data;
@@ -23,6 +25,7 @@ public static class WavWriter
         foreach (var s in data) w.Write((short)Math.Clamp((int)MathF.Round(s * 32767f), -32767, 32767));
     }
 
+    /// <summary>The clip as the bytes of a 16-bit PCM WAV file.</summary>
     public static byte[] ToBytes(AudioClip clip)
     {
         using var ms = new MemoryStream();

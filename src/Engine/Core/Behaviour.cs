@@ -40,21 +40,43 @@ public abstract class Behaviour : Component
     /// <summary>Enabled, on an active object, and woken.</summary>
     public bool isActiveAndEnabled => enableCalled;
 
+    /// <summary>Called once when the object is first active, before OnEnable; set up references here.</summary>
     protected internal virtual void Awake() { }
+    /// <summary>Called each time the behaviour becomes enabled on an active object.</summary>
     protected internal virtual void OnEnable() { }
+    /// <summary>Called once before the behaviour's first update.</summary>
     protected internal virtual void Start() { }
+    /// <summary>Called once a frame while enabled and active.</summary>
     protected internal virtual void Update() { }
+    /// <summary>Called once a frame after every Update, tween and animator has run.</summary>
     protected internal virtual void LateUpdate() { }
+    /// <summary>Called once per fixed step (0.02 s of scaled time by default), before physics.</summary>
     protected internal virtual void FixedUpdate() { }
+    /// <summary>
+    /// Called when the behaviour is disabled, its object deactivated, or it is destroyed while enabled.
+    /// </summary>
     protected internal virtual void OnDisable() { }
+    /// <summary>Called at the end of the frame the behaviour is destroyed in, if it ever woke.</summary>
     protected internal virtual void OnDestroy() { }
+    /// <summary>
+    /// Called with true when the application is paused (minimised, in the background) and false when it resumes.
+    /// </summary>
     protected internal virtual void OnApplicationPause(bool paused) { }
+    /// <summary>Called with false when the application loses focus and true when it gets it back.</summary>
     protected internal virtual void OnApplicationFocus(bool focused) { }
+    /// <summary>Called once when the application quits, before it closes.</summary>
     protected internal virtual void OnApplicationQuit() { }
+    /// <summary>Called when a collider enters this object's trigger, or this trigger enters another collider.</summary>
     protected internal virtual void OnTriggerEnter(Collider other) { }
+    /// <summary>
+    /// Called when a collider that was in the trigger leaves it (not when either is destroyed or deactivated).
+    /// </summary>
     protected internal virtual void OnTriggerExit(Collider other) { }
+    /// <summary>Called each fixed step while a collider stays in the trigger.</summary>
     protected internal virtual void OnTriggerStay(Collider other) { }
+    /// <summary>Called when a solid collider starts touching this object's collider.</summary>
     protected internal virtual void OnCollisionEnter(Collision collision) { }
+    /// <summary>Called when a solid collider stops touching this object's collider.</summary>
     protected internal virtual void OnCollisionExit(Collision collision) { }
 
     // ---- routines ----
@@ -79,10 +101,13 @@ public abstract class Behaviour : Component
         return StartCoroutine((IEnumerator?)m.Invoke(this, null));
     }
 
+    /// <summary>Stops a routine this behaviour started; others' routines and finished ones are ignored.</summary>
     public void StopCoroutine(Coroutine? routine) { if (routine != null && routine.owner == this) Coroutines.Stop(routine); }
 
+    /// <summary>Stops this behaviour's routines started from <paramref name="routine"/>.</summary>
     public void StopCoroutine(IEnumerator? routine) { if (routine != null) Coroutines.Stop(this, routine); }
 
+    /// <summary>Stops every routine this behaviour started.</summary>
     public void StopAllCoroutines() => Coroutines.StopAll(this);
 
     // ---- delayed invocation by name ----
@@ -101,9 +126,13 @@ public abstract class Behaviour : Component
         Invoker.Schedule(this, methodName, time, repeatRate);
     }
 
+    /// <summary>Cancels every pending delayed or repeated call of this behaviour.</summary>
     public void CancelInvoke() => Invoker.Cancel(this, null);
+    /// <summary>Cancels this behaviour's pending calls of <paramref name="methodName"/>.</summary>
     public void CancelInvoke(string methodName) => Invoker.Cancel(this, methodName);
+    /// <summary>True while this behaviour has a delayed or repeated call pending.</summary>
     public bool IsInvoking() => Invoker.IsInvoking(this, null);
+    /// <summary>True while this behaviour has a call of <paramref name="methodName"/> pending.</summary>
     public bool IsInvoking(string methodName) => Invoker.IsInvoking(this, methodName);
 
     internal override void DestroyNow()

@@ -5,7 +5,7 @@ namespace BeastBlender.Engine;
 /// <summary>
 /// Runs frames. One frame: input → pending starts → fixed steps (physics and triggers each) → update → routines →
 /// delayed calls → tweens → animators, agents, particles, audio → late update → draw → end-of-frame routines →
-/// destruction → scene activation.
+/// destruction → scene activation. The engine's systems and their order are listed once, in the engine's system list.
 /// </summary>
 public static class GameLoop
 {
@@ -14,6 +14,8 @@ public static class GameLoop
     private static readonly List<AsyncOperation> completeNext = new();
     private static readonly List<AsyncOperation> completeNow = new();
     private static readonly ConcurrentQueue<Action> posted = new();
+    private static readonly List<Action> registeredResets = new();
+    private static readonly object resetGate = new();
     private static float fixedAccumulator;
     private static int mainThreadId = Environment.CurrentManagedThreadId;
     private static bool quitSent;
@@ -21,7 +23,7 @@ public static class GameLoop
     /// <summary>The longest run of fixed steps one frame may take.</summary>
     public static int MaxFixedStepsPerFrame { get; set; } = 8;
 
-    /// <summary>True while the frame's update phase is running on the main thread.</summary>
+    /// <summary>True on the thread that runs frames.</summary>
     public static bool IsMainThread => Environment.CurrentManagedThreadId == mainThreadId;
 
     /// <summary>Queues work for the main thread; it runs at the start of the next frame. Safe from any thread.</summary>
@@ -31,45 +33,20 @@ public static class GameLoop
     public static void Frame(float realDelta, Action? draw = null)
     {
         Time.Advance(realDelta);
-        Input.BeginFrame();
-        RunPosted();
-        Lifecycle.RunPendingStarts();
-        EventSystem.ProcessFrame();
-
-        fixedAccumulator += Time.deltaValue;
-        float step = Time.fixedDeltaTime;
-        int steps = 0;
-        while (fixedAccumulator >= step - 1e-6f && step > 0f)
+        EngineSystems.Run(FramePhase.FrameStart);
+        for (int n = TakeFixedSteps(); n > 0; n--)
         {
-            fixedAccumulator -= step;
-            if (++steps > MaxFixedStepsPerFrame) { fixedAccumulator = 0f; break; }
-            FixedStep(step);
+            EngineSystems.Run(FramePhase.FixedStep);
+            EngineSystems.Run(FramePhase.AfterFixedStep);
         }
-
-        Lifecycle.RunPendingStarts();
-        Run(Lifecycle.Updates, 0);
-        Coroutines.Resume(ResumePhase.Update);
-        Invoker.Run();
-        TweenRunner.Update();
-        AnimationSystem.Update();
-        NavigationSystem.Update();
-        ParticleSystem.UpdateAll();
-        AudioSystem.Update();
-        Lifecycle.RunPendingStarts();
-        Run(Lifecycle.LateUpdates, 1);
-
+        EngineSystems.Run(FramePhase.Update);
+        EngineSystems.Run(FramePhase.LateUpdate);
         if (draw != null)
         {
             try { draw(); }
             catch (Exception ex) { Log.Exception(ex, "drawing the frame"); }
         }
-
-        Coroutines.Resume(ResumePhase.EndOfFrame);
-        ProcessDestruction();
-        SceneManager.Step();
-        CompleteOperations();
-        Lifecycle.Updates.Compact(); Lifecycle.LateUpdates.Compact(); Lifecycle.FixedUpdates.Compact(); Lifecycle.Live.Compact();
-        Input.EndFrame();
+        EngineSystems.Run(FramePhase.EndOfFrame);
     }
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="delta"/> seconds each (tests and headless runs).</summary>
@@ -89,45 +66,42 @@ public static class GameLoop
         return condition();
     }
 
-    private static void FixedStep(float step)
+    /// <summary>
+    /// Adds a reset that <see cref="Reset"/> runs after the engine's own, in the order added: the statics that a
+    /// game or a service keeps (caches, hooks, singletons) start over with the engine. Safe from any thread.
+    /// </summary>
+    public static void RegisterReset(Action reset)
     {
-        Time.inFixedStep = true;
-        Time.fixedTimeValue += step;
-        try
-        {
-            Run(Lifecycle.FixedUpdates, 2);
-            PhysicsWorld.Step(step);
-        }
-        finally { Time.inFixedStep = false; }
-        Coroutines.Resume(ResumePhase.Fixed);
+        ArgumentNullException.ThrowIfNull(reset);
+        lock (resetGate) registeredResets.Add(reset);
     }
 
-    private static void Run(CallbackList list, int which)
+    /// <summary>
+    /// Destroys every object, then resets every engine system (clocks, lists, settings) and every registered reset:
+    /// a fresh engine, as tests and each simulated run need.
+    /// </summary>
+    public static void Reset()
     {
-        int n = list.count;
-        var items = list.items;
-        for (int i = 0; i < n; i++)
-        {
-            var b = items[i];
-            if (b is null || !b.started || !b.enableCalled) continue;
-            try
-            {
-                switch (which)
-                {
-                    case 0: b.Update(); break;
-                    case 1: b.LateUpdate(); break;
-                    default: b.FixedUpdate(); break;
-                }
-            }
-            catch (Exception ex)
-            {
-                Lifecycle.LogException(ex, b, which == 0 ? "Update" : which == 1 ? "LateUpdate" : "FixedUpdate");
-            }
-            items = list.items; // a callback may have grown the list
-        }
+        SceneManager.DestroyAll(); // first, while every system can still take the objects' goodbyes
+        foreach (var system in EngineSystems.All) system.Reset();
     }
 
-    private static void RunPosted()
+    /// <summary>How many fixed steps this frame takes from the accumulated scaled time.</summary>
+    private static int TakeFixedSteps()
+    {
+        fixedAccumulator += Time.deltaValue;
+        float step = Time.fixedDeltaTime;
+        int steps = 0;
+        while (fixedAccumulator >= step - 1e-6f && step > 0f)
+        {
+            fixedAccumulator -= step;
+            if (steps == MaxFixedStepsPerFrame) { fixedAccumulator = 0f; break; }
+            steps++;
+        }
+        return steps;
+    }
+
+    internal static void RunPosted()
     {
         while (posted.TryDequeue(out var a))
         {
@@ -136,13 +110,28 @@ public static class GameLoop
         }
     }
 
+    internal static void ResetLoop()
+    {
+        while (posted.TryDequeue(out _)) { }
+        fixedAccumulator = 0f;
+        quitSent = false;
+        mainThreadId = Environment.CurrentManagedThreadId;
+    }
+
+    internal static void RunRegisteredResets()
+    {
+        Action[] copy;
+        lock (resetGate) copy = registeredResets.ToArray();
+        foreach (var reset in copy) reset();
+    }
+
     internal static void QueueDestroy(Object o) => destroyQueue.Add(o);
 
     internal static void QueueDelayedDestroy(Object o, float due) => delayedDestroys.Add((o, due));
 
     internal static void CompleteNextFrame(AsyncOperation op) => completeNext.Add(op);
 
-    private static void ProcessDestruction()
+    internal static void ProcessDestruction()
     {
         if (delayedDestroys.Count > 0)
         {
@@ -168,7 +157,9 @@ public static class GameLoop
         destroyQueue.Clear();
     }
 
-    private static void CompleteOperations()
+    internal static void ResetDestruction() { destroyQueue.Clear(); delayedDestroys.Clear(); }
+
+    internal static void CompleteOperations()
     {
         if (completeNow.Count > 0)
         {
@@ -178,11 +169,15 @@ public static class GameLoop
         if (completeNext.Count > 0) { completeNow.AddRange(completeNext); completeNext.Clear(); }
     }
 
+    internal static void ResetOperations() { completeNext.Clear(); completeNow.Clear(); }
+
     /// <summary>Tells every live behaviour that the application was paused (true) or resumed (false).</summary>
-    public static void SendApplicationPause(bool paused) => Broadcast(paused ? 1 : 2);
+    public static void SendApplicationPause(bool paused)
+        => Broadcast(paused ? ApplicationMessage.Paused : ApplicationMessage.Resumed);
 
     /// <summary>Tells every live behaviour that the application gained (true) or lost (false) focus.</summary>
-    public static void SendApplicationFocus(bool focused) => Broadcast(focused ? 3 : 4);
+    public static void SendApplicationFocus(bool focused)
+        => Broadcast(focused ? ApplicationMessage.Focused : ApplicationMessage.FocusLost);
 
     /// <summary>Tells every live behaviour that the application is quitting. Sent once.</summary>
     public static void SendApplicationQuit()
@@ -190,11 +185,13 @@ public static class GameLoop
         if (quitSent) return;
         quitSent = true;
         Application.isQuittingFlag = true;
-        Broadcast(5);
+        Broadcast(ApplicationMessage.Quitting);
         Application.RaiseQuitting();
     }
 
-    private static void Broadcast(int message)
+    private enum ApplicationMessage { Paused, Resumed, Focused, FocusLost, Quitting }
+
+    private static void Broadcast(ApplicationMessage message)
     {
         var list = Lifecycle.Live;
         int n = list.count;
@@ -206,40 +203,14 @@ public static class GameLoop
             {
                 switch (message)
                 {
-                    case 1: b.OnApplicationPause(true); break;
-                    case 2: b.OnApplicationPause(false); break;
-                    case 3: b.OnApplicationFocus(true); break;
-                    case 4: b.OnApplicationFocus(false); break;
+                    case ApplicationMessage.Paused: b.OnApplicationPause(true); break;
+                    case ApplicationMessage.Resumed: b.OnApplicationPause(false); break;
+                    case ApplicationMessage.Focused: b.OnApplicationFocus(true); break;
+                    case ApplicationMessage.FocusLost: b.OnApplicationFocus(false); break;
                     default: b.OnApplicationQuit(); break;
                 }
             }
             catch (Exception ex) { Lifecycle.LogException(ex, b, "an application message"); }
         }
-    }
-
-    /// <summary>Destroys everything and resets every clock, list and setting: a fresh engine (tests).</summary>
-    public static void Reset()
-    {
-        SceneManager.Reset();
-        destroyQueue.Clear(); delayedDestroys.Clear(); completeNext.Clear(); completeNow.Clear();
-        while (posted.TryDequeue(out _)) { }
-        Lifecycle.Reset();
-        Coroutines.Reset();
-        Invoker.Reset();
-        Time.Reset();
-        TweenRunner.Reset();
-        AnimationSystem.Reset();
-        NavigationSystem.Reset();
-        ParticleSystem.ResetAll();
-        AudioSystem.Reset();
-        PhysicsWorld.Reset();
-        EventSystem.ResetAll();
-        Input.Reset();
-        Application.Reset();
-        Resources.Reset();
-        Camera.ResetAll();
-        fixedAccumulator = 0f;
-        quitSent = false;
-        mainThreadId = Environment.CurrentManagedThreadId;
     }
 }

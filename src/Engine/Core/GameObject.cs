@@ -73,17 +73,26 @@ public sealed class GameObject : Object
         finally { SceneManager.overrideNewObjectScene = prev; }
     }
 
+    /// <summary>The object's transform (a <see cref="RectTransform"/> for interface objects).</summary>
     public Transform transform => transformRef;
 
     /// <summary>True when this object is a template or part of one.</summary>
     public bool isTemplate => sceneRef.isTemplateSpace;
 
+    /// <summary>
+    /// The scene the object belongs to (the survivors' scene after <see cref="Object.DontDestroyOnLoad"/>).
+    /// </summary>
     public Scene scene => sceneRef;
 
+    /// <summary>The object's own active flag, whatever its parents'.</summary>
     public bool activeSelf => activeSelfFlag;
 
+    /// <summary>True when the object and all its parents are active (and it is not destroyed).</summary>
     public bool activeInHierarchy => activeInHierarchyCached && !destroyed;
 
+    /// <summary>
+    /// Activates or deactivates the object; its behaviours wake, enable or disable as the hierarchy's state changes.
+    /// </summary>
     public void SetActive(bool value)
     {
         if (destroyed || activeSelfFlag == value) return;
@@ -93,12 +102,20 @@ public sealed class GameObject : Object
         Lifecycle.SetHierarchyActive(this, value && parentActive);
     }
 
+    /// <summary>True when the object's tag is <paramref name="t"/>.</summary>
     public bool CompareTag(string t) => tag == t;
 
     // ---- components ----
 
+    /// <summary>
+    /// Adds a component of type <typeparamref name="T"/>; on an active object a behaviour wakes and enables at once.
+    /// </summary>
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(typeof(T));
 
+    /// <summary>
+    /// Adds a component of <paramref name="type"/>; throws for a destroyed object or a type that is not a concrete
+    /// component.
+    /// </summary>
     public Component AddComponent(Type type)
     {
         if (destroyed) throw new InvalidOperationException($"Cannot add {type.Name} to destroyed object '{name}'.");
@@ -154,6 +171,7 @@ public sealed class GameObject : Object
         c.destroyed = true;
     }
 
+    /// <summary>The first component of type <typeparamref name="T"/> on this object, or null.</summary>
     public T? GetComponent<T>() where T : class
     {
         for (int i = 0; i < components.Count; i++)
@@ -161,6 +179,7 @@ public sealed class GameObject : Object
         return null;
     }
 
+    /// <summary>The first component of <paramref name="type"/> on this object, or null.</summary>
     public Component? GetComponent(Type type)
     {
         for (int i = 0; i < components.Count; i++)
@@ -168,6 +187,7 @@ public sealed class GameObject : Object
         return null;
     }
 
+    /// <summary>The first component of type <typeparamref name="T"/>, and whether there is one.</summary>
     public bool TryGetComponent<T>(out T component) where T : class
     {
         var c = GetComponent<T>();
@@ -175,6 +195,7 @@ public sealed class GameObject : Object
         return c != null;
     }
 
+    /// <summary>Every component of type <typeparamref name="T"/> on this object.</summary>
     public T[] GetComponents<T>() where T : class
     {
         var list = new List<T>();
@@ -182,6 +203,10 @@ public sealed class GameObject : Object
         return list.ToArray();
     }
 
+    /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with every component of type <typeparamref name="T"/> on this
+    /// object.
+    /// </summary>
     public void GetComponents<T>(List<T> results) where T : class
     {
         results.Clear();
@@ -189,6 +214,10 @@ public sealed class GameObject : Object
             if (components[i] is T t && !components[i].destroyed) results.Add(t);
     }
 
+    /// <summary>
+    /// The first component of type <typeparamref name="T"/> on this object or below it, depth first; inactive children
+    /// only with <paramref name="includeInactive"/>.
+    /// </summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !activeInHierarchy) return null;
@@ -203,6 +232,10 @@ public sealed class GameObject : Object
         return null;
     }
 
+    /// <summary>
+    /// Every component of type <typeparamref name="T"/> on this object and below it; inactive children only with
+    /// <paramref name="includeInactive"/>.
+    /// </summary>
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
@@ -219,6 +252,7 @@ public sealed class GameObject : Object
         for (int i = 0; i < ch.Count; i++) ch[i].gameObject.CollectInChildren(list, includeInactive);
     }
 
+    /// <summary>The first component of type <typeparamref name="T"/> on this object or above it.</summary>
     public T? GetComponentInParent<T>() where T : class
     {
         for (var t = transformRef; t != null; t = t.parentRef)
@@ -235,6 +269,7 @@ public sealed class GameObject : Object
     /// <summary>The first active object with tag <paramref name="tag"/>, or null.</summary>
     public static GameObject? FindWithTag(string tag) => SceneManager.FindByTag(tag);
 
+    /// <summary>Every active object with tag <paramref name="tag"/> in the loaded scenes.</summary>
     public static GameObject[] FindGameObjectsWithTag(string tag) => SceneManager.FindAllByTag(tag);
 
     internal override void DestroyNow()

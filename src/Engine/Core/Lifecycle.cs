@@ -3,8 +3,9 @@ namespace BeastBlender.Engine;
 /// <summary>Drives wake, enable, disable and the callback lists as objects change state.</summary>
 internal static class Lifecycle
 {
-    // Lists the frame loop walks. Kind 3 holds every enabled behaviour (application messages).
-    internal static readonly CallbackList Updates = new(0), LateUpdates = new(1), FixedUpdates = new(2), Live = new(3);
+    // Lists the frame loop walks; Live holds every enabled behaviour (application messages).
+    internal static readonly CallbackList Updates = new(CallbackKind.Update), LateUpdates = new(CallbackKind.LateUpdate),
+        FixedUpdates = new(CallbackKind.FixedUpdate), Live = new(CallbackKind.Live);
     internal static readonly List<Behaviour> PendingStart = new();
 
     internal static void Reset()
@@ -100,6 +101,48 @@ internal static class Lifecycle
         PendingStart.Clear();
     }
 
+    internal static void RunFixedUpdates() => Run(FixedUpdates, CallbackKind.FixedUpdate);
+
+    internal static void RunUpdates()
+    {
+        RunPendingStarts();
+        Run(Updates, CallbackKind.Update);
+    }
+
+    internal static void RunLateUpdates()
+    {
+        RunPendingStarts();
+        Run(LateUpdates, CallbackKind.LateUpdate);
+    }
+
+    /// <summary>Closes the holes that removals left in the lists.</summary>
+    internal static void Compact()
+    {
+        Updates.Compact(); LateUpdates.Compact(); FixedUpdates.Compact(); Live.Compact();
+    }
+
+    private static void Run(CallbackList list, CallbackKind kind)
+    {
+        int n = list.count;
+        var items = list.items;
+        for (int i = 0; i < n; i++)
+        {
+            var b = items[i];
+            if (b is null || !b.started || !b.enableCalled) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case CallbackKind.Update: b.Update(); break;
+                    case CallbackKind.LateUpdate: b.LateUpdate(); break;
+                    default: b.FixedUpdate(); break;
+                }
+            }
+            catch (Exception ex) { LogException(ex, b, kind.ToString()); }
+            items = list.items; // a callback may have grown the list
+        }
+    }
+
     /// <summary>Calls one life-cycle step; an exception is logged with the object's name and type and swallowed.</summary>
     internal static void SafeCall(Behaviour b, Action<Behaviour> call, string what)
     {
@@ -114,7 +157,13 @@ internal static class Lifecycle
     }
 }
 
-/// <summary>An ordered list of behaviours with O(1) removal; holes are compacted after each walk.</summary>
+/// <summary>Which list a behaviour's slot belongs to.</summary>
+internal enum CallbackKind { Update, LateUpdate, FixedUpdate, Live }
+
+/// <summary>
+/// An ordered list of behaviours with O(1) removal; holes are compacted once a frame. Unlike an engine system's
+/// <see cref="Registry{T}"/> it keeps the order, since updates run in the order behaviours were enabled.
+/// </summary>
 internal sealed class CallbackList
 {
     internal Behaviour?[] items = new Behaviour?[64];
@@ -122,7 +171,7 @@ internal sealed class CallbackList
     private int holes;
     private readonly int kind;
 
-    public CallbackList(int kind) { this.kind = kind; }
+    public CallbackList(CallbackKind kind) { this.kind = (int)kind; }
 
     public void Add(Behaviour b)
     {

@@ -17,6 +17,7 @@ public abstract class Object
     /// <summary>The object's name.</summary>
     public string name { get; set; } = "";
 
+    /// <summary>A number unique to this object for the run.</summary>
     public int GetInstanceID() => instanceId;
 
     /// <summary>True once the object has been destroyed (at the end of the frame in which Destroy was called).</summary>
@@ -24,6 +25,9 @@ public abstract class Object
 
     internal static bool IsNull(Object? o) => o is null || o.destroyed;
 
+    /// <summary>
+    /// Equal when both are the same object, or both are null or destroyed: a destroyed object compares equal to null.
+    /// </summary>
     public static bool operator ==(Object? a, Object? b)
     {
         bool an = IsNull(a), bn = IsNull(b);
@@ -31,13 +35,17 @@ public abstract class Object
         return ReferenceEquals(a, b);
     }
 
+    /// <summary>Not the same object, treating destroyed objects as null.</summary>
     public static bool operator !=(Object? a, Object? b) => !(a == b);
 
     /// <summary>True for a live object, false for null or destroyed.</summary>
     public static implicit operator bool(Object? o) => !IsNull(o);
 
+    /// <inheritdoc/>
     public override bool Equals(object? obj) => obj is Object o ? this == o : obj is null && destroyed;
+    /// <inheritdoc/>
     public override int GetHashCode() => instanceId;
+    /// <inheritdoc/>
     public override string ToString() => $"{name} ({GetType().Name})";
 
     /// <summary>Destroys the object at the end of the current frame (or after <paramref name="delay"/> seconds of scaled time).</summary>
@@ -79,17 +87,28 @@ public abstract class Object
     /// <summary>Deep-copies an object tree: a template or a live object. The copy is placed in the active scene.</summary>
     public static T Instantiate<T>(T original) where T : Object => Instantiate(original, null, false);
 
+    /// <summary>
+    /// A copy of <paramref name="original"/> under <paramref name="parent"/>, keeping its local placement.
+    /// </summary>
     public static T Instantiate<T>(T original, Transform? parent) where T : Object => Instantiate(original, parent, false);
 
+    /// <summary>
+    /// A copy of <paramref name="original"/> under <paramref name="parent"/>; with <paramref
+    /// name="instantiateInWorldSpace"/> it keeps its world placement instead.
+    /// </summary>
     public static T Instantiate<T>(T original, Transform? parent, bool instantiateInWorldSpace) where T : Object
     {
         if (IsNull(original)) throw new ArgumentNullException(nameof(original), "The object to copy is null or destroyed.");
         return (T)ObjectCopier.Copy(original, parent, instantiateInWorldSpace, null, null);
     }
 
+    /// <summary>A copy of <paramref name="original"/> at a world position and rotation.</summary>
     public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation) where T : Object
         => Instantiate(original, position, rotation, null);
 
+    /// <summary>
+    /// A copy of <paramref name="original"/> under <paramref name="parent"/> at a world position and rotation.
+    /// </summary>
     public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation, Transform? parent) where T : Object
     {
         if (IsNull(original)) throw new ArgumentNullException(nameof(original), "The object to copy is null or destroyed.");
@@ -104,5 +123,6 @@ public abstract class Object
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
         => SceneManager.FindAll<T>(includeInactive).ToArray();
 
+    /// <summary>The first loaded object with a component of type <typeparamref name="T"/>, or null.</summary>
     public static T? FindAnyObjectByType<T>() where T : class => FindObjectOfType<T>();
 }

@@ -5,23 +5,41 @@ namespace BeastBlender.Engine;
 /// <summary>An axis-aligned rectangle in a parent's local space: x, y of the lower-left corner, width, height.</summary>
 public struct Rect : IEquatable<Rect>
 {
+    /// <summary>Lower-left corner and size, in the units of whoever made the rectangle.</summary>
     public float x, y, width, height;
+    /// <summary>A rectangle from its lower-left corner and size.</summary>
     public Rect(float x, float y, float width, float height) { this.x = x; this.y = y; this.width = width; this.height = height; }
+    /// <summary>Left edge.</summary>
     public readonly float xMin => x;
+    /// <summary>Bottom edge.</summary>
     public readonly float yMin => y;
+    /// <summary>Right edge.</summary>
     public readonly float xMax => x + width;
+    /// <summary>Top edge.</summary>
     public readonly float yMax => y + height;
+    /// <summary>Lower-left corner.</summary>
     public readonly Vector2 min => new(x, y);
+    /// <summary>Upper-right corner.</summary>
     public readonly Vector2 max => new(x + width, y + height);
+    /// <summary>Width and height.</summary>
     public readonly Vector2 size => new(width, height);
+    /// <summary>The middle point.</summary>
     public readonly Vector2 center => new(x + width * 0.5f, y + height * 0.5f);
+    /// <summary>True when <paramref name="p"/> lies inside or on the edge.</summary>
     public readonly bool Contains(Vector2 p) => p.X >= x && p.X <= x + width && p.Y >= y && p.Y <= y + height;
+    /// <summary>True when the two share any area (touching edges do not count).</summary>
     public readonly bool Overlaps(Rect o) => o.xMax > xMin && o.xMin < xMax && o.yMax > yMin && o.yMin < yMax;
+    /// <summary>True when every field is exactly equal.</summary>
     public readonly bool Equals(Rect o) => x == o.x && y == o.y && width == o.width && height == o.height;
+    /// <inheritdoc/>
     public override readonly bool Equals(object? obj) => obj is Rect r && Equals(r);
+    /// <inheritdoc/>
     public override readonly int GetHashCode() => HashCode.Combine(x, y, width, height);
+    /// <summary>Exact equality of corner and size.</summary>
     public static bool operator ==(Rect a, Rect b) => a.Equals(b);
+    /// <summary>Any difference of corner or size.</summary>
     public static bool operator !=(Rect a, Rect b) => !a.Equals(b);
+    /// <inheritdoc/>
     public override readonly string ToString() => FormattableString.Invariant($"(x:{x}, y:{y}, w:{width}, h:{height})");
 }
 
@@ -41,12 +59,26 @@ public sealed class RectTransform : Transform
     /// <summary>Size given by a canvas to its root rect (the reference resolution); null for ordinary elements.</summary>
     [NonSerialized] internal Vector2? drivenSize;
 
+    /// <summary>
+    /// Where the lower-left corner of the rectangle's anchors sits, as a fraction of the parent's size.
+    /// </summary>
     public Vector2 anchorMin { get => anchorMinV; set { anchorMinV = value; Relayout(); } }
+    /// <summary>
+    /// Where the upper-right corner of the rectangle's anchors sits, as a fraction of the parent's size.
+    /// </summary>
     public Vector2 anchorMax { get => anchorMaxV; set { anchorMaxV = value; Relayout(); } }
+    /// <summary>
+    /// The point the rectangle turns and scales about, as a fraction of its own size (0.5, 0.5 is the middle).
+    /// </summary>
     public Vector2 pivot { get => pivotV; set { pivotV = value; Relayout(); } }
+    /// <summary>The pivot's offset from the point the anchors give.</summary>
     public Vector2 anchoredPosition { get => anchoredPos; set { anchoredPos = value; Relayout(); } }
+    /// <summary>
+    /// The size beyond the distance between the anchors (the size itself when both anchors coincide).
+    /// </summary>
     public Vector2 sizeDelta { get => sizeDeltaV; set { sizeDeltaV = value; Relayout(); } }
 
+    /// <summary><see cref="anchoredPosition"/> with the local z.</summary>
     public Vector3 anchoredPosition3D
     {
         get => new(anchoredPos, localPos.Z);
@@ -91,6 +123,9 @@ public sealed class RectTransform : Transform
 
     private Rect ParentRect => parentRef is RectTransform p ? p.rect : default;
 
+    /// <summary>
+    /// Makes the rectangle <paramref name="size"/> long along <paramref name="axis"/> with its anchors as they are.
+    /// </summary>
     public void SetSizeWithCurrentAnchors(Axis axis, float size)
     {
         var pr = ParentRect;
@@ -149,5 +184,12 @@ public sealed class RectTransform : Transform
         drivenSize = ((RectTransform)original).drivenSize;
     }
 
-    public enum Axis { Horizontal, Vertical }
+    /// <summary>The two directions of a rectangle.</summary>
+    public enum Axis
+    {
+        /// <summary>Along x.</summary>
+        Horizontal,
+        /// <summary>Along y.</summary>
+        Vertical,
+    }
 }

@@ -17,7 +17,11 @@ public static class Time
     /// <summary>Scaled seconds of this frame (the fixed step inside FixedUpdate).</summary>
     public static float deltaTime => inFixedStep ? fixedDeltaTime : deltaValue;
 
+    /// <summary>Real seconds since start-up at the start of this frame, unaffected by the time scale.</summary>
     public static float unscaledTime => unscaledTimeValue;
+    /// <summary>
+    /// Real seconds of this frame, unaffected by the time scale (capped only by the host's stall guard).
+    /// </summary>
     public static float unscaledDeltaTime => unscaledDeltaValue;
 
     /// <summary>Multiplier of scaled time; 0 freezes scaled time, fixed steps and scaled waits.</summary>
@@ -34,6 +38,7 @@ public static class Time
     /// <summary>Length of one fixed step, 0.02 s unless changed.</summary>
     public static float fixedDeltaTime { get; set; } = 0.02f;
 
+    /// <summary>Scaled seconds at the start of the latest fixed step.</summary>
     public static float fixedTime => fixedTimeValue;
 
     /// <summary>Longest scaled step one frame may take, so a stall never makes a huge jump.</summary>
@@ -42,8 +47,10 @@ public static class Time
     /// <summary>Real seconds since start-up, including the current frame.</summary>
     public static float realtimeSinceStartup => realtime;
 
+    /// <summary>Scaled seconds since the current scene was loaded.</summary>
     public static float timeSinceLevelLoad => timeValue - sinceLevelLoadStart;
 
+    /// <summary>Frames run since start-up, this one included.</summary>
     public static int frameCount => frames;
 
     internal static void Advance(float realDelta)
@@ -55,7 +62,16 @@ public static class Time
         deltaValue = MathF.Min(realDelta, maximumDeltaTime) * scale;
         timeValue += deltaValue;
         frames++;
+        inFixedStep = false;
     }
+
+    internal static void BeginFixedStep()
+    {
+        inFixedStep = true;
+        fixedTimeValue += fixedDeltaTime;
+    }
+
+    internal static void EndFixedStep() => inFixedStep = false;
 
     internal static void Reset()
     {

@@ -19,12 +19,14 @@ public class Transform : Component
     /// <summary>Bumped on every change of this transform or an ancestor; renderers use it to skip work.</summary>
     [NonSerialized] internal int version;
 
+    /// <summary>The parent transform, or null at the root; setting it keeps the world placement.</summary>
     public Transform? parent
     {
         get => parentRef;
         set => SetParent(value, true);
     }
 
+    /// <summary>The topmost transform above this one (this one when it has no parent).</summary>
     public Transform root
     {
         get
@@ -35,8 +37,10 @@ public class Transform : Component
         }
     }
 
+    /// <summary>Number of direct children.</summary>
     public int childCount => children.Count;
 
+    /// <summary>The child at sibling position <paramref name="index"/>; an index outside the children throws.</summary>
     public Transform GetChild(int index)
     {
         if ((uint)index >= (uint)children.Count)
@@ -59,14 +63,19 @@ public class Transform : Component
         return t;
     }
 
+    /// <summary>True when <paramref name="other"/> is this transform or one of its ancestors.</summary>
     public bool IsChildOf(Transform other)
     {
         for (var t = this; t is not null; t = t.parentRef) if (ReferenceEquals(t, other)) return true;
         return false;
     }
 
+    /// <summary>Position among the siblings (or among the scene's roots).</summary>
     public int GetSiblingIndex() => parentRef is null ? gameObject.sceneRef.IndexOfRoot(gameObject) : parentRef.children.IndexOf(this);
 
+    /// <summary>
+    /// Moves the transform to sibling position <paramref name="index"/> (clamped); later siblings draw in front.
+    /// </summary>
     public void SetSiblingIndex(int index)
     {
         if (parentRef is null) { gameObject.sceneRef.MoveRoot(gameObject, index); return; }
@@ -75,11 +84,14 @@ public class Transform : Component
         list.Insert(Math.Clamp(index, 0, list.Count), this);
     }
 
+    /// <summary>Moves the transform after its siblings (in front, for interface objects).</summary>
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+    /// <summary>Moves the transform before its siblings.</summary>
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
     // ---- parenting ----
 
+    /// <summary>Re-parents the transform, keeping its world placement.</summary>
     public void SetParent(Transform? newParent) => SetParent(newParent, true);
 
     /// <summary>Re-parents this transform, keeping its world placement when <paramref name="worldPositionStays"/>.</summary>
@@ -152,6 +164,7 @@ public class Transform : Component
         child.MarkDirty();
     }
 
+    /// <summary>Moves every child to the root of the scene, keeping their world placement.</summary>
     public void DetachChildren()
     {
         for (int i = children.Count - 1; i >= 0; i--) children[i].SetParent(null, true);
@@ -159,8 +172,11 @@ public class Transform : Component
 
     // ---- local placement ----
 
+    /// <summary>Position relative to the parent.</summary>
     public Vector3 localPosition { get => localPos; set { localPos = value; MarkDirty(); if (this is RectTransform rt) rt.SyncAnchoredFromLocal(); } }
+    /// <summary>Rotation relative to the parent.</summary>
     public Quaternion localRotation { get => localRot; set { localRot = Quaternion.Normalize(value); MarkDirty(); } }
+    /// <summary>Scale relative to the parent.</summary>
     public Vector3 localScale { get => localScl; set { localScl = value; MarkDirty(); } }
 
     /// <summary>Local rotation as Euler degrees (Z, X, Y order), each read back in 0..360.</summary>
@@ -168,56 +184,74 @@ public class Transform : Component
 
     // ---- world placement ----
 
+    /// <summary>Position in the world.</summary>
     public Vector3 position
     {
         get { UpdateWorld(); return localToWorld.Translation; }
         set { localPos = parentRef is null ? value : parentRef.InverseTransformPoint(value); MarkDirty(); if (this is RectTransform rt) rt.SyncAnchoredFromLocal(); }
     }
 
+    /// <summary>Rotation in the world.</summary>
     public Quaternion rotation
     {
         get { UpdateWorld(); return worldRot; }
         set { localRot = Quaternion.Normalize(parentRef is null ? value : Quaternion.Inverse(parentRef.rotation) * value); MarkDirty(); }
     }
 
+    /// <summary>World rotation as Euler angles in degrees (applied Z, X, Y; read back in 0..360).</summary>
     public Vector3 eulerAngles { get => VectorMath.ToEuler(rotation); set => rotation = VectorMath.Euler(value); }
 
     /// <summary>World scale, approximated component-wise (exact without skew).</summary>
     public Vector3 lossyScale { get { UpdateWorld(); return worldScl; } }
 
+    /// <summary>Matrix from local space to world space.</summary>
     public Matrix4x4 localToWorldMatrix { get { UpdateWorld(); return localToWorld; } }
 
+    /// <summary>Matrix from world space to local space.</summary>
     public Matrix4x4 worldToLocalMatrix
     {
         get { Matrix4x4.Invert(localToWorldMatrix, out var inv); return inv; }
     }
 
+    /// <summary>The transform's +z in the world; setting it turns the transform to face that way.</summary>
     public Vector3 forward
     {
         get => Vector3.Transform(Vector3.UnitZ, rotation);
         set => rotation = VectorMath.LookRotation(value, Vector3.UnitY);
     }
 
+    /// <summary>The transform's +x in the world.</summary>
     public Vector3 right { get => Vector3.Transform(Vector3.UnitX, rotation); }
+    /// <summary>The transform's +y in the world.</summary>
     public Vector3 up { get => Vector3.Transform(Vector3.UnitY, rotation); }
 
+    /// <summary>Sets world position and rotation in one step.</summary>
     public void SetPositionAndRotation(Vector3 p, Quaternion r) { position = p; rotation = r; }
 
+    /// <summary>Sets local position and rotation in one step.</summary>
     public void SetLocalPositionAndRotation(Vector3 p, Quaternion r) { localPos = p; localRot = Quaternion.Normalize(r); MarkDirty(); }
 
+    /// <summary>A local point in world space.</summary>
     public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, localToWorldMatrix);
+    /// <summary>A local point in world space.</summary>
     public Vector3 TransformPoint(float x, float y, float z) => TransformPoint(new Vector3(x, y, z));
+    /// <summary>A world point in local space.</summary>
     public Vector3 InverseTransformPoint(Vector3 p) => Vector3.Transform(p, worldToLocalMatrix);
+    /// <summary>A local direction in world space (rotation only).</summary>
     public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, rotation);
+    /// <summary>A world direction in local space (rotation only).</summary>
     public Vector3 InverseTransformDirection(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(rotation));
+    /// <summary>A local vector in world space (rotation and scale, no translation).</summary>
     public Vector3 TransformVector(Vector3 v) => Vector3.TransformNormal(v, localToWorldMatrix);
 
+    /// <summary>Moves by <paramref name="delta"/>, along the transform's own axes (Self) or the world's.</summary>
     public void Translate(Vector3 delta, Space relativeTo = Space.Self)
     {
         if (relativeTo == Space.World) position += delta;
         else position += TransformDirection(delta);
     }
 
+    /// <summary>Moves by (x, y, z), along the transform's own axes (Self) or the world's.</summary>
     public void Translate(float x, float y, float z, Space relativeTo = Space.Self) => Translate(new Vector3(x, y, z), relativeTo);
 
     /// <summary>Rotates by Euler degrees, in local space (default) or world space.</summary>
@@ -228,8 +262,15 @@ public class Transform : Component
         else rotation = q * rotation;
     }
 
+    /// <summary>
+    /// Turns by Euler angles in degrees (Z, X, Y), about the transform's own axes (Self) or the world's.
+    /// </summary>
     public void Rotate(float x, float y, float z, Space relativeTo = Space.Self) => Rotate(new Vector3(x, y, z), relativeTo);
 
+    /// <summary>
+    /// Turns by <paramref name="angle"/> degrees about <paramref name="axis"/>, in the transform's own space (Self) or
+    /// the world's.
+    /// </summary>
     public void Rotate(Vector3 axis, float angle, Space relativeTo = Space.Self)
     {
         var q = VectorMath.AngleAxis(angle, axis);
@@ -237,6 +278,10 @@ public class Transform : Component
         else rotation = q * rotation;
     }
 
+    /// <summary>
+    /// Turns the transform about <paramref name="axis"/> through <paramref name="point"/> by <paramref name="angle"/>
+    /// degrees, moving it too.
+    /// </summary>
     public void RotateAround(Vector3 point, Vector3 axis, float angle)
     {
         var q = VectorMath.AngleAxis(angle, axis);
@@ -244,9 +289,15 @@ public class Transform : Component
         rotation = q * rotation;
     }
 
+    /// <summary>Turns the transform so its +z points at <paramref name="target"/>, keeping world up.</summary>
     public void LookAt(Transform target) => LookAt(target.position, Vector3.UnitY);
+    /// <summary>Turns the transform so its +z points at <paramref name="worldPosition"/>, keeping world up.</summary>
     public void LookAt(Vector3 worldPosition) => LookAt(worldPosition, Vector3.UnitY);
 
+    /// <summary>
+    /// Turns the transform so its +z points at <paramref name="worldPosition"/> with its +y as close to <paramref
+    /// name="worldUp"/> as it can be.
+    /// </summary>
     public void LookAt(Vector3 worldPosition, Vector3 worldUp)
     {
         var dir = worldPosition - position;
@@ -310,4 +361,11 @@ public class Transform : Component
     }
 }
 
-public enum Space { World, Self }
+/// <summary>The axes a move or turn is measured along.</summary>
+public enum Space
+{
+    /// <summary>The world's axes.</summary>
+    World,
+    /// <summary>The transform's own axes.</summary>
+    Self,
+}

@@ -10,8 +10,12 @@ public sealed class Relay
     private Action[] snapshot = Array.Empty<Action>();
     private bool dirty;
 
+    /// <summary>Number of listeners.</summary>
     public int ListenerCount => listeners.Count;
 
+    /// <summary>
+    /// Adds a listener; an equal one already held is not added again unless <paramref name="allowDuplicates"/>.
+    /// </summary>
     public void AddListener(Action listener, bool allowDuplicates = false)
     {
         if (!allowDuplicates && listeners.Contains(listener)) return;
@@ -19,13 +23,21 @@ public sealed class Relay
         dirty = true;
     }
 
+    /// <summary>
+    /// Removes a listener equal to <paramref name="listener"/> (same target and method); others are ignored.
+    /// </summary>
     public void RemoveListener(Action listener)
     {
         if (listeners.Remove(listener)) dirty = true;
     }
 
+    /// <summary>Removes every listener.</summary>
     public void RemoveAllListeners() { listeners.Clear(); dirty = true; }
 
+    /// <summary>
+    /// Calls every listener once, most recently added first; a throwing listener is logged and the others still run.
+    /// Changes made during a dispatch apply to the next.
+    /// </summary>
     public void Dispatch()
     {
         if (dirty) { snapshot = listeners.ToArray(); dirty = false; }
@@ -45,8 +57,12 @@ public sealed class Relay<T>
     private Action<T>[] snapshot = Array.Empty<Action<T>>();
     private bool dirty;
 
+    /// <summary>Number of listeners.</summary>
     public int ListenerCount => listeners.Count;
 
+    /// <summary>
+    /// Adds a listener; an equal one already held is not added again unless <paramref name="allowDuplicates"/>.
+    /// </summary>
     public void AddListener(Action<T> listener, bool allowDuplicates = false)
     {
         if (!allowDuplicates && listeners.Contains(listener)) return;
@@ -54,13 +70,21 @@ public sealed class Relay<T>
         dirty = true;
     }
 
+    /// <summary>
+    /// Removes a listener equal to <paramref name="listener"/> (same target and method); others are ignored.
+    /// </summary>
     public void RemoveListener(Action<T> listener)
     {
         if (listeners.Remove(listener)) dirty = true;
     }
 
+    /// <summary>Removes every listener.</summary>
     public void RemoveAllListeners() { listeners.Clear(); dirty = true; }
 
+    /// <summary>
+    /// Calls every listener once with <paramref name="value"/>, most recently added first; a throwing listener is
+    /// logged and the others still run.
+    /// </summary>
     public void Dispatch(T value)
     {
         if (dirty) { snapshot = listeners.ToArray(); dirty = false; }

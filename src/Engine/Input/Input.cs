@@ -5,12 +5,40 @@ namespace BeastBlender.Engine;
 /// <summary>Keys the game reads. The host maps its keyboard onto these.</summary>
 public enum KeyCode
 {
-    None = 0, Space, Return, Escape, Backspace, Tab,
-    LeftArrow, RightArrow, UpArrow, DownArrow,
+    /// <summary>No key.</summary>
+    None = 0,
+    /// <summary>The space bar.</summary>
+    Space,
+    /// <summary>The main Enter key.</summary>
+    Return,
+    /// <summary>Escape (the desktop's back button).</summary>
+    Escape,
+    /// <summary>Backspace: deletes before the caret in a text field.</summary>
+    Backspace,
+    /// <summary>Tab.</summary>
+    Tab,
+    /// <summary>Arrow left.</summary>
+    LeftArrow,
+    /// <summary>Arrow right.</summary>
+    RightArrow,
+    /// <summary>Arrow up.</summary>
+    UpArrow,
+    /// <summary>Arrow down.</summary>
+    DownArrow,
+    // Letters, digits of the main row and function keys: each name is the key's own label.
+#pragma warning disable CS1591
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
     Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
-    LeftShift, RightShift, LeftControl, RightControl,
+#pragma warning restore CS1591
+    /// <summary>Left Shift.</summary>
+    LeftShift,
+    /// <summary>Right Shift.</summary>
+    RightShift,
+    /// <summary>Left Control.</summary>
+    LeftControl,
+    /// <summary>Right Control.</summary>
+    RightControl,
 }
 
 /// <summary>Supplies the pointer and keys once per frame (the host's devices, or a test script).</summary>
@@ -23,11 +51,15 @@ public interface IInputSource
 /// <summary>What an input source reports for one frame.</summary>
 public sealed class InputFrame
 {
+    /// <summary>Pointer position in picture pixels, origin bottom left.</summary>
     public Vector2 pointer;
+    /// <summary>Whether the primary button (or the first touch) is down.</summary>
     public bool pointerHeld;
+    /// <summary>Keys down this frame.</summary>
     public readonly HashSet<KeyCode> keysHeld = new();
     /// <summary>Text typed this frame (for input fields).</summary>
     public string typed = "";
+    /// <summary>Wheel movement this frame (positive away from the player).</summary>
     public float scroll;
 }
 
@@ -50,22 +82,32 @@ public static class Input
     /// <summary>Pointer position in picture pixels, origin at the bottom left.</summary>
     public static Vector3 mousePosition => new(pos, 0f);
 
+    /// <summary><see cref="mousePosition"/> as a 2-D point.</summary>
     public static Vector2 pointerPosition => pos;
 
+    /// <summary>Wheel movement this frame.</summary>
     public static float mouseScrollDelta => current.scroll;
 
+    /// <summary>Text typed this frame.</summary>
     public static string inputString => current.typed;
 
     /// <summary>Touch count: 1 while the primary pointer is held (or released this frame), else 0.</summary>
     public static int touchCount => held || up ? 1 : 0;
 
+    /// <summary>True in the frame the primary button (0) went down; other buttons never are.</summary>
     public static bool GetMouseButtonDown(int button) => button == 0 && down;
+    /// <summary>True while the primary button (0) is held.</summary>
     public static bool GetMouseButton(int button) => button == 0 && held;
+    /// <summary>True in the frame the primary button (0) was released.</summary>
     public static bool GetMouseButtonUp(int button) => button == 0 && up;
 
+    /// <summary>True in the frame <paramref name="key"/> went down.</summary>
     public static bool GetKeyDown(KeyCode key) => downKeys.Contains(key);
+    /// <summary>True while <paramref name="key"/> is held.</summary>
     public static bool GetKey(KeyCode key) => current.keysHeld.Contains(key);
+    /// <summary>True in the frame <paramref name="key"/> was released.</summary>
     public static bool GetKeyUp(KeyCode key) => upKeys.Contains(key);
+    /// <summary>True in a frame any key or the primary button went down.</summary>
     public static bool anyKeyDown => downKeys.Count > 0 || down;
 
     internal static void BeginFrame()
@@ -84,8 +126,6 @@ public static class Input
         foreach (var k in current.keysHeld) if (!prevKeys.Contains(k)) downKeys.Add(k);
         foreach (var k in prevKeys) if (!current.keysHeld.Contains(k)) upKeys.Add(k);
     }
-
-    internal static void EndFrame() { }
 
     internal static void Reset()
     {
@@ -108,11 +148,17 @@ public sealed class ScriptedInput : IInputSource
     private bool held;
     private readonly HashSet<KeyCode> keys = new();
 
+    /// <summary>Presses at (x, y) on frame <paramref name="frame"/>.</summary>
     public ScriptedInput Press(int frame, float x, float y) => At(frame, f => { pointer = new Vector2(x, y); held = true; });
+    /// <summary>Moves the pointer to (x, y) on frame <paramref name="frame"/>.</summary>
     public ScriptedInput Move(int frame, float x, float y) => At(frame, f => pointer = new Vector2(x, y));
+    /// <summary>Releases where the pointer is on frame <paramref name="frame"/>.</summary>
     public ScriptedInput Release(int frame) => At(frame, f => held = false);
+    /// <summary>Moves to (x, y) and releases on frame <paramref name="frame"/>.</summary>
     public ScriptedInput Release(int frame, float x, float y) => At(frame, f => { pointer = new Vector2(x, y); held = false; });
+    /// <summary>Presses <paramref name="k"/> on frame <paramref name="frame"/>.</summary>
     public ScriptedInput KeyDown(int frame, KeyCode k) => At(frame, f => keys.Add(k));
+    /// <summary>Releases <paramref name="k"/> on frame <paramref name="frame"/>.</summary>
     public ScriptedInput KeyUp(int frame, KeyCode k) => At(frame, f => keys.Remove(k));
 
     /// <summary>Press, move in <paramref name="steps"/> frames to the end point, release on the frame after.</summary>
@@ -130,6 +176,10 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Press and release at one point (a click spanning two frames).</summary>
     public ScriptedInput Click(int frame, float x, float y) { Press(frame, x, y); return Release(frame + 1, x, y); }
 
+    /// <summary>
+    /// Runs <paramref name="action"/> on the frame state of frame <paramref name="frame"/> (anything the helpers do not
+    /// cover).
+    /// </summary>
     public ScriptedInput At(int frame, Action<InputFrame> action)
     {
         if (!script.TryGetValue(frame, out var list)) script[frame] = list = new List<Action<InputFrame>>();
@@ -140,6 +190,7 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>The last frame number this script acts on.</summary>
     public int LastFrame => script.Count == 0 ? 0 : script.Keys.Max();
 
+    /// <inheritdoc/>
     public void Poll(InputFrame frame)
     {
         if (script.TryGetValue(Time.frameCount, out var list))

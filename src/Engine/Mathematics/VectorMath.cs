@@ -8,17 +8,24 @@ namespace BeastBlender.Engine;
 /// </summary>
 public static class VectorMath
 {
+    /// <summary>World up, +y.</summary>
     public static readonly Vector3 Up = Vector3.UnitY;
+    /// <summary>World down, -y.</summary>
     public static readonly Vector3 Down = -Vector3.UnitY;
+    /// <summary>World forward, +z.</summary>
     public static readonly Vector3 Forward = Vector3.UnitZ;
+    /// <summary>World back, -z.</summary>
     public static readonly Vector3 Back = -Vector3.UnitZ;
+    /// <summary>World right, +x.</summary>
     public static readonly Vector3 Right = Vector3.UnitX;
+    /// <summary>World left, -x.</summary>
     public static readonly Vector3 Left = -Vector3.UnitX;
 
     /// <summary>Rotation from Euler degrees, applied Z, then X, then Y.</summary>
     public static Quaternion Euler(float x, float y, float z)
         => Quaternion.CreateFromYawPitchRoll(y * Mathf.Deg2Rad, x * Mathf.Deg2Rad, z * Mathf.Deg2Rad);
 
+    /// <summary>Rotation from Euler angles in degrees, applied Z, X, Y.</summary>
     public static Quaternion Euler(Vector3 e) => Euler(e.X, e.Y, e.Z);
 
     /// <summary>Euler degrees (Z-X-Y order) of a rotation, each in 0..360.</summary>
@@ -49,6 +56,7 @@ public static class VectorMath
         return new Vector3(Wrap360(ex * Mathf.Rad2Deg), Wrap360(ey * Mathf.Rad2Deg), Wrap360(ez * Mathf.Rad2Deg));
     }
 
+    /// <summary>An angle in degrees wrapped into 0..360 (a hair under 360 reads as 0).</summary>
     public static float Wrap360(float a)
     {
         a %= 360f;
@@ -57,6 +65,7 @@ public static class VectorMath
         return a;
     }
 
+    /// <summary>Rotation of <paramref name="degrees"/> about <paramref name="axis"/> (normalised first).</summary>
     public static Quaternion AngleAxis(float degrees, Vector3 axis)
         => Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * Mathf.Deg2Rad);
 
@@ -83,6 +92,7 @@ public static class VectorMath
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
+    /// <summary>Rotation whose forward (+z) is <paramref name="forward"/>, with world up.</summary>
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
 
     /// <summary>Angle in degrees between two rotations.</summary>
@@ -92,6 +102,9 @@ public static class VectorMath
         return dot > 1f - 1e-6f ? 0f : MathF.Acos(dot) * 2f * Mathf.Rad2Deg;
     }
 
+    /// <summary>
+    /// <paramref name="from"/> turned towards <paramref name="to"/> by at most <paramref name="maxDegrees"/>.
+    /// </summary>
     public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
     {
         float angle = Angle(from, to);
@@ -107,6 +120,10 @@ public static class VectorMath
         return MathF.Acos(Math.Clamp(Vector3.Dot(a, b) / d, -1f, 1f)) * Mathf.Rad2Deg;
     }
 
+    /// <summary>
+    /// <paramref name="current"/> moved towards <paramref name="target"/> by at most <paramref name="maxDistance"/>,
+    /// never past it.
+    /// </summary>
     public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDistance)
     {
         var d = target - current;
@@ -115,17 +132,20 @@ public static class VectorMath
         return current + d / len * maxDistance;
     }
 
+    /// <summary><paramref name="v"/> shortened to at most <paramref name="max"/> long.</summary>
     public static Vector3 ClampMagnitude(Vector3 v, float max)
     {
         float sq = v.LengthSquared();
         return sq > max * max ? v / MathF.Sqrt(sq) * max : v;
     }
 
+    /// <summary><paramref name="v"/> at length 1, or zero when it is (nearly) zero.</summary>
     public static Vector3 NormalizedOrZero(Vector3 v)
     {
         float len = v.Length();
         return len > 1e-6f ? v / len : Vector3.Zero;
     }
 
+    /// <summary><paramref name="v"/> turned by <paramref name="q"/>.</summary>
     public static Vector3 Rotate(Quaternion q, Vector3 v) => Vector3.Transform(v, q);
 }

@@ -9,20 +9,27 @@ namespace BeastBlender.Engine;
 /// <see cref="baseOffset"/> above the ground, and keeps <see cref="radius"/> away from other agents. Moving the transform
 /// by hand moves the agent there. Updated once per frame after the routines, in scaled time.
 /// </summary>
-public sealed class NavMeshAgent : Behaviour
+public sealed class NavMeshAgent : Behaviour, IRegistryMember
 {
+    /// <summary>Top speed in units per second.</summary>
     public float speed = 3.5f;
+    /// <summary>Units per second squared, both speeding up and slowing down.</summary>
     public float acceleration = 8f;
     /// <summary>Degrees per second.</summary>
     public float angularSpeed = 120f;
+    /// <summary>Distance from the destination at which the agent stops.</summary>
     public float stoppingDistance;
     /// <summary>Height of the transform above the ground.</summary>
     public float baseOffset;
+    /// <summary>Radius kept clear of other agents.</summary>
     public float radius = 0.5f;
+    /// <summary>Height of the agent (for queries; the ground is flat).</summary>
     public float height = 2f;
     /// <summary>Slow down before the destination so as to stop on it.</summary>
     public bool autoBraking = true;
+    /// <summary>When false the agent moves its own position but leaves the transform's position alone.</summary>
     public bool updatePosition = true;
+    /// <summary>When false the agent leaves the transform's rotation alone.</summary>
     public bool updateRotation = true;
 
     [NonSerialized] internal Vector3 ground;
@@ -30,6 +37,9 @@ public sealed class NavMeshAgent : Behaviour
     [NonSerialized] private Vector3 dest, vel;
     [NonSerialized] private bool pathSet, stopped;
     [NonSerialized] private int writtenVersion = int.MinValue;
+    [NonSerialized] private int registryIndex = -1;
+
+    int IRegistryMember.RegistryIndex { get => registryIndex; set => registryIndex = value; }
 
     /// <summary>True when the agent is enabled, active, and stands on walkable ground.</summary>
     public bool isOnNavMesh => isActiveAndEnabled && onMesh;
@@ -37,6 +47,7 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>Where the agent is going (on the ground). Setting it is <see cref="SetDestination"/>.</summary>
     public Vector3 destination { get => pathSet ? dest : ground; set => SetDestination(value); }
 
+    /// <summary>True once a destination is set, until it is reached, stopped or reset.</summary>
     public bool hasPath => pathSet;
 
     /// <summary>Paths are straight lines, found at once.</summary>
@@ -95,16 +106,18 @@ public sealed class NavMeshAgent : Behaviour
         WriteTransform(0f);
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable()
     {
-        NavigationSystem.Add(this);
+        NavigationSystem.agents.Add(this);
         Attach();
         if (onMesh) WriteTransform(0f);
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDisable()
     {
-        NavigationSystem.Remove(this);
+        NavigationSystem.agents.Remove(this);
         pathSet = false;
         vel = Vector3.Zero;
         onMesh = false;

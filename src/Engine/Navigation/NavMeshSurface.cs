@@ -7,7 +7,7 @@ namespace BeastBlender.Engine;
 /// spanning <see cref="size"/> x by z around it (scaled by the transform; its rotation is ignored). A scene with no
 /// surface lets its agents walk the whole plane y = 0; a scene with surfaces keeps them on the surfaces.
 /// </summary>
-public sealed class NavMeshSurface : Component
+public sealed class NavMeshSurface : Component, IRegistryMember
 {
     /// <summary>Offset of the rectangle's middle from the object's position.</summary>
     public Vector3 center;
@@ -15,11 +15,13 @@ public sealed class NavMeshSurface : Component
     /// <summary>Extent along x and z (y is unused).</summary>
     public Vector3 size = new(10f, 0f, 10f);
 
-    [NonSerialized] internal bool registered;
+    [NonSerialized] private int registryIndex = -1;
+
+    int IRegistryMember.RegistryIndex { get => registryIndex; set => registryIndex = value; }
 
     internal override void OnActiveChanged(bool active)
     {
-        if (active) NavigationSystem.Add(this); else NavigationSystem.Remove(this);
+        if (active) NavigationSystem.surfaces.Add(this); else NavigationSystem.surfaces.Remove(this);
     }
 
     internal float Height => transform.position.Y + center.Y;

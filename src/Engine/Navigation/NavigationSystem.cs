@@ -5,22 +5,16 @@ namespace BeastBlender.Engine;
 /// <summary>Moves every enabled navigation agent once per frame (scaled time), then keeps agents apart.</summary>
 internal static class NavigationSystem
 {
-    internal static readonly List<NavMeshAgent> agents = new(64);
-    internal static readonly List<NavMeshSurface> surfaces = new(8);
-
-    internal static void Add(NavMeshAgent a) { if (!agents.Contains(a)) agents.Add(a); }
-    internal static void Remove(NavMeshAgent a) => agents.Remove(a);
-
-    internal static void Add(NavMeshSurface s) { if (s.registered) return; s.registered = true; surfaces.Add(s); }
-    internal static void Remove(NavMeshSurface s) { if (!s.registered) return; s.registered = false; surfaces.Remove(s); }
+    internal static readonly Registry<NavMeshAgent> agents = new(64);
+    internal static readonly Registry<NavMeshSurface> surfaces = new(8);
 
     internal static void Update()
     {
         float dt = Time.deltaTime;
         if (dt <= 0f || agents.Count == 0) return;
-        for (int i = 0; i < agents.Count; i++) agents[i].Advance(dt);
+        foreach (var a in agents.Snapshot()) a.Advance(dt);
         Separate();
-        for (int i = 0; i < agents.Count; i++) agents[i].WriteTransform(dt);
+        foreach (var a in agents.Snapshot()) a.WriteTransform(dt);
     }
 
     /// <summary>Pushes overlapping agents apart; an agent on its way yields more than one standing still.</summary>
@@ -81,7 +75,6 @@ internal static class NavigationSystem
 
     internal static void Reset()
     {
-        foreach (var s in surfaces) s.registered = false;
         agents.Clear();
         surfaces.Clear();
     }

@@ -8,7 +8,9 @@ public sealed class BoxCollider : Collider
     private Vector3 centerValue;
     private Vector3 sizeValue = Vector3.One;
 
+    /// <summary>Middle of the box in the object's local space.</summary>
     public Vector3 center { get => centerValue; set { centerValue = value; ShapeChanged(); } }
+    /// <summary>Edge lengths of the box in the object's local space.</summary>
     public Vector3 size { get => sizeValue; set { sizeValue = value; ShapeChanged(); } }
 
     internal override void BuildShape(Transform t, out WorldShape shape)

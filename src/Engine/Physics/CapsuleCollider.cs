@@ -13,8 +13,11 @@ public sealed class CapsuleCollider : Collider
     private float heightValue = 2f;
     private int directionValue = 1;
 
+    /// <summary>Middle of the capsule in the object's local space.</summary>
     public Vector3 center { get => centerValue; set { centerValue = value; ShapeChanged(); } }
+    /// <summary>Radius of the capsule's ends and body (not below 0).</summary>
     public float radius { get => radiusValue; set { radiusValue = MathF.Max(0f, value); ShapeChanged(); } }
+    /// <summary>Total length end to end, caps included (not below 0; below twice the radius it is a sphere).</summary>
     public float height { get => heightValue; set { heightValue = MathF.Max(0f, value); ShapeChanged(); } }
 
     /// <summary>The local axis of the capsule: 0 = x, 1 = y (default), 2 = z.</summary>

@@ -12,8 +12,11 @@ public sealed class CharacterController : Collider
     private float radiusValue = 0.5f;
     private float heightValue = 2f;
 
+    /// <summary>Middle of the mover's capsule in the object's local space.</summary>
     public Vector3 center { get => centerValue; set { centerValue = value; ShapeChanged(); } }
+    /// <summary>Radius of the mover's capsule (not below 0).</summary>
     public float radius { get => radiusValue; set { radiusValue = MathF.Max(0f, value); ShapeChanged(); } }
+    /// <summary>Total height of the mover's capsule (not below 0).</summary>
     public float height { get => heightValue; set { heightValue = MathF.Max(0f, value); ShapeChanged(); } }
 
     /// <summary>True when the last move ended standing on something.</summary>

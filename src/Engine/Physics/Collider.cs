@@ -7,12 +7,14 @@ namespace BeastBlender.Engine;
 /// in the hierarchy and it is <see cref="enabled"/>. Its world shape follows the transform, scale included.
 /// A collider without a rigid body that is not a trigger is a static obstacle for the dynamics.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, IRegistryMember
 {
     private bool enabledValue = true;
     private bool triggerValue;
 
     [NonSerialized] internal int registryIndex = -1;
+
+    int IRegistryMember.RegistryIndex { get => registryIndex; set => registryIndex = value; }
     /// <summary>Bumped on every registration and re-enable, so pairs from an earlier life are not mistaken for current ones.</summary>
     [NonSerialized] internal int generation;
     /// <summary>Bumped when a shape parameter (centre, size, radius…) changes.</summary>

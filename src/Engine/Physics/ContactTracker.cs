@@ -72,7 +72,7 @@ internal static class ContactTracker
 
     private static bool StillLive(in Pair p) => p.a.IsLive && p.b.IsLive && p.a.generation == p.genA && p.b.generation == p.genB;
 
-    private static void Find(List<Collider> all)
+    private static void Find(Registry<Collider> all)
     {
         int n = all.Count;
         if (boxes.Length < n) boxes = new Bounds[Math.Max(n, boxes.Length * 2)];

@@ -35,7 +35,7 @@ internal static class Dynamics
     }
 
     /// <summary>One step: sync bodies from the components, solve, write dynamic bodies back to their transforms.</summary>
-    internal static void Step(float dt, List<Collider> colliders, List<Rigidbody> bodies)
+    internal static void Step(float dt, Registry<Collider> colliders, Registry<Rigidbody> bodies)
     {
         if (bodies.Count == 0 && world == null && !AnyBlockingMover(colliders)) return;
         var w = W;
@@ -62,7 +62,7 @@ internal static class Dynamics
         for (int i = 0; i < bodies.Count; i++) PostStep(bodies[i]);
     }
 
-    private static bool AnyBlockingMover(List<Collider> colliders)
+    private static bool AnyBlockingMover(Registry<Collider> colliders)
     {
         for (int i = 0; i < colliders.Count; i++) if (colliders[i] is CharacterController) return true;
         return false;
@@ -110,7 +110,7 @@ internal static class Dynamics
 
     // ---- rigid bodies ----
 
-    private static void PreStep(Rigidbody rb, List<Collider> colliders, float dt)
+    private static void PreStep(Rigidbody rb, Registry<Collider> colliders, float dt)
     {
         var t = rb.transform;
         var b = rb.body;
@@ -152,7 +152,7 @@ internal static class Dynamics
         }
     }
 
-    private static void RebuildShapes(Rigidbody rb, JBody b, List<Collider> colliders)
+    private static void RebuildShapes(Rigidbody rb, JBody b, Registry<Collider> colliders)
     {
         b.ClearShapes();
         var t = rb.transform;

@@ -10,11 +10,15 @@ public struct LayerMask
 
     static LayerMask() => ResetNames();
 
+    /// <summary>One bit per layer that the mask includes.</summary>
     public int value;
 
+    /// <summary>A mask of the given bits.</summary>
     public LayerMask(int value) { this.value = value; }
 
+    /// <summary>The mask's bits.</summary>
     public static implicit operator int(LayerMask m) => m.value;
+    /// <summary>A mask of the given bits.</summary>
     public static implicit operator LayerMask(int v) => new(v);
 
     /// <summary>The layer called <paramref name="layerName"/>, or -1.</summary>

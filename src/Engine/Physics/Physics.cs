@@ -11,7 +11,9 @@ public static class Physics
 {
     /// <summary>Every layer but "Ignore Raycast" (2).</summary>
     public const int DefaultRaycastLayers = ~IgnoreRaycastLayer;
+    /// <summary>The bit of layer 2, "Ignore Raycast".</summary>
     public const int IgnoreRaycastLayer = 1 << 2;
+    /// <summary>Every layer.</summary>
     public const int AllLayers = -1;
 
     private static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
@@ -28,15 +30,25 @@ public static class Physics
 
     // ---- ray casts ----
 
+    /// <summary>
+    /// True when a ray from <paramref name="origin"/> along <paramref name="direction"/> hits a collider within
+    /// <paramref name="maxDistance"/>.
+    /// </summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
         => Nearest(new Ray(origin, direction), maxDistance, layerMask, queryTriggerInteraction, out _);
 
+    /// <summary>
+    /// The nearest hit of a ray from <paramref name="origin"/> along <paramref name="direction"/> within <paramref
+    /// name="maxDistance"/>, if any.
+    /// </summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
         => Nearest(new Ray(origin, direction), maxDistance, layerMask, queryTriggerInteraction, out hitInfo);
 
+    /// <summary>True when <paramref name="ray"/> hits a collider within <paramref name="maxDistance"/>.</summary>
     public static bool Raycast(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
         => Nearest(ray, maxDistance, layerMask, queryTriggerInteraction, out _);
 
+    /// <summary>The nearest hit of <paramref name="ray"/> within <paramref name="maxDistance"/>, if any.</summary>
     public static bool Raycast(Ray ray, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
         => Nearest(ray, maxDistance, layerMask, queryTriggerInteraction, out hitInfo);
 
@@ -44,6 +56,10 @@ public static class Physics
     public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
         => RaycastAll(new Ray(origin, direction), maxDistance, layerMask, queryTriggerInteraction);
 
+    /// <summary>
+    /// Every hit of <paramref name="ray"/> within <paramref name="maxDistance"/>, nearest first (a new array each
+    /// call).
+    /// </summary>
     public static RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         int n;
@@ -76,6 +92,9 @@ public static class Physics
         return count;
     }
 
+    /// <summary>
+    /// Writes the nearest hits of a ray that fit into <paramref name="results"/>, nearest first; returns how many.
+    /// </summary>
     public static int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
         => RaycastNonAlloc(new Ray(origin, direction), results, maxDistance, layerMask, queryTriggerInteraction);
 

@@ -6,44 +6,31 @@ namespace BeastBlender.Engine;
 /// </summary>
 internal static class PhysicsWorld
 {
-    internal static readonly List<Collider> colliders = new(256);
-    internal static readonly List<Rigidbody> bodies = new(64);
+    internal static readonly Registry<Collider> colliders = new(256);
+    internal static readonly Registry<Rigidbody> bodies = new(64);
 
     internal static void Register(Collider c)
     {
-        if (c.registryIndex >= 0) return;
-        c.registryIndex = colliders.Count;
+        if (!colliders.Add(c)) return;
         c.generation++;
         c.cachedBody = c.attachedRigidbody;
-        colliders.Add(c);
     }
 
     internal static void Unregister(Collider c)
     {
-        if (c.registryIndex < 0) return;
-        int i = c.registryIndex, last = colliders.Count - 1;
-        if (i != last) { colliders[i] = colliders[last]; colliders[i].registryIndex = i; }
-        colliders.RemoveAt(last);
-        c.registryIndex = -1;
+        if (!colliders.Remove(c)) return;
         c.generation++;
         Dynamics.RemoveStatic(c);
     }
 
     internal static void Register(Rigidbody rb)
     {
-        if (rb.registryIndex >= 0) return;
-        rb.registryIndex = bodies.Count;
-        bodies.Add(rb);
-        RefreshAttachments();
+        if (bodies.Add(rb)) RefreshAttachments();
     }
 
     internal static void Unregister(Rigidbody rb)
     {
-        if (rb.registryIndex < 0) return;
-        int i = rb.registryIndex, last = bodies.Count - 1;
-        if (i != last) { bodies[i] = bodies[last]; bodies[i].registryIndex = i; }
-        bodies.RemoveAt(last);
-        rb.registryIndex = -1;
+        if (!bodies.Remove(rb)) return;
         Dynamics.RemoveBody(rb);
         RefreshAttachments();
     }
@@ -62,17 +49,17 @@ internal static class PhysicsWorld
         }
     }
 
-    internal static void Step(float dt)
+    internal static void Step()
     {
         RefreshAttachments();
-        Dynamics.Step(dt, colliders, bodies);
+        Dynamics.Step(Time.fixedDeltaTime, colliders, bodies);
         ContactTracker.Run();
     }
 
     internal static void Reset()
     {
-        for (int i = 0; i < colliders.Count; i++) { colliders[i].registryIndex = -1; colliders[i].staticBody = null; }
-        for (int i = 0; i < bodies.Count; i++) { bodies[i].registryIndex = -1; bodies[i].body = null; }
+        for (int i = 0; i < colliders.Count; i++) colliders[i].staticBody = null;
+        for (int i = 0; i < bodies.Count; i++) bodies[i].body = null;
         colliders.Clear();
         bodies.Clear();
         Dynamics.Reset();

@@ -8,7 +8,7 @@ namespace BeastBlender.Engine;
 /// A kinematic body is moved only by its transform (or <see cref="MovePosition"/>) and pushes dynamic ones.
 /// The transform follows the body after each fixed step; moving the transform by hand places the body there.
 /// </summary>
-public sealed class Rigidbody : Component
+public sealed class Rigidbody : Component, IRegistryMember
 {
     private bool kinematicValue;
     private bool gravityValue = true;
@@ -18,6 +18,8 @@ public sealed class Rigidbody : Component
     private RigidbodyConstraints constraintsValue;
 
     [NonSerialized] internal int registryIndex = -1;
+
+    int IRegistryMember.RegistryIndex { get => registryIndex; set => registryIndex = value; }
     [NonSerialized] internal Jitter2.Dynamics.RigidBody? body;
     [NonSerialized] internal Vector3 storedVelocity, storedAngularVelocity, pendingDeltaV;
     [NonSerialized] internal bool hasMovePosition, hasMoveRotation, propsDirty = true;
@@ -32,6 +34,7 @@ public sealed class Rigidbody : Component
         set { if (kinematicValue == value) return; kinematicValue = value; propsDirty = true; Dynamics.ApplyProperties(this); }
     }
 
+    /// <summary>Whether gravity pulls the body.</summary>
     public bool useGravity { get => gravityValue; set { gravityValue = value; propsDirty = true; Dynamics.ApplyProperties(this); } }
 
     /// <summary>Mass in kilograms (above zero).</summary>
@@ -78,11 +81,13 @@ public sealed class Rigidbody : Component
     /// <summary>The body's position (its transform's, kept in step by the dynamics).</summary>
     public Vector3 position { get => transform.position; set => transform.position = value; }
 
+    /// <summary>The body's rotation (its transform's, kept in step by the dynamics).</summary>
     public Quaternion rotation { get => transform.rotation; set => transform.rotation = value; }
 
     /// <summary>True when the dynamics put the body to rest because it stopped moving.</summary>
     public bool IsSleeping() => body != null && !body.IsActive;
 
+    /// <summary>Wakes a resting body so it is simulated again.</summary>
     public void WakeUp() => body?.SetActivationState(true);
 
     /// <summary>Adds a force. <see cref="ForceMode.Force"/> and <see cref="ForceMode.Acceleration"/> act over the next fixed
@@ -100,6 +105,7 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>Adds a force given by its components; see <see cref="AddForce(Vector3, ForceMode)"/>.</summary>
     public void AddForce(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddForce(new Vector3(x, y, z), mode);
 
     /// <summary>

@@ -40,11 +40,11 @@ internal static class ShapeMath
             var m = o - a;
             var dp = d - Vector3.Dot(d, u) * u;
             var mp = m - Vector3.Dot(m, u) * u;
-            float A = Vector3.Dot(dp, dp), B = Vector3.Dot(mp, dp), C = Vector3.Dot(mp, mp) - r * r;
-            float disc = B * B - A * C;
-            if (A > Eps && disc >= 0f)
+            float qa = Vector3.Dot(dp, dp), qb = Vector3.Dot(mp, dp), qc = Vector3.Dot(mp, mp) - r * r;
+            float disc = qb * qb - qa * qc;
+            if (qa > Eps && disc >= 0f)
             {
-                float tc = (-B - MathF.Sqrt(disc)) / A;
+                float tc = (-qb - MathF.Sqrt(disc)) / qa;
                 float sAxis = Vector3.Dot(m + d * tc, u);
                 if (tc >= 0f && sAxis >= 0f && sAxis <= len && tc < t)
                 {

@@ -9,16 +9,26 @@ public static class Application
     /// <summary>Frames a second the host aims for; -1 means as fast as it can.</summary>
     public static int targetFrameRate { get => frameRate; set => frameRate = value <= 0 ? -1 : value; }
 
+    /// <summary>Always true: the engine only runs while playing.</summary>
     public static bool isPlaying => true;
+    /// <summary>True from the quit message on.</summary>
     public static bool isQuitting => isQuittingFlag;
+    /// <summary>What the game runs on; the host sets it (Headless for runs without a window).</summary>
     public static RuntimePlatform platform { get; set; } = RuntimePlatform.LinuxPlayer;
+    /// <summary>The game's version string, shown in its settings.</summary>
     public static string version { get; set; } = "1.0.0";
-    public static string identifier { get; set; } = "com.tarnwick.beastblender";
-    public static string productName { get; set; } = "Beast Blender";
+    /// <summary>The game's package identifier (reverse domain name); the game sets it when it registers.</summary>
+    public static string identifier { get; set; } = "";
+    /// <summary>The game's name as the player sees it (the window title); the game sets it when it registers.</summary>
+    public static string productName { get; set; } = "";
 
     /// <summary>Where saved data lives. Set by the host at start-up.</summary>
-    public static string persistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "beastblender");
+    public static string persistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), UnsetFolder);
 
+    // Until the host names the game's directories, nothing of a real game is there to be touched.
+    private const string UnsetFolder = "untitled-game";
+
+    /// <summary>Priority of background loading; kept for the game's settings, it changes nothing here.</summary>
     public static ThreadPriority backgroundLoadingPriority { get; set; } = ThreadPriority.Normal;
 
     /// <summary>When set, answers <see cref="internetReachability"/> instead of the real probe (tests, --offline).</summary>
@@ -27,8 +37,13 @@ public static class Application
     /// <summary>Probes the network; the host installs a real one (<see cref="NetworkReachabilityProbe"/>). The default says reachable.</summary>
     public static Func<NetworkReachability> reachabilityProbe { get; set; } = static () => NetworkReachability.ReachableViaLocalAreaNetwork;
 
+    /// <summary>Whether the internet can be reached: the override when set, else the probe.</summary>
     public static NetworkReachability internetReachability => reachabilityOverride ?? reachabilityProbe();
 
+    /// <summary>
+    /// Opens web addresses for <see cref="OpenURL"/>; the host installs the desktop's. Without one the address is only
+    /// logged.
+    /// </summary>
     public static IUrlOpener? urlOpener { get; set; }
 
     /// <summary>Raised once when the application quits, after the behaviours were told.</summary>
@@ -60,6 +75,7 @@ public static class Application
     /// <summary>Asks the host to end its loop after this frame.</summary>
     public static void Quit() => Quit(0);
 
+    /// <summary>Asks the host to end its loop after this frame with <paramref name="exitCode"/>.</summary>
     public static void Quit(int exitCode)
     {
         quitRequested = true;
@@ -75,10 +91,10 @@ public static class Application
     }
 
     /// <summary>Where settings files are read from. Set by the host at start-up.</summary>
-    public static string configPath { get; set; } = Path.Combine(Path.GetTempPath(), "beastblender", "config");
+    public static string configPath { get; set; } = Path.Combine(Path.GetTempPath(), UnsetFolder, "config");
 
     /// <summary>Where log files go. Set by the host at start-up.</summary>
-    public static string logsPath { get; set; } = Path.Combine(Path.GetTempPath(), "beastblender", "logs");
+    public static string logsPath { get; set; } = Path.Combine(Path.GetTempPath(), UnsetFolder, "logs");
 
     internal static void RaiseQuitting()
     {

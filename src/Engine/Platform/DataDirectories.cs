@@ -1,24 +1,27 @@
 namespace BeastBlender.Engine;
 
 /// <summary>
-/// Where the game keeps its files, after the XDG base directories: saved data under <c>$XDG_DATA_HOME</c>
+/// Where a game keeps its files, after the XDG base directories: saved data under <c>$XDG_DATA_HOME</c>
 /// (else <c>~/.local/share</c>), settings under <c>$XDG_CONFIG_HOME</c> (else <c>~/.config</c>), logs under
-/// <c>$XDG_STATE_HOME</c> (else <c>~/.local/state</c>), each in a <c>beastblender</c> folder. Never the working directory.
+/// <c>$XDG_STATE_HOME</c> (else <c>~/.local/state</c>), each in the game's own folder. Never the working directory.
 /// </summary>
+/// <param name="Data">Saved data: the preference store and anything else that must survive.</param>
+/// <param name="Config">Settings files the player or a tester may edit.</param>
+/// <param name="Logs">Log files.</param>
 public sealed record DataDirectories(string Data, string Config, string Logs)
 {
-    public const string AppFolder = "beastblender";
-
-    /// <summary>The directories for this user, from the environment.</summary>
-    public static DataDirectories Default()
-        => FromEnvironment(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+    /// <summary>The directories for this user, from the environment, each in a folder named <paramref name="appFolder"/>.</summary>
+    public static DataDirectories Default(string appFolder)
+        => FromEnvironment(appFolder, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
 
     /// <summary>
-    /// The directories for the given environment. Relative XDG values are ignored, as the XDG rules say.
-    /// <paramref name="fallbackHome"/> is used when <c>HOME</c> is unset.
+    /// The directories for the given environment, each in a folder named <paramref name="appFolder"/>. Relative XDG
+    /// values are ignored, as the XDG rules say. <paramref name="fallbackHome"/> is used when <c>HOME</c> is unset.
     /// </summary>
-    public static DataDirectories FromEnvironment(Func<string, string?> env, string? fallbackHome)
+    public static DataDirectories FromEnvironment(string appFolder, Func<string, string?> env, string? fallbackHome)
     {
+        if (string.IsNullOrWhiteSpace(appFolder) || appFolder.IndexOfAny(['/', '\\']) >= 0 || appFolder is "." or "..")
+            throw new ArgumentException($"'{appFolder}' is not a folder name.", nameof(appFolder));
         string? home = env("HOME");
         if (string.IsNullOrEmpty(home)) home = fallbackHome;
         string Base(string variable, params string[] underHome)
@@ -30,9 +33,9 @@ public sealed record DataDirectories(string Data, string Config, string Logs)
             return Path.Combine(home, Path.Combine(underHome));
         }
         return new DataDirectories(
-            Path.Combine(Base("XDG_DATA_HOME", ".local", "share"), AppFolder),
-            Path.Combine(Base("XDG_CONFIG_HOME", ".config"), AppFolder),
-            Path.Combine(Base("XDG_STATE_HOME", ".local", "state"), AppFolder));
+            Path.Combine(Base("XDG_DATA_HOME", ".local", "share"), appFolder),
+            Path.Combine(Base("XDG_CONFIG_HOME", ".config"), appFolder),
+            Path.Combine(Base("XDG_STATE_HOME", ".local", "state"), appFolder));
     }
 
     /// <summary>Everything under one root (a data directory given on the command line): data in it, config and logs in sub-folders.</summary>

@@ -11,6 +11,7 @@ public sealed class DesktopUrlOpener : IUrlOpener
     /// <summary>The program run for each address.</summary>
     public string Command { get; }
 
+    /// <summary>An opener using the desktop's default command.</summary>
     public DesktopUrlOpener() : this(DefaultCommand()) { }
 
     /// <summary>Uses <paramref name="command"/> in place of the desktop's opener.</summary>
@@ -20,6 +21,7 @@ public sealed class DesktopUrlOpener : IUrlOpener
         Command = command;
     }
 
+    /// <summary>The desktop's command for opening addresses: xdg-open on Linux, open on macOS, explorer.exe on Windows.</summary>
     public static string DefaultCommand()
         => OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
 

@@ -20,10 +20,13 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <summary>The file being written.</summary>
     public string FilePath { get; }
 
+    /// <summary>Opens (or creates) <paramref name="fileName"/> in <paramref name="logsDirectory"/> for appending.</summary>
     /// <param name="logsDirectory">Made if missing.</param>
+    /// <param name="fileName">The current file's name; rotated ones insert a number before the extension.</param>
     /// <param name="maxBytes">Size at which the file is rotated.</param>
     /// <param name="keepOld">Rotated files kept besides the current one.</param>
-    public FileLogSink(string logsDirectory, string fileName = "beastblender.log", long maxBytes = 1 << 20, int keepOld = 3, Func<DateTime>? clock = null)
+    /// <param name="clock">The time stamped on each line (the wall clock when null).</param>
+    public FileLogSink(string logsDirectory, string fileName, long maxBytes = 1 << 20, int keepOld = 3, Func<DateTime>? clock = null)
     {
         if (maxBytes < 1024) throw new ArgumentOutOfRangeException(nameof(maxBytes), "The cap must be at least 1 KiB.");
         string dir = Path.GetFullPath(logsDirectory);
@@ -39,6 +42,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         OpenFile();
     }
 
+    /// <inheritdoc/>
     public void Write(LogLevel level, string message)
     {
         lock (gate)
@@ -57,6 +61,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
+    /// <summary>Closes the file.</summary>
     public void Dispose()
     {
         lock (gate)

@@ -2,7 +2,18 @@ using System.Numerics;
 
 namespace BeastBlender.Engine;
 
-public enum CameraClearFlags { Skybox, SolidColor, Depth, Nothing }
+/// <summary>What a camera draws behind the scene.</summary>
+public enum CameraClearFlags
+{
+    /// <summary>The sky gradient from <see cref="Camera.skyTop"/> to <see cref="Camera.skyBottom"/>.</summary>
+    Skybox,
+    /// <summary><see cref="Camera.backgroundColor"/>.</summary>
+    SolidColor,
+    /// <summary>Nothing: the picture of earlier cameras stays, only depth is cleared.</summary>
+    Depth,
+    /// <summary>Nothing at all, not even depth.</summary>
+    Nothing,
+}
 
 /// <summary>
 /// A perspective (or orthographic) view. Cameras draw in increasing <see cref="depth"/>; one drawn later lays its
@@ -14,15 +25,23 @@ public sealed class Camera : Behaviour
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float fieldOfView = 60f;
+    /// <summary>Nearest distance drawn.</summary>
     public float nearClipPlane = 0.3f;
+    /// <summary>Farthest distance drawn.</summary>
     public float farClipPlane = 1000f;
+    /// <summary>Drawing order: cameras of higher depth draw later, over the others.</summary>
     public float depth;
+    /// <summary>Parallel projection instead of perspective.</summary>
     public bool orthographic;
+    /// <summary>Half the height of the view, in world units, for an orthographic camera.</summary>
     public float orthographicSize = 5f;
+    /// <summary>What is drawn behind the scene.</summary>
     public CameraClearFlags clearFlags = CameraClearFlags.Skybox;
+    /// <summary>The colour behind the scene with <see cref="CameraClearFlags.SolidColor"/>.</summary>
     public Color backgroundColor = new(0.19f, 0.3f, 0.47f);
     /// <summary>Sky gradient, top and bottom, for <see cref="CameraClearFlags.Skybox"/>.</summary>
     public Color skyTop = new(0.35f, 0.62f, 0.95f);
+    /// <summary>Bottom colour of the sky gradient.</summary>
     public Color skyBottom = new(0.82f, 0.92f, 1f);
     /// <summary>Layers this camera draws.</summary>
     public int cullingMask = -1;
@@ -58,12 +77,18 @@ public sealed class Camera : Behaviour
         }
     }
 
+    /// <summary>Width over height of the picture.</summary>
     public float aspect => Screen.height == 0 ? 1f : Screen.width / (float)Screen.height;
+    /// <summary>Width of the picture in pixels.</summary>
     public int pixelWidth => Screen.width;
+    /// <summary>Height of the picture in pixels.</summary>
     public int pixelHeight => Screen.height;
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() { if (!all.Contains(this)) all.Add(this); }
+    /// <inheritdoc/>
     protected internal override void OnDisable() => all.Remove(this);
+    /// <inheritdoc/>
     protected internal override void OnDestroy() => all.Remove(this);
 
     internal static void ResetAll() => all.Clear();
@@ -88,6 +113,9 @@ public sealed class Camera : Behaviour
         return new Vector3((nx + 1f) * 0.5f * pixelWidth, (ny + 1f) * 0.5f * pixelHeight, local.Z);
     }
 
+    /// <summary>
+    /// World point to viewport coordinates: 0..1 across the picture, origin bottom left, z the distance in front.
+    /// </summary>
     public Vector3 WorldToViewportPoint(Vector3 world)
     {
         var s = WorldToScreenPoint(world);
@@ -110,8 +138,10 @@ public sealed class Camera : Behaviour
         return new Ray(transform.position + dir * nearClipPlane, dir);
     }
 
+    /// <summary>A ray from the near plane through a screen point in pixels.</summary>
     public Ray ScreenPointToRay(Vector2 screen) => ScreenPointToRay(new Vector3(screen, 0));
 
+    /// <summary>Screen point in pixels, with z the distance in front of the camera, to a world point.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen)
     {
         var r = ScreenPointToRay(screen);

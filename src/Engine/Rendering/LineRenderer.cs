@@ -12,12 +12,17 @@ public sealed class LineRenderer : Renderer
     private Vector3[] points = new Vector3[2];
     private int pointCount = 2;
 
+    /// <summary>Points are in world space (true) or in the object's local space.</summary>
     public bool useWorldSpace = true;
     /// <summary>Joins the last point back to the first.</summary>
     public bool loop;
+    /// <summary>
+    /// Width at the first and at the last point, in world units (times <see cref="widthMultiplier"/>).
+    /// </summary>
     public float startWidth = 1f, endWidth = 1f;
     /// <summary>Multiplies both widths.</summary>
     public float widthMultiplier = 1f;
+    /// <summary>Colour at the first and at the last point, blended along the line.</summary>
     public Color startColor = Color.white, endColor = Color.white;
 
     /// <summary>Number of points in use. Growing keeps the points there and adds points at the origin.</summary>
@@ -37,17 +42,16 @@ public sealed class LineRenderer : Renderer
     /// <summary>Bumped on every change of the points, so a host can skip rebuilding an unchanged ribbon.</summary>
     [NonSerialized] public int version;
 
+    /// <summary>Moves point <paramref name="index"/>; an index outside the points throws.</summary>
     public void SetPosition(int index, Vector3 position)
     {
         if ((uint)index >= (uint)pointCount)
-        {
-            Log.Error($"Line '{name}': SetPosition({index}) is outside its {pointCount} points.");
-            return;
-        }
+            throw new ArgumentOutOfRangeException(nameof(index), $"Line '{name}' has {pointCount} points; there is no point {index}.");
         points[index] = position;
         version++;
     }
 
+    /// <summary>Point <paramref name="index"/>; an index outside the points throws.</summary>
     public Vector3 GetPosition(int index)
     {
         if ((uint)index >= (uint)pointCount)
@@ -58,6 +62,9 @@ public sealed class LineRenderer : Renderer
     /// <summary>Copies <paramref name="positions"/> in, up to <see cref="positionCount"/> (the count is not changed).</summary>
     public void SetPositions(Vector3[] positions) => SetPositions(new ReadOnlySpan<Vector3>(positions));
 
+    /// <summary>
+    /// Copies <paramref name="positions"/> in, up to <see cref="positionCount"/> (the count is not changed).
+    /// </summary>
     public void SetPositions(ReadOnlySpan<Vector3> positions)
     {
         int n = Math.Min(positions.Length, pointCount);

@@ -5,12 +5,19 @@ namespace BeastBlender.Engine;
 /// <summary>An axis-aligned box.</summary>
 public struct Bounds
 {
+    /// <summary>Middle of the box and half its size along each axis.</summary>
     public Vector3 center, extents;
+    /// <summary>A box around <paramref name="center"/> of <paramref name="size"/>.</summary>
     public Bounds(Vector3 center, Vector3 size) { this.center = center; extents = size * 0.5f; }
+    /// <summary>Edge lengths of the box.</summary>
     public readonly Vector3 size => extents * 2f;
+    /// <summary>The corner with the smallest coordinates.</summary>
     public readonly Vector3 min => center - extents;
+    /// <summary>The corner with the largest coordinates.</summary>
     public readonly Vector3 max => center + extents;
+    /// <summary>True when <paramref name="p"/> is inside or on the box.</summary>
     public readonly bool Contains(Vector3 p) => p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y && p.Z >= min.Z && p.Z <= max.Z;
+    /// <summary>Grows the box to take in <paramref name="p"/>.</summary>
     public void Encapsulate(Vector3 p)
     {
         var lo = Vector3.Min(min, p); var hi = Vector3.Max(max, p);
@@ -39,11 +46,16 @@ public sealed class Mesh : Object
     /// <summary>Raised when the mesh is destroyed, so the device layer can free its copy.</summary>
     public static event Action<Mesh>? destroyedMesh;
 
+    /// <summary>An empty mesh.</summary>
     public Mesh() { name = "Mesh"; }
 
+    /// <summary>Vertex positions; setting replaces the array (a null becomes empty).</summary>
     public Vector3[] vertices { get => verts; set { verts = value ?? Array.Empty<Vector3>(); Changed(); } }
+    /// <summary>Vertex normals, one per vertex, or empty to let the renderer light it flat.</summary>
     public Vector3[] normals { get => norms; set { norms = value ?? Array.Empty<Vector3>(); Changed(); } }
+    /// <summary>Vertex colours, one per vertex, or empty for white.</summary>
     public Color[] colors { get => cols; set { cols = value ?? Array.Empty<Color>(); Changed(); } }
+    /// <summary>Texture coordinates, one per vertex, or empty.</summary>
     public Vector2[] uv { get => uvs; set { uvs = value ?? Array.Empty<Vector2>(); Changed(); } }
 
     /// <summary>Indices, three per triangle; each must be a valid vertex index.</summary>
@@ -61,12 +73,16 @@ public sealed class Mesh : Object
         }
     }
 
+    /// <summary>Number of vertices.</summary>
     public int vertexCount => verts.Length;
 
+    /// <summary>Box around every vertex, kept up to date by the setters.</summary>
     public Bounds bounds { get; private set; }
 
+    /// <summary>Empties every array.</summary>
     public void Clear() { verts = Array.Empty<Vector3>(); norms = Array.Empty<Vector3>(); cols = Array.Empty<Color>(); uvs = Array.Empty<Vector2>(); tris = Array.Empty<int>(); Changed(); }
 
+    /// <summary>Recomputes <see cref="bounds"/> from the vertices.</summary>
     public void RecalculateBounds()
     {
         if (verts.Length == 0) { bounds = default; return; }
@@ -101,5 +117,6 @@ public sealed class Mesh : Object
         bounds = new Bounds((lo + hi) * 0.5f, hi - lo);
     }
 
+    /// <inheritdoc/>
     protected override void OnAssetDestroyed() => destroyedMesh?.Invoke(this);
 }

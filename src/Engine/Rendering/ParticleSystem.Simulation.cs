@@ -4,57 +4,28 @@ namespace BeastBlender.Engine;
 
 public sealed partial class ParticleSystem
 {
-    private static ParticleSystem?[] live = new ParticleSystem?[64];
-    private static ParticleSystem?[] walk = new ParticleSystem?[64];
-    private static int liveCount;
+    private static readonly Registry<ParticleSystem> systems = new();
 
     /// <summary>Every enabled system, in no particular order (the host draws their particles).</summary>
-    public static ReadOnlySpan<ParticleSystem?> enabledSystems => new(live, 0, liveCount);
+    public static ReadOnlySpan<ParticleSystem?> enabledSystems => systems.Items;
 
-    private static void Register(ParticleSystem ps)
-    {
-        if (ps.systemIndex >= 0) return;
-        if (liveCount == live.Length) Array.Resize(ref live, live.Length * 2);
-        ps.systemIndex = liveCount;
-        live[liveCount++] = ps;
-    }
-
-    private static void Unregister(ParticleSystem ps)
-    {
-        int i = ps.systemIndex;
-        ps.systemIndex = -1;
-        if (i < 0 || i >= liveCount || !ReferenceEquals(live[i], ps)) return;
-        var last = live[--liveCount]!;
-        live[i] = last;
-        if (!ReferenceEquals(last, ps)) last.systemIndex = i;
-        live[liveCount] = null;
-    }
+    int IRegistryMember.RegistryIndex { get => systemIndex; set => systemIndex = value; }
 
     /// <summary>Every enabled system: emit, move, age; then stop actions of systems that just finished.</summary>
     internal static void UpdateAll()
     {
-        int n = liveCount;
-        if (n == 0) return;
-        // Stop actions disable or destroy objects; walk a snapshot.
-        if (walk.Length < n) walk = new ParticleSystem?[live.Length];
-        Array.Copy(live, walk, n);
+        if (systems.Count == 0) return;
         float scaled = Time.deltaTime, real = Time.unscaledDeltaTime;
-        for (int i = 0; i < n; i++)
+        // Stop actions disable or destroy objects.
+        foreach (var ps in systems.Snapshot())
         {
-            var ps = walk[i]!;
-            walk[i] = null;
-            if (ps.systemIndex < 0 || ps.destroyed) continue;
+            if (ps.destroyed) continue;
             try { ps.Step(ps.useUnscaledTime ? real : scaled); }
             catch (Exception ex) { Lifecycle.LogException(ex, ps, "particle simulation"); }
         }
     }
 
-    internal static void ResetAll()
-    {
-        for (int i = 0; i < liveCount; i++) if (live[i] is { } ps) ps.systemIndex = -1;
-        Array.Clear(live);
-        liveCount = 0;
-    }
+    internal static void ResetAll() => systems.Clear();
 
     private void Step(float deltaTime)
     {

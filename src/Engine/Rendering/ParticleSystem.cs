@@ -8,31 +8,40 @@ namespace BeastBlender.Engine;
 /// agents, by scaled time (or real time with <see cref="useUnscaledTime"/>). Buffers are made once at the first
 /// emission, so a running system allocates nothing; random picks come from the engine's seeded random source.
 /// </summary>
-public sealed partial class ParticleSystem : Behaviour
+public sealed partial class ParticleSystem : Behaviour, IRegistryMember
 {
     private const int MaxBuffer = 100_000;
 
     // ---- main ----
     /// <summary>Start playing each time the object becomes active.</summary>
     public bool playOnAwake = true;
+    /// <summary>Start a new cycle when one ends; otherwise emission stops after <see cref="duration"/>.</summary>
     public bool loop = true;
     /// <summary>Seconds of one emission cycle.</summary>
     public float duration = 5f;
+    /// <summary>Seconds each particle lives.</summary>
     public MinMaxFloat startLifetime = 5f;
+    /// <summary>Units per second a particle starts with, in the shape's direction.</summary>
     public MinMaxFloat startSpeed = 5f;
+    /// <summary>Edge length a particle starts with, in world units.</summary>
     public MinMaxFloat startSize = 1f;
     /// <summary>Degrees about the view axis.</summary>
     public MinMaxFloat startRotation = 0f;
     /// <summary>Degrees per second about the view axis.</summary>
     public MinMaxFloat angularVelocity = 0f;
+    /// <summary>Colour a particle starts with.</summary>
     public MinMaxColor startColor = Color.white;
     /// <summary>Multiplies <see cref="gravity"/>: 0 floats, 1 falls like a stone.</summary>
     public float gravityModifier;
     /// <summary>Fraction of speed lost per second (air drag; confetti flutters down).</summary>
     public float drag;
+    /// <summary>Whether particles move with the emitter or stay where they were born.</summary>
     public ParticleSimulationSpace simulationSpace = ParticleSimulationSpace.Local;
+    /// <summary>Most particles alive at once; more are not emitted.</summary>
     public int maxParticles = 1000;
+    /// <summary>What happens to the object once the system has stopped and its last particle died.</summary>
     public ParticleStopAction stopAction = ParticleStopAction.None;
+    /// <summary>Run on real time, so the system plays while the game is paused.</summary>
     public bool useUnscaledTime;
     /// <summary>Multiplies the system's clock.</summary>
     public float simulationSpeed = 1f;
@@ -40,17 +49,23 @@ public sealed partial class ParticleSystem : Behaviour
     // ---- emission ----
     /// <summary>Particles per second while emitting.</summary>
     public float rateOverTime = 10f;
+    /// <summary>Particles emitted at once at given times of each cycle.</summary>
     public ParticleBurst[] bursts = Array.Empty<ParticleBurst>();
 
     // ---- shape ----
+    /// <summary>Where particles appear and which way they go.</summary>
     public ParticleShape shape = ParticleShape.Cone;
+    /// <summary>Radius of the sphere, hemisphere or cone's base.</summary>
     public float shapeRadius = 1f;
     /// <summary>Cone half-angle in degrees.</summary>
     public float shapeAngle = 25f;
+    /// <summary>Size of the box shape.</summary>
     public Vector3 shapeBoxSize = Vector3.One;
 
     // ---- over lifetime (multipliers from birth to death, blended linearly) ----
+    /// <summary>Size multiplier at birth and at death, blended linearly.</summary>
     public float sizeOverLifetimeStart = 1f, sizeOverLifetimeEnd = 1f;
+    /// <summary>Colour multiplier at birth and at death, blended linearly.</summary>
     public Color colorOverLifetimeStart = Color.white, colorOverLifetimeEnd = Color.white;
 
     // ---- drawing ----
@@ -68,10 +83,13 @@ public sealed partial class ParticleSystem : Behaviour
 
     /// <summary>Playing: emitting, or done emitting with particles still alive. False once stopped.</summary>
     public bool isPlaying => playing && !paused;
+    /// <summary>True while the system emits (playing, not paused, not stopping).</summary>
     public bool isEmitting => playing && emitting && !paused;
+    /// <summary>True while paused: nothing moves or ages.</summary>
     public bool isPaused => paused;
     /// <summary>Not playing and no particle left.</summary>
     public bool isStopped => !playing && count == 0;
+    /// <summary>Particles alive now.</summary>
     public int particleCount => count;
     /// <summary>Seconds into the current emission cycle.</summary>
     public float time => cycleTime;
@@ -164,21 +182,24 @@ public sealed partial class ParticleSystem : Behaviour
             Array.Resize(ref buffer, cap);
             count = Math.Min(count, cap);
         }
-        if (systemIndex < 0 && enableCalled) Register(this);
+        if (systemIndex < 0 && enableCalled) systems.Add(this);
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable()
     {
-        Register(this);
+        systems.Add(this);
         if (playOnAwake) Play(false);
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDisable()
     {
-        Unregister(this);
+        systems.Remove(this);
         StopSelf(true);
         stopActionArmed = false;
     }
 
-    protected internal override void OnDestroy() => Unregister(this);
+    /// <inheritdoc/>
+    protected internal override void OnDestroy() => systems.Remove(this);
 }

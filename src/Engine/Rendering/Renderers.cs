@@ -14,10 +14,13 @@ public abstract class Renderer : Component
         else active.Remove(this);
     }
 
+    /// <summary>Disabled renderers are not drawn.</summary>
     public bool enabled = true;
+    /// <summary>The materials, one per pass, shared with whatever else uses them.</summary>
     public Material[] sharedMaterials = Array.Empty<Material>();
     /// <summary>Draw a soft round blob shadow on the ground under this renderer.</summary>
     public bool castBlobShadow;
+    /// <summary>Radius of the blob shadow in world units.</summary>
     public float blobShadowRadius = 0.5f;
 
     /// <summary>The first material; setting it replaces the list with one material.</summary>
@@ -41,6 +44,7 @@ public abstract class Renderer : Component
 
     [NonSerialized] private bool ownsFirst;
 
+    /// <summary>The same list as <see cref="sharedMaterials"/>.</summary>
     public Material[] materials { get => sharedMaterials; set => sharedMaterials = value ?? Array.Empty<Material>(); }
 
     /// <summary>Enabled and on an active object.</summary>
@@ -61,14 +65,23 @@ public abstract class Renderer : Component
 /// <summary>Holds the mesh a <see cref="MeshRenderer"/> draws.</summary>
 public sealed class MeshFilter : Component
 {
+    /// <summary>The mesh drawn, shared with whatever else uses it.</summary>
     public Mesh? sharedMesh;
+    /// <summary>The same as <see cref="sharedMesh"/>.</summary>
     public Mesh? mesh { get => sharedMesh; set => sharedMesh = value; }
 }
 
 /// <summary>Draws the mesh of the object's <see cref="MeshFilter"/> with its materials (one per pass).</summary>
 public sealed class MeshRenderer : Renderer { }
 
-public enum LightType { Directional, Point }
+/// <summary>The kinds of light.</summary>
+public enum LightType
+{
+    /// <summary>Parallel light from one direction, like the sun.</summary>
+    Directional,
+    /// <summary>Light spreading from a point.</summary>
+    Point,
+}
 
 /// <summary>A light. The renderer uses the first enabled directional light as the sun.</summary>
 public sealed class Light : Behaviour
@@ -88,12 +101,18 @@ public sealed class Light : Behaviour
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() { if (!all.Contains(this)) all.Add(this); }
+    /// <inheritdoc/>
     protected internal override void OnDisable() => all.Remove(this);
+    /// <inheritdoc/>
     protected internal override void OnDestroy() => all.Remove(this);
 
+    /// <summary>What kind of light it is.</summary>
     public LightType type = LightType.Directional;
+    /// <summary>Colour of the light.</summary>
     public Color color = Color.white;
+    /// <summary>Brightness of the light; 1 is full.</summary>
     public float intensity = 1f;
     /// <summary>Ambient light added everywhere, as a colour.</summary>
     public Color ambient = new(0.45f, 0.47f, 0.55f);

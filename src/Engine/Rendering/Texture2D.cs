@@ -5,18 +5,23 @@ namespace BeastBlender.Engine;
 /// <summary>An RGBA8 image made in code. The device layer uploads it once per <see cref="version"/>.</summary>
 public sealed class Texture2D : Object
 {
+    /// <summary>Size in pixels.</summary>
     public readonly int width, height;
     private readonly byte[] rgba;
 
+    /// <summary>Bumped by <see cref="Apply"/>, so the device uploads changed pixels once.</summary>
     public int version { get; private set; }
 
     /// <summary>Slot for the device layer's uploaded copy.</summary>
     [NonSerialized] public object? deviceHandle;
 
+    /// <summary>Smooth (bilinear) scaling; false keeps hard pixels.</summary>
     public bool filterBilinear = true;
 
+    /// <summary>Raised when a texture is destroyed, so the device can free its copy.</summary>
     public static event Action<Texture2D>? destroyedTexture;
 
+    /// <summary>A transparent texture of the given size; a size of zero or less throws.</summary>
     public Texture2D(int width, int height)
     {
         if (width <= 0 || height <= 0) throw new ArgumentException($"Texture size {width}x{height} is not allowed.");
@@ -28,8 +33,12 @@ public sealed class Texture2D : Object
     /// <summary>Raw pixels, rows from the top, four bytes a pixel.</summary>
     public ReadOnlySpan<byte> Pixels => rgba;
 
+    /// <summary>
+    /// The pixels, four bytes each (RGBA), row 0 at the top; call <see cref="Apply"/> after changing them.
+    /// </summary>
     public byte[] RawPixels => rgba;
 
+    /// <summary>Sets one pixel (straight alpha); outside the image it is ignored.</summary>
     public void SetPixel(int x, int y, Color c)
     {
         if ((uint)x >= (uint)width || (uint)y >= (uint)height) return;
@@ -37,6 +46,7 @@ public sealed class Texture2D : Object
         rgba[i] = ToByte(c.r); rgba[i + 1] = ToByte(c.g); rgba[i + 2] = ToByte(c.b); rgba[i + 3] = ToByte(c.a);
     }
 
+    /// <summary>One pixel; coordinates outside the image are clamped to its edge.</summary>
     public Color GetPixel(int x, int y)
     {
         x = Math.Clamp(x, 0, width - 1); y = Math.Clamp(y, 0, height - 1);
@@ -49,23 +59,32 @@ public sealed class Texture2D : Object
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
+    /// <inheritdoc/>
     protected override void OnAssetDestroyed() => destroyedTexture?.Invoke(this);
 }
 
 /// <summary>A region of a texture used by interface images, with nine-slice borders (left, bottom, right, top, in pixels).</summary>
 public sealed class Sprite : Object
 {
+    /// <summary>The texture the sprite is cut from.</summary>
     public Texture2D texture = null!;
+    /// <summary>The region of the texture, in pixels.</summary>
     public Rect rect;
+    /// <summary>Nine-slice borders in pixels (left, bottom, right, top); zero for a plain sprite.</summary>
     public Vector4 border;
+    /// <summary>The point the sprite turns about, as a fraction of its size.</summary>
     public Vector2 pivot = new(0.5f, 0.5f);
+    /// <summary>Texture pixels per world unit.</summary>
     public float pixelsPerUnit = 100f;
 
+    /// <summary>A sprite over <paramref name="rect"/> of <paramref name="texture"/>.</summary>
     public static Sprite Create(Texture2D texture, Rect rect, Vector2 pivot, float pixelsPerUnit = 100f, Vector4 border = default)
         => new() { texture = texture, rect = rect, pivot = pivot, pixelsPerUnit = pixelsPerUnit, border = border, name = texture.name };
 
+    /// <summary>A sprite over the whole of <paramref name="texture"/>.</summary>
     public static Sprite Create(Texture2D texture, Vector4 border = default)
         => Create(texture, new Rect(0, 0, texture.width, texture.height), new Vector2(0.5f, 0.5f), 100f, border);
 
+    /// <summary>Width and height in pixels.</summary>
     public Vector2 size => rect.size;
 }

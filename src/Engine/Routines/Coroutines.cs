@@ -114,7 +114,7 @@ internal static class Coroutines
     }
 
     /// <summary>Resumes routines whose wait of the given phase is over. Routines started during the pass wait for the next.</summary>
-    internal static void Resume(ResumePhase phase)
+    internal static void Resume(FramePhase phase)
     {
         int n = running.Count;
         int frame = Time.frames;
@@ -124,20 +124,20 @@ internal static class Coroutines
             if (c.done) continue;
             bool ready;
             // A wait armed during this frame's update never ends before the next frame.
-            if (phase == ResumePhase.Update && c.armedFrame == frame && c.wait != WaitKind.EndOfFrame) continue;
+            if (phase == FramePhase.Update && c.armedFrame == frame && c.wait != WaitKind.EndOfFrame) continue;
             switch (c.wait)
             {
-                case WaitKind.NextFrame: ready = phase == ResumePhase.Update; break;
-                case WaitKind.Seconds: ready = phase == ResumePhase.Update && Time.timeValue >= c.waitUntil - 1e-5f; break;
-                case WaitKind.Realtime: ready = phase == ResumePhase.Update && Time.realtime >= c.waitUntil - 1e-5f; break;
-                case WaitKind.EndOfFrame: ready = phase == ResumePhase.EndOfFrame; break;
-                case WaitKind.FixedUpdate: ready = phase == ResumePhase.Fixed; break;
+                case WaitKind.NextFrame: ready = phase == FramePhase.Update; break;
+                case WaitKind.Seconds: ready = phase == FramePhase.Update && Time.timeValue >= c.waitUntil - 1e-5f; break;
+                case WaitKind.Realtime: ready = phase == FramePhase.Update && Time.realtime >= c.waitUntil - 1e-5f; break;
+                case WaitKind.EndOfFrame: ready = phase == FramePhase.EndOfFrame; break;
+                case WaitKind.FixedUpdate: ready = phase == FramePhase.AfterFixedStep; break;
                 case WaitKind.Custom:
-                    if (phase != ResumePhase.Update) { ready = false; break; }
+                    if (phase != FramePhase.Update) { ready = false; break; }
                     try { ready = !c.custom!.keepWaiting; }
                     catch (Exception ex) { Lifecycle.LogException(ex, c.owner, "a routine's wait condition"); Finish(c); continue; }
                     break;
-                case WaitKind.Operation: ready = phase == ResumePhase.Update && c.waitingOp!.isDone; break;
+                case WaitKind.Operation: ready = phase == FramePhase.Update && c.waitingOp!.isDone; break;
                 default: ready = false; break;
             }
             if (!ready) continue;
@@ -151,5 +151,3 @@ internal static class Coroutines
         }
     }
 }
-
-internal enum ResumePhase { Fixed, Update, EndOfFrame }

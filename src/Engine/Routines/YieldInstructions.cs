@@ -6,14 +6,18 @@ public abstract class YieldInstruction { }
 /// <summary>Waits that many seconds of scaled time. Immutable, so one instance can be yielded by many routines.</summary>
 public sealed class WaitForSeconds : YieldInstruction
 {
+    /// <summary>Scaled seconds to wait.</summary>
     public readonly float seconds;
+    /// <summary>A wait of <paramref name="seconds"/> of scaled time (frozen while the time scale is 0).</summary>
     public WaitForSeconds(float seconds) { this.seconds = seconds; }
 }
 
 /// <summary>Waits that many seconds of real (unscaled) time.</summary>
 public sealed class WaitForSecondsRealtime : YieldInstruction
 {
+    /// <summary>Real seconds to wait.</summary>
     public readonly float seconds;
+    /// <summary>A wait of <paramref name="seconds"/> of real time, whatever the time scale.</summary>
     public WaitForSecondsRealtime(float seconds) { this.seconds = seconds; }
 }
 
@@ -26,6 +30,7 @@ public sealed class WaitForFixedUpdate : YieldInstruction { }
 /// <summary>A wait that decides each frame whether to keep waiting.</summary>
 public abstract class CustomYieldInstruction : YieldInstruction
 {
+    /// <summary>True while the routine should keep waiting; asked once a frame after the updates.</summary>
     public abstract bool keepWaiting { get; }
 }
 
@@ -33,7 +38,9 @@ public abstract class CustomYieldInstruction : YieldInstruction
 public sealed class WaitUntil : CustomYieldInstruction
 {
     private readonly Func<bool> predicate;
+    /// <summary>Waits until <paramref name="predicate"/> holds.</summary>
     public WaitUntil(Func<bool> predicate) { this.predicate = predicate; }
+    /// <inheritdoc/>
     public override bool keepWaiting => !predicate();
 }
 
@@ -41,7 +48,9 @@ public sealed class WaitUntil : CustomYieldInstruction
 public sealed class WaitWhile : CustomYieldInstruction
 {
     private readonly Func<bool> predicate;
+    /// <summary>Waits while <paramref name="predicate"/> holds.</summary>
     public WaitWhile(Func<bool> predicate) { this.predicate = predicate; }
+    /// <inheritdoc/>
     public override bool keepWaiting => predicate();
 }
 

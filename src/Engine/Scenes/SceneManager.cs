@@ -31,8 +31,10 @@ public static class SceneManager
 
     internal static Scene SceneForNewObjects => overrideNewObjectScene ?? active;
 
+    /// <summary>The scene that is loaded now.</summary>
     public static Scene GetActiveScene() => active;
 
+    /// <summary>Number of registered scene builders.</summary>
     public static int sceneCountInBuildSettings => registry.Count;
 
     /// <summary>Registers the builder of a scene. The builder runs with the new scene active.</summary>
@@ -41,14 +43,17 @@ public static class SceneManager
         registry[buildIndex] = new Entry { name = name, build = build };
     }
 
+    /// <summary>True when a builder is registered for <paramref name="buildIndex"/>.</summary>
     public static bool IsRegistered(int buildIndex) => registry.ContainsKey(buildIndex);
 
+    /// <summary>The build index registered under <paramref name="name"/>, or -1.</summary>
     public static int IndexOf(string name)
     {
         foreach (var kv in registry) if (string.Equals(kv.Value.name, name, StringComparison.OrdinalIgnoreCase)) return kv.Key;
         return -1;
     }
 
+    /// <summary>The name registered for <paramref name="buildIndex"/>, or null.</summary>
     public static string? NameOf(int buildIndex) => registry.TryGetValue(buildIndex, out var e) ? e.name : null;
 
     /// <summary>True while a load has been asked for and not yet finished.</summary>
@@ -73,6 +78,10 @@ public static class SceneManager
         return op;
     }
 
+    /// <summary>
+    /// Starts loading the scene registered under <paramref name="name"/>; an unknown name is logged and the current
+    /// scene stays.
+    /// </summary>
     public static AsyncOperation LoadSceneAsync(string name)
     {
         int i = IndexOf(name);
@@ -91,6 +100,10 @@ public static class SceneManager
         if (!op.isDone) loads.Peek().framesLeft = 0;
     }
 
+    /// <summary>
+    /// Loads the scene registered under <paramref name="name"/> at the end of this frame; an unknown name is logged and
+    /// the current scene stays.
+    /// </summary>
     public static void LoadScene(string name)
     {
         var op = LoadSceneAsync(name);
@@ -226,14 +239,20 @@ public static class SceneManager
         for (int i = 0; i < ch.Count; i++) Collect(ch[i].gameObject, tag, list);
     }
 
-    /// <summary>Destroys every object, template and pending load; the engine starts over (tests).</summary>
-    internal static void Reset()
+    /// <summary>Destroys every object and template at once, surviving ones included.</summary>
+    internal static void DestroyAll()
     {
         foreach (var s in new[] { active, DontDestroy, Scene.Templates })
         {
             for (int i = s.roots.Count - 1; i >= 0; i--) if (i < s.roots.Count) s.roots[i].DestroyNow();
             s.roots.Clear();
         }
+    }
+
+    /// <summary>Destroys every object, template and pending load and forgets the scene builders; the engine starts over.</summary>
+    internal static void Reset()
+    {
+        DestroyAll();
         loads.Clear();
         registry.Clear();
         active = NewUntitled();
@@ -249,6 +268,7 @@ public static class Resources
     /// <summary>Called when the game asks to unload unused assets (a device layer frees what nothing uses).</summary>
     public static event Action? unloadUnusedAssets;
 
+    /// <summary>Asks the device layer to free assets nothing uses; the operation finishes on the next frame.</summary>
     public static AsyncOperation UnloadUnusedAssets()
     {
         try { unloadUnusedAssets?.Invoke(); } catch (Exception ex) { Log.Exception(ex, "unloading unused assets"); }

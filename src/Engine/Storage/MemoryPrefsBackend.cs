@@ -7,14 +7,17 @@ public sealed class MemoryPrefsBackend : IPrefsBackend
     // Values set as bytes that do not read back as the same text.
     private readonly Dictionary<string, byte[]> raw = new();
 
+    /// <inheritdoc/>
     public bool TryGet(string key, out string value) => values.TryGetValue(key, out value!);
 
+    /// <inheritdoc/>
     public void Set(string key, string value)
     {
         values[key] = value;
         raw.Remove(key);
     }
 
+    /// <inheritdoc/>
     public bool TryGetBytes(string key, out byte[] value)
     {
         if (raw.TryGetValue(key, out value!)) return true;
@@ -23,6 +26,7 @@ public sealed class MemoryPrefsBackend : IPrefsBackend
         return true;
     }
 
+    /// <inheritdoc/>
     public void SetBytes(string key, byte[] value)
     {
         var text = PrefsText.Decode(value, out bool exact);
@@ -30,8 +34,12 @@ public sealed class MemoryPrefsBackend : IPrefsBackend
         if (exact) raw.Remove(key); else raw[key] = (byte[])value.Clone();
     }
 
+    /// <inheritdoc/>
     public void Delete(string key) { values.Remove(key); raw.Remove(key); }
+    /// <inheritdoc/>
     public void DeleteAll() { values.Clear(); raw.Clear(); }
+    /// <inheritdoc/>
     public IEnumerable<string> Keys() => values.Keys.ToArray();
+    /// <inheritdoc/>
     public void Flush() { }
 }

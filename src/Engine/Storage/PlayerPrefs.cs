@@ -32,14 +32,24 @@ public static class PlayerPrefs
         if (old is IDisposable d) d.Dispose();
     }
 
+    /// <summary>Stores a string (null stores an empty one).</summary>
     public static void SetString(string key, string value) => backend.Set(key, value ?? "");
+    /// <summary>The string under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
     public static string GetString(string key, string defaultValue = "") => backend.TryGet(key, out var v) ? v : defaultValue;
 
+    /// <summary>Stores an int.</summary>
     public static void SetInt(string key, int value) => backend.Set(key, value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    /// <summary>
+    /// The int under <paramref name="key"/>, or <paramref name="defaultValue"/> when missing or not a number.
+    /// </summary>
     public static int GetInt(string key, int defaultValue = 0)
         => backend.TryGet(key, out var v) && int.TryParse(v, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var i) ? i : defaultValue;
 
+    /// <summary>Stores a float, exactly.</summary>
     public static void SetFloat(string key, float value) => backend.Set(key, value.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
+    /// <summary>
+    /// The float under <paramref name="key"/>, or <paramref name="defaultValue"/> when missing or not a number.
+    /// </summary>
     public static float GetFloat(string key, float defaultValue = 0f)
         => backend.TryGet(key, out var v) && float.TryParse(v, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var f) ? f : defaultValue;
 
@@ -48,8 +58,11 @@ public static class PlayerPrefs
     /// <summary>Stores <paramref name="value"/> under <paramref name="key"/> byte for byte.</summary>
     public static void SetBytes(string key, byte[] value) => backend.SetBytes(key, value);
 
+    /// <summary>True when something is stored under <paramref name="key"/>.</summary>
     public static bool HasKey(string key) => backend.TryGet(key, out _);
+    /// <summary>Removes <paramref name="key"/>.</summary>
     public static void DeleteKey(string key) => backend.Delete(key);
+    /// <summary>Removes every key.</summary>
     public static void DeleteAll() => backend.DeleteAll();
 
     /// <summary>Writes every change to storage now.</summary>

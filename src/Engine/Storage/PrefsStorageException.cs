@@ -6,6 +6,7 @@ public sealed class PrefsStorageException : IOException
     /// <summary>The directory or file that could not be used.</summary>
     public string StoragePath { get; }
 
+    /// <summary>A failure of the store at <paramref name="path"/>, described by <paramref name="message"/>.</summary>
     public PrefsStorageException(string message, string path, Exception? inner = null) : base(message, inner)
     {
         StoragePath = path;

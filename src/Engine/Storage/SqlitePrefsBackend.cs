@@ -43,11 +43,13 @@ public sealed partial class SqlitePrefsBackend : IPrefsBackend, IDisposable
         this.connection = connection;
     }
 
+    /// <inheritdoc/>
     public bool TryGet(string key, out string value)
     {
         lock (gate) return cache.TryGetValue(key, out value!);
     }
 
+    /// <inheritdoc/>
     public void Set(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -60,6 +62,7 @@ public sealed partial class SqlitePrefsBackend : IPrefsBackend, IDisposable
         }
     }
 
+    /// <inheritdoc/>
     public bool TryGetBytes(string key, out byte[] value)
     {
         string? text;
@@ -72,6 +75,7 @@ public sealed partial class SqlitePrefsBackend : IPrefsBackend, IDisposable
         return true;
     }
 
+    /// <inheritdoc/>
     public void SetBytes(string key, byte[] value)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -86,6 +90,7 @@ public sealed partial class SqlitePrefsBackend : IPrefsBackend, IDisposable
         }
     }
 
+    /// <inheritdoc/>
     public void Delete(string key)
     {
         lock (gate)
@@ -96,6 +101,7 @@ public sealed partial class SqlitePrefsBackend : IPrefsBackend, IDisposable
         }
     }
 
+    /// <inheritdoc/>
     public void DeleteAll()
     {
         lock (gate)
@@ -107,6 +113,7 @@ public sealed partial class SqlitePrefsBackend : IPrefsBackend, IDisposable
         }
     }
 
+    /// <inheritdoc/>
     public IEnumerable<string> Keys()
     {
         lock (gate)

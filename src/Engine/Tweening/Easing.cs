@@ -8,6 +8,9 @@ public static class Easing
 
     private const float HalfPi = MathF.PI / 2f;
 
+    /// <summary>
+    /// Eased progress for linear progress <paramref name="t"/> (0..1); exactly 0 at 0 and 1 at 1 for every ease.
+    /// </summary>
     public static float Evaluate(Ease ease, float t)
     {
         if (t <= 0f) return 0f;
@@ -38,10 +41,10 @@ public static class Easing
             case Ease.OutBack: { float u = t - 1f; return u * u * ((BackOvershoot + 1f) * u + BackOvershoot) + 1f; }
             case Ease.InOutBack:
             {
-                const float s = BackOvershoot * 1.525f;
-                if (t < 0.5f) { float a = 2f * t; return 0.5f * a * a * ((s + 1f) * a - s); }
+                const float S = BackOvershoot * 1.525f;
+                if (t < 0.5f) { float a = 2f * t; return 0.5f * a * a * ((S + 1f) * a - S); }
                 float b = 2f * t - 2f;
-                return 0.5f * (b * b * ((s + 1f) * b + s) + 2f);
+                return 0.5f * (b * b * ((S + 1f) * b + S) + 2f);
             }
             case Ease.InBounce: return 1f - Bounce(1f - t);
             case Ease.OutBounce: return Bounce(t);
@@ -50,10 +53,10 @@ public static class Easing
             case Ease.OutElastic: return MathF.Pow(2f, -10f * t) * MathF.Sin((10f * t - 0.75f) * (2f * MathF.PI / 3f)) + 1f;
             case Ease.InOutElastic:
             {
-                const float c = 2f * MathF.PI / 4.5f;
+                const float C = 2f * MathF.PI / 4.5f;
                 return t < 0.5f
-                    ? -0.5f * MathF.Pow(2f, 20f * t - 10f) * MathF.Sin((20f * t - 11.125f) * c)
-                    : 0.5f * MathF.Pow(2f, -20f * t + 10f) * MathF.Sin((20f * t - 11.125f) * c) + 1f;
+                    ? -0.5f * MathF.Pow(2f, 20f * t - 10f) * MathF.Sin((20f * t - 11.125f) * C)
+                    : 0.5f * MathF.Pow(2f, -20f * t + 10f) * MathF.Sin((20f * t - 11.125f) * C) + 1f;
             }
             default: return t;
         }
@@ -62,12 +65,12 @@ public static class Easing
     // Four parabolic hops of falling height.
     private static float Bounce(float t)
     {
-        const float n = 7.5625f, d = 2.75f;
-        if (t < 1f / d) return n * t * t;
-        if (t < 2f / d) { t -= 1.5f / d; return n * t * t + 0.75f; }
-        if (t < 2.5f / d) { t -= 2.25f / d; return n * t * t + 0.9375f; }
-        t -= 2.625f / d;
-        return n * t * t + 0.984375f;
+        const float N = 7.5625f, D = 2.75f;
+        if (t < 1f / D) return N * t * t;
+        if (t < 2f / D) { t -= 1.5f / D; return N * t * t + 0.75f; }
+        if (t < 2.5f / D) { t -= 2.25f / D; return N * t * t + 0.9375f; }
+        t -= 2.625f / D;
+        return N * t * t + 0.984375f;
     }
 
     /// <summary>

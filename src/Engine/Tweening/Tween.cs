@@ -42,6 +42,7 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>Waits this many seconds (of the tween's clock) before starting; the start value is read when it starts.</summary>
     public Tween SetDelay(float seconds) { if (Live is { } c) c.delayLeft = MathF.Max(0f, seconds); return this; }
 
+    /// <summary>Sets the curve the tween follows (<see cref="Ease.OutQuad"/> unless set).</summary>
     public Tween SetEase(Ease ease) { if (Live is { } c) c.ease = ease; return this; }
 
     /// <summary>Plays <paramref name="count"/> passes in all (−1: forever; 0 and 1 both mean a single pass).</summary>
@@ -74,10 +75,15 @@ public readonly struct Tween : IEquatable<Tween>
 
     /// <summary>Starts from <paramref name="value"/> instead of the current value, and shows it at once.</summary>
     public Tween From(float value) => FromPacked(new Vector4(value, 0f, 0f, 0f));
+    /// <summary>Starts from <paramref name="value"/> instead of the current value, and shows it at once.</summary>
     public Tween From(Vector2 value) => FromPacked(new Vector4(value.X, value.Y, 0f, 0f));
     /// <summary>Starts from <paramref name="value"/> (Euler degrees for a rotation tween), shown at once.</summary>
     public Tween From(Vector3 value) => FromPacked(new Vector4(value, 0f));
+    /// <summary>Starts from <paramref name="value"/> instead of the current colour, and shows it at once.</summary>
     public Tween From(Color value) => FromPacked(TweenAccessor.Pack(value));
+    /// <summary>
+    /// Starts from the rotation <paramref name="value"/> instead of the current one, and shows it at once.
+    /// </summary>
     public Tween From(Quaternion value) => FromPacked(TweenAccessor.Pack(value));
 
     private Tween FromPacked(Vector4 v)
@@ -93,7 +99,9 @@ public readonly struct Tween : IEquatable<Tween>
         return this;
     }
 
+    /// <summary>Holds the tween where it is until <see cref="Play"/>.</summary>
     public Tween Pause() { if (Live is { } c) c.paused = true; return this; }
+    /// <summary>Lets a paused tween go on.</summary>
     public Tween Play() { if (Live is { } c) c.paused = false; return this; }
 
     /// <summary>Stops the tween. The value stays where it is and no callback runs, unless <paramref name="complete"/>,
@@ -108,9 +116,14 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>Jumps to the end value (the end of the current pass when looping forever), calls <see cref="OnComplete"/> and finishes.</summary>
     public void Complete() => Kill(true);
 
+    /// <summary>Same tween: the same live tween, not a handle to a later one reusing its slot.</summary>
     public bool Equals(Tween other) => ReferenceEquals(core, other.core) && version == other.version;
+    /// <inheritdoc/>
     public override bool Equals(object? obj) => obj is Tween t && Equals(t);
+    /// <inheritdoc/>
     public override int GetHashCode() => HashCode.Combine(core, version);
+    /// <summary>Same tween.</summary>
     public static bool operator ==(Tween a, Tween b) => a.Equals(b);
+    /// <summary>Different tweens.</summary>
     public static bool operator !=(Tween a, Tween b) => !a.Equals(b);
 }

@@ -7,22 +7,31 @@ public static partial class Tweens
 {
     /// <summary>Moves to a world position.</summary>
     public static Tween Move(Transform transform, Vector3 to, float duration) => Channel(transform, TransformProperty.Position, -1, to, duration);
+    /// <summary>Moves along world x only.</summary>
     public static Tween MoveX(Transform transform, float to, float duration) => Axis(transform, TransformProperty.Position, 0, to, duration);
+    /// <summary>Moves along world y only.</summary>
     public static Tween MoveY(Transform transform, float to, float duration) => Axis(transform, TransformProperty.Position, 1, to, duration);
+    /// <summary>Moves along world z only.</summary>
     public static Tween MoveZ(Transform transform, float to, float duration) => Axis(transform, TransformProperty.Position, 2, to, duration);
 
     /// <summary>Moves to a position in the parent's space.</summary>
     public static Tween LocalMove(Transform transform, Vector3 to, float duration) => Channel(transform, TransformProperty.LocalPosition, -1, to, duration);
+    /// <summary>Moves along the parent's x only.</summary>
     public static Tween LocalMoveX(Transform transform, float to, float duration) => Axis(transform, TransformProperty.LocalPosition, 0, to, duration);
+    /// <summary>Moves along the parent's y only.</summary>
     public static Tween LocalMoveY(Transform transform, float to, float duration) => Axis(transform, TransformProperty.LocalPosition, 1, to, duration);
+    /// <summary>Moves along the parent's z only.</summary>
     public static Tween LocalMoveZ(Transform transform, float to, float duration) => Axis(transform, TransformProperty.LocalPosition, 2, to, duration);
 
     /// <summary>Scales (local scale) to <paramref name="to"/>.</summary>
     public static Tween Scale(Transform transform, Vector3 to, float duration) => Channel(transform, TransformProperty.LocalScale, -1, to, duration);
     /// <summary>Scales to the same factor on every axis.</summary>
     public static Tween Scale(Transform transform, float to, float duration) => Scale(transform, new Vector3(to), duration);
+    /// <summary>Scales along x only.</summary>
     public static Tween ScaleX(Transform transform, float to, float duration) => Axis(transform, TransformProperty.LocalScale, 0, to, duration);
+    /// <summary>Scales along y only.</summary>
     public static Tween ScaleY(Transform transform, float to, float duration) => Axis(transform, TransformProperty.LocalScale, 1, to, duration);
+    /// <summary>Scales along z only.</summary>
     public static Tween ScaleZ(Transform transform, float to, float duration) => Axis(transform, TransformProperty.LocalScale, 2, to, duration);
 
     /// <summary>Turns the world rotation towards the Euler angles <paramref name="to"/> (degrees) the way <paramref name="mode"/> says.</summary>
@@ -58,7 +67,9 @@ public static partial class Tweens
     /// <summary>Moves an interface element's anchored position.</summary>
     public static Tween AnchoredPosition(RectTransform rect, Vector2 to, float duration)
         => Start(TransformChannel.For(TransformProperty.AnchoredPosition), NeedTransform(rect), null, null, ValueMode.Lerp, new Vector4(to.X, to.Y, 0f, 0f), duration);
+    /// <summary>Moves the anchored position along x only.</summary>
     public static Tween AnchoredPositionX(RectTransform rect, float to, float duration) => Axis(rect, TransformProperty.AnchoredPosition, 0, to, duration);
+    /// <summary>Moves the anchored position along y only.</summary>
     public static Tween AnchoredPositionY(RectTransform rect, float to, float duration) => Axis(rect, TransformProperty.AnchoredPosition, 1, to, duration);
 
     /// <summary>Changes an interface element's size delta.</summary>

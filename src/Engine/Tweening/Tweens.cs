@@ -22,9 +22,13 @@ public static partial class Tweens
 {
     // ---- generic values: getter and setter closures ----
 
+    /// <summary>Tweens a float through the given closures; the tween has no target.</summary>
     public static Tween To(Func<float> getter, Action<float> setter, float to, float duration) => To(null, getter, setter, to, duration);
+    /// <summary>Tweens a 2-D vector through the given closures; the tween has no target.</summary>
     public static Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 to, float duration) => To(null, getter, setter, to, duration);
+    /// <summary>Tweens a 3-D vector through the given closures; the tween has no target.</summary>
     public static Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 to, float duration) => To(null, getter, setter, to, duration);
+    /// <summary>Tweens a colour through the given closures; the tween has no target.</summary>
     public static Tween To(Func<Color> getter, Action<Color> setter, Color to, float duration) => To(null, getter, setter, to, duration);
     /// <summary>Turns a rotation the shortest way (spherical interpolation).</summary>
     public static Tween To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion to, float duration) => To(null, getter, setter, to, duration);
@@ -33,15 +37,28 @@ public static partial class Tweens
     public static Tween To(object? target, Func<float> getter, Action<float> setter, float to, float duration)
         => Start(FloatAccessor.Instance, target, Need(getter), Need(setter), ValueMode.Lerp, new Vector4(to, 0f, 0f, 0f), duration);
 
+    /// <summary>
+    /// Tweens a 2-D vector through the given closures; the tween belongs to <paramref name="target"/> (may be null).
+    /// </summary>
     public static Tween To(object? target, Func<Vector2> getter, Action<Vector2> setter, Vector2 to, float duration)
         => Start(Vector2Accessor.Instance, target, Need(getter), Need(setter), ValueMode.Lerp, new Vector4(to.X, to.Y, 0f, 0f), duration);
 
+    /// <summary>
+    /// Tweens a 3-D vector through the given closures; the tween belongs to <paramref name="target"/> (may be null).
+    /// </summary>
     public static Tween To(object? target, Func<Vector3> getter, Action<Vector3> setter, Vector3 to, float duration)
         => Start(Vector3Accessor.Instance, target, Need(getter), Need(setter), ValueMode.Lerp, new Vector4(to, 0f), duration);
 
+    /// <summary>
+    /// Tweens a colour through the given closures; the tween belongs to <paramref name="target"/> (may be null).
+    /// </summary>
     public static Tween To(object? target, Func<Color> getter, Action<Color> setter, Color to, float duration)
         => Start(ColorAccessor.Instance, target, Need(getter), Need(setter), ValueMode.Lerp, TweenAccessor.Pack(to), duration);
 
+    /// <summary>
+    /// Turns a rotation the shortest way through the given closures; the tween belongs to <paramref name="target"/>
+    /// (may be null).
+    /// </summary>
     public static Tween To(object? target, Func<Quaternion> getter, Action<Quaternion> setter, Quaternion to, float duration)
         => Start(QuaternionAccessor.Instance, target, Need(getter), Need(setter), ValueMode.Slerp, TweenAccessor.Pack(to), duration);
 
@@ -51,12 +68,24 @@ public static partial class Tweens
     public static Tween To<T>(T target, Func<T, float> getter, Action<T, float> setter, float to, float duration) where T : class
         => Start(FloatAccessor<T>.Instance, NeedTarget(target), Need(getter), Need(setter), ValueMode.Lerp, new Vector4(to, 0f, 0f, 0f), duration);
 
+    /// <summary>
+    /// Tweens a 2-D vector of <paramref name="target"/>, which is passed to the getter and setter and is the tween's
+    /// target.
+    /// </summary>
     public static Tween To<T>(T target, Func<T, Vector2> getter, Action<T, Vector2> setter, Vector2 to, float duration) where T : class
         => Start(Vector2Accessor<T>.Instance, NeedTarget(target), Need(getter), Need(setter), ValueMode.Lerp, new Vector4(to.X, to.Y, 0f, 0f), duration);
 
+    /// <summary>
+    /// Tweens a 3-D vector of <paramref name="target"/>, which is passed to the getter and setter and is the tween's
+    /// target.
+    /// </summary>
     public static Tween To<T>(T target, Func<T, Vector3> getter, Action<T, Vector3> setter, Vector3 to, float duration) where T : class
         => Start(Vector3Accessor<T>.Instance, NeedTarget(target), Need(getter), Need(setter), ValueMode.Lerp, new Vector4(to, 0f), duration);
 
+    /// <summary>
+    /// Tweens a colour of <paramref name="target"/>, which is passed to the getter and setter and is the tween's
+    /// target.
+    /// </summary>
     public static Tween To<T>(T target, Func<T, Color> getter, Action<T, Color> setter, Color to, float duration) where T : class
         => Start(ColorAccessor<T>.Instance, NeedTarget(target), Need(getter), Need(setter), ValueMode.Lerp, TweenAccessor.Pack(to), duration);
 

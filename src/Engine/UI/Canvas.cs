@@ -2,7 +2,16 @@ using System.Numerics;
 
 namespace BeastBlender.Engine;
 
-public enum RenderMode { ScreenSpaceOverlay, ScreenSpaceCamera, WorldSpace }
+/// <summary>Where a canvas draws.</summary>
+public enum RenderMode
+{
+    /// <summary>Over everything, covering the picture.</summary>
+    ScreenSpaceOverlay,
+    /// <summary>Covering the picture at <see cref="Canvas.planeDistance"/> in front of its camera.</summary>
+    ScreenSpaceCamera,
+    /// <summary>As a flat object in the 3D world.</summary>
+    WorldSpace,
+}
 
 /// <summary>
 /// The root of a tree of interface elements. A root canvas in a screen-space mode covers the picture: its rect is
@@ -16,6 +25,7 @@ public sealed class Canvas : Behaviour
 {
     private static readonly List<Canvas> all = new();
 
+    /// <summary>Where the canvas draws.</summary>
     public RenderMode renderMode = RenderMode.ScreenSpaceOverlay;
     /// <summary>The camera a screen-space-camera canvas is bound to, or the camera that views a world-space canvas.</summary>
     public Camera? worldCamera;
@@ -28,8 +38,12 @@ public sealed class Canvas : Behaviour
     /// <summary>Scale from reference units to picture pixels (screen-space root canvases; 1 otherwise).</summary>
     [NonSerialized] internal float scale = 1f;
 
+    /// <summary>
+    /// Drawing order among root canvases (and nested ones that override sorting); higher draws later, in front.
+    /// </summary>
     public int sortingOrder { get => sortingOrderValue; set => sortingOrderValue = value; }
 
+    /// <summary>The canvas's transform.</summary>
     public RectTransform rectTransform => (RectTransform)transform;
 
     /// <summary>True when no enabled canvas lies above this one.</summary>
@@ -54,8 +68,11 @@ public sealed class Canvas : Behaviour
 
     internal override void OnAttached() => Graphic.MakeInterfaceObject(gameObject);
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() { if (!all.Contains(this)) all.Add(this); UpdatePlacement(); }
+    /// <inheritdoc/>
     protected internal override void OnDisable() => all.Remove(this);
+    /// <inheritdoc/>
     protected internal override void OnDestroy() => all.Remove(this);
 
     internal static void ResetAll() => all.Clear();

@@ -8,8 +8,11 @@ namespace BeastBlender.Engine;
 public sealed class CanvasGroup : Component
 {
     internal float alphaValue = 1f;
+    /// <summary>Whether elements below can be used; false greys nothing but stops clicks and selection.</summary>
     public bool interactable = true;
+    /// <summary>Whether elements below take ray casts; false lets the pointer through to what is behind.</summary>
     public bool blocksRaycasts = true;
+    /// <summary>Starts the chain of groups afresh here, ignoring the groups above.</summary>
     public bool ignoreParentGroups;
 
     /// <summary>Opacity of the subtree, 0..1.</summary>

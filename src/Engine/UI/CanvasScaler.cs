@@ -9,13 +9,23 @@ namespace BeastBlender.Engine;
 /// </summary>
 public sealed class CanvasScaler : Behaviour
 {
-    public enum ScaleMode { ConstantPixelSize, ScaleWithScreenSize }
+    /// <summary>How the canvas maps reference units to picture pixels.</summary>
+    public enum ScaleMode
+    {
+        /// <summary>One reference unit is one pixel, whatever the picture size.</summary>
+        ConstantPixelSize,
+        /// <summary>The reference resolution is fitted onto the picture.</summary>
+        ScaleWithScreenSize,
+    }
 
+    /// <summary>How the canvas is scaled.</summary>
     public ScaleMode uiScaleMode = ScaleMode.ScaleWithScreenSize;
+    /// <summary>The layout size the interface is designed at (1080 × 1920).</summary>
     public Vector2 referenceResolution = new(1080f, 1920f);
     internal float match;
     /// <summary>Factor used by <see cref="ScaleMode.ConstantPixelSize"/>.</summary>
     public float constantScaleFactor = 1f;
+    /// <summary>Reference units per world unit for sprites' pixels per unit.</summary>
     public float referencePixelsPerUnit = 100f;
 
     /// <summary>0 matches the reference width, 1 the reference height; clamped to 0..1.</summary>
@@ -30,6 +40,7 @@ public sealed class CanvasScaler : Behaviour
         get { float s = scaleFactor; return new Vector2(Screen.width / s, Screen.height / s); }
     }
 
+    /// <summary>Picture pixels per reference unit for a picture of the given size.</summary>
     public float ComputeScaleFactor(float width, float height)
     {
         if (uiScaleMode == ScaleMode.ConstantPixelSize) return constantScaleFactor > 0f ? constantScaleFactor : 1f;
@@ -39,6 +50,8 @@ public sealed class CanvasScaler : Behaviour
         return MathF.Pow(2f, lw + (lh - lw) * Mathf.Clamp01(match));
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() => GetComponent<Canvas>()?.UpdatePlacement();
+    /// <inheritdoc/>
     protected internal override void OnDisable() => GetComponent<Canvas>()?.UpdatePlacement();
 }

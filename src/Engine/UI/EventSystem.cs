@@ -32,12 +32,14 @@ public sealed class EventSystem : Behaviour
     /// <summary>The state of the primary pointer as of this frame.</summary>
     public PointerEventData pointerData => pointer ??= new PointerEventData(this);
 
+    /// <inheritdoc/>
     protected internal override void OnEnable()
     {
         if (!systems.Contains(this)) systems.Add(this);
         current = this;
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDisable()
     {
         systems.Remove(this);
@@ -46,6 +48,7 @@ public sealed class EventSystem : Behaviour
         hasLastPosition = false;
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDestroy() => OnDisable();
 
     internal static void ProcessFrame()

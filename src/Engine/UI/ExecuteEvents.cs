@@ -6,19 +6,32 @@ namespace BeastBlender.Engine;
 /// </summary>
 public static class ExecuteEvents
 {
+    /// <summary>Calls one kind of handler with the pointer data.</summary>
     public delegate void EventFunction<in T>(T handler, PointerEventData? eventData);
 
+    /// <summary>Calls <see cref="IPointerDownHandler.OnPointerDown"/>.</summary>
     public static readonly EventFunction<IPointerDownHandler> pointerDownHandler = static (h, d) => h.OnPointerDown(d!);
+    /// <summary>Calls <see cref="IPointerUpHandler.OnPointerUp"/>.</summary>
     public static readonly EventFunction<IPointerUpHandler> pointerUpHandler = static (h, d) => h.OnPointerUp(d!);
+    /// <summary>Calls <see cref="IPointerClickHandler.OnPointerClick"/>.</summary>
     public static readonly EventFunction<IPointerClickHandler> pointerClickHandler = static (h, d) => h.OnPointerClick(d!);
+    /// <summary>Calls <see cref="IPointerEnterHandler.OnPointerEnter"/>.</summary>
     public static readonly EventFunction<IPointerEnterHandler> pointerEnterHandler = static (h, d) => h.OnPointerEnter(d!);
+    /// <summary>Calls <see cref="IPointerExitHandler.OnPointerExit"/>.</summary>
     public static readonly EventFunction<IPointerExitHandler> pointerExitHandler = static (h, d) => h.OnPointerExit(d!);
+    /// <summary>Calls <see cref="IInitializePotentialDragHandler.OnInitializePotentialDrag"/>.</summary>
     public static readonly EventFunction<IInitializePotentialDragHandler> initializePotentialDrag = static (h, d) => h.OnInitializePotentialDrag(d!);
+    /// <summary>Calls <see cref="IBeginDragHandler.OnBeginDrag"/>.</summary>
     public static readonly EventFunction<IBeginDragHandler> beginDragHandler = static (h, d) => h.OnBeginDrag(d!);
+    /// <summary>Calls <see cref="IDragHandler.OnDrag"/>.</summary>
     public static readonly EventFunction<IDragHandler> dragHandler = static (h, d) => h.OnDrag(d!);
+    /// <summary>Calls <see cref="IEndDragHandler.OnEndDrag"/>.</summary>
     public static readonly EventFunction<IEndDragHandler> endDragHandler = static (h, d) => h.OnEndDrag(d!);
+    /// <summary>Calls <see cref="IScrollHandler.OnScroll"/>.</summary>
     public static readonly EventFunction<IScrollHandler> scrollHandler = static (h, d) => h.OnScroll(d!);
+    /// <summary>Calls <see cref="ISelectHandler.OnSelect"/>.</summary>
     public static readonly EventFunction<ISelectHandler> selectHandler = static (h, d) => h.OnSelect(d);
+    /// <summary>Calls <see cref="IDeselectHandler.OnDeselect"/>.</summary>
     public static readonly EventFunction<IDeselectHandler> deselectHandler = static (h, d) => h.OnDeselect(d);
 
     /// <summary>True when an enabled component of <paramref name="go"/> implements <typeparamref name="T"/>.</summary>

@@ -12,6 +12,7 @@ public abstract class Graphic : Behaviour
     public const int UILayer = 5;
 
     internal Color colorValue = Color.white;
+    /// <summary>Whether the graphic takes ray casts (and so blocks the pointer from what is behind).</summary>
     public bool raycastTarget = true;
 
     /// <summary>Multiplier applied by a selectable's colour transition (runtime state).</summary>
@@ -20,8 +21,10 @@ public abstract class Graphic : Behaviour
     /// <summary>Place in the last built drawing order (-1 when it was not drawn).</summary>
     [NonSerialized] internal int drawDepth = -1;
 
+    /// <summary>Tint of the graphic, alpha included.</summary>
     public virtual Color color { get => colorValue; set => colorValue = value; }
 
+    /// <summary>The graphic's transform.</summary>
     public RectTransform rectTransform => (RectTransform)transform;
 
     /// <summary>The colour multiplier of the owning selectable's current state.</summary>

@@ -5,10 +5,22 @@ namespace BeastBlender.Engine;
 /// <summary>Lays the children out in cells of <see cref="cellSize"/>, row by row from the top left.</summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {
-    public enum Constraint { Flexible, FixedColumnCount, FixedRowCount }
+    /// <summary>How the grid decides its column count.</summary>
+    public enum Constraint
+    {
+        /// <summary>As many columns as fit the width.</summary>
+        Flexible,
+        /// <summary><see cref="GridLayoutGroup.constraintCount"/> columns.</summary>
+        FixedColumnCount,
+        /// <summary><see cref="GridLayoutGroup.constraintCount"/> rows, filled row by row.</summary>
+        FixedRowCount,
+    }
 
+    /// <summary>Size every child is given.</summary>
     public Vector2 cellSize = new(100f, 100f);
+    /// <summary>Gap between cells, across and down.</summary>
     public Vector2 spacing;
+    /// <summary>How the column count is decided.</summary>
     public Constraint constraint = Constraint.Flexible;
     internal int constraintCountValue = 2;
 

@@ -8,22 +8,105 @@ namespace BeastBlender.Engine;
 /// </summary>
 public sealed class Image : Graphic
 {
-    public enum Type { Simple, Sliced, Tiled, Filled }
-    public enum FillMethod { Horizontal, Vertical, Radial90, Radial180, Radial360 }
-    public enum OriginHorizontal { Left, Right }
-    public enum OriginVertical { Bottom, Top }
-    public enum Origin90 { BottomLeft, TopLeft, TopRight, BottomRight }
-    public enum Origin180 { Bottom, Left, Top, Right }
-    public enum Origin360 { Bottom, Right, Top, Left }
+    /// <summary>How the sprite covers the rect.</summary>
+    public enum Type
+    {
+        /// <summary>Stretched over the rect.</summary>
+        Simple,
+        /// <summary>Nine-sliced: corners keep their size, edges and middle stretch.</summary>
+        Sliced,
+        /// <summary>Drawn like Simple here.</summary>
+        Tiled,
+        /// <summary>Only a part is drawn, by <see cref="Image.fillAmount"/> and the fill method.</summary>
+        Filled,
+    }
 
+    /// <summary>How a filled image grows.</summary>
+    public enum FillMethod
+    {
+        /// <summary>Across, from the left or right edge.</summary>
+        Horizontal,
+        /// <summary>Up or down, from the bottom or top edge.</summary>
+        Vertical,
+        /// <summary>A sweep about a corner.</summary>
+        Radial90,
+        /// <summary>A sweep about the middle of an edge.</summary>
+        Radial180,
+        /// <summary>A full sweep about the centre.</summary>
+        Radial360,
+    }
+
+    /// <summary>Where a horizontal fill starts.</summary>
+    public enum OriginHorizontal
+    {
+        /// <summary>From the left edge.</summary>
+        Left,
+        /// <summary>From the right edge.</summary>
+        Right,
+    }
+
+    /// <summary>Where a vertical fill starts.</summary>
+    public enum OriginVertical
+    {
+        /// <summary>From the bottom edge.</summary>
+        Bottom,
+        /// <summary>From the top edge.</summary>
+        Top,
+    }
+
+    /// <summary>The corner a quarter sweep turns about.</summary>
+    public enum Origin90
+    {
+        /// <summary>The bottom-left corner.</summary>
+        BottomLeft,
+        /// <summary>The top-left corner.</summary>
+        TopLeft,
+        /// <summary>The top-right corner.</summary>
+        TopRight,
+        /// <summary>The bottom-right corner.</summary>
+        BottomRight,
+    }
+
+    /// <summary>The edge a half sweep turns about.</summary>
+    public enum Origin180
+    {
+        /// <summary>The bottom edge.</summary>
+        Bottom,
+        /// <summary>The left edge.</summary>
+        Left,
+        /// <summary>The top edge.</summary>
+        Top,
+        /// <summary>The right edge.</summary>
+        Right,
+    }
+
+    /// <summary>Where a full sweep starts.</summary>
+    public enum Origin360
+    {
+        /// <summary>At the bottom.</summary>
+        Bottom,
+        /// <summary>At the right.</summary>
+        Right,
+        /// <summary>At the top.</summary>
+        Top,
+        /// <summary>At the left.</summary>
+        Left,
+    }
+
+    /// <summary>The sprite drawn; none draws a plain rectangle of the colour.</summary>
     public Sprite? sprite;
+    /// <summary>How the sprite covers the rect.</summary>
     public Type type = Type.Simple;
+    /// <summary>How a filled image grows.</summary>
     public FillMethod fillMethod = FillMethod.Radial360;
     /// <summary>The edge or corner the fill starts from (an <see cref="OriginHorizontal"/>, <see cref="OriginVertical"/>, <see cref="Origin90"/>, <see cref="Origin180"/> or <see cref="Origin360"/> value by method).</summary>
     public int fillOrigin;
     internal float fillAmountValue = 1f;
+    /// <summary>Whether a radial fill sweeps clockwise.</summary>
     public bool fillClockwise = true;
+    /// <summary>Whether a sliced image draws its middle.</summary>
     public bool fillCenter = true;
+    /// <summary>Keeps the sprite's aspect ratio inside the rect.</summary>
     public bool preserveAspect;
     /// <summary>Scales the nine-slice borders of a sliced sprite (larger makes the borders thinner).</summary>
     public float pixelsPerUnitMultiplier = 1f;
@@ -34,6 +117,7 @@ public sealed class Image : Graphic
     /// <summary>Pixel size of the sprite in reference units (sprite pixels at 100 pixels per unit map one to one).</summary>
     public Vector2 nativeSize => sprite is null ? Vector2.Zero : sprite.rect.size * (100f / (sprite.pixelsPerUnit > 0f ? sprite.pixelsPerUnit : 100f));
 
+    /// <summary>True when the sprite has nine-slice borders.</summary>
     public bool hasBorder => sprite is not null && sprite.border != Vector4.Zero;
 
     /// <summary>Sizes the rect to the sprite's native size (keeping the anchors).</summary>

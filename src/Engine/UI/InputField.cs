@@ -8,20 +8,36 @@ namespace BeastBlender.Engine;
 /// </summary>
 public sealed class InputField : Selectable, IPointerClickHandler
 {
-    public enum ContentType { Standard, IntegerNumber, DecimalNumber, Alphanumeric }
+    /// <summary>What a field accepts.</summary>
+    public enum ContentType
+    {
+        /// <summary>Any text.</summary>
+        Standard,
+        /// <summary>A whole number, optionally negative.</summary>
+        IntegerNumber,
+        /// <summary>A number with an optional decimal point.</summary>
+        DecimalNumber,
+        /// <summary>Letters and digits only.</summary>
+        Alphanumeric,
+    }
 
+    /// <summary>Callbacks with the field's text after every change.</summary>
     public sealed class OnChangeEvent : UIEvent<string> { }
+    /// <summary>Callbacks with the field's text when editing ends.</summary>
     public sealed class EndEditEvent : UIEvent<string> { }
 
     internal string textValue = "";
     /// <summary>Longest text allowed; 0 for no limit.</summary>
     public int characterLimit;
+    /// <summary>What the field accepts; other typed characters are dropped.</summary>
     public ContentType contentType = ContentType.Standard;
     /// <summary>The label that shows the text.</summary>
     public Text? textComponent;
     /// <summary>Shown while the text is empty.</summary>
     public Graphic? placeholder;
+    /// <summary>Raised after every change of the text.</summary>
     public OnChangeEvent onValueChanged = new();
+    /// <summary>Raised when the field is deselected or Return is pressed.</summary>
     public EndEditEvent onEndEdit = new();
 
     [NonSerialized] private bool focused;
@@ -33,18 +49,23 @@ public sealed class InputField : Selectable, IPointerClickHandler
         set => SetText(value, true);
     }
 
+    /// <summary>True while the field takes typed text.</summary>
     public bool isFocused => focused;
 
+    /// <summary>Sets the text without raising <see cref="onValueChanged"/>.</summary>
     public void SetTextWithoutNotify(string value) => SetText(value, false);
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() { base.OnEnable(); Refresh(); }
 
+    /// <inheritdoc/>
     protected internal override void OnDisable()
     {
         if (focused) EndEdit();
         base.OnDisable();
     }
 
+    /// <inheritdoc/>
     public void OnPointerClick(PointerEventData eventData)
     {
         if (!IsInteractable()) return;
@@ -52,12 +73,14 @@ public sealed class InputField : Selectable, IPointerClickHandler
         focused = true;
     }
 
+    /// <inheritdoc/>
     public override void OnSelect(PointerEventData? eventData)
     {
         base.OnSelect(eventData);
         if (IsInteractable()) focused = true;
     }
 
+    /// <inheritdoc/>
     public override void OnDeselect(PointerEventData? eventData)
     {
         base.OnDeselect(eventData);
@@ -80,6 +103,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
         if (EventSystem.current is { } es && ReferenceEquals(es.currentSelectedGameObject, gameObject)) es.SetSelectedGameObject(null);
     }
 
+    /// <inheritdoc/>
     protected internal override void Update()
     {
         if (!focused) return;

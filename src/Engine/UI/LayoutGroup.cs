@@ -5,9 +5,13 @@ namespace BeastBlender.Engine;
 /// <summary>Inner margins of a layout group, in reference units.</summary>
 public struct RectOffset
 {
+    /// <summary>Margins on each side, in reference units.</summary>
     public float left, right, top, bottom;
+    /// <summary>Margins on each side.</summary>
     public RectOffset(float left, float right, float top, float bottom) { this.left = left; this.right = right; this.top = top; this.bottom = bottom; }
+    /// <summary>Left plus right.</summary>
     public readonly float horizontal => left + right;
+    /// <summary>Top plus bottom.</summary>
     public readonly float vertical => top + bottom;
 }
 
@@ -18,13 +22,16 @@ public struct RectOffset
 /// </summary>
 public abstract class LayoutGroup : Behaviour
 {
+    /// <summary>Space kept clear inside the group's edges.</summary>
     public RectOffset padding;
+    /// <summary>Where the children sit when they do not fill the group.</summary>
     public TextAnchor childAlignment = TextAnchor.UpperLeft;
 
     [NonSerialized] private protected readonly List<RectTransform> children = new();
 
     internal override void OnAttached() => Graphic.MakeInterfaceObject(gameObject);
 
+    /// <summary>The group's transform.</summary>
     public RectTransform rectTransform => (RectTransform)transform;
 
     /// <summary>Places the children now.</summary>
@@ -67,5 +74,6 @@ public abstract class LayoutGroup : Behaviour
 /// <summary>Marks a child that a layout group should leave where it is.</summary>
 public sealed class LayoutElement : Component
 {
+    /// <summary>When true, the layout group leaves this child where it is.</summary>
     public bool ignoreLayout;
 }

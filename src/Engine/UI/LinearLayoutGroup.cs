@@ -8,6 +8,7 @@ namespace BeastBlender.Engine;
 /// </summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
+    /// <summary>Gap between neighbouring children.</summary>
     public float spacing;
     /// <summary>Children are stretched across the group (height in a row, width in a column).</summary>
     public bool childControlCrossSize;

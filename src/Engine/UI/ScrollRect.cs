@@ -10,19 +10,35 @@ namespace BeastBlender.Engine;
 /// </summary>
 public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
-    public enum MovementType { Unrestricted, Clamped }
+    /// <summary>What happens at the ends of the content.</summary>
+    public enum MovementType
+    {
+        /// <summary>The content moves freely.</summary>
+        Unrestricted,
+        /// <summary>The content stops at its edges.</summary>
+        Clamped,
+    }
+
+    /// <summary>Callbacks with the normalised scroll position.</summary>
     public sealed class ScrollRectEvent : UIEvent<Vector2> { }
 
+    /// <summary>The rect that moves.</summary>
     public RectTransform? content;
+    /// <summary>The rect the content is seen through (this object's when unset).</summary>
     public RectTransform? viewport;
+    /// <summary>Whether the content scrolls sideways.</summary>
     public bool horizontal = true;
+    /// <summary>Whether the content scrolls up and down.</summary>
     public bool vertical = true;
+    /// <summary>What happens at the ends of the content.</summary>
     public MovementType movementType = MovementType.Clamped;
+    /// <summary>Whether the content keeps moving after a drag, slowing by <see cref="decelerationRate"/>.</summary>
     public bool inertia = true;
     /// <summary>Share of the glide speed kept after one second.</summary>
     public float decelerationRate = 0.135f;
     /// <summary>Reference units moved per wheel notch.</summary>
     public float scrollSensitivity = 60f;
+    /// <summary>Raised whenever the content moves.</summary>
     public ScrollRectEvent onValueChanged = new();
 
     [NonSerialized] private Vector2 pointerStart, contentStart, lastPos;
@@ -32,15 +48,19 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
 
     internal override void OnAttached() => Graphic.MakeInterfaceObject(gameObject);
 
+    /// <summary>The viewport, or this object's rect when none is set.</summary>
     public RectTransform viewRect => viewport ? viewport! : (RectTransform)transform;
 
     /// <summary>Glide speed in reference units per second.</summary>
     public Vector2 velocity { get => velocityValue; set => velocityValue = value; }
 
+    /// <summary>True while the content is being dragged.</summary>
     public bool isDragging => dragging;
 
+    /// <inheritdoc/>
     public void OnInitializePotentialDrag(PointerEventData eventData) => velocityValue = Vector2.Zero;
 
+    /// <inheritdoc/>
     public void OnBeginDrag(PointerEventData eventData)
     {
         if (content is null || !IsActive()) return;
@@ -51,6 +71,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         velocityValue = Vector2.Zero;
     }
 
+    /// <inheritdoc/>
     public void OnDrag(PointerEventData eventData)
     {
         if (!dragging || content is null || !IsActive()) return;
@@ -66,8 +87,10 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         lastPos = content.anchoredPosition;
     }
 
+    /// <inheritdoc/>
     public void OnEndDrag(PointerEventData eventData) => dragging = false;
 
+    /// <inheritdoc/>
     public void OnScroll(PointerEventData eventData)
     {
         if (content is null || !IsActive()) return;
@@ -80,6 +103,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         velocityValue = Vector2.Zero;
     }
 
+    /// <inheritdoc/>
     protected internal override void LateUpdate()
     {
         if (content is null || dragging) return;
@@ -177,6 +201,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         set => SetNormalized(1, value);
     }
 
+    /// <summary>Both normalised positions: 0 is the left or bottom end, 1 the right or top.</summary>
     public Vector2 normalizedPosition
     {
         get => new(horizontalNormalizedPosition, verticalNormalizedPosition);

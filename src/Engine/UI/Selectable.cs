@@ -8,16 +8,46 @@ namespace BeastBlender.Engine;
 public abstract class Selectable : Behaviour,
     IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, ISelectHandler, IDeselectHandler
 {
-    public enum Transition { None, ColorTint, Scale }
-    public enum State { Normal, Highlighted, Pressed, Selected, Disabled }
+    /// <summary>How an element shows its state.</summary>
+    public enum Transition
+    {
+        /// <summary>It does not.</summary>
+        None,
+        /// <summary>The target graphic is tinted by the state's colour.</summary>
+        ColorTint,
+        /// <summary>The target graphic grows a little while pressed.</summary>
+        Scale,
+    }
+
+    /// <summary>The states an element shows.</summary>
+    public enum State
+    {
+        /// <summary>Idle.</summary>
+        Normal,
+        /// <summary>The pointer is over it.</summary>
+        Highlighted,
+        /// <summary>It is held down.</summary>
+        Pressed,
+        /// <summary>It is the selected element.</summary>
+        Selected,
+        /// <summary>It is not interactable.</summary>
+        Disabled,
+    }
 
     internal bool interactableValue = true;
+    /// <summary>How the element shows its state.</summary>
     public Transition transition = Transition.ColorTint;
+    /// <summary>The graphic tinted or scaled by the state.</summary>
     public Graphic? targetGraphic;
+    /// <summary>Tint when idle.</summary>
     public Color normalColor = Color.white;
+    /// <summary>Tint while the pointer is over it.</summary>
     public Color highlightedColor = new(0.96f, 0.96f, 0.96f);
+    /// <summary>Tint while pressed.</summary>
     public Color pressedColor = new(0.78f, 0.78f, 0.78f);
+    /// <summary>Tint while selected.</summary>
     public Color selectedColor = new(0.96f, 0.96f, 0.96f);
+    /// <summary>Tint while not interactable.</summary>
     public Color disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
     /// <summary>Local scale multiplier while pressed, for <see cref="Transition.Scale"/>.</summary>
     public float pressedScale = 0.95f;
@@ -26,6 +56,7 @@ public abstract class Selectable : Behaviour,
     [NonSerialized] private System.Numerics.Vector3 restScale;
     [NonSerialized] private bool scaled;
 
+    /// <summary>Whether the element reacts to the pointer; false shows the disabled state.</summary>
     public bool interactable
     {
         get => interactableValue;
@@ -34,13 +65,16 @@ public abstract class Selectable : Behaviour,
 
     internal override void OnAttached() => Graphic.MakeInterfaceObject(gameObject);
 
+    /// <inheritdoc/>
     protected internal override void Awake()
     {
         if (targetGraphic is null) targetGraphic = GetComponent<Graphic>();
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() => ApplyState();
 
+    /// <inheritdoc/>
     protected internal override void OnDisable()
     {
         hovered = pressed = false;
@@ -56,12 +90,15 @@ public abstract class Selectable : Behaviour,
         return groups;
     }
 
+    /// <summary>The state the element shows now.</summary>
     public State currentState =>
         !IsInteractable() ? State.Disabled : pressed ? State.Pressed : hovered ? State.Highlighted
         : ReferenceEquals(EventSystem.current?.currentSelectedGameObject, gameObject) ? State.Selected : State.Normal;
 
+    /// <summary>True while the element is held down and interactable.</summary>
     public bool isPressed => pressed && IsInteractable();
 
+    /// <inheritdoc/>
     public virtual void OnPointerDown(PointerEventData eventData)
     {
         if (!IsInteractable()) return;
@@ -70,10 +107,15 @@ public abstract class Selectable : Behaviour,
         ApplyState();
     }
 
+    /// <inheritdoc/>
     public virtual void OnPointerUp(PointerEventData eventData) { pressed = false; ApplyState(); }
+    /// <inheritdoc/>
     public virtual void OnPointerEnter(PointerEventData eventData) { hovered = true; ApplyState(); }
+    /// <inheritdoc/>
     public virtual void OnPointerExit(PointerEventData eventData) { hovered = false; ApplyState(); }
+    /// <inheritdoc/>
     public virtual void OnSelect(PointerEventData? eventData) => ApplyState();
+    /// <inheritdoc/>
     public virtual void OnDeselect(PointerEventData? eventData) => ApplyState();
 
     /// <summary>Shows the current state through the transition.</summary>

@@ -11,12 +11,14 @@ public sealed class SpriteAtlas : Object
 
     private readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
 
+    /// <summary>An empty atlas called <paramref name="name"/>.</summary>
     public SpriteAtlas(string name)
     {
         this.name = name;
         lock (gate) registry[name] = this;
     }
 
+    /// <summary>Number of sprites.</summary>
     public int spriteCount => sprites.Count;
 
     /// <summary>Adds (or replaces) a sprite under its own name.</summary>
@@ -38,6 +40,7 @@ public sealed class SpriteAtlas : Object
         return null;
     }
 
+    /// <summary>True when the atlas holds a sprite called <paramref name="spriteName"/>.</summary>
     public bool Contains(string spriteName) => sprites.ContainsKey(spriteName);
 
     /// <summary>Copies every sprite into <paramref name="into"/> (cleared first); returns the count.</summary>
@@ -54,6 +57,7 @@ public sealed class SpriteAtlas : Object
         lock (gate) return registry.TryGetValue(atlasName, out var a) && a ? a : null;
     }
 
+    /// <inheritdoc/>
     protected override void OnAssetDestroyed()
     {
         lock (gate) if (registry.TryGetValue(name, out var a) && ReferenceEquals(a, this)) registry.Remove(name);

@@ -11,20 +11,29 @@ public class Text : Graphic
     internal string textValue = "";
     /// <summary>A font the host knows by this name; empty for its default font.</summary>
     public string font = "";
+    /// <summary>Font size in reference units.</summary>
     public int fontSize = 36;
+    /// <summary>Bold, italic, both or neither.</summary>
     public FontStyle fontStyle = FontStyle.Normal;
+    /// <summary>Where the text sits in its rect.</summary>
     public TextAnchor alignment = TextAnchor.UpperLeft;
+    /// <summary>Line height as a multiple of the font's.</summary>
     public float lineSpacing = 1f;
+    /// <summary>Whether long lines wrap or run past the rect's sides.</summary>
     public HorizontalWrapMode horizontalOverflow = HorizontalWrapMode.Wrap;
+    /// <summary>Whether lines past the rect's bottom are cut or drawn.</summary>
     public VerticalWrapMode verticalOverflow = VerticalWrapMode.Truncate;
     /// <summary>Shrinks (or grows) the font between the two sizes so the text fits the rect.</summary>
     public bool resizeTextForBestFit;
+    /// <summary>Smallest size best fit may shrink to.</summary>
     public int resizeTextMinSize = 10;
+    /// <summary>Largest size best fit may grow to.</summary>
     public int resizeTextMaxSize = 40;
     /// <summary>Outline drawn around each glyph; none when <see cref="outlineWidth"/> is 0.</summary>
     public Color outlineColor = Color.black;
     /// <summary>Outline thickness in reference units.</summary>
     public float outlineWidth;
+    /// <summary>Whether inline markup (bold, colour and size tags) is read.</summary>
     public bool richText = true;
 
     /// <summary>
@@ -33,12 +42,14 @@ public class Text : Graphic
     /// </summary>
     public static Func<string, int, FontStyle, Vector2> measure { get; set; } = ApproximateSize;
 
+    /// <summary>The text shown.</summary>
     public virtual string text
     {
         get => textValue;
         set => textValue = value ?? "";
     }
 
+    /// <summary>True for a bold style.</summary>
     public bool bold => fontStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
 
     /// <summary>The font size to draw with: <see cref="fontSize"/>, or the best fit in the rect when enabled.</summary>
@@ -63,12 +74,15 @@ public class Text : Graphic
 
     /// <summary>Size of the whole text at the drawing font size, in reference units.</summary>
     public Vector2 preferredSize => measure(textValue, resolvedFontSize, fontStyle);
+    /// <summary>Width the text needs on one line, in reference units.</summary>
     public float preferredWidth => preferredSize.X;
+    /// <summary>Height the text needs, in reference units.</summary>
     public float preferredHeight => preferredSize.Y * lineSpacing;
 
     /// <summary>Where the text block sits in the rect: 0..1 along x (left→right) and y (bottom→top).</summary>
     public Vector2 alignmentFraction => TextAnchorMath.Fraction(alignment);
 
+    /// <inheritdoc/>
     public override void SetNativeSize()
     {
         var p = preferredSize;
@@ -96,5 +110,6 @@ public class Text : Graphic
 /// <summary>The second text component: the same label with inline markup (bold, colour, size tags) drawn by the host.</summary>
 public sealed class RichText : Text
 {
+    /// <summary>A label that reads inline markup.</summary>
     public RichText() { richText = true; }
 }

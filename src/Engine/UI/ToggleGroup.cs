@@ -3,6 +3,7 @@ namespace BeastBlender.Engine;
 /// <summary>Keeps at most one of its toggles on; with <see cref="allowSwitchOff"/> off, the last one on stays on.</summary>
 public sealed class ToggleGroup : Behaviour
 {
+    /// <summary>Whether every toggle of the group may be off at once.</summary>
     public bool allowSwitchOff;
     [NonSerialized] private readonly List<Toggle> toggles = new();
 
@@ -30,6 +31,7 @@ public sealed class ToggleGroup : Behaviour
         return t.isOnValue;
     }
 
+    /// <summary>True when any toggle of the group is on.</summary>
     public bool AnyTogglesOn()
     {
         for (int i = 0; i < toggles.Count; i++) if (toggles[i].isOnValue) return true;
@@ -43,6 +45,9 @@ public sealed class ToggleGroup : Behaviour
         return null;
     }
 
+    /// <summary>
+    /// Turns every toggle of the group off, raising their events unless <paramref name="sendCallback"/> is false.
+    /// </summary>
     public void SetAllTogglesOff(bool sendCallback = true)
     {
         var keep = allowSwitchOff; allowSwitchOff = true;

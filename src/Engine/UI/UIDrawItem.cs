@@ -9,14 +9,19 @@ namespace BeastBlender.Engine;
 /// </summary>
 public struct UIDrawItem
 {
+    /// <summary>The graphic to draw.</summary>
     public Graphic graphic;
     /// <summary>The canvas whose drawing order this item belongs to (a root canvas or a nested one that overrides sorting).</summary>
     public Canvas canvas;
+    /// <summary>Where its canvas draws.</summary>
     public RenderMode renderMode;
     /// <summary>The camera of a screen-space-camera or world-space canvas (null for overlay canvases or none found).</summary>
     public Camera? camera;
+    /// <summary>Sorting order of its canvas.</summary>
     public int sortingOrder;
+    /// <summary>Corners in the world (picture pixels for screen-space canvases).</summary>
     public Vector3 world0, world1, world2, world3;
+    /// <summary>Corners on the picture, in pixels.</summary>
     public Vector2 screen0, screen1, screen2, screen3;
     /// <summary>Graphic colour × transition tint, with alpha multiplied by every canvas group above.</summary>
     public Color color;
@@ -24,6 +29,7 @@ public struct UIDrawItem
     public float groupAlpha;
     /// <summary>When set, draw only inside <see cref="clipRect"/> (picture pixels).</summary>
     public bool clipped;
+    /// <summary>The clip rectangle in picture pixels when <see cref="clipped"/>.</summary>
     public Rect clipRect;
     /// <summary>False for a mask graphic that only shapes the mask (not drawn, still hit).</summary>
     public bool visible;
@@ -32,7 +38,9 @@ public struct UIDrawItem
     /// <summary>Every canvas group above allows interaction.</summary>
     public bool interactable;
 
+    /// <summary>Screen corner <paramref name="i"/> (0 bottom left, then clockwise).</summary>
     public readonly Vector2 ScreenCorner(int i) => i switch { 0 => screen0, 1 => screen1, 2 => screen2, _ => screen3 };
+    /// <summary>World corner <paramref name="i"/> (0 bottom left, then clockwise).</summary>
     public readonly Vector3 WorldCorner(int i) => i switch { 0 => world0, 1 => world1, 2 => world2, _ => world3 };
 
     /// <summary>The axis-aligned bounds of the screen corners.</summary>

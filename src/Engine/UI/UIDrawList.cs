@@ -25,6 +25,7 @@ public sealed class UIDrawList
     /// <summary>The list the event system uses; the renderer may build and read it too.</summary>
     public static UIDrawList shared { get; } = new();
 
+    /// <summary>Items in drawing order this frame.</summary>
     public int count { get; private set; }
 
     /// <summary>Item <paramref name="i"/> in drawing order (0 is drawn first, at the back).</summary>

@@ -3,15 +3,56 @@ namespace BeastBlender.Engine;
 /// <summary>Where content sits in its rect: upper / middle / lower × left / center / right.</summary>
 public enum TextAnchor
 {
-    UpperLeft, UpperCenter, UpperRight,
-    MiddleLeft, MiddleCenter, MiddleRight,
-    LowerLeft, LowerCenter, LowerRight,
+    /// <summary>Top edge, left.</summary>
+    UpperLeft,
+    /// <summary>Top edge, centred.</summary>
+    UpperCenter,
+    /// <summary>Top edge, right.</summary>
+    UpperRight,
+    /// <summary>Middle, left.</summary>
+    MiddleLeft,
+    /// <summary>Middle, centred.</summary>
+    MiddleCenter,
+    /// <summary>Middle, right.</summary>
+    MiddleRight,
+    /// <summary>Bottom edge, left.</summary>
+    LowerLeft,
+    /// <summary>Bottom edge, centred.</summary>
+    LowerCenter,
+    /// <summary>Bottom edge, right.</summary>
+    LowerRight,
 }
 
-public enum FontStyle { Normal, Bold, Italic, BoldAndItalic }
+/// <summary>The styles of a label's font.</summary>
+public enum FontStyle
+{
+    /// <summary>Regular.</summary>
+    Normal,
+    /// <summary>Bold.</summary>
+    Bold,
+    /// <summary>Slanted.</summary>
+    Italic,
+    /// <summary>Bold and slanted.</summary>
+    BoldAndItalic,
+}
 
-public enum HorizontalWrapMode { Wrap, Overflow }
-public enum VerticalWrapMode { Truncate, Overflow }
+/// <summary>What long lines do.</summary>
+public enum HorizontalWrapMode
+{
+    /// <summary>They break onto new lines.</summary>
+    Wrap,
+    /// <summary>They run past the rect's sides.</summary>
+    Overflow,
+}
+
+/// <summary>What lines past the rect's bottom do.</summary>
+public enum VerticalWrapMode
+{
+    /// <summary>They are not drawn.</summary>
+    Truncate,
+    /// <summary>They are drawn below the rect.</summary>
+    Overflow,
+}
 
 internal static class TextAnchorMath
 {

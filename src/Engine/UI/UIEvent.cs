@@ -10,8 +10,10 @@ public class UIEvent : IDeepCopy
     [NonSerialized] private Action[] snapshot = Array.Empty<Action>();
     [NonSerialized] private bool dirty;
 
+    /// <summary>Number of listeners.</summary>
     public int listenerCount => listeners.Count;
 
+    /// <summary>Adds a listener; one added twice is called twice.</summary>
     public void AddListener(Action call)
     {
         ArgumentNullException.ThrowIfNull(call);
@@ -24,6 +26,7 @@ public class UIEvent : IDeepCopy
         if (listeners.Remove(call)) dirty = true;
     }
 
+    /// <summary>Removes every listener.</summary>
     public void RemoveAllListeners() { listeners.Clear(); dirty = true; }
 
     /// <summary>Calls every listener in the order added. A listener that throws is logged; the rest still run.
@@ -39,6 +42,7 @@ public class UIEvent : IDeepCopy
         }
     }
 
+    /// <inheritdoc/>
     public object DeepCopy(Func<object?, object?> remap)
     {
         var copy = (UIEvent)MemberwiseClone();
@@ -56,19 +60,23 @@ public class UIEvent<T> : IDeepCopy
     [NonSerialized] private Action<T>[] snapshot = Array.Empty<Action<T>>();
     [NonSerialized] private bool dirty;
 
+    /// <summary>Number of listeners.</summary>
     public int listenerCount => listeners.Count;
 
+    /// <summary>Adds a listener; one added twice is called twice.</summary>
     public void AddListener(Action<T> call)
     {
         ArgumentNullException.ThrowIfNull(call);
         listeners.Add(call); dirty = true;
     }
 
+    /// <summary>Removes one registration of <paramref name="call"/> (delegates compare by target and method).</summary>
     public void RemoveListener(Action<T> call)
     {
         if (listeners.Remove(call)) dirty = true;
     }
 
+    /// <summary>Removes every listener.</summary>
     public void RemoveAllListeners() { listeners.Clear(); dirty = true; }
 
     /// <summary>Calls every listener with <paramref name="value"/>; a listener that throws is logged and the rest still run.</summary>
@@ -83,6 +91,7 @@ public class UIEvent<T> : IDeepCopy
         }
     }
 
+    /// <inheritdoc/>
     public object DeepCopy(Func<object?, object?> remap)
     {
         var copy = (UIEvent<T>)MemberwiseClone();

@@ -1,46 +1,26 @@
+using BeastBlender.Sdk;
+
 namespace BeastBlender.Game;
 
-/// <summary>One parameter of an analytics event: a name and a string, a 64-bit integer or a 64-bit float.</summary>
-public readonly record struct AnalyticsParameter(string Name, object Value)
-{
-    public AnalyticsParameter(string name, string value) : this(name, (object)value) { }
-    public AnalyticsParameter(string name, long value) : this(name, (object)value) { }
-    public AnalyticsParameter(string name, double value) : this(name, (object)value) { }
-}
-
-/// <summary>Where the game's analytics go once the backend is set up.</summary>
-public interface IAnalyticsSink
-{
-    void LogEvent(string name, AnalyticsParameter[] parameters);
-    void SetUserProperty(string name, string value);
-}
-
 /// <summary>
-/// The game's front to analytics: events and user properties, sent only once the backend is set up. Before that every
-/// call is dropped, and nothing is queued.
+/// The game's front to analytics: events and user properties, sent only once the backend is set up
+/// (<see cref="GameServices.BackendInited"/>). Before that every call is dropped, and nothing is queued.
 /// </summary>
 public sealed class AnalyticManager : Singleton<AnalyticManager>
 {
     private static readonly AnalyticsParameter[] None = Array.Empty<AnalyticsParameter>();
 
-    /// <summary>The backend; calls are sent only while it is set and <see cref="BackendInited"/> is true.</summary>
-    public static IAnalyticsSink? Sink { get; set; }
-
-    /// <summary>Raised once by the backend's set-up.</summary>
-    public static volatile bool BackendInited;
-
-    static AnalyticManager() => StaticState.Register(static () => { Sink = null; BackendInited = false; });
-
-    private static IAnalyticsSink? Ready => BackendInited ? Sink : null;
-
-    public static void SetAnalyticsUserProperties(string name, string property) => Ready?.SetUserProperty(name, property);
+    public static void SetAnalyticsUserProperties(string name, string property)
+    {
+        if (!GameServices.BackendInited) return;
+        Analytics.SetUserProperty(name, property);
+    }
 
     public static void LogEvent(string eventName, AnalyticsParameter[] parameters)
     {
-        var sink = Ready;
-        if (sink == null) return;
+        if (!GameServices.BackendInited) return;
         TWDebug.Log("Analytics event " + eventName);
-        sink.LogEvent(eventName, parameters);
+        Analytics.LogEvent(eventName, parameters);
     }
 
     public static void LogEvent(string eventName, string paramName, string paramValue) =>

@@ -6,6 +6,12 @@ namespace BeastBlender.Game;
 /// </summary>
 public static class BattleHooks
 {
+    static BattleHooks() => StaticState.Register(static () =>
+    {
+        LoadPrice = null; UpdateMoney = null; CheckStateButton = null; LoadInfo = null; ShowPopupBonus = null;
+        ShowVictory = null; ShowDefeat = null; ShowUnlockHero = null; PointerOverUI = null;
+    });
+
     /// <summary>The main screen's price refresh (the argument: show the bird hint).</summary>
     public static Action<bool>? LoadPrice;
     public static Action? UpdateMoney;

@@ -1,6 +1,3 @@
-using System.Globalization;
-using System.Text;
-
 namespace BeastBlender.Game;
 
 /// <summary>
@@ -23,10 +20,10 @@ public sealed class BattleSimulator
         public double coins;
         /// <summary>The board the battle was fought with, as the simulator reads it.</summary>
         public string board = "";
-
-        public string ToJson() => string.Create(CultureInfo.InvariantCulture,
-            $"{{\"level\":{level},\"win\":{(win ? "true" : "false")},\"seconds\":{seconds:0.00},\"countAttack\":{countAttack},\"playerSurvivors\":{playerSurvivors},\"enemySurvivors\":{enemySurvivors},\"coins\":{coins:0},\"board\":\"{board}\"}}");
     }
+
+    /// <summary>What a campaign came to: battles fought and won, the level reached, the longest run of losses.</summary>
+    public readonly record struct CampaignSummary(int Battles, int Wins, double WinRate, int LevelReached, int LongestLoseStreak);
 
     /// <summary>A record for one battle: the level, the board, past the tutorial.</summary>
     public static GameData RecordFor(int level, IReadOnlyList<UnitCode> cells)
@@ -208,8 +205,8 @@ public sealed class BattleSimulator
         return rank * 5 + Math.Abs(cell % 5 - 2);
     }
 
-    /// <summary>The campaign's closing line.</summary>
-    public string Summary()
+    /// <summary>The campaign's figures so far.</summary>
+    public CampaignSummary Summarize()
     {
         // A loss keeps the level, so a run of losses is a run at one level.
         int wins = 0, streak = 0, worst = 0;
@@ -218,10 +215,7 @@ public sealed class BattleSimulator
             if (r.win) { wins++; streak = 0; }
             else worst = Math.Max(worst, ++streak);
         }
-        int reached = GameManager.Instance!.Data.User.Level;
         double rate = results.Count > 0 ? (double)wins / results.Count : 0;
-        var sb = new StringBuilder();
-        sb.Append(CultureInfo.InvariantCulture, $"{{\"summary\":true,\"battles\":{results.Count},\"wins\":{wins},\"winRate\":{rate:0.000},\"levelReached\":{reached},\"longestLoseStreak\":{worst}}}");
-        return sb.ToString();
+        return new CampaignSummary(results.Count, wins, rate, GameManager.Instance!.Data.User.Level, worst);
     }
 }

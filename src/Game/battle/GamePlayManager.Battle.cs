@@ -18,7 +18,7 @@ public sealed partial class GamePlayManager
     public void LoadMap(int map)
     {
         ClearEnemy();
-        hpRange = atkRange = hpMelee = atkMelee = 0;
+        var totals = new ArmyTotals();
         lvConfig = ConfigManager.Instance!.levelManager.GetLevel(map + 1);
         var cfg = ConfigManager.Instance.enemyConfig;
         if (unitTemplate != null)
@@ -33,15 +33,11 @@ public sealed partial class GamePlayManager
                 unit.Init(this, TYPE_PLAYER.Enemy, info.typeEnemy, info.idEnemy, 0, 0, false, 1);
                 unit.transform.SetParent(groupEnemy, true);
                 listEnemy.Add(unit);
-                var row = cfg.GetEnemy(info.typeEnemy, info.idEnemy);
-                if (info.typeEnemy == TYPE_ATTACK.RANGE) { hpRange += row.HP; atkRange += row.DMG; }
-                else { hpMelee += row.HP; atkMelee += row.DMG; }
+                totals.Add(info.typeEnemy, cfg.GetEnemy(info.typeEnemy, info.idEnemy));
             }
         }
-        SetTxt(0, "RANGE_HP : ", hpRange);
-        SetTxt(1, "RANGE_ATK : ", atkRange);
-        SetTxt(2, "MELEE_HP : ", hpMelee);
-        SetTxt(3, "MELEE_ATK : ", atkMelee);
+        (hpRange, atkRange, hpMelee, atkMelee) = (totals.HpRange, totals.AtkRange, totals.HpMelee, totals.AtkMelee);
+        ShowTotals(0, totals);
         countAttack = 0;
         LoadBackgroundMap();
         SetGroundMap(true);

@@ -23,7 +23,7 @@ public sealed partial class GamePlayManager
             var cell = Pick(layerObject, out _);
             if (cell != null && cell.index < BoardCells && cell.IsOccupied)
             {
-                playerSelected = cell.transform.GetChild(2).GetComponent<PlayerController>();
+                playerSelected = UnitOn(cell);
                 int step = User.indexTut;
                 if (playerSelected == null) return;
                 if (step == 0 || (step == 2 && playerSelected.typeAttack == TYPE_ATTACK.RANGE))
@@ -152,7 +152,7 @@ public sealed partial class GamePlayManager
         if (isPlaying || from < 0 || from >= BoardCells) return false;
         var src = lsPosMap[from];
         if (!src.IsOccupied) return false;
-        playerSelected = src.transform.GetChild(2).GetComponent<PlayerController>();
+        playerSelected = UnitOn(src);
         if (playerSelected == null) return false;
         isDown = true;
         indexSelected = from;
@@ -167,7 +167,7 @@ public sealed partial class GamePlayManager
     private void Merge(PlayerController unit, ObjectGround cell, int target)
     {
         var u = User;
-        var other = cell.transform.GetChild(2).GetComponent<PlayerController>();
+        var other = UnitOn(cell);
         TYPE_ATTACK kind = unit.typeAttack;
         int next = unit.id + 1;
         Retire(unit);

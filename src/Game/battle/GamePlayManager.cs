@@ -161,20 +161,24 @@ public sealed partial class GamePlayManager : SingletonDestroy<GamePlayManager>,
 
     public void CalculateInfoPlayer()
     {
-        double hpR = 0, atkR = 0, hpM = 0, atkM = 0;
+        var totals = new ArmyTotals();
         var u = User;
         var cfg = ConfigManager.Instance!.enemyConfig;
         for (int i = 0; i < u.DataPlayerIndex.Count && i < BoardCells; i++)
         {
             if (u.DataPlayerIndex[i] < 0) continue;
-            var row = cfg.GetEnemy(u.DataPlayerType[i], u.DataPlayerIndex[i]);
-            if (u.DataPlayerType[i] == TYPE_ATTACK.RANGE) { hpR += row.HP; atkR += row.DMG; }
-            else { hpM += row.HP; atkM += row.DMG; }
+            totals.Add(u.DataPlayerType[i], cfg.GetEnemy(u.DataPlayerType[i], u.DataPlayerIndex[i]));
         }
-        SetTxt(4, "RANGE_HP : ", hpR);
-        SetTxt(5, "RANGE_ATK : ", atkR);
-        SetTxt(6, "MELEE_HP : ", hpM);
-        SetTxt(7, "MELEE_ATK : ", atkM);
+        ShowTotals(4, totals);
+    }
+
+    /// <summary>Shows an army's totals in four read-outs from <paramref name="first"/>: range hp and attack, melee hp and attack.</summary>
+    private void ShowTotals(int first, in ArmyTotals t)
+    {
+        SetTxt(first, "RANGE_HP : ", t.HpRange);
+        SetTxt(first + 1, "RANGE_ATK : ", t.AtkRange);
+        SetTxt(first + 2, "MELEE_HP : ", t.HpMelee);
+        SetTxt(first + 3, "MELEE_ATK : ", t.AtkMelee);
     }
 
     private void SetTxt(int i, string label, double value)
@@ -209,9 +213,12 @@ public sealed partial class GamePlayManager : SingletonDestroy<GamePlayManager>,
     }
 
     /// <summary>The unit standing on board cell <paramref name="index"/>, if any.</summary>
-    public PlayerController? UnitOn(int index)
+    public PlayerController? UnitOn(int index) => UnitOn(lsPosMap[index]);
+
+    // A cell's first two children are its ground and marker; a unit standing on it is the third.
+    private static PlayerController? UnitOn(ObjectGround cell)
     {
-        var t = lsPosMap[index].transform;
+        var t = cell.transform;
         return t.childCount > 2 ? t.GetChild(2).GetComponent<PlayerController>() : null;
     }
 }

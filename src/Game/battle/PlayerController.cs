@@ -106,7 +106,7 @@ public sealed partial class PlayerController : Behaviour
         if (typePlayer == TYPE_PLAYER.Enemy) timeAttack -= cfg.TimeDiffEnemy;
         if (timeAttack < 0.05f) timeAttack = 0.05f;
 
-        var template = CreatureCatalog.Resolve(modelRow, typeAttack, isBoss);
+        var template = CreatureCatalog.Resolve(modelRow);
         if (template != null)
         {
             skin = SimplePool.Spawn(template, mTrans.position, mTrans.rotation, true);

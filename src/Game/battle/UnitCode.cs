@@ -42,7 +42,7 @@ public readonly record struct UnitCode(int Id, TYPE_ATTACK Kind)
         var parts = text.Split(new[] { ',', ' ', ';' }, StringSplitOptions.RemoveEmptyEntries);
         if (parts.Length != GameData.BoardSize)
         {
-            error = $"the board lists {parts.Length} cells; it needs {GameData.BoardSize} (m<id>, r<id> or -)";
+            error = $"the board lists {parts.Length} cell{(parts.Length == 1 ? "" : "s")}; it needs {GameData.BoardSize} (m<id>, r<id> or -)";
             return false;
         }
         for (int i = 0; i < parts.Length; i++)

@@ -40,6 +40,7 @@ public static class TableValidator
             if (!(e.HP > 0) || !double.IsFinite(e.HP)) Fail(f, $"{name}[{i}].HP", $"{e.HP} is not a positive number");
             if (!(e.DMG >= 0) || !double.IsFinite(e.DMG)) Fail(f, $"{name}[{i}].DMG", $"{e.DMG} is not a number of at least 0");
             if (string.IsNullOrWhiteSpace(e.Model)) Fail(f, $"{name}[{i}].Model", "names no unit model");
+            if (!CreatureLibrary.Has(e.Model)) Fail(f, $"{name}[{i}].Model", $"'{e.Model}' is not a model of the creature library");
         }
     }
 

@@ -11,6 +11,7 @@ public sealed class GameSandbox : IDisposable
     public const float FrameSeconds = 1f / 60f;
 
     private readonly bool ownsDirectory;
+    private readonly RuntimePlatform platformBefore = Application.platform;
     private bool disposed;
 
     /// <summary>Where the game's preference store, config and logs live for this sandbox.</summary>
@@ -47,6 +48,7 @@ public sealed class GameSandbox : IDisposable
         GameBoot.ResetStatics();
         BeastBlender.Sdk.Haptics.Reset();
         BeastBlender.Sdk.AdNetwork.Reset();
+        BeastBlender.Sdk.LocalServices.Reset();
     }
 
     /// <summary>Loads the tables and registers the scenes (throws <see cref="TableException"/> for a faulty table).</summary>
@@ -142,6 +144,7 @@ public sealed class GameSandbox : IDisposable
         Log.RemoveSink(LogSink);
         ResetEngine();
         CloseStore();
+        Application.platform = platformBefore;
         if (ownsDirectory)
         {
             try { Directory.Delete(DataDirectory, true); }

@@ -1,9 +1,47 @@
+using BeastBlender.Engine;
+
 namespace BeastBlender.Sdk;
 
-/// <summary>The attribution service: a stable device id and named events with a string map.</summary>
-/// <remarks>The store behind it is still to come; events are accepted and dropped.</remarks>
+/// <summary>
+/// The attribution service: a stable device id, initialise with a developer key, start, and named events with a
+/// string map, recorded in the analytics store. The developer key is a secret: it is checked for presence and then
+/// forgotten, never written or logged.
+/// </summary>
 public static class Attribution
 {
+    private const string DeviceIdKey = "bb.attribution.device_id";
+
+    public static bool DebugLog { get; private set; }
+    public static bool Initialised { get; private set; }
+    public static bool Started { get; private set; }
+
+    public static void SetIsDebug(bool debug) => DebugLog = debug;
+
+    public static void InitSdk(string? devKey, string? appId)
+    {
+        if (string.IsNullOrEmpty(devKey)) Log.Info("Attribution: no developer key is configured; events are kept on this machine only.");
+        Initialised = true;
+    }
+
+    public static void StartSdk()
+    {
+        if (!Initialised) { Log.Warning("Attribution: started before it was initialised; ignored."); return; }
+        Started = true;
+        if (DebugLog) Log.Info("Attribution started.");
+    }
+
+    /// <summary>This installation's device id, stable across runs.</summary>
+    public static string GetDeviceId() => Analytics.StableId(DeviceIdKey);
+
     /// <summary>Records the event <paramref name="name"/> with its values.</summary>
-    public static void SendEvent(string name, IReadOnlyDictionary<string, string> values) { }
+    public static void SendEvent(string name, IReadOnlyDictionary<string, string> values)
+    {
+        Analytics.Write(AnalyticsStore.KindAttribution, name, AnalyticsStore.ToJson(values));
+        if (DebugLog) Log.Info("Attribution event " + name);
+    }
+
+    public static void Reset()
+    {
+        DebugLog = Initialised = Started = false;
+    }
 }

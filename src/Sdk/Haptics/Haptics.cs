@@ -1,3 +1,5 @@
+using BeastBlender.Engine;
+
 namespace BeastBlender.Sdk;
 
 /// <summary>
@@ -6,6 +8,8 @@ namespace BeastBlender.Sdk;
 /// </summary>
 public static class Haptics
 {
+    static Haptics() => GameLoop.RegisterReset(Reset);
+
     /// <summary>Shakes the view: strength 0..1 and seconds.</summary>
     public static Action<float, float>? CameraShake { get; set; }
 

@@ -49,13 +49,10 @@ public class SpriteFactoryTests : EngineTest
     }
 
     [Fact]
-    public void Discs_and_rings_cover_their_true_area_with_soft_edges()
+    public void Discs_cover_their_true_area_with_soft_edges()
     {
         var disc = SpriteFactory.Circle(100, Fill, Ink, 4f).texture;
         Assert.InRange(Area(disc), MathF.PI * 2500 * 0.995f, MathF.PI * 2500 * 1.005f);
-        var ring = SpriteFactory.Ring(100, 10f, Fill).texture;
-        Assert.InRange(Area(ring), MathF.PI * (2500 - 1600) * 0.99f, MathF.PI * (2500 - 1600) * 1.01f);
-        Assert.Equal(0f, Alpha(ring, 50, 50));
         // Edge pixels are partly covered, not stair-stepped.
         int partial = 0;
         for (int i = 3; i < disc.RawPixels.Length; i += 4) if (disc.RawPixels[i] is > 10 and < 245) partial++;
@@ -85,74 +82,20 @@ public class SpriteFactoryTests : EngineTest
         Assert.True(Alpha(t, 64, 3) > 0.5f, "a tip points up");
     }
 
-    [Theory]
-    [InlineData(0f)]
-    [InlineData(90f)]
-    [InlineData(180f)]
-    [InlineData(270f)]
-    public void Arrows_and_triangles_point_where_asked(float angle)
-    {
-        var dir = new Vector2(MathF.Cos(angle * Mathf.Deg2Rad), MathF.Sin(angle * Mathf.Deg2Rad));
-        var side = new Vector2(-dir.Y, dir.X);
-        // Image pixel at a point given in pixels from the centre, y up.
-        static float At(Texture2D t, Vector2 p) => Alpha(t, (int)(t.width / 2 + p.X), (int)(t.height / 2 - p.Y));
-        var arrow = SpriteFactory.Arrow(96, angle, Fill).texture;
-        Assert.True(At(arrow, dir * 40) > 0.5f, "arrow tip");
-        Assert.True(At(arrow, dir * 10 + side * 20) > 0.5f, "arrow head is wide");
-        Assert.Equal(0f, At(arrow, -dir * 20 + side * 20));
-        var tri = SpriteFactory.Triangle(96, angle, Fill).texture;
-        Assert.True(At(tri, dir * 40) > 0.5f, "triangle tip");
-        Assert.Equal(0f, At(tri, -dir * 40));
-    }
-
     [Fact]
-    public void Soft_blob_fades_from_the_centre_to_clear_and_gradient_runs_top_to_bottom()
+    public void A_gradient_runs_top_to_bottom()
     {
-        var blob = SpriteFactory.SoftBlob(64, Color.black, 0.25f).texture;
-        Assert.True(Alpha(blob, 32, 32) > 0.98f);
-        float last = 2f;
-        for (int x = 32; x < 64; x++) { float a = Alpha(blob, x, 32); Assert.True(a <= last); last = a; }
-        Assert.Equal(0f, Alpha(blob, 63, 32));
-        Assert.Equal(0f, Alpha(blob, 0, 0));
         var g = SpriteFactory.VerticalGradient(4, 9, Color.white, Color.blue).texture;
         Assert.Equal(Color.white, g.GetPixel(0, 0));
         Assert.Equal(Color.blue, g.GetPixel(3, 8));
         Assert.True(Near(g.GetPixel(2, 4), new Color(0.5f, 0.5f, 1f)));
     }
 
-    [Theory]
-    [MemberData(nameof(AllIcons))]
-    public void Icons_fit_their_square_and_show_both_colours(IconKind kind)
-    {
-        const int size = 96;
-        var s = SpriteFactory.Icon(kind, size, Fill, Ink, 4f);
-        var t = s.texture;
-        Assert.Equal(size, t.width);
-        for (int i = 0; i < size; i++)
-        {
-            Assert.Equal(0f, Alpha(t, i, 0)); Assert.Equal(0f, Alpha(t, i, size - 1));
-            Assert.Equal(0f, Alpha(t, 0, i)); Assert.Equal(0f, Alpha(t, size - 1, i));
-        }
-        Assert.InRange(Area(t) / (size * size), 0.1f, 0.8f);
-        int fill = 0, ink = 0;
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                var c = t.GetPixel(x, y);
-                if (c.a < 0.99f) continue;
-                if (Near(c, Fill)) fill++; else if (Near(c, Ink)) ink++;
-            }
-        Assert.True(fill > size * 4, $"{kind}: only {fill} fill pixels");
-        Assert.True(ink > size * 2, $"{kind}: only {ink} outline pixels");
-    }
-
-    public static TheoryData<IconKind> AllIcons() => new(Enum.GetValues<IconKind>());
-
     [Fact]
     public void Sheet_finds_sprites_by_name_and_names_what_it_has_when_one_is_missing()
     {
         var sheet = new SpriteSheet("ui");
-        var coin = sheet.Add("coin", SpriteFactory.Icon(IconKind.Coin, 32, Fill, Ink, 2f));
+        var coin = sheet.Add("coin", SpriteFactory.Circle(32, Fill, Ink, 2f));
         sheet.Add("panel", SpriteFactory.RoundedRect(32, 32, 6f, Fill));
         Assert.Same(coin, sheet.Get("coin"));
         Assert.Equal("coin", coin.name);

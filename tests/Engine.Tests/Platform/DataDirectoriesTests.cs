@@ -13,16 +13,16 @@ public class DataDirectoriesTests
     public void Follow_the_xdg_variables_and_fall_back_to_home(string? home, string? data, string? config, string? state, string eData, string eConfig, string eLogs)
     {
         var env = new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = data, ["XDG_CONFIG_HOME"] = config, ["XDG_STATE_HOME"] = state };
-        var d = DataDirectories.FromEnvironment(k => env.GetValueOrDefault(k), null);
+        var d = DataDirectories.FromEnvironment("beastblender", k => env.GetValueOrDefault(k), null);
         Assert.Equal(new DataDirectories(eData, eConfig, eLogs), d);
     }
 
     [Fact]
     public void Without_any_home_the_error_says_what_to_do()
     {
-        var e = Assert.Throws<InvalidOperationException>(() => DataDirectories.FromEnvironment(_ => null, null));
+        var e = Assert.Throws<InvalidOperationException>(() => DataDirectories.FromEnvironment("beastblender", _ => null, null));
         Assert.Contains("XDG_DATA_HOME", e.Message);
-        Assert.Equal("/fallback/.config/beastblender", DataDirectories.FromEnvironment(_ => null, "/fallback").Config);
+        Assert.Equal("/fallback/.config/beastblender", DataDirectories.FromEnvironment("beastblender", _ => null, "/fallback").Config);
     }
 
     [Fact]
@@ -32,7 +32,8 @@ public class DataDirectoriesTests
         Assert.True(Path.IsPathFullyQualified(under.Data));
         Assert.Equal(Path.Combine(under.Data, "logs"), under.Logs);
 
-        var d = DataDirectories.Default();
+        var d = DataDirectories.Default("beastblender");
+        Assert.Throws<ArgumentException>(() => DataDirectories.Default("../elsewhere"));
         Assert.EndsWith("beastblender", d.Data);
         Assert.NotEqual(Path.Combine(Environment.CurrentDirectory, "beastblender"), d.Data);
     }

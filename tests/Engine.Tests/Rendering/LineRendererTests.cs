@@ -18,8 +18,7 @@ public class LineRendererTests : EngineTest
         Assert.Equal(new Vector3(1, 0, 0), line.GetPosition(0));
         Assert.Equal(Vector3.Zero, line.GetPosition(3));
         line.SetPosition(3, new Vector3(0, 0, 5));
-        line.SetPosition(4, Vector3.One);
-        Assert.True(log.Contains(LogLevel.Error, "SetPosition(4)"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => line.SetPosition(4, Vector3.One));
         Assert.Throws<ArgumentOutOfRangeException>(() => line.GetPosition(4));
         line.positionCount = 1;
         Assert.Equal(1, line.positions.Length);

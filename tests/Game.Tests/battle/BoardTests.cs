@@ -39,6 +39,24 @@ public class BoardTests : BattleTest
     }
 
     [Fact]
+    public void The_read_outs_total_each_army_by_kind()
+    {
+        BootBattle();
+        User.indexTut = 7;
+        SetBoard("r2", "-", "-", "-", "-", "m1", "m1", "-", "-", "-", "-", "-", "-", "-", "-");
+        SetEnemies(("m0", 0), ("r1", 1), ("r1", 2), ("m3", 3));
+        var cfg = ConfigManager.Instance!.enemyConfig;
+        EnemyInfo M(int id) => cfg.GetEnemy(TYPE_ATTACK.MELEE, id);
+        EnemyInfo R(int id) => cfg.GetEnemy(TYPE_ATTACK.RANGE, id);
+        string Show(string label, double v) => label + " : " + v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(new[]
+        {
+            Show("RANGE_HP", 2 * R(1).HP), Show("RANGE_ATK", 2 * R(1).DMG), Show("MELEE_HP", M(0).HP + M(3).HP), Show("MELEE_ATK", M(0).DMG + M(3).DMG),
+            Show("RANGE_HP", R(2).HP), Show("RANGE_ATK", R(2).DMG), Show("MELEE_HP", 2 * M(1).HP), Show("MELEE_ATK", 2 * M(1).DMG),
+        }, Gp.txt.Take(8).Select(t => t!.text));
+    }
+
+    [Fact]
     public void Reloading_keeps_one_unit_per_occupied_cell_and_the_snapshot_restores_the_board()
     {
         BootBattle();

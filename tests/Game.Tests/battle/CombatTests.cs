@@ -37,7 +37,7 @@ public class CombatTests : BattleTest
         Assert.Equal(side == TYPE_PLAYER.Enemy ? "ENEMY" : "PLAYER", u.gameObject.tag);
         Assert.Equal(side == TYPE_PLAYER.Enemy ? 180f : 0f, u.transform.eulerAngles.Y, 2);
         var model = ConfigManager.Instance!.enemyConfig is var cfg && boss ? cfg.GetBoss(id) : cfg.GetEnemy(kind, id);
-        Assert.Same(CreatureCatalog.Resolve(model, kind, boss)!.anim!.runtimeAnimatorController, u.skin.anim.runtimeAnimatorController);
+        Assert.Same(CreatureCatalog.Resolve(model)!.anim!.runtimeAnimatorController, u.skin.anim.runtimeAnimatorController);
         Assert.Same(u.transform, u.skin.transform.parent);
         Assert.Equal(new Vector3(0f, u.skin.PosScale, 0f), u.skin.transform.localPosition);
         Assert.Equal(new Vector3(0f, u.skin.PosHP, 0f), u.healthBar.transform.localPosition);

@@ -7,7 +7,7 @@ public class UnitCodeTests
     [InlineData("R0", 0, TYPE_ATTACK.RANGE, "r0")]
     [InlineData(" r10 ", 10, TYPE_ATTACK.RANGE, "r10")]
     [InlineData("-", -1, TYPE_ATTACK.MELEE, "-")]
-    public void GoodCodesReadAndPrintBack(string text, int id, TYPE_ATTACK kind, string printed)
+    public void Good_codes_read_and_print_back(string text, int id, TYPE_ATTACK kind, string printed)
     {
         Assert.True(UnitCode.TryParse(text, out var c));
         Assert.Equal((id, kind), (c.Id, c.Kind));
@@ -23,14 +23,14 @@ public class UnitCodeTests
     [InlineData("m+1")]
     [InlineData("m99999999999")]
     [InlineData("--")]
-    public void BadCodesAreRefused(string text)
+    public void Bad_codes_are_refused(string text)
     {
         Assert.False(UnitCode.TryParse(text, out _));
         Assert.Throws<FormatException>(() => UnitCode.Parse(text));
     }
 
     [Fact]
-    public void ABoardNeedsFifteenGoodCellsAndNamesTheBadOne()
+    public void A_board_needs_fifteen_good_cells_and_names_the_bad_one()
     {
         Assert.True(UnitCode.TryParseBoard("m3 r0;-,-,-,-,-,-,-,-,-,-,-,-,m10", out var cells, out _));
         var user = GameData.CreateFirstRun().User;

@@ -34,7 +34,7 @@ public sealed class CreatureModelTests : GameTest
         var faults = new List<string>();
         foreach (var (key, kind, boss) in rows)
         {
-            var skin = CreatureCatalog.Get(key, kind, boss);
+            var skin = CreatureCatalog.Get(key);
             if (skin == null) { faults.Add(key + ": no model"); continue; }
             int v = Vertices(skin.gameObject);
             if (v >= VertexBudget) faults.Add($"{key}: {v} vertices");

@@ -1,3 +1,4 @@
+using BeastBlender.Engine;
 using BeastBlender.Game;
 
 namespace BeastBlender.Game.Tests;
@@ -69,6 +70,7 @@ public class ConfigTests : GameTest
         new object[] { GameTables.BonusFile, "\"lsPosPlayer\": [\n      2,", "\"lsPosPlayer\": [\n      15,", "bonus_levels.json: [0] (bonus level 1).lsPosPlayer[0] 15 is not a board cell" },
         new object[] { GameTables.LevelsFile, "\"BaseUnitPrice\"", "\"BaseUnitPrise\"", "levels.json at $.listLevel[0]" },
         new object[] { GameTables.SoundsFile, "\"clip\": \"click\"", "\"clip\": \"klick\"", "sounds.json: ListSfx[0].clip 'klick' is not a clip the game makes." },
+        new object[] { GameTables.UnitsFile, "\"Model\": \"boss_4\"", "\"Model\": \"boss_9\"", "units.json: listBoss[4].Model 'boss_9' is not a model of the creature library." },
         new object[] { GameTables.GameFile, "720", "720,,", "game.json" },
     };
 
@@ -82,6 +84,26 @@ public class ConfigTests : GameTest
         var broken = original[..at] + replace + original[(at + find.Length)..];
         var ex = Assert.Throws<TableException>(() => GameTables.Load(f => f == file ? broken : GameTables.ReadShipped(f)));
         Assert.StartsWith(message, ex.Message);
+    }
+
+    [Fact]
+    public void Every_holder_serves_the_tables_handed_in_and_one_woken_without_tables_says_so()
+    {
+        new GameObject("early").AddComponent<ConfigManager>();
+        Assert.True(log.Contains(LogLevel.Error, "ConfigManager woke before any tables were handed in"));
+        Object.DestroyImmediate(ConfigManager.Instance!.gameObject);
+
+        var files = TableGenerator.Generate();
+        var tables = GameTables.Load(f => files[f]);
+        ConfigManager.Use(tables);
+        var holder = ConfigManager.Instance!; // made on demand
+        Assert.Same(tables.Levels, holder.levelManager);
+        Assert.Same(tables.Units, holder.enemyConfig);
+
+        var other = GameTables.LoadShipped();
+        ConfigManager.Use(other);
+        Assert.Same(other.BonusLevels, holder.bonusLevels);
+        Assert.Same(other.Game, ConfigManager.Instance!.Game);
     }
 
     [Fact]

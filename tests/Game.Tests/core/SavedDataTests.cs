@@ -49,10 +49,12 @@ public class SavedDataTests : GameTest
         Assert.Equal((6, 3, 10, 4, MODE_PLAY.MINIGAME1), (v.CountSpawnMelee, v.CountSpawnRange, v.MaxMelee, v.MaxRange, v.ModePlay));
         Assert.Equal((7, true, 16, 2, true, 13), (v.indexTut, v.isRate, v.LvlLose, v.CountLose, v.isReplayMinigame, v.indexEggs));
         Assert.Equal((0, 0, 0, true, true), (t.Sound, t.Haptic, t.HighPerformance, t.EnablePN, t.RequestedPN));
-        Assert.Equal(42, t.AndroidPNIndexes[PushNotificationType.REMIND_COMEBACK]);
-        Assert.Single(t.AndroidPNIndexes);
         // The quit before the restart moved the logout time; the one saved before it read back exactly.
         Assert.True(GameDataJson.TryRead(saved, out var before, new List<string>()));
+        Assert.Equal(42, before.Setting.AndroidPNIndexes[PushNotificationType.REMIND_COMEBACK]);
+        // Start-up then replaced that reminder with a new one and recorded its id in place.
+        Assert.Single(t.AndroidPNIndexes);
+        Assert.Equal(BeastBlender.Sdk.LocalNotifications.Scheduled[^1].Id, t.AndroidPNIndexes[PushNotificationType.REMIND_COMEBACK]);
         Assert.Equal(logout, before.User.LastTimeLogOut);
         Assert.True(v.LastTimeLogOut >= logout);
         Assert.Equal("Minigame1", SceneManager.GetActiveScene().name);

@@ -4,7 +4,7 @@ namespace BeastBlender.Game.Tests;
 public class GameSandboxTests
 {
     [Fact]
-    public void TheGameSavesInsideTheSandboxAndNothingIsLeftAfterIt()
+    public void The_game_saves_inside_the_sandbox_and_nothing_is_left_after_it()
     {
         string dir;
         using (var box = new GameSandbox(seed: 3))
@@ -28,7 +28,7 @@ public class GameSandboxTests
     }
 
     [Fact]
-    public void TheSameSeedPlaysTheSameCampaign()
+    public void The_same_seed_plays_the_same_campaign()
     {
         string Run()
         {

@@ -1,6 +1,6 @@
 using BeastBlender.Game;
 
-namespace BeastBlender.Game.Tests.Screens;
+namespace BeastBlender.Game.Tests;
 
 public sealed class RewardedActionTests : GameTest
 {

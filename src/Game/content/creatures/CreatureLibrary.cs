@@ -26,6 +26,9 @@ public static class CreatureLibrary
         for (int i = 0; i < BossDesigns.Count; i++) yield return "boss_" + i;
     }
 
+    /// <summary>True when <paramref name="key"/> names one of the models.</summary>
+    public static bool Has(string key) => Design(key) is not null;
+
     /// <summary>Registers a builder for every model key with the creature catalog (again is harmless), and the
     /// line-up scene for looking at them.</summary>
     public static void Register()

@@ -29,8 +29,6 @@ public static class GameplayScene
 
     public static void Build(Scene scene)
     {
-        PlaceholderCreatures.Install();
-
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
         var cam = camGo.AddComponent<Camera>();
         cam.fieldOfView = 56f;

@@ -12,15 +12,7 @@ public static class SplashScene
         cam.clearFlags = CameraClearFlags.SolidColor;
         cam.backgroundColor = new Color(0.99f, 0.78f, 0.33f);
 
-        // Fields are set while the objects are inactive, so their wake-up sees them.
-        var config = Inactive("ConfigManager");
-        var cm = config.AddComponent<ConfigManager>();
-        cm.Game = tables.Game;
-        cm.Audio = tables.Audio;
-        cm.levelManager = tables.Levels;
-        cm.enemyConfig = tables.Units;
-        cm.bonusLevels = tables.BonusLevels;
-        config.SetActive(true);
+        new GameObject("ConfigManager").AddComponent<ConfigManager>();
 
         new GameObject("EventGlobalManager").AddComponent<EventGlobalManager>();
         new GameObject("LoadingManager").AddComponent<LoadingManager>();
@@ -33,6 +25,12 @@ public static class SplashScene
         // The ad layer is in place, not started, before anything can ask for an ad.
         AdsBoot.Create();
 
+        // The platform services: the reminder and the ads switch are in place before the game manager wakes.
+        new GameObject("PushNotificationManager").AddComponent<PushNotificationManager>();
+        new GameObject("RemoteConfigManager").AddComponent<RemoteConfigManager>();
+        new GameObject("GameServices").AddComponent<GameServices>();
+
+        // Fields are set while the object is inactive, so its wake-up sees them.
         var game = Inactive("GameManager");
         game.AddComponent<GameManager>().GameSetting = tables.GameSetting;
         game.SetActive(true);

@@ -94,18 +94,18 @@ public static class UISprites
         Add(a, Dim, SpriteFactory.RoundedRect(16, 16, 0, new Color(0.1f, 0.05f, 0.2f, 0.55f)));
 
         const int icon = 96;
-        Add(a, Coin, SpriteFactory.Icon(IconKind.Coin, icon, Gold, new Color(0.8f, 0.5f, 0.05f), 5));
-        Add(a, Sword, SpriteFactory.Icon(IconKind.Sword, icon, new Color(0.86f, 0.9f, 0.96f), Ink, 5));
-        Add(a, Bow, SpriteFactory.Icon(IconKind.Bow, icon, new Color(0.85f, 0.58f, 0.3f), Ink, 5));
-        Add(a, Gear, SpriteFactory.Icon(IconKind.Gear, icon, white, Ink, 5));
-        Add(a, Lock, SpriteFactory.Icon(IconKind.Lock, icon, new Color(0.96f, 0.78f, 0.3f), Ink, 5));
-        Add(a, Star, SpriteFactory.Icon(IconKind.Star, icon, Gold, new Color(0.8f, 0.45f, 0.05f), 5));
-        Add(a, StarEmpty, SpriteFactory.Icon(IconKind.Star, icon, new Color(0.75f, 0.72f, 0.8f), new Color(0.45f, 0.42f, 0.52f), 5));
-        Add(a, Hand, SpriteFactory.Icon(IconKind.Hand, icon, white, Ink, 5));
-        Add(a, Play, SpriteFactory.Icon(IconKind.Play, icon, white, Ink, 5));
-        Add(a, Check, SpriteFactory.Icon(IconKind.Check, icon, white, Ink, 5));
-        Add(a, Cross, SpriteFactory.Icon(IconKind.Cross, icon, white, Ink, 5));
-        Add(a, Heart, SpriteFactory.Icon(IconKind.Heart, icon, new Color(1f, 0.35f, 0.4f), Ink, 5));
+        Add(a, Coin, IconShapes.Draw(IconKind.Coin, icon, Gold, new Color(0.8f, 0.5f, 0.05f), 5));
+        Add(a, Sword, IconShapes.Draw(IconKind.Sword, icon, new Color(0.86f, 0.9f, 0.96f), Ink, 5));
+        Add(a, Bow, IconShapes.Draw(IconKind.Bow, icon, new Color(0.85f, 0.58f, 0.3f), Ink, 5));
+        Add(a, Gear, IconShapes.Draw(IconKind.Gear, icon, white, Ink, 5));
+        Add(a, Lock, IconShapes.Draw(IconKind.Lock, icon, new Color(0.96f, 0.78f, 0.3f), Ink, 5));
+        Add(a, Star, IconShapes.Draw(IconKind.Star, icon, Gold, new Color(0.8f, 0.45f, 0.05f), 5));
+        Add(a, StarEmpty, IconShapes.Draw(IconKind.Star, icon, new Color(0.75f, 0.72f, 0.8f), new Color(0.45f, 0.42f, 0.52f), 5));
+        Add(a, Hand, IconShapes.Draw(IconKind.Hand, icon, white, Ink, 5));
+        Add(a, Play, IconShapes.Draw(IconKind.Play, icon, white, Ink, 5));
+        Add(a, Check, IconShapes.Draw(IconKind.Check, icon, white, Ink, 5));
+        Add(a, Cross, IconShapes.Draw(IconKind.Cross, icon, white, Ink, 5));
+        Add(a, Heart, IconShapes.Draw(IconKind.Heart, icon, new Color(1f, 0.35f, 0.4f), Ink, 5));
 
         Add(a, Dial, DialSprite(256));
         Add(a, Needle, Sprite.Create(SpriteFactory.Paint(Needle, 64, 128, NeedleShape, white, Ink, 5)));

@@ -1,6 +1,6 @@
-namespace BeastBlender.Engine;
+namespace BeastBlender.Game;
 
-/// <summary>The icons <see cref="SpriteFactory.Icon"/> can draw.</summary>
+/// <summary>The icons of the interface (<see cref="IconShapes.Draw"/>).</summary>
 public enum IconKind
 {
     Coin,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace BeastBlender.Engine;
+namespace BeastBlender.Game;
 
 /// <summary>
 /// The icons as signed distances in unit space (fitting -1..1, y up): a body, and details (engraved lines)
@@ -16,6 +16,13 @@ public static class IconShapes
     private static readonly Vector2[] PlayTri = { new(-0.42f, -0.66f), new(-0.42f, 0.66f), new(0.7f, 0f) };
     private static readonly Vector2[] StarTips = Sdf.StarPoints(5, 1f, 0.48f);
     private static readonly Vector2[] HeartSquare = { new(0f, -0.82f), new(-0.64f, -0.18f), new(0f, 0.46f), new(0.64f, -0.18f) };
+
+    /// <summary>
+    /// The icon <paramref name="size"/> pixels square: the shape in <paramref name="fill"/> with an
+    /// <paramref name="outline"/> stroke of <paramref name="outlineWidth"/> pixels around it.
+    /// </summary>
+    public static Sprite Draw(IconKind kind, int size, Color fill, Color outline, float outlineWidth = 0f)
+        => Sprite.Create(SpriteFactory.IconTexture(kind.ToString(), size, fill, outline, outlineWidth, p => Body(kind, p), p => Detail(kind, p)));
 
     /// <summary>Distance to the icon's body.</summary>
     public static float Body(IconKind kind, Vector2 p) => kind switch

@@ -1,0 +1,96 @@
+using BeastBlender.Sdk;
+
+namespace BeastBlender.Game.Tests;
+
+public class RemoteConfigTests : ServicesTest
+{
+    private (bool open, bool resume, int tiers, bool testFill, int tryTime)? appOpen;
+
+    public RemoteConfigTests() => Capture();
+
+    private void Capture() => RemoteConfigManager.AppOpenSwitches = (o, r, n, t, s) => appOpen = (o, r, n, t, s);
+
+    private void Source(string source) => Settings($"{{ \"remote_config\": {{ \"source\": \"{source}\" }} }}");
+
+    private bool Activated() => Until(() => log.Contains(LogLevel.Info, "Remote data loaded and ready"));
+
+    [Fact]
+    public void A_file_document_is_read_at_the_next_start_and_wrong_typed_values_fall_back_to_their_defaults_with_one_warning()
+    {
+        File.WriteAllText(Path.Combine(Application.configPath, "remote.json"),
+            "{ \"AdsEnabled\": false, \"min_value_revenue\": 0.5, \"config_max_day_send_revenue\": \"3\", \"WaterfallTierCount\": \"many\"," +
+            "  \"TryGetAOATime\": 1e20, \"AppOpenAds\": { \"on\": true }, \"TestFillAOA\": true, \"Unknown\": [1, 2] }");
+        Source("remote.json");
+
+        // The first start reads the values active then (the defaults) and activates what it fetched.
+        BootReady();
+        Assert.True(Activated());
+        Assert.True(GameManager.EnableAds);
+        Assert.Equal((true, true, 4, false, 10), appOpen);
+        Assert.DoesNotContain(log.Lines, l => l.Message.StartsWith("Remote configuration"));
+
+        RestartReady(Capture);
+        var rc = RemoteConfigManager.Instance!;
+        Assert.False(GameManager.EnableAds);
+        Assert.Equal((0.5f, 3), (rc.min_value_revenue, rc.config_max_day_send_revenue));
+        Assert.Equal((0.5f, 3), (RemoteConfigManager.MinValueRevenue, RemoteConfigManager.MaxDaySendRevenue));
+        Assert.Equal((true, true, 4, true, 10), appOpen);
+        foreach (var key in new[] { "\"WaterfallTierCount\"", "\"TryGetAOATime\"", "\"AppOpenAds\"" })
+            Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(key));
+        Assert.Equal(3, log.Lines.Count(l => l.Level == LogLevel.Warning && l.Message.StartsWith("Remote configuration")));
+        Assert.True(log.Contains(LogLevel.Info, "AdsEnabled False"));
+    }
+
+    [Fact]
+    public void An_http_document_is_fetched_once_per_start_and_a_fetch_beyond_the_limit_is_throttled()
+    {
+        using var server = new LoopbackServer { Answer = _ => (200, "{\"AdsEnabled\": false, \"TryGetAOATime\": 25}") };
+        Source(server.Address + "/config.json");
+        void Limits() { RemoteConfig.ThrottleLimit = 2; RemoteConfig.ThrottleWindow = TimeSpan.FromDays(1); Capture(); }
+        Limits();
+
+        BootReady();
+        Assert.True(Activated());
+        RestartReady(Limits);
+        Assert.True(Activated());
+        Assert.Equal(25, appOpen!.Value.tryTime);
+
+        RestartReady(Limits);
+        Assert.Equal(2, server.Requests.Count);
+        Assert.Equal("/config.json", server.Requests[0].Path);
+        // Throttled: the active values are still read, and the end of the throttling is logged.
+        Assert.False(GameManager.EnableAds);
+        Assert.Equal(25, appOpen!.Value.tryTime);
+        Assert.True(log.Contains(LogLevel.Info, "Fetch throttled until " + (Origin + TimeSpan.FromDays(1)).ToString().Substring(0, 10)));
+        Assert.Equal(FetchFailureReason.Throttled, RemoteConfig.Info.LastFetchFailureReason);
+    }
+
+    [Theory]
+    [InlineData("file", "{ not json")]
+    [InlineData("file", "[true, false]")]
+    [InlineData("file", "\"AdsEnabled\"")]
+    [InlineData("file", "deep")]
+    [InlineData("file", "huge")]
+    [InlineData("missing", "")]
+    [InlineData("scheme", "ftp://127.0.0.1/config.json")]
+    [InlineData("http", "500")]
+    [InlineData("http", "hang")]
+    public void A_document_that_cannot_be_used_leaves_every_switch_as_it_was(string kind, string content)
+    {
+        using var server = new LoopbackServer { Answer = _ => content == "hang" ? (null, "") : (500, "{}") };
+        RemoteConfig.FetchTimeout = TimeSpan.FromMilliseconds(300);
+        var file = Path.Combine(Application.configPath, "remote.json");
+        if (content == "deep") content = new string('[', 200) + new string(']', 200);
+        if (content == "huge") content = "{\"AdsEnabled\": \"" + new string('x', 1 << 21) + "\"}";
+        if (kind == "file") File.WriteAllText(file, content);
+        Source(kind switch { "http" => server.Address + "/c", "scheme" => content, _ => "remote.json" });
+
+        Boot();
+        Assert.True(Until(() => log.Contains(LogLevel.Info, "Fetch failed for unknown reason")));
+        Assert.True(log.Contains(LogLevel.Info, "Fetch encountered an error."));
+        Assert.False(RemoteConfigManager.Instance!.RemoteConfigReady);
+        Assert.True(GameManager.EnableAds);
+        Assert.Null(appOpen);
+        Assert.Equal(0, log.Count(LogLevel.Error));
+    }
+}
