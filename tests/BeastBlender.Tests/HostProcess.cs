@@ -22,14 +22,20 @@ public static class HostProcess
     public static readonly string[] XdgVariables = { "XDG_DATA_HOME", "XDG_CONFIG_HOME", "XDG_STATE_HOME", "XDG_CACHE_HOME" };
 
     /// <param name="hostDll">Another build of the host to run (default: <see cref="HostDll"/>).</param>
-    public static Result Run(IEnumerable<string> args, bool underXvfb = false, int timeoutSeconds = 120, string? hostDll = null)
+    /// <param name="unprivileged">Run as the unprivileged user "nobody" when the tests run as the superuser, who ignores file permissions.</param>
+    public static Result Run(IEnumerable<string> args, bool underXvfb = false, int timeoutSeconds = 120, string? hostDll = null, bool unprivileged = false)
     {
         var home = Path.Combine(Path.GetTempPath(), "beastblender-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(home);
         try
         {
             var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = home };
-            if (underXvfb)
+            if (unprivileged && IsSuperuser)
+            {
+                psi.FileName = "setpriv";
+                foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", "--", DotnetPath(), hostDll ?? HostDll }) psi.ArgumentList.Add(a);
+            }
+            else if (underXvfb)
             {
                 psi.FileName = "xvfb-run";
                 foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", DotnetPath(), hostDll ?? HostDll }) psi.ArgumentList.Add(a);
@@ -57,6 +63,9 @@ public static class HostProcess
             try { Directory.Delete(home, recursive: true); } catch (IOException) { }
         }
     }
+
+    /// <summary>True when the tests run as root (user id 0).</summary>
+    public static bool IsSuperuser => Environment.UserName == "root";
 
     public static string DotnetPath()
         => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h && File.Exists(h) ? h : "dotnet";

@@ -10,8 +10,17 @@ public static class HostRun
     public static int Run(HostOptions options)
     {
         Log.AddSink(new ConsoleLogSink());
+        // The data directory first: made, writable and this game's alone, before anything is written into it.
+        DataDirectoryLock dataLock;
+        try { dataLock = DataDirectoryLock.Acquire(options.Directories.Data); }
+        catch (PrefsStorageException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            return Failed;
+        }
+        using var held = dataLock;
         try { HostCommand.ApplyToEngine(options); }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"Cannot use the data directory: {ex.Message}");
             return Failed;
@@ -57,7 +66,7 @@ public static class HostRun
             Log.AddSink(sink);
             return sink;
         }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Logging to the terminal only: {ex.Message}");
             return null;

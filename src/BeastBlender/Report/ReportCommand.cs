@@ -18,7 +18,12 @@ internal static class ReportCommand
 
     internal static int Run(string? dataDir, bool json, TextWriter output, TextWriter error)
     {
-        var dirs = string.IsNullOrWhiteSpace(dataDir) ? DataDirectories.Default() : DataDirectories.Under(dataDir);
+        if (dataDir != null && dataDir.Trim().Length == 0)
+        {
+            error.WriteLine("--data-dir takes a directory path, not an empty text. See --help.");
+            return 2;
+        }
+        var dirs = dataDir == null ? DataDirectories.Default(Game.GameIdentity.Folder) : DataDirectories.Under(dataDir);
         var path = AnalyticsReport.StorePath(dirs.Data);
         if (!File.Exists(path))
         {

@@ -43,6 +43,8 @@ public sealed class BattleSimulator
     private float battleStart;
     private int battleLevel;
     private bool? lastResult;
+    private bool endedInWin;
+    private Action<bool>? onEndBattle;
     private int waitFrames;
     private GamePlayManager? current;
     private string boardText = "";
@@ -90,7 +92,12 @@ public sealed class BattleSimulator
                 boardText = UnitCode.BoardText(User);
                 battleStart = Time.time;
                 lastResult = null;
-                EventGlobalManager.Instance!.OnStartBattle.Dispatch();
+                // The battle's own verdict: at the top level a win leaves the level where it was.
+                var hub = EventGlobalManager.Instance!;
+                onEndBattle ??= won => endedInWin = won;
+                hub.OnEndBattle.AddListener(onEndBattle);
+                endedInWin = false;
+                hub.OnStartBattle.Dispatch();
                 phase = Phase.Fighting;
                 return;
             case Phase.Fighting:
@@ -130,7 +137,7 @@ public sealed class BattleSimulator
         var r = new Result
         {
             level = battleLevel,
-            win = User.Level > battleLevel,
+            win = endedInWin,
             seconds = seconds,
             countAttack = gp.countAttack,
             playerSurvivors = alive,

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using BeastBlender.Engine;
 using Microsoft.Data.Sqlite;
 
@@ -30,11 +31,8 @@ public class SqlitePrefsBackendTests : EngineTest
 
     private void Sql(string text)
     {
-        using var conn = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = DbPath, Pooling = false }.ToString());
-        conn.Open();
-        using var cmd = conn.CreateCommand();
-        cmd.CommandText = text;
-        cmd.ExecuteNonQuery();
+        using var conn = Connect();
+        Sql(conn, text);
     }
 
     /// <summary>Saves and waits until the writer has tried; true when it all landed.</summary>
@@ -184,5 +182,99 @@ public class SqlitePrefsBackendTests : EngineTest
         File.Delete(Path.Combine(ro, "t"));
         File.SetUnixFileMode(ro, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         return "/sys";
+    }
+
+    private SqliteConnection Connect()
+    {
+        var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = DbPath, Pooling = false }.ToString());
+        c.Open();
+        return c;
+    }
+
+    private static void Sql(SqliteConnection c, string text, params (string name, object value)[] args)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = text;
+        foreach (var (name, value) in args) cmd.Parameters.AddWithValue(name, value);
+        cmd.ExecuteNonQuery();
+    }
+
+    [Fact]
+    public void A_damaged_file_with_a_sound_header_is_moved_aside_without_a_byte_changed()
+    {
+        Directory.CreateDirectory(dir);
+        using (var c = Connect())
+        {
+            // A rollback-journal file, as older versions wrote: switching it to WAL would rewrite its header.
+            Sql(c, "CREATE TABLE prefs(key TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL)");
+            for (int i = 0; i < 20; i++) Sql(c, "INSERT INTO prefs VALUES ($k, $v)", ("$k", "k" + i), ("$v", new string('x', 900)));
+        }
+        var bytes = File.ReadAllBytes(DbPath);
+        Assert.True(bytes.Length > 3 * 4096);
+        new System.Random(3).NextBytes(bytes.AsSpan(4096, 4096)); // the table's root page
+        File.WriteAllBytes(DbPath, bytes);
+
+        using (var prefs = SqlitePrefsBackend.Open(dir)) Assert.Empty(prefs.Keys());
+
+        var aside = Assert.Single(Directory.GetFiles(dir, SqlitePrefsBackend.FileName + ".corrupt-*"));
+        Assert.Equal(bytes, File.ReadAllBytes(aside));
+    }
+
+    [Fact]
+    public void Stored_bytes_come_back_exactly_whatever_they_hold()
+    {
+        byte[] invalid = { (byte)'a', 0xC3, 0x28, 0xFF, (byte)'b' };
+        byte[] withNul = { (byte)'{', (byte)'a', 0, (byte)'b', (byte)'}' };
+        Directory.CreateDirectory(dir);
+        using (var c = Connect())
+        {
+            Sql(c, "CREATE TABLE prefs(key TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL)");
+            Sql(c, "INSERT INTO prefs VALUES ('invalid', CAST($v AS TEXT))", ("$v", invalid));
+            Sql(c, "INSERT INTO prefs VALUES ('nul', CAST($v AS TEXT))", ("$v", withNul));
+        }
+        using (var prefs = SqlitePrefsBackend.Open(dir))
+        {
+            Assert.True(prefs.TryGetBytes("invalid", out var a));
+            Assert.Equal(invalid, a);
+            Assert.True(prefs.TryGetBytes("nul", out var n));
+            Assert.Equal(withNul, n);
+            Assert.True(prefs.TryGet("invalid", out var text));
+            Assert.Equal("a\uFFFD(\uFFFDb", text);
+            prefs.SetBytes("copy", invalid);
+            prefs.Set("text", "x\0y");
+        }
+        using (var again = SqlitePrefsBackend.Open(dir))
+        {
+            Assert.True(again.TryGetBytes("copy", out var copy));
+            Assert.Equal(invalid, copy);
+            Assert.True(again.TryGet("text", out var t));
+            Assert.Equal("x\0y", t);
+        }
+    }
+
+    [Fact]
+    public void A_save_returns_at_once_while_another_program_holds_the_file_and_lands_when_it_lets_go()
+    {
+        using (SqlitePrefsBackend.Open(dir)) { }
+        using var prefs = SqlitePrefsBackend.Open(dir);
+        using var other = Connect();
+        Sql(other, "BEGIN IMMEDIATE"); // holds the write lock, as another game or a database browser can
+
+        var watch = Stopwatch.StartNew();
+        prefs.Set("level", "7");
+        prefs.Flush();
+        watch.Stop();
+        // The store's own busy wait is 2 s: returning well inside it shows the save did not wait for the file.
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(1), $"{watch.Elapsed.TotalMilliseconds} ms");
+        Assert.True(prefs.TryGet("level", out var v) && v == "7");
+
+        Sql(other, "COMMIT");
+        prefs.Flush();
+        Assert.True(prefs.WaitForSaves(TimeSpan.FromSeconds(10)));
+        Assert.Equal(0, prefs.PendingChanges);
+        using var read = Connect();
+        using var cmd = read.CreateCommand();
+        cmd.CommandText = "SELECT value FROM prefs WHERE key = 'level'";
+        Assert.Equal("7", cmd.ExecuteScalar());
     }
 }
