@@ -11,6 +11,9 @@ public static class AdsBoot
     /// <summary>Creates the facade and its adapter, wired to each other, kept across scenes. Nothing starts yet.</summary>
     public static AdManager Create()
     {
+        // Alongside any other listener, and only once.
+        RemoteConfigManager.AppOpenSwitches -= AppOpenAdManager.ApplyRemote;
+        RemoteConfigManager.AppOpenSwitches += AppOpenAdManager.ApplyRemote;
         if (AdManager.Instance != null) return AdManager.Instance;
         var go = new GameObject("AdManager");
         go.SetActive(false);

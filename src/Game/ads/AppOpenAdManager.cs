@@ -38,6 +38,16 @@ public sealed class AppOpenAdManager
         UtcNow = static () => DateTime.UtcNow;
     });
 
+    /// <summary>The remote configuration's app-open switches, once fetched.</summary>
+    public static void ApplyRemote(bool openApp, bool resumeApp, int tierCount, bool testFill, int tryTime)
+    {
+        ConfigOpenApp = openApp;
+        ConfigResumeApp = resumeApp;
+        WaterfallTierCount = tierCount;
+        TestFillAOA = testFill;
+        TryGetAOATime = tryTime;
+    }
+
     public static AppOpenAdManager Instance => instance ??= new AppOpenAdManager();
 
     public bool IsAdAvailable => ad != null && (UtcNow() - loadTime).TotalHours < 4.0;

@@ -42,7 +42,7 @@ public sealed partial class MaxMediationController : Behaviour
         RewardedAdUnitId = setting.RewardedAd;
         BannerAdUnitId = setting.BannerAd;
         MediationSdk.OnSdkInitializedEvent += OnSdkInitialized;
-        MediationSdk.SetUserId(AnalyticsRevenueAds.AttributionId);
+        MediationSdk.SetUserId(Attribution.GetDeviceId());
         MediationSdk.SetSdkKey(SdkKey);
         MediationSdk.Initialize();
     }

@@ -20,8 +20,10 @@ public static class AdNetwork
     /// </summary>
     public static AdNetworkSettings Settings { get; set; } = AdNetworkSettings.Quiet();
 
-    /// <summary>Every load asked of the network, in order: the format and the unit id.</summary>
-    public static List<(AdUnitFormat Format, string UnitId)> Requests { get; } = new();
+    /// <summary>Every load asked of the network, in order: the format, the unit id and the game time it was asked at.</summary>
+    public static List<(AdUnitFormat Format, string UnitId, float At)> Requests { get; } = new();
+
+    internal static void Record(AdUnitFormat format, string unitId) => Requests.Add((format, unitId, Time.time));
 
     /// <summary>Names of the networks an impression can come from.</summary>
     public static readonly string[] NetworkNames = { "Beast Blender House", "Local Exchange", "Offline Partners" };
@@ -41,11 +43,15 @@ public static class AdNetwork
         }
     }
 
+    /// <summary>Counts resets, so that an answer still on its way from a worker thread is dropped after one.</summary>
+    internal static int Generation { get; private set; }
+
     internal static System.Random Random => random ??= Settings.Seed is int s ? new System.Random(s) : new System.Random();
 
     /// <summary>Forgets every pending answer, the history and the random source (tests; a fresh run).</summary>
     public static void Reset()
     {
+        Generation++;
         pending.Clear();
         Requests.Clear();
         random = null;

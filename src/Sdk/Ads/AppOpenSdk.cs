@@ -29,7 +29,7 @@ public static class AppOpenSdk
     public static void Load(string unitId, ScreenOrientation orientation, AdRequest request, Action<AppOpenAd?, AdError?> done)
     {
         unitId ??= "";
-        AdNetwork.Requests.Add((AdUnitFormat.AppOpen, unitId));
+        AdNetwork.Record(AdUnitFormat.AppOpen, unitId);
         bool fills = AdNetwork.DrawFill(AdUnitFormat.AppOpen) && unitId.Length > 0;
         float latency = AdNetwork.DrawLatency();
         var creative = AdCreative.Draw(AdNetwork.Random);
@@ -49,8 +49,9 @@ public static class AppOpenSdk
 
     internal static void Deliver(Action action)
     {
-        if (AdNetwork.Settings.Deterministic) action();
-        else ThreadPool.QueueUserWorkItem(static a => a(), action, preferLocal: false);
+        if (AdNetwork.Settings.Deterministic) { action(); return; }
+        int generation = AdNetwork.Generation;
+        ThreadPool.QueueUserWorkItem(_ => { if (generation == AdNetwork.Generation) action(); }, null);
     }
 }
 

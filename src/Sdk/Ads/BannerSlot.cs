@@ -29,7 +29,7 @@ public sealed class BannerSlot
 
     internal void Load()
     {
-        AdNetwork.Requests.Add((Format, UnitId));
+        AdNetwork.Record(Format, UnitId);
         bool fills = AdNetwork.DrawFill(Format);
         bool online = Engine.Application.internetReachability != Engine.NetworkReachability.NotReachable;
         AdNetwork.After(AdNetwork.DrawLatency(), () =>

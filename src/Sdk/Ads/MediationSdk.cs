@@ -129,7 +129,7 @@ public static class MediationSdk
     private static void Load(AdUnitFormat format, string unitId, FullscreenAdEvents events)
     {
         unitId ??= "";
-        AdNetwork.Requests.Add((format, unitId));
+        AdNetwork.Record(format, unitId);
         if (!IsInitialized || unitId.Length == 0)
         {
             var why = unitId.Length == 0 ? "empty unit id" : "the SDK is not initialised";

@@ -24,7 +24,7 @@ public sealed class AdManagerTests : AdsTest
     [Fact]
     public void The_notice_is_the_warning_popup_for_two_seconds()
     {
-        BootAds(TypeAdsMax.Inter);
+        BootAds();
         AdManager.ShowNotice = AdManager.DefaultNotice;
         Application.reachabilityOverride = NetworkReachability.NotReachable;
 
@@ -77,7 +77,8 @@ public sealed class AdManagerTests : AdsTest
     [Fact]
     public void Without_a_rewarded_ad_the_interstitial_plays_and_the_no_reward_notice_follows_its_close()
     {
-        BootAds(TypeAdsMax.Inter | TypeAdsMax.Banner);
+        AdNetwork.Settings.FillOf[AdUnitFormat.Rewarded] = 0;
+        BootAds();
         int paid = 0;
 
         Assert.Equal(RewardAdStatus.ShowInterstitialReward, Ads.ShowAdsReward(_ => paid++, "Egg_Claim"));
@@ -107,24 +108,27 @@ public sealed class AdManagerTests : AdsTest
     }
 
     [Fact]
-    public void With_ads_switched_off_nothing_is_requested_and_a_reward_is_granted_at_once()
+    public void Once_ads_are_switched_off_nothing_more_is_requested_or_shown_and_a_reward_is_granted_at_once()
     {
-        GameManager.AdsEnabledSwitch = static () => false;
-        BootAds(appOpen: true);
-        Assert.True(Ads.ShowBanner());
-        Frames(120);
+        AdNetwork.Settings.FillOf[AdUnitFormat.Interstitial] = 0;
+        BootAds(appOpen: true, configure: () => RemoteConfigManager.Instance!.AdsEnabled = false);
+        FullscreenAd.Current?.Close();
+        Assert.True(Mediation.IsLoadRewardedAd());
+        int requests = AdNetwork.Requests.Count;
         int paid = 0;
 
+        Assert.True(Ads.ShowBanner());
         Assert.Equal(RewardAdStatus.ShowVideoReward, Ads.ShowAdsReward(_ => paid++, "Defeat_Retry"));
         Assert.False(Ads.ShowInterstitial("ClaimNormal", 1));
         GameLoop.SendApplicationPause(true);
         GameLoop.SendApplicationPause(false);
-        Frames(120);
+        // Long enough for every failed load's retry to come due.
+        Frames(60 * 70, 0.05f);
 
         Assert.Equal(1, paid);
-        Assert.Empty(AdNetwork.Requests);
+        Assert.Equal(requests, AdNetwork.Requests.Count);
         Assert.Null(FullscreenAd.Current);
-        Assert.Null(MediationSdk.BannerView);
+        Assert.False(MediationSdk.BannerView?.Visible ?? false);
     }
 
     [Fact]

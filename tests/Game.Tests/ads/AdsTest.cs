@@ -21,11 +21,15 @@ public abstract class AdsTest : GameTest
     protected static AdManager Ads => AdManager.Instance!;
     protected static MaxMediationController Mediation => Ads.MaxMediation!;
 
-    /// <summary>Boots the game and starts the mediation adapter (and the app-open ads when asked) as the services would.</summary>
-    protected void BootAds(TypeAdsMax kinds = TypeAdsMax.Inter | TypeAdsMax.Reward | TypeAdsMax.Banner, bool appOpen = false)
+    /// <summary>
+    /// Boots the game (the services start the mediation adapter), waits for the remote values, then runs
+    /// <paramref name="configure"/> and starts the app-open ads when asked.
+    /// </summary>
+    protected void BootAds(bool appOpen = false, Action? configure = null)
     {
         Boot();
-        Mediation.TypeAdsUse = kinds;
+        Assert.True(sandbox.Until(() => GameServices.BackendInited && RemoteConfigManager.Instance!.RemoteConfigReady, 600));
+        configure?.Invoke();
         Ads.Init();
         if (appOpen) AppOpenAdLauncher.Instance!.Init();
         Frames(90);

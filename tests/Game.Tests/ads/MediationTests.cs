@@ -4,17 +4,10 @@ namespace BeastBlender.Game.Tests;
 
 public sealed class MediationTests : AdsTest
 {
-    // Seconds between the interstitial loads asked of the network, read off the engine's clock.
-    private List<float> InterstitialLoadGaps(int loads, float dt)
+    // Seconds between consecutive interstitial loads asked of the network, from the first one on.
+    private static List<float> InterstitialLoadGaps()
     {
-        var times = new List<float>();
-        int seen = RequestsOf(AdUnitFormat.Interstitial);
-        sandbox.Until(() =>
-        {
-            int now = RequestsOf(AdUnitFormat.Interstitial);
-            if (now > seen) { seen = now; times.Add(Time.time); }
-            return times.Count >= loads;
-        }, 100000, dt);
+        var times = AdNetwork.Requests.Where(r => r.Format == AdUnitFormat.Interstitial).Select(r => r.At).ToList();
         return times.Zip(times.Skip(1), (a, b) => b - a).ToList();
     }
 
@@ -24,12 +17,10 @@ public sealed class MediationTests : AdsTest
         AdNetwork.Settings.Fill = 0;
         AdNetwork.Settings.Latency = 0;
         Boot();
-        Mediation.TypeAdsUse = TypeAdsMax.Inter;
-        Ads.Init();
+        Assert.True(sandbox.Until(() => RequestsOf(AdUnitFormat.Interstitial) >= 9, 100000, 0.05f));
 
-        var gaps = InterstitialLoadGaps(9, 0.05f);
         var expected = new[] { 2f, 4, 8, 16, 32, 64, 64, 64 };
-        Assert.Equal(expected.Length, gaps.Count);
+        var gaps = InterstitialLoadGaps().Take(expected.Length).ToList();
         for (int i = 0; i < expected.Length; i++) Assert.InRange(gaps[i], expected[i] - 0.01f, expected[i] + 0.2f);
 
         // One fill resets the counter: after the next show the first failure waits 2 s again.
@@ -40,8 +31,10 @@ public sealed class MediationTests : AdsTest
         Assert.True(Ads.ShowInterstitial("ClaimNormal", 1));
         Frames(2);
         Assert.True(sandbox.Until(() => OnScreen.Close(), 600));
-        var after = InterstitialLoadGaps(2, 0.05f);
-        Assert.InRange(after[0], 1.99f, 2.2f);
+        // The close reloads at once; that load fails and its retry follows.
+        int loads = RequestsOf(AdUnitFormat.Interstitial);
+        Assert.True(sandbox.Until(() => RequestsOf(AdUnitFormat.Interstitial) == loads + 2, 600, 0.05f));
+        Assert.InRange(InterstitialLoadGaps()[^1], 1.99f, 2.2f);
         Assert.Equal(1, Mediation.interstitialRetryAttempt);
     }
 
