@@ -19,6 +19,7 @@ public static class BattleBench
     {
         using var sandbox = new GameSandbox(seed: 1, onDisk: false);
         sandbox.Register();
+        ScreenHooks.Remove();
 
         int level = HeaviestLevel();
         UnitCode.TryParseBoard(Board, out var cells, out _);

@@ -17,13 +17,14 @@ public static class GameBoot
         TWDebug.Diagnostic = tables.GameSetting.DiagnosticLog;
         GameManager.PanelManagerInit = static () => GUIManager.Instance?.Init();
         BattleHooks.PointerOverUI = PointerHandler.IsPointerOverUI;
+        ScreenHooks.Install();
         SceneManager.Register((int)SCENE_INDEX.Splash, "Splash", SplashScene.Build);
         SceneManager.Register((int)SCENE_INDEX.Gameplay, "Gameplay", GameplayScene.Build);
         SceneManager.Register((int)SCENE_INDEX.Minigame1, "Minigame1", Minigame1Scene.Build);
         SceneManager.Register((int)SCENE_INDEX.Minigame2, "Minigame2", Minigame2Scene.Build);
         CreatureLibrary.Register();
         PopupTemplates.Register();
-        BattleHooks.ShowUnlockHero = static (type, index) => PopupUnlockHero.Show(type, index);
+        PanelRegistry.Register(UI_PANEL.PopupEgg, PopupEggTemplate.Build);
     }
 
     /// <summary>Opens the start-up scene; the game manager takes it from there.</summary>

@@ -39,6 +39,8 @@ public class CommandLineTests
     [InlineData("--board: cell 1 'q9'", "simulate", "--board", "m3,q9,-,-,-,-,-,-,-,-,-,-,-,-,-")]
     [InlineData("--seed takes a whole number (got '1.5')", "simulate", "--campaign", "--seed", "1.5")]
     [InlineData("--screenshot needs --watch", "simulate", "--board", Board, "--screenshot", "a.png")]
+    [InlineData("--replay /nonexistent/play.txt: cannot be read", "--replay", "/nonexistent/play.txt")]
+    [InlineData("--record needs a file name", "--record", " ")]
     public void Bad_command_lines_print_one_line_and_a_hint(string fault, params string[] args)
     {
         var r = HostProcess.Run(args);
@@ -50,6 +52,24 @@ public class CommandLineTests
         Assert.Equal($"Run 'BeastBlender {command}--help' to see the options.", lines[1]);
         Assert.DoesNotContain("System.", r.Stderr);
         Assert.Equal("", r.Stdout.Trim());
+    }
+
+    [Fact]
+    public void A_malformed_replay_is_refused_naming_the_option_and_the_line()
+    {
+        var file = Path.Combine(Path.GetTempPath(), "bb-bad-replay-" + Guid.NewGuid().ToString("N") + ".txt");
+        File.WriteAllText(file, "# fine\n10 down 5 5\n11 wiggle\n");
+        try
+        {
+            var (code, _, err) = Parse("--replay", file);
+            Assert.Equal(2, code);
+            Assert.Contains($"--replay {file}: line 3: unknown event 'wiggle'", err);
+            File.WriteAllText(file, "10 down 5 5\n");
+            (code, _, err) = Parse("--replay", file, "--record", file + ".out");
+            Assert.Equal(2, code);
+            Assert.Contains("--record and --replay cannot be used together", err);
+        }
+        finally { File.Delete(file); }
     }
 
     [Fact]

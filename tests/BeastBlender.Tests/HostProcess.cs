@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Microsoft.Data.Sqlite;
 
 namespace BeastBlender.Host.Tests;
 
@@ -62,6 +63,18 @@ public static class HostProcess
         {
             try { Directory.Delete(home, recursive: true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>The saved game document a run left in <paramref name="dataDir"/>, or null.</summary>
+    public static string? ReadGameData(string dataDir)
+    {
+        var cs = new SqliteConnectionStringBuilder { DataSource = Path.Combine(dataDir, "prefs.db"), Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString();
+        using var c = new SqliteConnection(cs);
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT value FROM prefs WHERE key = $k";
+        cmd.Parameters.AddWithValue("$k", "GameData");
+        return cmd.ExecuteScalar() as string;
     }
 
     /// <summary>True when the tests run as root (user id 0).</summary>

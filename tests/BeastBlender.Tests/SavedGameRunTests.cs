@@ -15,23 +15,12 @@ public class SavedGameRunTests : IDisposable
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
     }
 
-    private static string? ReadGameData(string dataDir)
-    {
-        var cs = new SqliteConnectionStringBuilder { DataSource = Path.Combine(dataDir, "prefs.db"), Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString();
-        using var c = new SqliteConnection(cs);
-        c.Open();
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = "SELECT value FROM prefs WHERE key = $k";
-        cmd.Parameters.AddWithValue("$k", "GameData");
-        return cmd.ExecuteScalar() as string;
-    }
-
     [Fact]
     public void A_first_headless_run_creates_the_first_run_record_and_routes_to_the_battle_scene()
     {
         var r = HostProcess.Run(new[] { "--headless", "--frames", "300", "--data-dir", dir });
         Assert.True(r.ExitCode == 0, r.Stderr);
-        var text = ReadGameData(dir);
+        var text = HostProcess.ReadGameData(dir);
         Assert.NotNull(text);
         using var doc = JsonDocument.Parse(text!);
         var user = doc.RootElement.GetProperty("User");
@@ -69,7 +58,7 @@ public class SavedGameRunTests : IDisposable
             Thread.Sleep(400 + rng.Next(1200));
             p.Kill(entireProcessTree: true);
             p.WaitForExit();
-            var text = ReadGameData(dir);
+            var text = HostProcess.ReadGameData(dir);
             if (text == null) continue; // killed before the first save: nothing to lose yet
             Assert.True(GameDataJson.TryRead(text, out _, new List<string>()), $"round {round}: {text}");
         }

@@ -35,8 +35,11 @@ public static class HostCommand
         AllowMultipleArgumentsPerToken = false,
     };
 
+    private static readonly Option<string?> record = new Option<string?>("--record") { Description = "Write every pointer and key event with its frame number to FILE (see README)." }.NotBlank("a file name");
+    private static readonly Option<string?> replay = new Option<string?>("--replay") { Description = "Feed the events of FILE (written by --record) back on the same frames." }.NotBlank("a file name");
+
     /// <summary>The options of a game run, in the order --help lists them. A new option goes here and into <see cref="ToOptions"/>.</summary>
-    private static readonly Option[] runOptions = { headless, frames, screenshot, dataDir, scene, offline, seed, stats, msaa, click, ads, batching };
+    private static readonly Option[] runOptions = { headless, frames, screenshot, dataDir, scene, offline, seed, stats, record, replay, msaa, click, ads, batching };
 
     static HostCommand()
     {
@@ -52,6 +55,11 @@ public static class HostCommand
             var v = r.GetValueOrDefault<string?>();
             if (v != null && new BeastBlender.Sdk.AdNetworkSettings().Apply(v) is string e) r.AddError($"--ads: {e}.");
         });
+        replay.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { Length: > 0 } v && !string.IsNullOrWhiteSpace(v) && !InputScripts.TryLoad(v, out _, out var why))
+                r.AddError($"--replay {v}: {why}");
+        });
     }
 
     /// <summary>The root command; <paramref name="run"/> does the game run and returns the exit code.</summary>
@@ -63,6 +71,7 @@ public static class HostCommand
         {
             var o = ToOptions(pr);
             if (o.Headless && o.Screenshot != null) throw new UsageException("--screenshot needs a window; drop --headless (use xvfb-run without a display).");
+            if (o.Record != null && o.Replay != null) throw new UsageException("--record and --replay cannot be used together.");
             return run(o);
         });
         Subcommands.AddTo(root);
@@ -89,6 +98,8 @@ public static class HostCommand
             Clicks = clicks,
             Ads = pr.GetValue(ads),
             Batching = pr.GetValue(batching) != "off",
+            Record = pr.GetValue(record),
+            Replay = pr.GetValue(replay),
         };
     }
 

@@ -27,6 +27,11 @@ public sealed class HostOptions
     /// <summary>Scripted pointer presses, fed through the same window-to-picture mapping as the mouse.</summary>
     public IReadOnlyList<ScriptedClick> Clicks { get; init; } = Array.Empty<ScriptedClick>();
 
+    /// <summary>Where to write every pointer and key event with its frame number (an input script).</summary>
+    public string? Record { get; init; }
+    /// <summary>An input script to feed back on the same frames instead of the mouse and keyboard.</summary>
+    public string? Replay { get; init; }
+
     /// <summary>Frames a windowed run lasts: the asked number, or enough for a screenshot.</summary>
     public int EffectiveFrames => Frames > 0 ? Frames : Screenshot != null ? 60 : Headless ? 60 : 0;
 }

@@ -42,7 +42,11 @@ internal sealed class UiPainter : IDisposable
             // Picture pixels have y up; Raylib's 2D drawing has y down.
             var dest = new Rectangle(b.x, height - b.y - b.height, b.width, b.height);
             var tint = SceneRenderer.ToRl(item.color);
-            if (item.graphic is EImage img) DrawImage(img, dest, tint, item.canvas);
+            if (item.graphic is EImage img)
+            {
+                if (img.type == EImage.Type.Simple && Rotated(in item, out var quad, out float degrees)) DrawRotated(img, quad, degrees, tint);
+                else DrawImage(img, dest, tint, item.canvas);
+            }
             else if (item.graphic is Text text) layout.Draw(text, dest, tint, item.canvas.scaleFactor, item.groupAlpha);
         }
         Clip(false, default);
@@ -55,6 +59,36 @@ internal sealed class UiPainter : IDisposable
         if (scissorOn) Raylib.EndScissorMode();
         scissorOn = on; scissor = r;
         if (on) Raylib.BeginScissorMode((int)MathF.Floor(r.x), (int)MathF.Floor(height - r.y - r.height), (int)MathF.Ceiling(r.width), (int)MathF.Ceiling(r.height));
+    }
+
+    /// <summary>Whether a graphic's quad is turned (a needle, a spinning icon): its centre and size in Raylib's
+    /// coordinates and its turn in Raylib's clockwise degrees.</summary>
+    private bool Rotated(in UIDrawItem item, out Rectangle quad, out float degrees)
+    {
+        var up = item.screen1 - item.screen0;
+        var across = item.screen3 - item.screen0;
+        float h = up.Length(), w = across.Length();
+        quad = default;
+        degrees = 0f;
+        if (h < 1e-3f || MathF.Abs(up.X) <= h * 1e-3f) return false;
+        var c = (item.screen0 + item.screen2) * 0.5f;
+        quad = new Rectangle(c.X, height - c.Y, w, h);
+        // Counter-clockwise from up in picture pixels (y up) is clockwise-negative in Raylib's y-down drawing.
+        degrees = -MathF.Atan2(-up.X, up.Y) * (180f / MathF.PI);
+        return true;
+    }
+
+    private void DrawRotated(EImage img, Rectangle quad, float degrees, RlColor tint)
+    {
+        var origin = new Vector2(quad.Width * 0.5f, quad.Height * 0.5f);
+        if (img.sprite is not { texture: { IsDestroyed: false } } sprite)
+        {
+            Raylib.DrawRectanglePro(quad, origin, degrees, tint);
+            return;
+        }
+        var sr = sprite.rect;
+        var src = new Rectangle(sr.x, sprite.texture.height - sr.y - sr.height, sr.width, sr.height);
+        Raylib.DrawTexturePro(textures.Get(sprite.texture), src, quad, origin, degrees, tint);
     }
 
     private void DrawImage(EImage img, Rectangle dest, RlColor tint, Canvas canvas)

@@ -18,10 +18,13 @@ internal static class GameSeam
         return null;
     }
 
-    /// <summary>The ad network as the settings file and --ads say; a headless run without --ads gets no fill.</summary>
+    // A recorded or replayed run shows ads only when asked, so the same events meet the same game.
+    private static bool Scripted(HostOptions options) => options.Record != null || options.Replay != null;
+
+    /// <summary>The ad network as the settings file and --ads say; a headless or scripted run without --ads gets no fill.</summary>
     private static void ConfigureAds(HostOptions options)
     {
-        var settings = options.Headless && options.Ads == null ? BeastBlender.Sdk.AdNetworkSettings.Quiet() : BeastBlender.Sdk.AdNetworkSettings.Load(options.Directories.Config);
+        var settings = (options.Headless || Scripted(options)) && options.Ads == null ? BeastBlender.Sdk.AdNetworkSettings.Quiet() : BeastBlender.Sdk.AdNetworkSettings.Load(options.Directories.Config);
         if (options.Ads != null) settings.Apply(options.Ads);
         BeastBlender.Sdk.AdNetwork.Settings = settings;
     }
@@ -43,7 +46,7 @@ internal static class GameSeam
         ConfigureAds(options);
         GameBoot.Start();
         // Until the platform services start the ad layer themselves; starting twice does nothing.
-        if (!options.Headless || options.Ads != null) AdsBoot.StartWhenReady();
+        if ((!options.Headless && !Scripted(options)) || options.Ads != null) AdsBoot.StartWhenReady();
         return null;
     }
 }

@@ -37,6 +37,14 @@ public static class HostRun
         }
         try
         {
+            // The replay's seed applies before anything is built from random numbers.
+            InputScript? replay;
+            try { replay = InputScripts.LoadReplay(options); }
+            catch (IOException ex)
+            {
+                Console.Error.WriteLine(ex.Message);
+                return HostCommand.BadUsage;
+            }
             var dataError = GameSeam.RegisterGame();
             if (dataError != null) { Console.Error.WriteLine(dataError); return Failed; }
             var error = GameSeam.OpenFirstScene(options);
@@ -46,7 +54,7 @@ public static class HostRun
                 HostCommand.WriteUsage(Console.Error);
                 return HostCommand.BadUsage;
             }
-            return options.Headless ? RunHeadless(options) : RunWindowed(options);
+            return options.Headless ? RunHeadless(options, replay) : RunWindowed(options, replay);
         }
         finally
         {
@@ -73,10 +81,13 @@ public static class HostRun
         }
     }
 
-    private static int RunHeadless(HostOptions options)
+    private static int RunHeadless(HostOptions options, InputScript? replay)
     {
         Application.platform = RuntimePlatform.Headless;
-        int frames = options.EffectiveFrames;
+        int frames = InputScripts.Frames(options, replay);
+        StreamWriter? recording = null;
+        var scriptSource = InputScripts.Source(options, replay, null, ref recording);
+        Input.source = scriptSource == null ? null : new AdInput(scriptSource);
         var stats = options.Stats ? new RunStats() : null;
         for (int i = 0; i < frames && !Application.quitRequested; i++)
         {
@@ -85,12 +96,13 @@ public static class HostRun
             stats?.EndFrame();
         }
         GameLoop.SendApplicationQuit();
+        Input.source = null;
         Log.Info($"Ran {Time.frameCount} frames headless.");
         stats?.Report("headless").WriteLine(Console.Out);
         return 0;
     }
 
-    private static int RunWindowed(HostOptions options)
+    private static int RunWindowed(HostOptions options, InputScript? replay)
     {
         RaylibDevice device;
         try { device = new RaylibDevice(Application.productName, options.Msaa); }
@@ -107,9 +119,13 @@ public static class HostRun
             device.Scene.batching = options.Batching;
             var audio = RaylibAudioDevice.TryOpen();
             if (audio != null) AudioSystem.Device = device.Own(audio);
-            Input.source = new AdInput(new WindowInput(() => device.Letterbox, options.Clicks));
+            StreamWriter? recording = null;
+            var source = InputScripts.Source(options, replay, new WindowInput(() => device.Letterbox, options.Clicks), ref recording);
+            Input.source = source == null ? null : new AdInput(source);
+            // A recorded or replayed run steps game time by whole frames, so the same events meet the same game.
+            bool fixedStep = replay != null || recording != null;
             Action draw = device.DrawPicture;
-            int limit = options.EffectiveFrames;
+            int limit = InputScripts.Frames(options, replay);
             var focus = new FocusWatch();
             bool first = true;
             int run = 0;
@@ -118,14 +134,15 @@ public static class HostRun
             while (!device.CloseRequested && !Application.quitRequested)
             {
                 device.ApplyFrameRate();
-                // A run of a set number of frames is scripted: a fixed step makes it repeat exactly.
-                float dt = first || limit > 0 ? 1f / 60f : MathF.Min(device.FrameTime, 0.1f);
+                // A run of a set number of frames, a recording or a replay is scripted: a fixed step makes it repeat exactly.
+                float dt = first || fixedStep || limit > 0 ? 1f / 60f : MathF.Min(device.FrameTime, 0.1f);
                 first = false;
                 focus.Check(device.Focused, device.Minimized);
                 stats?.BeginFrame();
                 GameLoop.Frame(dt, draw);
                 device.Present();
                 if (stats != null) device.WaitForNextFrame(stats.EndFrame(device.Scene.DrawCalls, device.Scene.VerticesSubmitted + device.Effects.VerticesSubmitted));
+                if (replay != null) InputScripts.TakeShots(replay, options.Replay!, device.SaveScreenshot);
                 if (limit > 0 && ++run >= limit) break;
             }
             if (options.Screenshot != null)
@@ -135,6 +152,7 @@ public static class HostRun
             }
             GameLoop.SendApplicationQuit();
             Input.source = null;
+            recording?.Dispose();
             AudioSystem.Device = new HeadlessAudioDevice();
             stats?.Report("windowed").WriteLine(Console.Out);
         }

@@ -24,16 +24,26 @@ internal static class SimulateCommand
             .Number(0f, BattleSimulator.BattleLimitSeconds, "seconds");
         var campaign = new Option<bool>("--campaign") { Description = "Play a scripted player from a new record." };
         var battles = new Option<int?>("--battles") { Description = $"Battles of a campaign (default {DefaultBattles})." }.Whole(1, 100_000);
+        var egg = new Option<int?>("--egg") { Description = "Play bonus level ENTRY of the egg game (0 is the tutorial) instead of a battle." }.Whole(0);
+        var chain = new Option<string?>("--chain") { Description = "With --egg: the cells the chain is drawn through, e.g. 2,1,3 (default: one line through every unit)." }.NotBlank("cell numbers or all");
         board.Validators.Add(r =>
         {
             if (r.Tokens.Count > 0 && !UnitCode.TryParseBoard(r.Tokens[^1].Value, out _, out var err)) r.AddError("--board: " + err + ".");
         });
         var cmd = new Command("simulate", "Run battles of the real battle scene and print their results as JSON.")
         {
-            level, board, seed, watch, shot, shotAt, campaign, battles,
+            level, board, seed, watch, shot, shotAt, campaign, battles, egg, chain,
         };
         cmd.SetAction(pr =>
         {
+            if (pr.GetValue(egg) is int entry)
+            {
+                var e = new EggSimulate.Options(entry, pr.GetValue(chain) ?? "all", pr.GetValue(seed) ?? 1, pr.GetValue(watch), pr.GetValue(shot));
+                if (pr.GetValue(campaign) || pr.GetValue(board) != null || pr.GetValue(level) != null || pr.GetValue(battles) != null)
+                    throw new UsageException("--egg plays one egg match; it takes no --board, --level, --campaign or --battles.");
+                return EggSimulate.Run(e, Console.Out);
+            }
+            if (pr.GetValue(chain) != null) throw new UsageException("--chain draws the line of an --egg match.");
             var opts = new SimOptions(pr.GetValue(level), pr.GetValue(board), pr.GetValue(seed) ?? 1, pr.GetValue(watch),
                 pr.GetValue(shot), pr.GetValue(shotAt), pr.GetValue(campaign), pr.GetValue(battles));
             opts.Check();
@@ -67,6 +77,7 @@ internal static class SimulateCommand
         try
         {
             sandbox.Register();
+            ScreenHooks.Remove(showArmyReadouts: o.Watch);
             BattleSimulator sim;
             if (o.Campaign)
             {
@@ -110,18 +121,27 @@ internal static class SimulateCommand
         return sim.Done ? 0 : 1;
     }
 
-    private static int Watch(BattleSimulator sim, SimOptions o)
+    /// <summary>A window that draws the game and its interface, or null (with the reason printed) when none opens.</summary>
+    internal static RaylibDevice? OpenWatchWindow()
     {
-        RaylibDevice device;
-        try { device = new RaylibDevice(Application.productName, MsaaSetting.Auto); }
+        try
+        {
+            var device = new RaylibDevice(Application.productName, MsaaSetting.Auto);
+            device.drawOverlay = device.Own(new UiPainter(device.Textures)).Draw;
+            return device;
+        }
         catch (Exception ex)
         {
             Console.Error.WriteLine($"No window: {ex.Message}");
-            return 1;
+            return null;
         }
+    }
+
+    private static int Watch(BattleSimulator sim, SimOptions o)
+    {
+        if (OpenWatchWindow() is not { } device) return 1;
         using (device)
         {
-            device.drawOverlay = device.Own(new UiPainter(device.Textures)).Draw;
             Action draw = device.DrawPicture;
             float fightStart = -1f;
             bool shotTaken = false;

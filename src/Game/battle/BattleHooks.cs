@@ -22,6 +22,8 @@ public static class BattleHooks
     public static Action<int, MODE_PLAY, bool>? ShowVictory;
     /// <summary>The defeat screen: reward, mode.</summary>
     public static Action<int, MODE_PLAY>? ShowDefeat;
+    /// <summary>The play screen, shown while a mini-game's fight runs.</summary>
+    public static Action? ShowPlayScreen;
     /// <summary>The unlock popup: kind, new best id.</summary>
     public static Action<TYPE_ATTACK, int>? ShowUnlockHero;
     /// <summary>Whether the pointer is over an interface element; the engine's event system when unset.</summary>

@@ -9,6 +9,8 @@ public sealed class BonusObject : Behaviour, IPointerClickHandler
 
     [NonSerialized] public bool isClick;
 
+    private static readonly RaycastHit[] hits = new RaycastHit[8];
+
     public void Active()
     {
         isClick = false;
@@ -27,4 +29,22 @@ public sealed class BonusObject : Behaviour, IPointerClickHandler
     }
 
     public void OnPointerClick(PointerEventData eventData) => OnClick();
+
+    // The interface's event system reaches interface elements only, so a tap on the bird itself is found here.
+    protected override void Update()
+    {
+        if (!Input.GetMouseButtonDown(0) || isClick || BattleHooks.IsPointerOverUI()) return;
+        var cam = Camera.main;
+        if (cam == null) return;
+        int n = Physics.RaycastNonAlloc(cam.ScreenPointToRay(Input.mousePosition), hits, 100f);
+        for (int i = 0; i < n; i++)
+        {
+            var t = hits[i].transform;
+            if (t != null && (t == transform || t.IsChildOf(transform)))
+            {
+                OnClick();
+                return;
+            }
+        }
+    }
 }

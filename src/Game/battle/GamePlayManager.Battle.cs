@@ -162,6 +162,7 @@ public sealed partial class GamePlayManager
         u.DataPlayerIndex = new List<int>(lsPlayerCache);
         u.DataPlayerType = (TYPE_ATTACK[])lsPlayerTypeCache.Clone();
         Database.SaveData();
+        EventGlobalManager.Instance?.OnChangeGold.Dispatch();
         Load();
     }
 

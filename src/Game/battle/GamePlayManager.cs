@@ -150,12 +150,14 @@ public sealed partial class GamePlayManager : SingletonDestroy<GamePlayManager>,
         if (fx != null) SimplePool.Spawn(fx, at, Quaternion.Identity, true);
     }
 
-    public int GetIndexSpawn(TYPE_ATTACK type)
+    public int GetIndexSpawn(TYPE_ATTACK type) => FreeSlot(User.DataPlayerIndex, type);
+
+    /// <summary>The first empty cell of <paramref name="board"/> in the kind's fill order, or -1 when it is full.</summary>
+    public static int FreeSlot(IReadOnlyList<int> board, TYPE_ATTACK type)
     {
         var order = type == TYPE_ATTACK.RANGE ? OrderRange : OrderMelee;
-        var board = User.DataPlayerIndex;
         for (int i = 0; i < order.Length; i++)
-            if (board[order[i]] == -1) return order[i];
+            if (order[i] < board.Count && board[order[i]] == -1) return order[i];
         return -1;
     }
 

@@ -78,6 +78,8 @@ public static class TableValidator
     {
         const string f = GameTables.BonusFile;
         if (list.Count == 0) Fail(f, "the list", "holds no bonus level");
+        // Entry 0 is the tutorial match only; the later matches cycle through the others.
+        if (list.Count < 2) Fail(f, "the list", "needs the tutorial and at least one more bonus level");
         for (int i = 0; i < list.Count; i++)
         {
             var b = list[i];

@@ -35,6 +35,8 @@ public sealed class GameData
         public int CountLose;
         public bool isReplayMinigame;
         public int indexEggs = -1;
+        /// <summary>Eggs won in the egg game and not yet hatched or given up; offered again at the next start.</summary>
+        public int eggsOwed;
     }
 
     public sealed class SettingData

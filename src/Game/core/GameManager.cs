@@ -46,14 +46,26 @@ public sealed class GameManager : Singleton<GameManager>
         PanelManagerInit?.Invoke();
         EventGlobalManager.Instance?.OnUpdateSetting.Dispatch();
 
-        var loading = LoadingManager.Instance;
-        switch (Data.User.ModePlay)
+        // A gameplay scene opened directly (not through the start-up scene) stays open.
+        int open = SceneManager.GetActiveScene()?.buildIndex ?? -1;
+        if (open == (int)SCENE_INDEX.Gameplay || open == (int)SCENE_INDEX.Minigame1) ShowMainScreen();
+        else if (StartScene(Data.User) is var scene && scene != SCENE_INDEX.NONE)
         {
-            case MODE_PLAY.MINIGAME1: loading?.LoadScene(SCENE_INDEX.Minigame1, ShowMainScreen, false); break;
-            case MODE_PLAY.NORMAL: loading?.LoadScene(SCENE_INDEX.Gameplay, ShowMainScreen, false); break;
+            // An owed egg is handed over in the egg scene on its own: no main screen with a shop over it.
+            bool eggOnly = scene == SCENE_INDEX.Minigame1 && Data.User.ModePlay != MODE_PLAY.MINIGAME1;
+            LoadingManager.Instance?.LoadScene(scene, eggOnly ? null : ShowMainScreen, eggOnly);
         }
         GameInited = true;
     }
+
+    /// <summary>The scene a start opens: the saved mode's, or the egg scene while a won egg is still owed and the
+    /// board has room for what it hatches.</summary>
+    public static SCENE_INDEX StartScene(GameData.UserData u) => u.ModePlay switch
+    {
+        MODE_PLAY.MINIGAME1 => SCENE_INDEX.Minigame1,
+        MODE_PLAY.NORMAL => MiniGame1Manager.OwedEggWaiting(u) ? SCENE_INDEX.Minigame1 : SCENE_INDEX.Gameplay,
+        _ => SCENE_INDEX.NONE,
+    };
 
     private static void ShowMainScreen() => MainScreenShow?.Invoke();
 

@@ -242,16 +242,20 @@ public class AudioSourceTests : EngineTest
         var shot = Clip(0.05f, "shot");
         var sources = new AudioSource[8];
         for (int i = 0; i < sources.Length; i++) { sources[i] = Source(Clip(100f)); sources[i].loop = true; sources[i].Play(); }
-        for (int i = 0; i < 3; i++) sources[i].PlayOneShot(shot); // warm the lists
-        Frames(10);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 0; f < 200; f++)
+        void Run()
         {
-            if (f % 10 == 0) sources[f % 8].PlayOneShot(shot, 0.5f);
-            sources[f % 8].volume = (f % 10) / 10f;
-            Time.Advance(1f / 60f);
-            AudioSystem.Update();
+            for (int f = 0; f < 200; f++)
+            {
+                if (f % 10 == 0) sources[f % 8].PlayOneShot(shot, 0.5f);
+                sources[f % 8].volume = (f % 10) / 10f;
+                Time.Advance(1f / 60f);
+                AudioSystem.Update();
+            }
         }
+        // One pass of the same work first, so lists have grown and every path is compiled before counting.
+        Run();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Run();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

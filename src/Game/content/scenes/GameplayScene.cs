@@ -13,6 +13,11 @@ public static class GameplayScene
     /// <summary>Depth of the board's back row (cells 0 to 4) and of the enemies' front row (stand points 0 to 4).</summary>
     public const float BoardBackZ = -6.4f, EnemyFrontZ = 2.6f;
 
+    /// <summary>Whether the army read-outs in the top corners are drawn (the simulator's watch view); the player never sees them.</summary>
+    public static bool ShowArmyReadouts;
+
+    static GameplayScene() => StaticState.Register(static () => ShowArmyReadouts = false);
+
     public static readonly Vector3 CameraPosition = new(0f, 13f, -11.5f);
     public static readonly Vector3 CameraEuler = new(52f, 0f, 0f);
 
@@ -62,6 +67,8 @@ public static class GameplayScene
 
         var cells = new List<ObjectGround>(30);
         var board = new GameObject("Board");
+        // The battle camera's rig holds its framing of the board (it wakes, taking its offset, when the fight starts).
+        cam2.AddComponent<CameraController>().TargetFollow = board.transform;
         for (int i = 0; i < GamePlayManager.BoardCells; i++) cells.Add(Cell(board.transform, i, CellPosition(i), true));
         var field = new GameObject("EnemyStandPoints");
         for (int p = 0; p < BattleLayout.EnemyStandPoints; p++) cells.Add(Cell(field.transform, GamePlayManager.BoardCells + p, EnemyPosition(p), false));
@@ -175,6 +182,7 @@ public static class GameplayScene
         var root = new GameObject("ArmyCanvas", null, true);
         var canvas = root.AddComponent<Canvas>();
         canvas.sortingOrder = -10;
+        canvas.enabled = ShowArmyReadouts;
         var scaler = root.AddComponent<CanvasScaler>();
         scaler.referenceResolution = new Vector2(1080f, 1920f);
         scaler.matchWidthOrHeight = 0.5f;

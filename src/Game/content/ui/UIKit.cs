@@ -115,6 +115,14 @@ public static class UIKit
         return button;
     }
 
+    /// <summary>A button showing only an icon (the settings gear, the collection star).</summary>
+    public static EButton IconOnlyButton(Transform parent, string name, Vector2 pos, float size, string icon, string sprite = UISprites.ButtonPurple)
+    {
+        var button = BareButton(parent, name, pos, new Vector2(size, size), sprite, out var face);
+        Icon(face, icon, new Vector2(0f, 3f), size * 0.68f);
+        return button;
+    }
+
     /// <summary>A square icon of the atlas at <paramref name="pos"/>, not a ray-cast target.</summary>
     public static EImage Icon(Transform parent, string sprite, Vector2 pos, float size)
     {

@@ -1,0 +1,112 @@
+using System.Diagnostics;
+using System.Globalization;
+using BeastBlender.Engine;
+using BeastBlender.Game;
+using BeastBlender.Host;
+using BeastBlender.Host.Device;
+
+namespace BeastBlender.Bench;
+
+/// <summary>
+/// The screens in a real window at 540 × 960: the time from a cold start until the main screen is drawn and a
+/// click on its fight button has been answered, then the frame times while each screen opens and closes (the first
+/// opening builds its template). Prints one JSON line.
+/// </summary>
+public static class ScreensBench
+{
+    public static int Run(string[] args)
+    {
+        var total = Stopwatch.StartNew();
+        using var game = new GameSandbox(seed: 1, onDisk: false, headless: false);
+        using var device = new RaylibDevice("Beast Blender bench", MsaaSetting.Auto);
+        device.drawOverlay = device.Own(new UiPainter(device.Textures)).Draw;
+        Screen.SetPictureSize(540, 960);
+        Application.reachabilityOverride = NetworkReachability.NotReachable;
+        var input = new ScriptedInput();
+        Input.source = input;
+        Action draw = device.DrawPicture;
+        var frame = new Stopwatch();
+        var times = new List<double>(4096);
+
+        bool trace = args.Contains("--trace");
+        double Step()
+        {
+            int gc = GC.CollectionCount(0);
+            frame.Restart();
+            GameLoop.Frame(1f / 60f, draw);
+            double update = frame.Elapsed.TotalMilliseconds;
+            device.Present();
+            double ms = frame.Elapsed.TotalMilliseconds;
+            times.Add(ms);
+            if (trace && ms > 12) Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame {Time.frameCount}: {ms:0.0} ms (frame {update:0.0}, gc {GC.CollectionCount(0) - gc})"));
+            return ms;
+        }
+
+        var part = Stopwatch.StartNew();
+        game.Register();
+        double registerMs = part.Elapsed.TotalMilliseconds;
+        part.Restart();
+        _ = UISprites.Atlas;
+        double atlasMs = part.Elapsed.TotalMilliseconds;
+        game.Start();
+        int guard = 0;
+        while (!(MainScreen.Instance is { } m && m.gameObject.activeSelf && LoadingManager.Instance is { IsLoading: false }) && guard++ < 600) Step();
+        Step();
+        double mainDrawnMs = total.Elapsed.TotalMilliseconds;
+        var fight = Centre(MainScreen.Instance!.btnFight!.transform);
+        input.Click(Time.frameCount + 1, fight.X, fight.Y);
+        while (PlayScreen.Instance == null && guard++ < 700) Step();
+        Step();
+        double clickAnsweredMs = total.Elapsed.TotalMilliseconds;
+
+        // The widest amounts the coin labels meet: a balance of "1000.0K" and a reward in thousands of T.
+        GameManager.Instance!.Data.User.Money = 999_950;
+        EventGlobalManager.Instance!.OnChangeGold.Dispatch();
+        string? shots = args.SkipWhile(a => a != "--screenshots").Skip(1).FirstOrDefault();
+        if (shots != null) Directory.CreateDirectory(shots);
+
+        // Each screen opened and then closed by the main screen, twice: the first time builds its template.
+        var worst = new Dictionary<string, (double first, double again)>();
+        void Measure(string name, Action open)
+        {
+            var peaks = new double[2];
+            for (int pass = 0; pass < 2; pass++)
+            {
+                if (trace) Console.Error.WriteLine($"{name} pass {pass} from frame {Time.frameCount + 1}");
+                double peak = 0;
+                times.Clear();
+                open();
+                for (int i = 0; i < 40; i++) peak = Math.Max(peak, Step());
+                if (shots != null && pass == 0) device.SaveScreenshot(Path.Combine(shots, name + ".png"));
+                MainScreen.Show();
+                for (int i = 0; i < 40; i++) peak = Math.Max(peak, Step());
+                peaks[pass] = peak;
+            }
+            worst[name] = (peaks[0], peaks[1]);
+        }
+        Measure("victory", () => VictoryScreen.Show(8_888_800_000_000_000, MODE_PLAY.NORMAL, true));
+        Measure("defeat", () => DefeatScreen.Show(999_950, MODE_PLAY.MINIGAME1));
+        Measure("play", PlayScreen.Show);
+        if (shots != null) device.SaveScreenshot(Path.Combine(shots, "main.png"));
+        times.Clear();
+        for (int i = 0; i < 120; i++) Step();
+        var idle = times.ToArray();
+        Array.Sort(idle);
+
+        var inv = CultureInfo.InvariantCulture;
+        var parts = string.Join(",", worst.Select(kv => string.Create(inv, $"\"{kv.Key}_first_max_ms\":{kv.Value.first:0.00},\"{kv.Key}_again_max_ms\":{kv.Value.again:0.00}")));
+        Console.WriteLine(string.Create(inv,
+            $"{{\"mode\":\"screens\",\"renderer\":\"{device.RendererName}\",\"register_ms\":{registerMs:0},\"sprites_ms\":{atlasMs:0},\"main_drawn_ms\":{mainDrawnMs:0},\"click_answered_ms\":{clickAnsweredMs:0},{parts}," +
+            $"\"idle_median_ms\":{idle[idle.Length / 2]:0.00},\"idle_max_ms\":{idle[^1]:0.00}}}"));
+        Input.source = null;
+        Application.reachabilityOverride = null;
+        return 0;
+    }
+
+    private static System.Numerics.Vector2 Centre(Transform t)
+    {
+        var c = new System.Numerics.Vector3[4];
+        ((RectTransform)t).GetWorldCorners(c);
+        return new System.Numerics.Vector2((c[0].X + c[2].X) * 0.5f, (c[0].Y + c[2].Y) * 0.5f);
+    }
+}

@@ -1,0 +1,60 @@
+namespace BeastBlender.Game;
+
+/// <summary>
+/// The egg popup's template: a card low on the screen, so the egg stays in view above it, holding four groups:
+/// the offer, the tapping, the result and the board-full notice.
+/// </summary>
+public static class PopupEggTemplate
+{
+    private static readonly Vector2 CardSize = new(940f, 620f);
+    private static readonly Vector2 CardAt = new(0f, -560f);
+
+    public static GameObject Build()
+    {
+        var panel = UIKit.PanelTemplate<PopupEgg>("PopupEgg", dim: false);
+        panel.animIn = UIPanel.ANIM_IN.FROM_SCALE;
+        panel.animInTime = PopupTemplates.InTime;
+        panel.animOut = UIPanel.ANIM_OUT.TO_SCALE;
+        panel.animOutTime = PopupTemplates.OutTime;
+        panel.unscaleTime = true;
+        var card = UIKit.Card(panel.Root, CardSize, "EGG!");
+        card.anchoredPosition = CardAt;
+
+        var g1 = Group(card, "Group1");
+        Text(g1, "You beat the boss!\nOpen your egg for a new beast.", 0f);
+        panel.btnClaim = UIKit.Button(g1, "Claim", new Vector2(0f, -90f), new Vector2(560f, 140f), "OPEN EGG");
+        panel.btnLoseIt = UIKit.Button(g1, "LoseIt", new Vector2(0f, -230f), new Vector2(340f, 96f), "No thanks", UISprites.ButtonOrange);
+        panel.objGroup1 = g1.gameObject;
+
+        var g2 = Group(card, "Group2");
+        Text(g2, "Tap to crack the egg!", 60f);
+        panel.btnOpen = UIKit.Button(g2, "Open", new Vector2(0f, -120f), new Vector2(560f, 180f), "", UISprites.ButtonBlue);
+        panel.txtTaps = UIKit.Label(panel.btnOpen.transform, "Taps", Vector2.Zero, new Vector2(540f, 160f), "TAP! 0/9", 70, Color.white);
+        panel.objGroup2 = g2.gameObject;
+
+        var g3 = Group(card, "Group3");
+        panel.txtResult = Text(g3, PopupEgg.HatchingText, 40f);
+        panel.btnGreat = UIKit.Button(g3, "Great", new Vector2(0f, -150f), new Vector2(480f, 140f), "GREAT!");
+        panel.objGroup3 = g3.gameObject;
+
+        var g4 = Group(card, "GroupFull");
+        Text(g4, PopupEgg.BoardFullText, 30f);
+        panel.btnLater = UIKit.Button(g4, "Later", new Vector2(0f, -170f), new Vector2(420f, 130f), "OK", UISprites.ButtonOrange);
+        panel.objGroupFull = g4.gameObject;
+        return panel.gameObject;
+    }
+
+    private static RectTransform Group(RectTransform card, string name)
+    {
+        var rt = UIKit.Rect(name, card, new Vector2(0f, -20f), CardSize - new Vector2(60f, 160f));
+        rt.gameObject.SetActive(false);
+        return rt;
+    }
+
+    private static UILabel Text(RectTransform group, string text, float y)
+    {
+        var l = UIKit.Label(group, "Text", new Vector2(0f, y + 80f), new Vector2(860f, 200f), text, 46, UISprites.Ink, outline: false);
+        l.unityText!.horizontalOverflow = HorizontalWrapMode.Wrap;
+        return l;
+    }
+}

@@ -1,0 +1,75 @@
+namespace BeastBlender.Game;
+
+/// <summary>
+/// The main screen's template on the 1080 × 1920 reference: the coin balance between the collection and settings
+/// buttons at the top, the level and its chapter strip below them, the tutorial hints over the field, and the shop
+/// and fight buttons under the board.
+/// </summary>
+public static class MainScreenTemplate
+{
+    public const float TopY = 860f, BottomY = -800f;
+
+    public static GameObject Build()
+    {
+        var p = UIKit.PanelTemplate<MainScreen>("MainScreen", dim: false);
+        p.animIn = UIPanel.ANIM_IN.FADE_ALPHA;
+        p.animInTime = 0.25f;
+        p.animOut = UIPanel.ANIM_OUT.FADE_ALPHA;
+        p.animOutTime = 0.2f;
+        var root = p.Root;
+        var white = Color.white;
+
+        p.txtGold = UIKit.CoinCounter(root, "Gold", new Vector2(0f, TopY), new Vector2(420f, 100f), 60);
+        p.btnCollection = UIKit.IconOnlyButton(root, "Collection", new Vector2(-440f, TopY), 130f, UISprites.Star);
+        p.btnSetting = UIKit.IconOnlyButton(root, "Setting", new Vector2(440f, TopY), 130f, UISprites.Gear);
+
+        p.txtLevel = UIKit.Label(root, "Level", new Vector2(0f, 745f), new Vector2(640f, 84f), "LEVEL 1", 66, white);
+        var strip = UIKit.Rect("Strip", root, new Vector2(0f, 645f), new Vector2(980f, 96f));
+        UIKit.Image(strip, UISprites.Plate).raycastTarget = false;
+        for (int i = 0; i < p.imgLvl.Length; i++)
+            p.imgLvl[i] = UIKit.Icon(strip, UISprites.LevelAhead, new Vector2(-315f + i * 70f, 0f), 44f);
+        p.sprLvl = new Sprite?[] { UISprites.Get(UISprites.LevelAhead), UISprites.Get(UISprites.LevelPassed), UISprites.Get(UISprites.LevelCurrent) };
+        p.imgBgLvl1 = UIKit.Icon(strip, UISprites.Chapter(0), new Vector2(-435f, 0f), 120f);
+        p.imgBgLvl2 = UIKit.Icon(strip, UISprites.Chapter(1), new Vector2(435f, 0f), 120f);
+        p.sprBgLvl = new Sprite?[UISprites.ChapterCount];
+        for (int i = 0; i < UISprites.ChapterCount; i++) p.sprBgLvl[i] = UISprites.Get(UISprites.Chapter(i));
+
+        var banner = UIKit.Rect("BonusLevel", root, new Vector2(0f, 440f), new Vector2(760f, 160f));
+        UIKit.Image(banner, UISprites.PanelHeader).raycastTarget = false;
+        UIKit.Label(banner, "Title", new Vector2(0f, 6f), new Vector2(700f, 120f), "BONUS LEVEL", 76, white);
+        p.objBonusLvl = banner.gameObject;
+
+        p.objTut = Hint(root, "Tut", "Buy an archer!", out p.txtTut);
+        p.objTutDrag = Hint(root, "TutDrag", "Drag your fighter onto the glowing cell!", out p.txtTutDrag);
+
+        p.btnMelee = UIKit.IconButton(root, "BuyMelee", new Vector2(-355f, BottomY), new Vector2(330f, 160f), UISprites.Sword, "100",
+            out p.txtCostMelee, UISprites.ButtonOrange).gameObject;
+        p.btnRange = UIKit.IconButton(root, "BuyRange", new Vector2(355f, BottomY), new Vector2(330f, 160f), UISprites.Bow, "100",
+            out p.txtCostRange, UISprites.ButtonBlue).gameObject;
+        p.btnFight = UIKit.Button(root, "Fight", new Vector2(0f, BottomY), new Vector2(340f, 176f), "FIGHT!").gameObject;
+
+        p.objTutHand1 = Hand(root, "Hand1", new Vector2(355f, BottomY - 100f));
+        p.objTutHand2 = Hand(root, "Hand2", new Vector2(-355f, BottomY - 100f));
+        p.objTutHand3 = Hand(root, "Hand3", new Vector2(0f, BottomY - 100f));
+        return p.gameObject;
+    }
+
+    private static GameObject Hint(Transform root, string name, string text, out UILabel? label)
+    {
+        var rt = UIKit.Rect(name, root, new Vector2(0f, 170f), new Vector2(900f, 120f));
+        UIKit.Image(rt, UISprites.Plate).raycastTarget = false;
+        label = UIKit.Label(rt, "Text", Vector2.Zero, new Vector2(840f, 100f), text, 50, Color.white);
+        UIKit.Fit(label.unityText!, 30);
+        rt.gameObject.SetActive(false);
+        return rt.gameObject;
+    }
+
+    private static GameObject Hand(Transform root, string name, Vector2 pos)
+    {
+        var img = UIKit.Icon(root, UISprites.Hand, pos, 120f);
+        img.gameObject.name = name;
+        img.gameObject.AddComponent<PointingHand>();
+        img.gameObject.SetActive(false);
+        return img.gameObject;
+    }
+}

@@ -1,0 +1,66 @@
+namespace BeastBlender.Game;
+
+/// <summary>
+/// Puts the screens into the game: their templates in the panel registry, and every hook by which the start-up and
+/// the battle reach them. Also the one place the screens open the popups they offer.
+/// </summary>
+public static class ScreenHooks
+{
+    /// <summary>Registers the templates and sets every hook still unset (a hook already set is a test's stand-in).</summary>
+    public static void Install()
+    {
+        PanelRegistry.Register(UI_PANEL.MainScreen, MainScreenTemplate.Build);
+        PanelRegistry.Register(UI_PANEL.PlayScreen, PlayScreenTemplate.Build);
+        PanelRegistry.Register(UI_PANEL.VictoryScreen, () => ResultScreenTemplate.Build<VictoryScreen>("VICTORY!", UISprites.PanelHeader));
+        PanelRegistry.Register(UI_PANEL.DefeatScreen, () => ResultScreenTemplate.Build<DefeatScreen>("DEFEAT", UISprites.ButtonPurple));
+
+        GameManager.MainScreenShow ??= MainScreen.Show;
+        BattleHooks.LoadPrice ??= static showBird => MainScreen.Instance?.LoadPrice(showBird);
+        BattleHooks.UpdateMoney ??= static () => MainScreen.Instance?.UpdateMoney();
+        BattleHooks.CheckStateButton ??= static () => MainScreen.Instance?.CheckStateButton();
+        BattleHooks.LoadInfo ??= static () => MainScreen.Instance?.LoadInfo();
+        BattleHooks.ShowPopupBonus ??= static () => MainScreen.Instance?.ShowPopupBonus();
+        BattleHooks.ShowVictory ??= static (gold, mode, x10) => VictoryScreen.Show(gold, mode, x10);
+        BattleHooks.ShowDefeat ??= static (gold, mode) => DefeatScreen.Show(gold, mode);
+        BattleHooks.ShowUnlockHero ??= ShowUnlockHero;
+    }
+
+    /// <summary>
+    /// Takes the screens out again, for the battle simulator and its benchmark, which pay results themselves and read
+    /// no screen; its watch view shows the army read-outs instead.
+    /// </summary>
+    public static void Remove(bool showArmyReadouts = false)
+    {
+        GameManager.MainScreenShow = null;
+        BattleHooks.LoadPrice = null;
+        BattleHooks.UpdateMoney = null;
+        BattleHooks.CheckStateButton = null;
+        BattleHooks.LoadInfo = null;
+        BattleHooks.ShowPopupBonus = null;
+        BattleHooks.ShowVictory = null;
+        BattleHooks.ShowDefeat = null;
+        BattleHooks.ShowUnlockHero = null;
+        GameplayScene.ShowArmyReadouts = showArmyReadouts;
+    }
+
+    // Popups that open by themselves wait in the panel manager's queue, so two never open over each other.
+    private static void Queue(string what, Action open)
+    {
+        if (GUIManager.Instance is { } gui) gui.AddPopupQueue(open);
+        else Log.Warning($"No panel manager to open {what}.");
+    }
+
+    /// <summary>The offline reward, once per run; it waits for any popup already open.</summary>
+    public static void ShowOffline(double coins) => Queue("the offline reward", () => PopupOffline.Show(coins));
+
+    public static void ShowRate() => Queue("the rating request", () => PopupRate.Show());
+
+    /// <summary>The unlock card after a merge reaches a new best unit; it waits for any popup already open.</summary>
+    public static void ShowUnlockHero(TYPE_ATTACK kind, int id) => Queue("the unlock card", () => PopupUnlockHero.Show(kind, id));
+
+    public static void ShowExtraCoin(double coins) => PopupExtraCoin.Show(coins);
+
+    public static void ShowCollection() => PopupCollection.Show();
+
+    public static void ShowSetting() => PopupSetting.Show();
+}

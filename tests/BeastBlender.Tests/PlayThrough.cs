@@ -1,0 +1,183 @@
+using System.Numerics;
+using BeastBlender.Engine;
+using BeastBlender.Game;
+
+namespace BeastBlender.Host.Tests;
+
+/// <summary>
+/// A scripted player: boots the game from a first-run record, offline, and plays the tutorial (fight, buy, move,
+/// fight, buy, merge, fight), claims every result, then fights without buying until it loses once. It looks at the
+/// screen only as a player does (where buttons and units are drawn) and records its pointer as an input script, with
+/// a picture asked for at each screen.
+/// </summary>
+internal sealed class PlayThrough
+{
+    private readonly ScriptedInput hand = new();
+    private readonly GameSandbox game;
+    private readonly StreamWriter file;
+    private readonly List<string> shots = new();
+
+    private PlayThrough(GameSandbox game, StreamWriter file)
+    {
+        this.game = game;
+        this.file = file;
+    }
+
+    /// <summary>Plays and writes the script to <paramref name="path"/>; returns the saved record at the end and the pictures asked for.</summary>
+    public static (GameData.UserData user, List<string> shots) Record(string path)
+    {
+        using var game = new GameSandbox(seed: 1, onDisk: false);
+        Screen.SetPictureSize(540, 960);
+        Application.reachabilityOverride = NetworkReachability.NotReachable;
+        using var file = new StreamWriter(path) { AutoFlush = true };
+        file.Write(InputScript.Header(540, 960, 1));
+        var p = new PlayThrough(game, file);
+        Input.source = new InputRecorder(p.hand, file);
+        try
+        {
+            game.Register();
+            game.Start();
+            p.Play();
+            return (GameSandbox.SavedRecord()!.User, p.shots);
+        }
+        finally
+        {
+            Input.source = null;
+            Application.reachabilityOverride = null;
+        }
+    }
+
+    private static GameData.UserData User => GameManager.Instance!.Data.User;
+    private static MainScreen Main => MainScreen.Instance!;
+    private static GamePlayManager Gp => GamePlayManager.Instance!;
+
+    private void Play()
+    {
+        OnMainScreen();
+        Shot("main-first-run");                         // only the fight button and its hand
+        Click(Main.btnFight!);                          // tutorial 0 → 1, level 1
+        Wait(() => PlayScreen.Instance != null, "the play screen");
+        Frames(40);
+        Shot("play");
+        ClaimResult<VictoryScreen>("victory-level1");
+        OnMainScreen();
+        Shot("main-after-win");                         // the reward added; the range purchase offered
+        Check(User.Money >= Main.costRange, "the level 1 reward pays for an archer");
+        Click(Main.btnRange!);                          // 1 → 2
+        Frames(40);
+        Shot("main-bought-archer");
+        Drag(2, 12);                                    // 2 → 3: the fighter to the glowing cell
+        Check(User.indexTut == 3 && User.DataPlayerIndex[12] == 0, "the fighter moved to cell 12");
+        Click(Main.btnFight!);                          // 3 → 4, level 2
+        ClaimResult<VictoryScreen>("victory-level2");
+        OnMainScreen();
+        Click(Main.btnMelee!);                          // 4 → 5: a second fighter on cell 13
+        Frames(40);
+        Drag(13, 12);                                   // 5 → 6: the two merge into a new best fighter
+        Check(User.indexTut == 6 && User.DataPlayerIndex[12] == 1, "the fighters merged");
+        var unlock = Popup<PopupUnlockHero>();
+        Frames(30);
+        Shot("unlock-card");
+        Click(unlock.CloseButton!.gameObject);
+        Frames(30);
+        Shot("main-merged");
+        for (int fights = 0; User.CountLose == 0; fights++)
+        {
+            Check(fights < 3 && User.Level < 5, "a loss before the egg level");
+            int level = User.Level;
+            Click(Main.btnFight!);
+            if (ClaimResultEither(out bool lost, "result-level" + level) && lost) break;
+            Check(User.Level == level + 1, "a win moves the level on");
+            OnMainScreen();
+        }
+        OnMainScreen();
+        Shot("main-after-defeat");
+
+        Click(Main.btnCollection!.gameObject);
+        var collection = Popup<PopupCollection>();
+        Frames(30);
+        Shot("collection");
+        Click(collection.CloseButton.gameObject);
+        Frames(30);
+        Click(Main.btnSetting!.gameObject);
+        var settings = Popup<PopupSetting>();
+        Frames(30);
+        Click(settings.btnSound.gameObject);
+        Check(GameManager.Instance!.Data.Setting.Sound == 0, "the sound is off");
+        Frames(10);
+        Shot("settings-sound-off");
+        Click(settings.CloseButton.gameObject);
+        Frames(40);
+        Check(GUIManager.Instance!.GetTopPopup() == null, "every popup closed");
+        Shot("main-end");
+    }
+
+    private T Popup<T>() where T : UIPanel
+    {
+        Wait(() => GUIManager.Instance!.GetTopPopup() is T, "the " + typeof(T).Name);
+        return (T)GUIManager.Instance!.GetTopPopup()!;
+    }
+
+    private void OnMainScreen()
+    {
+        Wait(() => MainScreen.Instance is { } m && m.gameObject.activeSelf && GUIManager.Instance!.GetCurrentScreen() == m
+            && LoadingManager.Instance is { IsLoading: false } && GamePlayManager.HasInstance, "the main screen");
+        Frames(30);                                     // its fade-in
+    }
+
+    private void ClaimResult<T>(string shotName) where T : ResultScreen
+    {
+        Check(ClaimResultEither(out bool lost, shotName) && lost == (typeof(T) == typeof(DefeatScreen)), "a " + typeof(T).Name);
+    }
+
+    private bool ClaimResultEither(out bool lost, string shotName)
+    {
+        ResultScreen? s = null;
+        Wait(() => (s = GUIManager.Instance!.GetCurrentScreen() as ResultScreen) != null && s.claimBtn!.activeSelf, "a result screen", 60 * 180);
+        lost = s is DefeatScreen;
+        Frames(10);
+        Shot(shotName + (lost ? "-defeat" : "-victory"));
+        Click(s!.claimBtn!);
+        return true;
+    }
+
+    private void Shot(string name)
+    {
+        var png = $"{shots.Count + 1:00}-{name}.png";
+        shots.Add(png);
+        file.WriteLine($"{Time.frameCount} shot {png}");
+    }
+
+    private void Click(GameObject target) => Click(Centre((RectTransform)target.transform));
+
+    private void Click(Vector2 at)
+    {
+        hand.Click(GameSandbox.NextFrame, at.X, at.Y);
+        Frames(4);
+    }
+
+    private void Drag(int from, int to)
+    {
+        hand.Drag(GameSandbox.NextFrame, Cell(from), Cell(to), 8);
+        Frames(14);
+    }
+
+    private static Vector2 Cell(int i) => GameSandbox.ScreenPoint(Gp.cam!, Gp.lsPosMap[i].transform.position);
+
+    private static Vector2 Centre(RectTransform rt)
+    {
+        var c = new Vector3[4];
+        rt.GetWorldCorners(c);
+        return new Vector2((c[0].X + c[2].X) * 0.5f, (c[0].Y + c[2].Y) * 0.5f);
+    }
+
+    private void Frames(int n) => game.Frames(n);
+
+    private void Wait(Func<bool> done, string what, int maxFrames = 60 * 20)
+        => Check(game.Until(done, maxFrames), "never saw " + what);
+
+    private static void Check(bool ok, string what)
+    {
+        if (!ok) throw new Xunit.Sdk.XunitException("The scripted player is stuck: " + what + $" (frame {Time.frameCount}).");
+    }
+}

@@ -1,0 +1,50 @@
+using System.Text.Json;
+using BeastBlender.Engine;
+using BeastBlender.Game;
+
+namespace BeastBlender.Host.Tests;
+
+/// <summary>
+/// One level's whole road, played by clicking and dragging only what a player sees: a scripted player plays it in
+/// the game itself and records every pointer event; the real executable then replays the recording in a window,
+/// from a fresh data directory, taking a picture at each screen. The saved record at the end must tell the story.
+/// </summary>
+public sealed class PlayThroughReplayTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "bb-playthrough-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Environment.GetEnvironmentVariable("BB_KEEP_PLAYTHROUGH") == null)
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void A_recorded_play_through_replays_in_a_window_to_the_same_saved_game()
+    {
+        if (HostProcess.NoDisplayReason() is { } why) { Assert.Fail(why); return; }
+        Directory.CreateDirectory(dir);
+        var script = Path.Combine(dir, "playthrough.txt");
+        var (expected, shots) = PlayThrough.Record(script);
+        Console.WriteLine($"Play-through script and pictures: {dir}");
+
+        var data = Path.Combine(dir, "data");
+        var r = HostProcess.Run(new[] { "--replay", script, "--offline", "--data-dir", data }, underXvfb: true, timeoutSeconds: 280);
+        Assert.True(r.ExitCode == 0, r.Stderr + r.Stdout);
+
+        using var doc = JsonDocument.Parse(HostProcess.ReadGameData(data)!);
+        var user = doc.RootElement.GetProperty("User");
+        Assert.Equal(expected.Level, user.GetProperty("Level").GetInt32());
+        Assert.Equal(expected.Money, user.GetProperty("Money").GetDouble());
+        Assert.Equal(expected.indexTut, user.GetProperty("indexTut").GetInt32());
+        Assert.Equal(expected.CountLose, user.GetProperty("CountLose").GetInt32());
+        Assert.Equal(0, doc.RootElement.GetProperty("Setting").GetProperty("Sound").GetInt32());
+        Assert.Equal(expected.DataPlayerIndex, user.GetProperty("DataPlayerIndex").EnumerateArray().Select(e => e.GetInt32()));
+        foreach (var shot in shots)
+        {
+            var png = Path.Combine(dir, shot);
+            Assert.True(File.Exists(png), shot + " was not taken");
+            Assert.True(new FileInfo(png).Length > 10_000, shot + " looks blank");
+        }
+    }
+}
