@@ -12,7 +12,12 @@ namespace BeastBlender.Host.Device;
 /// </summary>
 internal sealed class AdPainter : IDisposable
 {
+    private static readonly Vector2[] OutlineOffsets = { new(2, 2), new(-2, 2), new(2, -2), new(-2, -2) };
+    private static readonly string[] Seconds = Enumerable.Range(0, 100).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+    private static readonly string[] RewardIn = Enumerable.Range(0, 100).Select(i => $"Reward in {i} s").ToArray();
     private readonly FontSet fonts = new();
+    // Fitted sizes by text and room, so a label is measured once rather than every frame.
+    private readonly Dictionary<(string, int, int), float> fitted = new();
 
     public void Draw(int width, int height)
     {
@@ -59,11 +64,12 @@ internal sealed class AdPainter : IDisposable
         Raylib.DrawCircleV(dial, 27, new RlColor(0, 0, 0, 150));
         float left = ad.Duration <= 0 ? 0 : ad.Remaining / ad.Duration;
         if (left > 0) Raylib.DrawRing(dial, 22, 27, -90, -90 + 360 * left, 48, RlColor.White);
-        Label(ad.Finished ? "0" : ((int)MathF.Ceiling(ad.Remaining)).ToString(System.Globalization.CultureInfo.InvariantCulture), dial, 24, RlColor.White, centred: true);
+        int secondsLeft = Math.Clamp((int)MathF.Ceiling(ad.Remaining), 0, Seconds.Length - 1);
+        Label(Seconds[secondsLeft], dial, 24, RlColor.White, centred: true);
         Label("Ad", new Vector2(86, 36), 18, new RlColor(255, 255, 255, 200));
         if (ad.IsRewarded)
         {
-            string note = ad.RewardEarned ? "Reward earned!" : $"Reward in {(int)MathF.Ceiling(ad.Remaining)} s";
+            string note = ad.RewardEarned ? "Reward earned!" : RewardIn[secondsLeft];
             Label(note, new Vector2(w / 2f, 48), 26, ad.RewardEarned ? new RlColor(140, 255, 140, 255) : RlColor.White, centred: true);
             var bar = new RectF(40, h - 40, w - 80, 12);
             Raylib.DrawRectangleRounded(bar.ToRl(), 1f, 8, new RlColor(0, 0, 0, 120));
@@ -89,11 +95,18 @@ internal sealed class AdPainter : IDisposable
 
     private void FitLabel(string text, Vector2 at, float maxWidth, float size, RlColor colour, bool centred, bool outline = false)
     {
-        while (size > 10 && fonts.Measure(text, size).X > maxWidth) size -= 1;
+        var key = (text, (int)maxWidth, (int)size);
+        if (!fitted.TryGetValue(key, out var fit))
+        {
+            fit = size;
+            while (fit > 10 && fonts.Measure(text, fit).X > maxWidth) fit -= 1;
+            fitted[key] = fit;
+        }
+        size = fit;
         var m = fonts.Measure(text, size);
         var pos = centred ? at - m / 2 : new Vector2(at.X, at.Y - m.Y / 2);
         if (outline)
-            foreach (var d in new[] { new Vector2(2, 2), new Vector2(-2, 2), new Vector2(2, -2), new Vector2(-2, -2) })
+            foreach (var d in OutlineOffsets)
                 Raylib.DrawTextEx(fonts.For(size), text, pos + d, size, FontSet.Spacing(size), new RlColor(0, 0, 0, 150));
         Raylib.DrawTextEx(fonts.For(size), text, pos, size, FontSet.Spacing(size), colour);
     }
