@@ -51,7 +51,28 @@ public static class AppOpenSdk
     {
         if (AdNetwork.Settings.Deterministic) { action(); return; }
         int generation = AdNetwork.Generation;
-        ThreadPool.QueueUserWorkItem(_ => { if (generation == AdNetwork.Generation) action(); }, null);
+        CallbackThread.Queue.Add(() => { if (generation == AdNetwork.Generation) action(); });
+    }
+
+    // The service's own thread for its answers: one long-lived thread, so a busy thread pool cannot hold them up.
+    private static class CallbackThread
+    {
+        public static readonly System.Collections.Concurrent.BlockingCollection<Action> Queue = Start();
+
+        private static System.Collections.Concurrent.BlockingCollection<Action> Start()
+        {
+            var queue = new System.Collections.Concurrent.BlockingCollection<Action>();
+            var thread = new Thread(() =>
+            {
+                foreach (var a in queue.GetConsumingEnumerable())
+                {
+                    try { a(); }
+                    catch (Exception ex) { Log.Exception(ex, "an app-open ad callback"); }
+                }
+            }) { IsBackground = true, Name = "app-open ads" };
+            thread.Start();
+            return queue;
+        }
     }
 }
 
