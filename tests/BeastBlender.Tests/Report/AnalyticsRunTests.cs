@@ -7,8 +7,8 @@ using BeastBlender.Sdk;
 namespace BeastBlender.Host.Tests;
 
 /// <summary>
-/// The real game, booted with its services, played with the pointer: a level is won and the multiplied claim finds no
-/// ad; the analytics store holds what each step sent, in order, and the report counts it.
+/// The real game, booted with its services, played with the pointer: a level is won, the multiplied claim first finds
+/// no ad and then watches one; the analytics store holds what each step sent, in order, and the report counts it.
 /// </summary>
 public sealed class AnalyticsRunTests : IDisposable
 {
@@ -21,6 +21,8 @@ public sealed class AnalyticsRunTests : IDisposable
         Application.reachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork;
         ServiceClock.UseEngineClock(new DateTime(2026, 3, 1, 21, 0, 0));
         SqliteWorker.BatchWindow = TimeSpan.Zero;
+        // Nothing fills until the test says so; then ads load in half a second and a rewarded one runs three.
+        AdNetwork.Settings = new AdNetworkSettings { Seed = 7, Fill = 0, Latency = 0.5, RewardedSeconds = 3, InterstitialSeconds = 2, AppOpenSeconds = 1, SkipAfter = 1 };
     }
 
     public void Dispose()
@@ -57,14 +59,13 @@ public sealed class AnalyticsRunTests : IDisposable
     }
 
     [Fact]
-    public void A_played_run_writes_start_up_the_win_and_the_ad_outcome_in_order_and_the_report_counts_them()
+    public void A_played_run_writes_start_up_the_win_the_ad_outcomes_and_the_paid_impression_in_order_and_the_report_counts_them()
     {
         var record = GameData.CreateFirstRun();
         record.User.indexTut = 7;
         for (int i = 0; i < 10; i++) UnitCode.Put(record.User, i, UnitCode.Parse(i % 2 == 0 ? "m6" : "r6"));
         GameSandbox.Store(record);
         Input.source = input;
-        new GameObject("AdManager").AddComponent<AdManager>();
         sandbox.Boot(60);
         Until(() => GameServices.BackendInited && RemoteConfigManager.Instance!.RemoteConfigReady, "the services start");
 
@@ -73,8 +74,18 @@ public sealed class AnalyticsRunTests : IDisposable
         Until(() => GUIManager.Instance!.GetCurrentScreen() is VictoryScreen, "the victory screen", 60);
         var victory = (VictoryScreen)GUIManager.Instance!.GetCurrentScreen()!;
 
-        // No ad is ready: the multiplied claim finds none.
+        // Nothing has filled: the multiplied claim finds no ad.
         Click(victory.claimAdsBtn!);
+        Assert.Null(FullscreenAd.Current);
+
+        AdNetwork.Settings.Fill = 1;
+        Until(() => AdManager.Instance!.MaxMediation!.IsLoadRewardedAd(), "a rewarded ad is ready", 30);
+        Click(victory.claimAdsBtn!);
+        var ad = FullscreenAd.Current ?? throw new Xunit.Sdk.XunitException("no rewarded ad on screen");
+        Until(() => ad.Finished, "the ad is watched");
+        sandbox.Frames(3);
+        Assert.True(ad.Close());
+        sandbox.Frames(10);
 
         BeastBlender.Sdk.Analytics.Flush();
         var dir = sandbox.DataDirectory;
@@ -90,6 +101,7 @@ public sealed class AnalyticsRunTests : IDisposable
                 "Monetize_no_reward {}",
                 "monetize_reward_no_internet {\"Reason\":\"Victory_ClaimX5\",\"detail\":\"\"}",
                 "monetize_interstitial_no_internet {\"Reason\":\"Victory_ClaimX5\",\"detail\":\"\"}",
+                "ad_impression_pellmoor video_reward Victory_ClaimX5",
             },
             rows.Where(r => r.Kind != AnalyticsStore.KindAttribution && r.Name != "session_start" && !r.Name.StartsWith("ad_impression_threshold"))
                 .Select(r => r.Name == "ad_impression_pellmoor" ? $"{r.Name} {Field(r.Params, "ad_format")} {Field(r.Params, "placement")}" : $"{r.Name} {r.Params}"));
@@ -99,7 +111,8 @@ public sealed class AnalyticsRunTests : IDisposable
         var report = doc.RootElement;
         Assert.Equal("[{\"level\":1,\"won\":1,\"lost\":0,\"unknown\":0}]", report.GetProperty("levels").GetRawText());
         var rewarded = report.GetProperty("ads").EnumerateArray().Single(a => a.GetProperty("placement").GetString() == "Victory_ClaimX5");
-        Assert.Equal((0, 1), (rewarded.GetProperty("shown").GetInt32(), rewarded.GetProperty("unavailable").GetInt32()));
+        Assert.Equal((1, 1), (rewarded.GetProperty("shown").GetInt32(), rewarded.GetProperty("unavailable").GetInt32()));
+        Assert.Single(report.GetProperty("revenue").EnumerateArray());
     }
 
     private static string Field(string json, string name)
