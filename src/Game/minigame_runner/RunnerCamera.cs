@@ -4,7 +4,7 @@ namespace BeastBlender.Game;
 public sealed class RunnerCamera : Behaviour
 {
     public Transform? Follow;
-    public Vector3 offset = new(0f, 8.5f, -8f);
+    public Vector3 offset = new(0f, 11f, -5.5f);
     public float sideFollow = 0.5f;
     public float sharpness = 6f;
 

@@ -4,7 +4,7 @@ namespace BeastBlender.Game;
 public sealed class RunnerLabel : Behaviour
 {
     public Text? txt;
-    public float height = 1.25f;
+    public float height = 1.1f;
     [NonSerialized] public Transform? target;
     [NonSerialized] private int shown = int.MinValue;
 
