@@ -29,12 +29,14 @@ public static class ScreensBench
         var times = new List<double>(4096);
 
         bool trace = args.Contains("--trace");
+        double updatePeak = 0;
         double Step()
         {
             int gc = GC.CollectionCount(0);
             frame.Restart();
             GameLoop.Frame(1f / 60f, draw);
             double update = frame.Elapsed.TotalMilliseconds;
+            updatePeak = Math.Max(updatePeak, update);
             device.Present();
             double ms = frame.Elapsed.TotalMilliseconds;
             times.Add(ms);
@@ -67,9 +69,11 @@ public static class ScreensBench
 
         // Each screen opened and then closed by the main screen, twice: the first time builds its template.
         var worst = new Dictionary<string, (double first, double again)>();
+        var gameWorst = new Dictionary<string, double>();
         void Measure(string name, Action open)
         {
             var peaks = new double[2];
+            updatePeak = 0;
             for (int pass = 0; pass < 2; pass++)
             {
                 if (trace) Console.Error.WriteLine($"{name} pass {pass} from frame {Time.frameCount + 1}");
@@ -83,6 +87,7 @@ public static class ScreensBench
                 peaks[pass] = peak;
             }
             worst[name] = (peaks[0], peaks[1]);
+            gameWorst[name] = updatePeak;
         }
         Measure("victory", () => VictoryScreen.Show(8_888_800_000_000_000, MODE_PLAY.NORMAL, true));
         Measure("defeat", () => DefeatScreen.Show(999_950, MODE_PLAY.MINIGAME1));
@@ -94,7 +99,8 @@ public static class ScreensBench
         Array.Sort(idle);
 
         var inv = CultureInfo.InvariantCulture;
-        var parts = string.Join(",", worst.Select(kv => string.Create(inv, $"\"{kv.Key}_first_max_ms\":{kv.Value.first:0.00},\"{kv.Key}_again_max_ms\":{kv.Value.again:0.00}")));
+        var parts = string.Join(",", worst.Select(kv => string.Create(inv,
+            $"\"{kv.Key}_first_max_ms\":{kv.Value.first:0.00},\"{kv.Key}_again_max_ms\":{kv.Value.again:0.00},\"{kv.Key}_game_max_ms\":{gameWorst[kv.Key]:0.00}")));
         Console.WriteLine(string.Create(inv,
             $"{{\"mode\":\"screens\",\"renderer\":\"{device.RendererName}\",\"register_ms\":{registerMs:0},\"sprites_ms\":{atlasMs:0},\"main_drawn_ms\":{mainDrawnMs:0},\"click_answered_ms\":{clickAnsweredMs:0},{parts}," +
             $"\"idle_median_ms\":{idle[idle.Length / 2]:0.00},\"idle_max_ms\":{idle[^1]:0.00}}}"));

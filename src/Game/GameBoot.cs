@@ -15,7 +15,12 @@ public static class GameBoot
         GameTables.Current = tables;
         ConfigManager.Use(tables);
         TWDebug.Diagnostic = tables.GameSetting.DiagnosticLog;
-        GameManager.PanelManagerInit = static () => GUIManager.Instance?.Init();
+        GameManager.PanelManagerInit = static () =>
+        {
+            GUIManager.Instance?.Init();
+            PopupTemplates.Prebuild();
+            UnitPortraits.WarmUp(GameTables.Current?.Units);
+        };
         BattleHooks.PointerOverUI = PointerHandler.IsPointerOverUI;
         ScreenHooks.Install();
         SceneManager.Register((int)SCENE_INDEX.Splash, "Splash", SplashScene.Build);

@@ -20,6 +20,7 @@ internal sealed class RaylibDevice : IDisposable
     public readonly string RendererName;
     private readonly List<Camera> cameras = new();
     private readonly List<IDisposable> extras = new();
+    private readonly RaylibOffscreen offscreen;
     private Letterbox box;
     private int appliedFps = int.MinValue;
     private bool disposed;
@@ -47,6 +48,8 @@ internal sealed class RaylibDevice : IDisposable
         Scene = new SceneRenderer(Shaders, Meshes, Textures);
         Effects = new EffectsPainter(Textures);
         Scene.drawEffects = Effects.Draw;
+        offscreen = new RaylibOffscreen(Scene);
+        OffscreenRender.Device = offscreen;
         box = Letterbox.Fit(windowWidth, windowHeight, PictureWidth, PictureHeight);
     }
 
@@ -118,6 +121,7 @@ internal sealed class RaylibDevice : IDisposable
         if (disposed) return;
         disposed = true;
         for (int i = extras.Count - 1; i >= 0; i--) extras[i].Dispose();
+        offscreen.Dispose();
         Effects.Dispose();
         Scene.Dispose();
         Textures.Dispose();

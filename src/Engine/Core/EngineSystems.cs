@@ -25,6 +25,9 @@ internal static class EngineSystems
             .On(FramePhase.FrameStart, EventSystem.ProcessFrame),
         new EngineSystem("physics", PhysicsWorld.Reset)
             .On(FramePhase.FixedStep, PhysicsWorld.Step),
+        // Right after the host has drawn, while the objects pictured still stand.
+        new EngineSystem("off-screen renders", OffscreenRender.Reset)
+            .On(FramePhase.EndOfFrame, OffscreenRender.ServePending),
         new EngineSystem("routines", Coroutines.Reset)
             .On(FramePhase.AfterFixedStep, static () => Coroutines.Resume(FramePhase.AfterFixedStep))
             .On(FramePhase.Update, static () => Coroutines.Resume(FramePhase.Update))

@@ -6,6 +6,8 @@ namespace BeastBlender.Engine;
 public class Transform : Component
 {
     internal Vector3 localPos;
+    /// <summary>Registered colliders on this object; while there are any, a move marks the query grid stale.</summary>
+    [NonSerialized] internal int colliderCount;
     internal Quaternion localRot = Quaternion.Identity;
     internal Vector3 localScl = Vector3.One;
     [NonSerialized] internal Transform? parentRef;
@@ -308,6 +310,7 @@ public class Transform : Component
     internal void MarkDirty()
     {
         version++;
+        if (colliderCount != 0) QueryGrid.Changed();
         if (worldDirty) return;
         worldDirty = true;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirtyFromParent();
@@ -316,6 +319,7 @@ public class Transform : Component
     private void MarkDirtyFromParent()
     {
         version++;
+        if (colliderCount != 0) QueryGrid.Changed();
         if (worldDirty) return;
         worldDirty = true;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirtyFromParent();

@@ -20,6 +20,9 @@ public abstract class Collider : Component, IRegistryMember
     /// <summary>Bumped when a shape parameter (centre, size, radius…) changes.</summary>
     [NonSerialized] internal int paramVersion;
     [NonSerialized] internal Rigidbody? cachedBody;
+    /// <summary>The transform counted as carrying this collider (see <see cref="Transform.colliderCount"/>).</summary>
+    [NonSerialized] internal Transform? countedOn;
+    [NonSerialized] internal int queryStamp;
     [NonSerialized] internal object? staticBody;
     [NonSerialized] internal int staticSignature, staticVersion;
     [NonSerialized] private WorldShape cachedShape;

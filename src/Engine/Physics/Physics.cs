@@ -77,11 +77,11 @@ public static class Physics
     {
         if (results == null || results.Length == 0 || ray.direction == Vector3.Zero || !(maxDistance >= 0f)) return 0;
         bool triggers = HitsTriggers(queryTriggerInteraction);
-        var list = PhysicsWorld.colliders;
+        var list = RayCandidates(ray, maxDistance);
         int count = 0, cap = results.Length;
-        for (int i = 0; i < list.Count; i++)
+        for (int i = 0; i < list.Length; i++)
         {
-            var c = list[i];
+            var c = list[i]!;
             if (!Accepts(c, layerMask, triggers)) continue;
             if (!ShapeMath.Ray(c.Shape, ray.origin, ray.direction, out float t, out var n) || t > maxDistance) continue;
             if (count == cap && t >= results[cap - 1].distance) continue;
@@ -98,16 +98,20 @@ public static class Physics
     public static int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
         => RaycastNonAlloc(new Ray(origin, direction), results, maxDistance, layerMask, queryTriggerInteraction);
 
+    // A few colliders are simply all tried; many go through the grid, which hands over those near the ray's path.
+    private static ReadOnlySpan<Collider?> RayCandidates(in Ray ray, float maxDistance)
+        => PhysicsWorld.colliders.Count < QueryGrid.MinColliders ? PhysicsWorld.colliders.Items : QueryGrid.AlongRay(ray, maxDistance);
+
     private static bool Nearest(Ray ray, float maxDistance, int layerMask, QueryTriggerInteraction q, out RaycastHit hit)
     {
         hit = default;
         if (ray.direction == Vector3.Zero || !(maxDistance >= 0f)) return false;
         bool triggers = HitsTriggers(q);
-        var list = PhysicsWorld.colliders;
+        var list = RayCandidates(ray, maxDistance);
         float best = float.MaxValue;
-        for (int i = 0; i < list.Count; i++)
+        for (int i = 0; i < list.Length; i++)
         {
-            var c = list[i];
+            var c = list[i]!;
             if (!Accepts(c, layerMask, triggers)) continue;
             if (!ShapeMath.Ray(c.Shape, ray.origin, ray.direction, out float t, out var n) || t > maxDistance || t >= best) continue;
             best = t;

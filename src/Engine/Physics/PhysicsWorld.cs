@@ -14,12 +14,17 @@ internal static class PhysicsWorld
         if (!colliders.Add(c)) return;
         c.generation++;
         c.cachedBody = c.attachedRigidbody;
+        c.countedOn = c.transform;
+        c.countedOn.colliderCount++;
+        QueryGrid.Changed();
     }
 
     internal static void Unregister(Collider c)
     {
         if (!colliders.Remove(c)) return;
         c.generation++;
+        Uncount(c);
+        QueryGrid.Changed();
         Dynamics.RemoveStatic(c);
     }
 
@@ -36,7 +41,13 @@ internal static class PhysicsWorld
     }
 
     /// <summary>A collider's flags or shape changed; the next step picks it up.</summary>
-    internal static void ColliderChanged(Collider c) { }
+    internal static void ColliderChanged(Collider c) => QueryGrid.Changed();
+
+    private static void Uncount(Collider c)
+    {
+        if (c.countedOn is { } t) t.colliderCount--;
+        c.countedOn = null;
+    }
 
     /// <summary>Re-reads which body each collider belongs to (objects may have been re-parented).</summary>
     internal static void RefreshAttachments()
@@ -58,11 +69,12 @@ internal static class PhysicsWorld
 
     internal static void Reset()
     {
-        for (int i = 0; i < colliders.Count; i++) colliders[i].staticBody = null;
+        for (int i = 0; i < colliders.Count; i++) { colliders[i].staticBody = null; Uncount(colliders[i]); }
         for (int i = 0; i < bodies.Count; i++) bodies[i].body = null;
         colliders.Clear();
         bodies.Clear();
         Dynamics.Reset();
+        QueryGrid.Reset();
         ContactTracker.Reset();
         LayerMask.ResetNames();
         Physics.ResetSettings();

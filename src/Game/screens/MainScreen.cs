@@ -81,6 +81,8 @@ public sealed partial class MainScreen : UIPanel
         LoadInfo();
         if (isFirstOpen) return;
         isFirstOpen = true;
+        Log.Info("The main screen is up.");
+        StartCoroutine(ScreenHooks.WarmTemplates());
         double minutes = (DateTime.Now - User.LastTimeLogOut).TotalMinutes;
         if (minutes > OfflineMinutes)
         {

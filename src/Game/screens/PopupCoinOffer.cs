@@ -13,8 +13,7 @@ public abstract class PopupCoinOffer : UIPanel
     public EButton? btnCollect;
     public EButton? btnX3;
     [NonSerialized] public double coin;
-    [NonSerialized] private int appearance;
-    [NonSerialized] private int paidAppearance = -1;
+    [NonSerialized] private Offer current = new() { paid = true };
     [NonSerialized] private bool showing;
     [NonSerialized] private readonly PopupButtons buttons = new();
 
@@ -25,13 +24,19 @@ public abstract class PopupCoinOffer : UIPanel
     protected abstract double AdReward(double shown);
 
     /// <summary>Whether this appearance has paid its reward.</summary>
-    public bool Paid => paidAppearance == appearance;
+    public bool Paid => current.paid;
+
+    // One appearance's offer: whatever pays it, pays it once.
+    private sealed class Offer
+    {
+        public bool paid;
+    }
 
     public void OnAppear(double coin)
     {
         if (isInited) return;
         base.OnAppear(0f);
-        appearance++;
+        current = new Offer();
         showing = true;
         this.coin = coin;
         if (txtCoin != null) txtCoin.text = Utils.FormatGold(coin);
@@ -42,30 +47,36 @@ public abstract class PopupCoinOffer : UIPanel
     public void OnClickX3()
     {
         if (Paid) return;
-        int request = appearance;
-        double amount = AdReward(coin);
         // The owner is the panel manager, not this popup: the reward belongs to the player even if the popup has gone.
         var owner = (Behaviour?)GUIManager.Instance ?? this;
-        RewardedAction.Run(owner, Placement, _ => Reward(request, amount));
+        RewardedAction.Run(owner, Placement, RewardCallback());
+    }
+
+    /// <summary>The callback handed to the ad layer: it pays this appearance's advertisement reward, once.</summary>
+    internal Action<int> RewardCallback()
+    {
+        var offer = current;
+        double amount = AdReward(coin);
+        return _ => Reward(offer, amount);
     }
 
     /// <summary>The reward callback for the current appearance (the argument is ignored).</summary>
-    public void OnCompleteAds(int _) => Reward(appearance, AdReward(coin));
+    public void OnCompleteAds(int _) => Reward(current, AdReward(coin));
 
-    private void Reward(int request, double amount)
+    private void Reward(Offer offer, double amount)
     {
-        if (paidAppearance == request) return;
-        paidAppearance = request;
+        if (offer.paid) return;
+        offer.paid = true;
         Grant(amount);
         OnRewarded();
-        if (showing && request == appearance) Close();
+        if (showing && offer == current) Close();
     }
 
     /// <summary>Pays the plain choice of this appearance, once.</summary>
     protected void CollectPlain(double amount)
     {
-        if (Paid) return;
-        paidAppearance = appearance;
+        if (current.paid) return;
+        current.paid = true;
         if (amount > 0) Grant(amount);
         Close();
     }

@@ -12,6 +12,7 @@ public sealed class PopupSetting : UIPanel
     public GameObject vibrateOff = null!, vibrateOn = null!;
     public EButton btnSound = null!;
     public GameObject soundOff = null!, soundOn = null!;
+    public UILabel? txtVersion;
     [NonSerialized] private readonly PopupButtons buttons = new();
 
     static PopupSetting() => StaticState.Register(static () => Instance = null);
@@ -39,6 +40,8 @@ public sealed class PopupSetting : UIPanel
         var s = Settings;
         ShowLooks(vibrateOn, vibrateOff, s?.Haptic ?? 1);
         ShowLooks(soundOn, soundOff, s?.Sound ?? 1);
+        var gm = GameManager.Instance;
+        if (txtVersion != null && gm != null && gm.GameSetting != null) txtVersion.text = gm.GameSetting.GameName + " " + gm.GameVersion;
     }
 
     private static GameData.SettingData? Settings => GameManager.Instance?.Data?.Setting;
@@ -50,13 +53,13 @@ public sealed class PopupSetting : UIPanel
         off.SetActive(value == 0);
     }
 
-    public void SwitchSound() => Switch(static s => ref s.Sound, soundOn, soundOff);
+    public void SwitchSound() => Switch(static s => ref s.Sound, soundOn, soundOff, btnSound);
 
-    public void SwitchVibrate() => Switch(static s => ref s.Haptic, vibrateOn, vibrateOff);
+    public void SwitchVibrate() => Switch(static s => ref s.Haptic, vibrateOn, vibrateOff, btnVibrate);
 
     private delegate ref int SettingField(GameData.SettingData s);
 
-    private static void Switch(SettingField field, GameObject on, GameObject off)
+    private static void Switch(SettingField field, GameObject on, GameObject off, EButton button)
     {
         var s = Settings;
         if (s == null) return;
@@ -64,8 +67,19 @@ public sealed class PopupSetting : UIPanel
         value = value == 1 ? 0 : 1;
         ShowLooks(on, off, value);
         Apply();
-        // After the setting is applied: turning sound on clicks, turning it off is silent.
+        // After the setting is applied: turning sound on clicks, turning it off is silent; likewise the buzz.
         AudioAssistant.Shot(TYPE_SOUND.BUTTON);
+        TarnwickSdk.TWVibrate.Haptic(BeastBlender.Sdk.HapticTypes.Selection);
+        Punch(button);
+    }
+
+    private static void Punch(EButton? button)
+    {
+        if (button == null) return;
+        var t = button.transform;
+        Tweens.Kill(t);
+        t.localScale = Vector3.One;
+        Tweens.PunchScale(t, new Vector3(0.1f), 0.5f, 5, 1f);
     }
 
     private static void Apply()

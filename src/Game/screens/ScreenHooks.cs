@@ -1,3 +1,5 @@
+using System.Collections;
+
 namespace BeastBlender.Game;
 
 /// <summary>
@@ -41,6 +43,25 @@ public static class ScreenHooks
         BattleHooks.ShowDefeat = null;
         BattleHooks.ShowUnlockHero = null;
         GameplayScene.ShowArmyReadouts = showArmyReadouts;
+    }
+
+    private static readonly UI_PANEL[] WarmPanels =
+    {
+        UI_PANEL.PlayScreen, UI_PANEL.VictoryScreen, UI_PANEL.DefeatScreen, UI_PANEL.PopupUnlockHero,
+        UI_PANEL.PopupSetting, UI_PANEL.PopupCollection, UI_PANEL.PopupNoInternet,
+    };
+
+    /// <summary>
+    /// Builds the templates of the panels the main screen leads to, one a frame while the player looks at it, so that
+    /// opening one later only copies it.
+    /// </summary>
+    public static IEnumerator WarmTemplates()
+    {
+        for (int i = 0; i < WarmPanels.Length; i++)
+        {
+            yield return null;
+            if (PanelRegistry.IsRegistered(WarmPanels[i])) PanelRegistry.GetTemplate(WarmPanels[i]);
+        }
     }
 
     // Popups that open by themselves wait in the panel manager's queue, so two never open over each other.

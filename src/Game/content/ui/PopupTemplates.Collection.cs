@@ -11,18 +11,18 @@ public static partial class PopupTemplates
     private static GameObject BuildCollection()
     {
         var p = Popup<PopupCollection>("PopupCollection");
-        var card = UIKit.Card(p.Root, new Vector2(1020f, 1780f), "Collection");
+        var card = UIKit.Card(p.Root, new Vector2(1000f, 1700f), "Collection");
         p.CloseButton = CloseX(card);
         p.sprBtnMelee = new[] { UISprites.Get(UISprites.ButtonOrange), UISprites.Get(UISprites.ButtonGrey) };
         p.sprBtnRange = new[] { UISprites.Get(UISprites.ButtonBlue), UISprites.Get(UISprites.ButtonGrey) };
-        p.btnMelee = Tab(card, "Melee", UISprites.Sword, new Vector2(-230f, 680f), out p.imgBtnMelee, out p.txtBtnMelee);
-        p.btnRange = Tab(card, "Range", UISprites.Bow, new Vector2(230f, 680f), out p.imgBtnRange, out p.txtBtnRange);
+        p.btnMelee = Tab(card, "Melee", UISprites.Sword, new Vector2(-230f, 640f), out p.imgBtnMelee, out p.txtBtnMelee);
+        p.btnRange = Tab(card, "Range", UISprites.Bow, new Vector2(230f, 640f), out p.imgBtnRange, out p.txtBtnRange);
 
         // Three cards a row: all eleven units of a tab fit on the card without scrolling.
         var cell = CollectionCell;
         var gap = CollectionSpacing;
         float gridW = CollectionColumns * cell.X + (CollectionColumns - 1) * gap.X;
-        var grid = UIKit.Rect("Grid", card, new Vector2(0f, -95f), new Vector2(gridW, 4 * cell.Y + 3 * gap.Y));
+        var grid = UIKit.Rect("Grid", card, new Vector2(0f, -120f), new Vector2(gridW, 4 * cell.Y + 3 * gap.Y));
         var layout = grid.gameObject.AddComponent<GridLayoutGroup>();
         layout.cellSize = cell;
         layout.spacing = gap;

@@ -10,22 +10,23 @@ public static partial class PopupTemplates
     /// <summary>
     /// A unit's card of <paramref name="size"/>: name on top, the picture, hit points and damage below, and a lock
     /// cover over the whole card. Every text shrinks to fit, so the longest name and the largest stats stay whole.
+    /// The texts are dark on the light card, without outlines or a shadow: a grid of eleven cards draws cheaply.
     /// </summary>
     public static ItemCollection UnitCard(Transform parent, string name, Vector2 pos, Vector2 size)
     {
         float w = size.X, h = size.Y;
-        var rt = UIKit.Framed(parent, name, pos, size);
-        rt.GetChild(1).GetComponent<EImage>()!.color = CardTint;
+        var rt = UIKit.Rect(name, parent, pos, size);
+        UIKit.Image(rt, UISprites.Panel, CardTint);
         var item = rt.gameObject.AddComponent<ItemCollection>();
-        item.txtName = UIKit.Label(rt, "Name", new Vector2(0f, h * 0.5f - h * 0.11f), new Vector2(w - 30f, h * 0.15f), "", (int)(h * 0.1f), Color.white);
+        item.txtName = UIKit.Label(rt, "Name", new Vector2(0f, h * 0.5f - h * 0.11f), new Vector2(w - 30f, h * 0.15f), "", (int)(h * 0.1f), Dark, outline: false);
         UIKit.Fit(item.txtName.unityText!, (int)(h * 0.05f));
-        var avatar = UIKit.Rect("Avatar", rt, new Vector2(0f, h * 0.03f), new Vector2(h * 0.56f, h * 0.56f));
+        var avatar = UIKit.Rect("Avatar", rt, new Vector2(0f, h * 0.035f), new Vector2(h * 0.6f, h * 0.6f));
         item.imgAvatar = avatar.gameObject.AddComponent<EImage>();
         item.imgAvatar.preserveAspect = true;
         item.imgAvatar.raycastTarget = false;
         float statY = -h * 0.5f + h * 0.13f;
-        item.txtHP = Stat(rt, "HP", UISprites.Heart, new Vector2(-w * 0.25f, statY), new Vector2(w * 0.5f - 8f, h * 0.15f));
-        item.txtATK = Stat(rt, "ATK", UISprites.Sword, new Vector2(w * 0.25f, statY), new Vector2(w * 0.5f - 8f, h * 0.15f));
+        item.txtHP = Stat(rt, "HP", UISprites.Heart, new Vector2(-w * 0.25f + 2f, statY), new Vector2(w * 0.5f - 20f, h * 0.15f));
+        item.txtATK = Stat(rt, "ATK", UISprites.Sword, new Vector2(w * 0.25f - 2f, statY), new Vector2(w * 0.5f - 20f, h * 0.15f));
 
         var cover = UIKit.Stretch("Locked", rt);
         UIKit.Image(cover, UISprites.Plate, LockCover);
@@ -38,11 +39,11 @@ public static partial class PopupTemplates
     private static UILabel Stat(Transform parent, string name, string icon, Vector2 pos, Vector2 size)
     {
         var cell = UIKit.Rect(name, parent, pos, size);
-        float ico = size.Y * 0.9f;
-        UIKit.Icon(cell, icon, new Vector2(-size.X * 0.5f + ico * 0.5f + 4f, 0f), ico);
-        float left = ico + 8f;
-        var label = UIKit.Label(cell, "Value", new Vector2(left * 0.5f, 0f), new Vector2(size.X - left - 4f, size.Y), "0", (int)(size.Y * 0.72f), Color.white);
-        UIKit.Fit(label.unityText!, (int)(size.Y * 0.3f));
+        float ico = size.Y * 0.72f;
+        UIKit.Icon(cell, icon, new Vector2(-size.X * 0.5f + ico * 0.5f + 2f, 0f), ico);
+        float left = ico + 4f;
+        var label = UIKit.Label(cell, "Value", new Vector2(left * 0.5f, 0f), new Vector2(size.X - left, size.Y), "0", (int)(size.Y * 0.72f), Dark, outline: false);
+        UIKit.Fit(label.unityText!, (int)(size.Y * 0.3f)).alignment = TextAnchor.MiddleLeft;
         return label;
     }
 

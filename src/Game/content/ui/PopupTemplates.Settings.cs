@@ -14,7 +14,7 @@ public static partial class PopupTemplates
         p.CloseButton = CloseX(card);
         p.btnSound = Switch(card, "Sound", new Vector2(0f, 150f), out p.soundOn, out p.soundOff);
         p.btnVibrate = Switch(card, "Vibration", new Vector2(0f, -80f), out p.vibrateOn, out p.vibrateOff);
-        Body(card, "Version", new Vector2(0f, -320f), new Vector2(700f, 60f), "Beast Blender", 36);
+        p.txtVersion = Body(card, "Version", new Vector2(0f, -300f), new Vector2(700f, 60f), "", 38);
         return p.gameObject;
     }
 
@@ -25,6 +25,8 @@ public static partial class PopupTemplates
         UIKit.Image(row, UISprites.Plate, new Color(1f, 1f, 1f, 0.5f)).raycastTarget = false;
         UIKit.Fit(UIKit.Label(row, "Name", new Vector2(-150f, 2f), new Vector2(380f, 120f), caption, 60, Color.white).unityText!, 30);
         var b = UIKit.Button(row, "Switch", new Vector2(200f, 0f), new Vector2(260f, 120f), "", UISprites.ButtonGrey);
+        // The switch punches and buzzes itself, after the new setting applies: turning vibration off must not buzz.
+        b.GetComponent<ButtonPunch>()!.enabled = false;
         var face = b.transform.GetChild(0);
         on = SwitchLook(face, "On", "ON", UISprites.ButtonGreen);
         off = SwitchLook(face, "Off", "OFF", UISprites.ButtonGrey);

@@ -22,6 +22,19 @@ public static partial class PopupTemplates
         PanelRegistry.Register(UI_PANEL.PopupExtraCoin, BuildExtraCoin);
         PanelRegistry.Register(UI_PANEL.PopupUnlockHero, BuildUnlockHero);
         PanelRegistry.Register(UI_PANEL.PopupCollection, BuildCollection);
+        PopupShowcase.Register();
+    }
+
+    private static readonly UI_PANEL[] Built =
+    {
+        UI_PANEL.PopupWarning, UI_PANEL.PopupNoInternet, UI_PANEL.PopupTutorial, UI_PANEL.PopupSetting, UI_PANEL.PopupRate,
+        UI_PANEL.PopupOffline, UI_PANEL.PopupExtraCoin, UI_PANEL.PopupUnlockHero, UI_PANEL.PopupCollection,
+    };
+
+    /// <summary>Builds every popup's template now (at start-up, under the loading screen), so no first opening pays for it.</summary>
+    public static void Prebuild()
+    {
+        foreach (var id in Built) PanelRegistry.GetTemplate(id);
     }
 
     /// <summary>A popup root that scales in and out, with the dim behind it.</summary>
@@ -37,23 +50,20 @@ public static partial class PopupTemplates
         return p;
     }
 
-    /// <summary>The round close button at a card's top right corner.</summary>
+    /// <summary>The close button over a card's top right corner, clear of the title ribbon.</summary>
     private static EButton CloseX(RectTransform card)
     {
         var size = card.sizeDelta;
-        var b = UIKit.Button(card, "Close", new Vector2(size.X * 0.5f - 30f, size.Y * 0.5f - 30f), new Vector2(120f, 120f), "", UISprites.ButtonRed);
-        UIKit.Icon(b.transform.GetChild(0), UISprites.Cross, new Vector2(0f, 4f), 72f);
+        var b = UIKit.Button(card, "Close", new Vector2(size.X * 0.5f - 10f, size.Y * 0.5f - 10f), new Vector2(104f, 104f), "", UISprites.ButtonRed);
+        UIKit.Icon(b.transform.GetChild(0), UISprites.Cross, new Vector2(0f, 3f), 62f);
         return b;
     }
 
-    /// <summary>A text that wraps within its rect, dark on the card.</summary>
+    /// <summary>A fixed text of the card's own, dark, wrapping within its rect.</summary>
     private static UILabel Body(Transform parent, string name, Vector2 pos, Vector2 size, string text, int fontSize)
     {
         var l = UIKit.Label(parent, name, pos, size, text, fontSize, Dark, outline: false);
         l.unityText!.horizontalOverflow = HorizontalWrapMode.Wrap;
-        l.unityText.resizeTextForBestFit = true;
-        l.unityText.resizeTextMaxSize = fontSize;
-        l.unityText.resizeTextMinSize = fontSize / 2;
         return l;
     }
 
@@ -70,7 +80,6 @@ public static partial class PopupTemplates
         UIKit.Image(plate, UISprites.Plate).raycastTarget = false;
         label = UIKit.Label(plate, "Message", Vector2.Zero, new Vector2(880f, 180f), text, 58, Color.white);
         label.unityText!.horizontalOverflow = HorizontalWrapMode.Wrap;
-        UIKit.Fit(label.unityText, 30).horizontalOverflow = HorizontalWrapMode.Wrap;
         return p;
     }
 

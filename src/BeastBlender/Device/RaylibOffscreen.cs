@@ -1,0 +1,58 @@
+using BeastBlender.Engine;
+using Raylib_cs;
+using Texture2D = BeastBlender.Engine.Texture2D;
+
+namespace BeastBlender.Host.Device;
+
+/// <summary>
+/// Off-screen renders for the engine: the camera's 3D pass into a render target of the texture's size, read back
+/// into the texture's pixels (top row first), so the interface draws it like any other texture. Targets are kept
+/// by size for the next request and unloaded with the device.
+/// </summary>
+internal sealed unsafe class RaylibOffscreen : IOffscreenDevice, IDisposable
+{
+    private readonly SceneRenderer scene;
+    private readonly Dictionary<(int, int), RenderTexture2D> targets = new();
+
+    public RaylibOffscreen(SceneRenderer scene) { this.scene = scene; }
+
+    public bool Render(Camera camera, Texture2D target)
+    {
+        var rt = Target(target.width, target.height);
+        if (rt.Id == 0) return false;
+        Raylib.BeginTextureMode(rt);
+        scene.Draw(camera, target.width, target.height);
+        Raylib.EndTextureMode();
+
+        var image = Raylib.LoadImageFromTexture(rt.Texture);
+        try
+        {
+            if (image.Data == null || image.Width != target.width || image.Height != target.height) return false;
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            // The render target's rows run bottom up; the texture's run top down.
+            int row = target.width * 4;
+            var src = new ReadOnlySpan<byte>(image.Data, row * target.height);
+            var dst = target.RawPixels.AsSpan();
+            for (int y = 0; y < target.height; y++)
+                src.Slice((target.height - 1 - y) * row, row).CopyTo(dst.Slice(y * row, row));
+        }
+        finally { Raylib.UnloadImage(image); }
+        target.Apply();
+        return true;
+    }
+
+    private RenderTexture2D Target(int width, int height)
+    {
+        if (targets.TryGetValue((width, height), out var rt)) return rt;
+        rt = Raylib.LoadRenderTexture(width, height);
+        targets[(width, height)] = rt;
+        return rt;
+    }
+
+    public void Dispose()
+    {
+        if (OffscreenRender.Device == this) OffscreenRender.Device = null;
+        foreach (var rt in targets.Values) if (rt.Id != 0) Raylib.UnloadRenderTexture(rt);
+        targets.Clear();
+    }
+}
