@@ -43,6 +43,7 @@ public sealed partial class MiniGame2CharacterController
         }
         if (cam != null && lsFinish.Count > 0) cam.Follow = lsFinish[0];
         stop = 0f;
+        Log.Info($"The runner crossed the finish line with {lsFinish.Count} members.");
     }
 
     /// <summary>The front member's power at the walls.</summary>
@@ -133,6 +134,7 @@ public sealed partial class MiniGame2CharacterController
         var lm = Levels;
         reward = (int)Math.Min(int.MaxValue, Math.Round(RunnerRules.Reward(
             RunnerRules.ShopPrice(lm.GetLevel(u.Level), u.CountSpawnMelee, u.CountSpawnRange), lm.A_MiniGame, lm.B_MiniGame2, indexWallBreak)));
+        Log.Info($"The chain broke {indexWallBreak} walls: {reward} coins.");
         StartCoroutine(ShowWin());
     }
 

@@ -117,6 +117,7 @@ public sealed partial class MiniGame2CharacterController : Behaviour
         if (BattleHooks.ShowPlayScreen != null) BattleHooks.ShowPlayScreen();
         else PlayScreen.Show();
         if (skin?.anim != null) skin.anim.SetTrigger("isMove");
+        Log.Info("The runner is off.");
     }
 
     /// <summary>Puts a follower of unit id <paramref name="id"/> on anchor <paramref name="index"/>.</summary>
@@ -213,7 +214,8 @@ public sealed partial class MiniGame2CharacterController : Behaviour
     {
         if (isFinish || !CanControl) return;
         if (index < 0 || index >= anchors.Length) return;
-        RunnerChain.Cut(lsFollow, index);
+        int lost = RunnerChain.Cut(lsFollow, index);
+        Log.Info($"A saw cut {lost} followers off the chain.");
         for (int i = index; i < anchors.Length && anchors[i].HasSkin; i++) ClearAnchor(i, despawn: false);
         AudioAssistant.Shot(TYPE_SOUND.Die1);
         TWVibrate.Haptic(BeastBlender.Sdk.HapticTypes.LightImpact);
@@ -242,6 +244,7 @@ public sealed partial class MiniGame2CharacterController : Behaviour
         else lsFollow[k] = id;
         AudioAssistant.Shot(TYPE_SOUND.EatMinigame2);
         CheckFollow();
+        Log.Info("The runner ate a " + (id + 1) + ": chain " + string.Join(" ", lsFollow.Where(x => x != RunnerChain.Empty).Select(x => x + 1)) + ".");
         e.gameObject.SetActive(false);
     }
 
@@ -254,6 +257,7 @@ public sealed partial class MiniGame2CharacterController : Behaviour
             if (anchors[i].skinNow!.anim is { } a) a.Play("Die", 0, 0f);
         TWVibrate.Haptic(BeastBlender.Sdk.HapticTypes.Failure);
         AudioAssistant.Shot(TYPE_SOUND.Lose);
+        Log.Info("A saw hit the runner: the run is lost.");
         BattleHooks.ShowDefeat?.Invoke(DefeatReward, MODE_PLAY.MINIGAME2);
         RunEnded?.Invoke(false);
     }

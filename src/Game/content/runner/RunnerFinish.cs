@@ -15,6 +15,7 @@ public static class RunnerFinish
         var floor = RunnerProps.Box("Finish floor", line, new Vector3(0f, -0.05f, 18f), new Vector3(RunnerScenery.TrackWidth + 2f, 0.1f, 40f),
             RunnerProps.Mat("Finish floor", new Color(0.85f, 0.78f, 0.95f)), collider: true);
         floor.layer = Minigame2Scene.GroundLayer;
+        RunnerProps.Box("Finish grass", line, new Vector3(0f, -0.15f, 18f), new Vector3(24f, 0.1f, 44f), RunnerProps.Mat("Grass", new Color(0.42f, 0.72f, 0.36f)));
         walls = new MiniGame2Wall[RunnerScenery.Walls];
         for (int i = 0; i < walls.Length; i++) walls[i] = Wall(root, i + 1, hpWall);
         return root;
@@ -66,15 +67,12 @@ public static class RunnerFinish
                 bodies.Add(rb);
             }
         w.rigid = bodies.ToArray();
-        var board = RunnerProps.Mat("Wall board", new Color(0.15f, 0.12f, 0.25f));
-        RunnerProps.Box("Board", go.transform, new Vector3(0f, 2.55f, 0f), new Vector3(2.2f, 0.9f, 0.1f), board);
-        w.txt = RunnerProps.Label("Multiplier", go.transform, new Vector3(-0.5f, 2.55f, -0.07f), 1.1f, 0.8f, "X" + number.ToString(CultureInfo.InvariantCulture), 44, new Color(1f, 0.85f, 0.2f));
-        w.txtHp = RunnerProps.Label("Hp", go.transform, new Vector3(0.5f, 2.55f, -0.07f), 1.1f, 0.8f, hp.ToString(CultureInfo.InvariantCulture), 44, Color.white);
-        // Both labels sit on one board, hidden together once the wall breaks.
+        // The multiplier on a board over the wall, the hit points big on its face; both go when it breaks.
         var labels = new GameObject("Labels", go.transform);
-        w.txt.transform.parent!.SetParent(labels.transform, true);
-        w.txtHp.transform.parent!.SetParent(labels.transform, true);
-        go.transform.Find("Board")!.SetParent(labels.transform, true);
+        labels.transform.localPosition = new Vector3(0f, 2.55f, 0f);
+        RunnerProps.Box("Board", labels.transform, Vector3.Zero, new Vector3(1.6f, 0.8f, 0.1f), RunnerProps.Mat("Wall board", new Color(0.15f, 0.12f, 0.25f)));
+        w.txt = RunnerProps.Label("Multiplier", labels.transform, new Vector3(0f, 0f, -0.07f), 1.5f, 0.75f, "X" + number.ToString(CultureInfo.InvariantCulture), 52, new Color(1f, 0.85f, 0.2f));
+        w.txtHp = RunnerProps.Label("Hp", labels.transform, new Vector3(0f, -1.55f, -BrickD * 0.5f - 0.05f), 2f, 0.9f, hp.ToString(CultureInfo.InvariantCulture), 70, Color.white);
         w.board = labels;
         return w;
     }

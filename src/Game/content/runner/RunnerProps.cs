@@ -39,7 +39,8 @@ internal static class RunnerProps
         const float unit = 0.01f;
         rt.sizeDelta = new Vector2(width / unit, height / unit);
         rt.localScale = new Vector3(unit);
-        rt.localPosition = pos;
+        // A rect's x and y follow its anchored position: set that, not only the local position.
+        rt.anchoredPosition3D = pos;
         var t = UIKit.Text(UIKit.Stretch("Text", rt), text, size, color);
         t.raycastTarget = false;
         return t;

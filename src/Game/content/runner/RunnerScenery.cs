@@ -115,6 +115,8 @@ public static class RunnerScenery
         var saw = go.AddComponent<MiniGame2Saw>();
         saw.isStatic = isStatic;
         saw.isLeft = isLeft;
+        // Quick enough that a long chain swinging past it is caught.
+        saw.TimeMove = 1.5f;
         saw.blade = blade.transform;
     }
 }
