@@ -134,9 +134,18 @@ public sealed partial class MiniGame2CharacterController : Behaviour
     public void CheckFollow()
     {
         int merges = RunnerChain.Merge(lsFollow, MaxId);
-        if (merges > 0) AudioAssistant.Shot(TYPE_SOUND.DropDown);
+        int runnerBefore = skinId;
+        var before = merges > 0 ? (int[])anchorIds.Clone() : null;
         Dress();
+        if (before == null) return;
+        AudioAssistant.Shot(TYPE_SOUND.DropDown);
+        // A merged member pops, so the player sees where two became one.
+        if (skinId > runnerBefore && skin != null) Pop(skin.transform);
+        for (int i = 0; i < anchors.Length; i++)
+            if (anchorIds[i] > before[i] && before[i] != RunnerChain.Empty && anchors[i].skinNow is { } s) Pop(s.transform);
     }
+
+    private static void Pop(Transform t) => Tweens.PunchScale(t, new Vector3(0.35f), 0.35f, 6, 0.8f);
 
     /// <summary>Gives the runner and every anchor the skin of its slot's id, leaving matching skins where they are.</summary>
     private void Dress()
