@@ -112,7 +112,8 @@ public static class HostRun
         }
         using (device)
         {
-            device.drawOverlay = device.Own(new UiPainter(device.Textures)).Draw;
+            var ui = device.Own(new UiPainter(device.Textures) { Batching = options.Batching });
+            device.drawOverlay = ui.Draw;
             device.Scene.batching = options.Batching;
             var audio = RaylibAudioDevice.TryOpen();
             if (audio != null) AudioSystem.Device = device.Own(audio);
@@ -137,7 +138,7 @@ public static class HostRun
                 stats?.BeginFrame();
                 GameLoop.Frame(dt, draw);
                 device.Present();
-                if (stats != null) device.WaitForNextFrame(stats.EndFrame(device.Scene.DrawCalls, device.Scene.VerticesSubmitted + device.Effects.VerticesSubmitted));
+                if (stats != null) device.WaitForNextFrame(stats.EndFrame(device.Scene.DrawCalls + ui.DrawCalls, device.Scene.VerticesSubmitted + device.Effects.VerticesSubmitted + ui.Vertices));
                 if (replay != null) InputScripts.TakeShots(replay, options.Replay!, device.SaveScreenshot);
                 if (limit > 0 && ++run >= limit) break;
             }
