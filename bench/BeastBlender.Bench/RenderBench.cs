@@ -201,8 +201,8 @@ public static class RenderBench
                 if (i < RenderScene.Labels)
                 {
                     var text = labels[i];
-                    var size = Raylib.MeasureTextEx(font.For(16), text, 16, FontSet.Spacing(16));
-                    Raylib.DrawTextEx(font.For(16), text, new Vector2(MathF.Round(x + (pw - size.X) / 2), MathF.Round(y + (ph - 16) / 2)), 16, FontSet.Spacing(16), Raylib_cs.Color.White);
+                    var size = Raylib.MeasureTextEx(font.For(16).Font, text, 16, FontSet.Spacing(16));
+                    Raylib.DrawTextEx(font.For(16).Font, text, new Vector2(MathF.Round(x + (pw - size.X) / 2), MathF.Round(y + (ph - 16) / 2)), 16, FontSet.Spacing(16), Raylib_cs.Color.White);
                 }
             }
             device.Picture.End();

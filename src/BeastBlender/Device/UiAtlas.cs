@@ -11,9 +11,9 @@ internal readonly record struct AtlasSlot(RlTexture Page, int X, int Y);
 /// Packs the interface's small images (sprite textures, the font sheets, a white patch for plain colours) into a few
 /// large textures, so that consecutive quads share a texture and Raylib draws them in one call. Each image is kept
 /// with a border of its own edge pixels, so smooth filtering at its edge reads what the image's own clamped texture
-/// would. Images are placed on first use and uploaded again when their version changes. When the pages fill up, the
-/// next frame starts them afresh (the fonts and the white patch first); until then an image that does not fit is
-/// drawn from its own texture.
+/// would. Images are placed on first use (bottom-left on a skyline) and uploaded again when their version changes.
+/// When the pages fill up, the next frame starts them afresh; until then an image that does not fit is drawn from
+/// its own texture.
 /// </summary>
 internal sealed unsafe class UiAtlas : IDisposable
 {
@@ -30,15 +30,15 @@ internal sealed unsafe class UiAtlas : IDisposable
     {
         public RlTexture Texture;
         public bool Bilinear;
-        public int ShelfX, ShelfY, ShelfH;
+        public readonly Skyline Space = new(PageSize, PageSize);
     }
 
-    /// <summary>An image kept for the life of the atlas (a font sheet), placed before anything else.</summary>
-    private sealed record Pinned(object Key, int Width, int Height, byte[] Rgba, bool Bilinear);
+    /// <summary>An image kept for the life of the atlas (a font sheet); placed when first drawn.</summary>
+    private sealed record Pinned(int Width, int Height, byte[] Rgba, bool Bilinear);
 
     private readonly List<Page> pages = new();
     private readonly Dictionary<object, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Pinned> pinned = new();
+    private readonly Dictionary<object, Pinned> pinned = new(ReferenceEqualityComparer.Instance);
     private byte[] scratch = Array.Empty<byte>();
     private bool full;
     private static readonly object WhiteKey = new();
@@ -54,18 +54,17 @@ internal sealed unsafe class UiAtlas : IDisposable
     /// <summary>Pages made so far (for tests and figures).</summary>
     public int PageCount => pages.Count;
 
-    /// <summary>Keeps <paramref name="rgba"/> (rows from the top) in the atlas for good, under <paramref name="key"/>.</summary>
-    public void Pin(object key, int width, int height, byte[] rgba, bool bilinear)
-    {
-        var p = new Pinned(key, width, height, rgba, bilinear);
-        pinned.Add(p);
-        Place(key, width, height, rgba, 0, bilinear);
-    }
+    /// <summary>Keeps <paramref name="rgba"/> (rows from the top) for the atlas for good, under <paramref name="key"/>.</summary>
+    public void Pin(object key, int width, int height, byte[] rgba, bool bilinear) => pinned[key] = new Pinned(width, height, rgba, bilinear);
 
-    /// <summary>A pinned image's slot; false when it has not been placed (no room).</summary>
+    /// <summary>A pinned image's slot, placing it; false when it is unknown or there is no room.</summary>
     public bool TryGetPinned(object key, out AtlasSlot slot)
     {
-        if (entries.TryGetValue(key, out var e)) { slot = e.Slot; return true; }
+        if (entries.TryGetValue(key, out var e) || pinned.TryGetValue(key, out var p) && (e = Place(key, p.Width, p.Height, p.Rgba, 0, p.Bilinear)) != null)
+        {
+            slot = e.Slot;
+            return true;
+        }
         slot = default;
         return false;
     }
@@ -79,8 +78,7 @@ internal sealed unsafe class UiAtlas : IDisposable
         if (!full) return;
         full = false;
         entries.Clear();
-        foreach (var p in pages) { p.ShelfX = p.ShelfY = p.ShelfH = 0; }
-        foreach (var p in pinned) Place(p.Key, p.Width, p.Height, p.Rgba, 0, p.Bilinear);
+        foreach (var p in pages) p.Space.Clear();
     }
 
     /// <summary>The slot of an engine texture, placing or refreshing it; false when it is too big or there is no room.</summary>
@@ -107,16 +105,12 @@ internal sealed unsafe class UiAtlas : IDisposable
         return e;
     }
 
-    /// <summary>Shelf packing: left to right along a shelf, a new shelf under the tallest image of the last one.</summary>
     private bool Reserve(int w, int h, bool bilinear, out Page page, out int x, out int y)
     {
         foreach (var p in pages)
         {
-            if (p.Bilinear != bilinear) continue;
-            if (p.ShelfX + w > PageSize) { p.ShelfY += p.ShelfH; p.ShelfX = 0; p.ShelfH = 0; }
-            if (p.ShelfY + h > PageSize) continue;
-            page = p; x = p.ShelfX; y = p.ShelfY;
-            p.ShelfX += w; p.ShelfH = Math.Max(p.ShelfH, h);
+            if (p.Bilinear != bilinear || !p.Space.TryAdd(w, h, out x, out y)) continue;
+            page = p;
             return true;
         }
         page = null!; x = y = 0;
