@@ -5,9 +5,11 @@
 #
 #   scripts/kill-test.sh [RUNS] [SEED]      (default 150 runs; needs python3)
 #
-# A run starts the game headless for a random number of frames and is killed after a random delay, unless it has
-# quit by itself first. A run that quits by itself has finished its saves (closing the store waits for them), so its
-# record is acknowledged: every later record must be at least as new (its logout time never goes back).
+# A run starts the game headless for a random number of frames, replaying a player who opens the settings and flips
+# the sound and vibration switches every few frames (each flip saves the record), and is killed after a random
+# delay, unless it has quit by itself first. A run that quits by itself has finished its saves (closing the store waits for them): its
+# record must hold the logout time of that quit, and that save is acknowledged: every later record must be at least
+# as new (its logout time never goes back).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -18,14 +20,24 @@ trap 'rm -rf "$work"' EXIT
 data="$work/data"
 export XDG_DATA_HOME="$work/xdg-data" XDG_CONFIG_HOME="$work/xdg-config" XDG_STATE_HOME="$work/xdg-state"
 
-dotnet build src/BeastBlender -v q -nologo >/dev/null
+dotnet build src/BeastBlender -v q -nologo >"$work/build" 2>&1 || { cat "$work/build"; exit 1; }
 host=(dotnet src/BeastBlender/bin/Debug/net10.0/BeastBlender.dll)
+
+# The settings button, then the two switches in turn (picture pixels of 540 x 960, origin bottom left).
+play="$work/play.txt"
+{
+  printf 'picture 540 960\nseed 1\n60 down 490 910\n61 up 490 910\n'
+  for ((f = 90; f < 3000; f += 4)); do
+    y=$(( (f / 4) % 2 ? 555 : 440 ))
+    printf '%d down 370 %d\n%d up 370 %d\n' "$f" "$y" "$((f + 1))" "$y"
+  done
+} >"$play"
 
 # Prints "ok <logout time>" or "bad <reason>" for the store as it is on disk now.
 check() {
-  python3 - "$data/prefs.db" "$1" <<'EOF'
+  python3 - "$data/prefs.db" "$1" "$2" <<'EOF'
 import json, os, sqlite3, sys
-path, acked = sys.argv[1], sys.argv[2]
+path, acked, quit_after = sys.argv[1], sys.argv[2], sys.argv[3]
 if not os.path.exists(path):
     print("ok none"); sys.exit()
 db = sqlite3.connect(path)  # a writing connection, as the game's next start would be: it recovers what a kill left
@@ -51,6 +63,8 @@ logout = user["LastTimeLogOut"]
 # Same local offset throughout, so the ISO text orders as the time does.
 if acked != "none" and logout < acked:
     print(f"bad acknowledged save lost: {logout} < {acked}"); sys.exit()
+if quit_after != "none" and logout < quit_after:
+    print(f"bad the save of the quit is missing: logout {logout}, run started {quit_after}"); sys.exit()
 print("ok " + logout)
 EOF
 }
@@ -58,9 +72,11 @@ EOF
 acked=none
 killed=0 quit=0 saves_seen=0 failures=0
 for ((i = 1; i <= runs; i++)); do
-  frames=$((60 + RANDOM % 900))
-  delay_ms=$((100 + RANDOM % 1200))
-  "${host[@]}" --headless --frames "$frames" --data-dir "$data" >"$work/out" 2>&1 &
+  frames=$((60 + RANDOM % 1700))
+  delay_ms=$((100 + RANDOM % 1900))
+  # Local time in the record's own form (seven decimals, offset), so the texts order as the times do.
+  started=$(date +%Y-%m-%dT%H:%M:%S.%N); started="${started:0:27}$(date +%:z)"
+  "${host[@]}" --headless --frames "$frames" --replay "$play" --data-dir "$data" >"$work/out" 2>&1 &
   pid=$!
   waited=0
   while kill -0 "$pid" 2>/dev/null && ((waited < delay_ms)); do sleep 0.01; waited=$((waited + 10)); done
@@ -80,7 +96,7 @@ for ((i = 1; i <= runs; i++)); do
     echo "run $i ($state): the game found a damaged record:"; grep "could not be read\|is damaged" "$work/out"
     failures=$((failures + 1))
   fi
-  result=$(check "$acked")
+  result=$(check "$acked" "$([[ $state == quit ]] && echo "$started" || echo none)")
   case "$result" in
     ok\ none) ;;
     ok\ *)

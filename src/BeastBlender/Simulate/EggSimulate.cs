@@ -22,8 +22,6 @@ internal static class EggSimulate
             box.Register();
             int entries = GameTables.Current!.BonusLevels.Count;
             if (o.Entry >= entries) throw new UsageException($"--egg: {o.Entry} is not a bonus level (0 to {entries - 1}).");
-            // The egg is claimed as with advertisements switched off.
-            GameManager.AdsEnabledSwitch = static () => false;
             GameSandbox.Store(EggSimulator.RecordFor(o.Entry));
             var sim = new EggSimulator(o.Entry, cells);
             box.Start();

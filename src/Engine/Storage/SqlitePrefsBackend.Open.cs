@@ -58,7 +58,7 @@ public sealed partial class SqlitePrefsBackend
         DataSource = path,
         Mode = mode,
         Pooling = false, // a pooled handle would keep the file open after Dispose
-        DefaultTimeout = 2, // only the writer thread waits for a busy file
+        DefaultTimeout = 1, // seconds; only the writer thread waits for a busy file, and it tries again later
     }.ToString());
 
     /// <summary>Checks an existing file without writing to it, so a damaged one is moved aside exactly as it was.</summary>

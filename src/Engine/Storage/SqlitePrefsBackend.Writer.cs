@@ -15,6 +15,8 @@ public sealed partial class SqlitePrefsBackend
     // Flushes that handed something over; the highest one whose batch was tried; the highest one on disk.
     private long requested, attempted, committed;
     private bool stopping;
+    // Closing: a failed write is tried again at once, not after the usual pause.
+    private bool closing;
     private Thread? writer;
 
     private void StartWriter()
@@ -23,8 +25,11 @@ public sealed partial class SqlitePrefsBackend
         writer.Start();
     }
 
-    /// <summary>Stops the writer after the batch in hand; returns the changes left unwritten.</summary>
-    private int StopWriter()
+    /// <summary>
+    /// Stops the writer after the batch in hand, waiting at most one busy wait for it; returns the changes left
+    /// unwritten. <paramref name="stopped"/> is false when the writer is still inside a write.
+    /// </summary>
+    private int StopWriter(out bool stopped)
     {
         Thread? t;
         lock (gate)
@@ -33,7 +38,7 @@ public sealed partial class SqlitePrefsBackend
             Monitor.PulseAll(gate);
             t = writer;
         }
-        t?.Join();
+        stopped = t is null || t.Join(TimeSpan.FromSeconds(1.5));
         lock (gate)
         {
             writer = null;
@@ -89,7 +94,7 @@ public sealed partial class SqlitePrefsBackend
                         Log.Error($"Saving preferences to '{DatabasePath}' failed, nothing of this save was written and it will be tried again: {error}");
                 }
                 Monitor.PulseAll(gate);
-                if (error is not null && !stopping)
+                if (error is not null && !stopping && !closing)
                 {
                     Monitor.Wait(gate, retry);
                     retry = TimeSpan.FromTicks(Math.Min(LongestRetry.Ticks, retry.Ticks * 2));

@@ -14,7 +14,7 @@ public sealed partial class SqlitePrefsBackend : IPrefsBackend, IDisposable
     public const string FileName = "prefs.db";
 
     /// <summary>How long closing waits for the last saves to land before giving up on them.</summary>
-    public static TimeSpan CloseTimeout { get; set; } = TimeSpan.FromSeconds(3);
+    public static TimeSpan CloseTimeout { get; set; } = TimeSpan.FromSeconds(2);
 
     private readonly object gate = new();
     private readonly Dictionary<string, string> cache = new(StringComparer.Ordinal);
@@ -166,19 +166,28 @@ public sealed partial class SqlitePrefsBackend : IPrefsBackend, IDisposable
     /// <summary>Saves what is pending (waiting at most <see cref="CloseTimeout"/>) and closes the file.</summary>
     public void Dispose()
     {
-        lock (gate) { if (connection is null) return; }
+        lock (gate)
+        {
+            if (connection is null) return;
+            closing = true;
+        }
         Flush();
         WaitForSaves(CloseTimeout);
-        int lost = StopWriter();
+        int lost = StopWriter(out bool stopped);
         if (lost > 0) Log.Error($"Closing the preference store '{DatabasePath}': {lost} change(s) could not be written and are lost.");
-        lock (gate) { connection?.Dispose(); connection = null; }
+        lock (gate)
+        {
+            // A writer still waiting on a file held elsewhere keeps the connection; the process is ending anyway.
+            if (stopped) connection?.Dispose();
+            connection = null;
+        }
     }
 
     /// <summary>Closes the file without saving what has not been written yet, as a crash would (tests).</summary>
     internal void CloseWithoutSaving()
     {
         lock (gate) { queued.Clear(); queuedClear = false; pending.Clear(); clearPending = false; }
-        StopWriter();
-        lock (gate) { connection?.Dispose(); connection = null; }
+        StopWriter(out bool stopped);
+        lock (gate) { if (stopped) connection?.Dispose(); connection = null; }
     }
 }

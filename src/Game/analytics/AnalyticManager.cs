@@ -2,6 +2,13 @@ using BeastBlender.Sdk;
 
 namespace BeastBlender.Game;
 
+/// <summary>Where a test can take the game's analytics instead of the analytics service.</summary>
+public interface IAnalyticsSink
+{
+    void LogEvent(string name, AnalyticsParameter[] parameters);
+    void SetUserProperty(string name, string value);
+}
+
 /// <summary>
 /// The game's front to analytics: events and user properties, sent only once the backend is set up
 /// (<see cref="GameServices.BackendInited"/>). Before that every call is dropped, and nothing is queued.
@@ -9,18 +16,29 @@ namespace BeastBlender.Game;
 public sealed class AnalyticManager : Singleton<AnalyticManager>
 {
     private static readonly AnalyticsParameter[] None = Array.Empty<AnalyticsParameter>();
+    private static bool forcedReady;
+
+    /// <summary>When set, receives what is sent in place of the analytics service (a test of a screen without the services).</summary>
+    public static IAnalyticsSink? Sink { get; set; }
+
+    /// <summary>The backend is set up (<see cref="GameServices.BackendInited"/>); a test without the services may set it.</summary>
+    public static bool BackendInited { get => forcedReady || GameServices.BackendInited; set => forcedReady = value; }
+
+    static AnalyticManager() => StaticState.Register(static () => { Sink = null; forcedReady = false; });
 
     public static void SetAnalyticsUserProperties(string name, string property)
     {
-        if (!GameServices.BackendInited) return;
-        Analytics.SetUserProperty(name, property);
+        if (!BackendInited) return;
+        if (Sink != null) Sink.SetUserProperty(name, property);
+        else Analytics.SetUserProperty(name, property);
     }
 
     public static void LogEvent(string eventName, AnalyticsParameter[] parameters)
     {
-        if (!GameServices.BackendInited) return;
+        if (!BackendInited) return;
         TWDebug.Log("Analytics event " + eventName);
-        Analytics.LogEvent(eventName, parameters);
+        if (Sink != null) Sink.LogEvent(eventName, parameters);
+        else Analytics.LogEvent(eventName, parameters);
     }
 
     public static void LogEvent(string eventName, string paramName, string paramValue) =>

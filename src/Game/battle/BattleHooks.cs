@@ -9,7 +9,7 @@ public static class BattleHooks
     static BattleHooks() => StaticState.Register(static () =>
     {
         LoadPrice = null; UpdateMoney = null; CheckStateButton = null; LoadInfo = null; ShowPopupBonus = null;
-        ShowVictory = null; ShowDefeat = null; ShowUnlockHero = null; PointerOverUI = null;
+        ShowVictory = null; ShowDefeat = null; ShowUnlockHero = null; PointerOverUI = null; ShowPlayScreen = null;
     });
 
     /// <summary>The main screen's price refresh (the argument: show the bird hint).</summary>

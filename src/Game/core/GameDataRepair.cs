@@ -57,7 +57,7 @@ public static class GameDataRepair
         u.CountLose = InRange(u.CountLose, 0, GameData.MaxCount, "CountLose", repairs);
         u.LvlLose = InRange(u.LvlLose, -1, GameData.MaxLevel, "LvlLose", repairs);
         if (u.indexEggs < -1 || u.indexEggs >= GameData.BoardSize) { repairs.Add($"indexEggs {u.indexEggs} set to -1"); u.indexEggs = -1; }
-        u.eggsOwed = AtLeast(u.eggsOwed, 0, "eggsOwed", repairs);
+        u.eggsOwed = InRange(u.eggsOwed, 0, GameData.MaxCount, "eggsOwed", repairs);
 
         s.AndroidPNIndexes ??= new Dictionary<PushNotificationType, int>();
     }

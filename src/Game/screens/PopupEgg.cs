@@ -7,6 +7,7 @@ namespace BeastBlender.Game;
 public sealed class PopupEgg : UIPanel
 {
     public const int Taps = 9;
+    public const string NoVideoText = "No Video reward! Please try again later!";
     public const string HatchingText = "Your egg is hatching...";
     public const string BoardFullText = "Your board is full!\nFree a cell and your egg will wait for you.";
 
@@ -81,7 +82,8 @@ public sealed class PopupEgg : UIPanel
     public void OnClickClaim()
     {
         AudioAssistant.Shot(TYPE_SOUND.BUTTON);
-        RewardedAction.Run(this, "Egg_Claim", OnCompleteAds);
+        // No advertisement to watch: say so, the egg stays on offer.
+        if (RewardedAction.Run(this, "Egg_Claim", OnCompleteAds) == RewardedOutcome.Refused) PopupWarning.Show(NoVideoText, 2f);
     }
 
     public void OnCompleteAds(int _)

@@ -24,6 +24,7 @@ public static class ScreenHooks
         BattleHooks.ShowPopupBonus ??= static () => MainScreen.Instance?.ShowPopupBonus();
         BattleHooks.ShowVictory ??= static (gold, mode, x10) => VictoryScreen.Show(gold, mode, x10);
         BattleHooks.ShowDefeat ??= static (gold, mode) => DefeatScreen.Show(gold, mode);
+        BattleHooks.ShowPlayScreen ??= PlayScreen.Show;
         BattleHooks.ShowUnlockHero ??= ShowUnlockHero;
     }
 
@@ -41,6 +42,7 @@ public static class ScreenHooks
         BattleHooks.ShowPopupBonus = null;
         BattleHooks.ShowVictory = null;
         BattleHooks.ShowDefeat = null;
+        BattleHooks.ShowPlayScreen = null;
         BattleHooks.ShowUnlockHero = null;
         GameplayScene.ShowArmyReadouts = showArmyReadouts;
     }

@@ -70,25 +70,36 @@ public class AnalyticEventsTests : ServicesTest
     }
 
     [Fact]
-    public void The_ids_are_stable_across_runs_and_the_messaging_token_is_never_stored()
+    public void The_ids_are_stable_across_runs_and_neither_the_messaging_token_nor_the_attribution_key_is_ever_written()
     {
-        BootReady();
-        Frames(5);
-        var attribution = AnalyticsRevenueAds.AttributionId;
-        var analytics = AnalyticsRevenueAds.AnalyticsId;
-        var token = GameServices.Instance!.MessagingToken;
-        Assert.Equal(32, analytics.Length);
-        Assert.NotEqual(attribution, analytics);
-        Assert.True(token.Length >= 40);
+        const string key = "Ak7Qz0secretKey22chars";
+        Environment.SetEnvironmentVariable(GameConst.AttributionKeyVariable, key);
+        try
+        {
+            BootReady();
+            Frames(5);
+            var attribution = AnalyticsRevenueAds.AttributionId;
+            var analytics = AnalyticsRevenueAds.AnalyticsId;
+            var token = GameServices.Instance!.MessagingToken;
+            Assert.Equal(32, analytics.Length);
+            Assert.NotEqual(attribution, analytics);
+            Assert.True(token.Length >= 40);
 
-        RestartReady();
-        Frames(5);
-        Assert.Equal((attribution, analytics), (AnalyticsRevenueAds.AttributionId, AnalyticsRevenueAds.AnalyticsId));
-        BeastBlender.Sdk.Analytics.Flush();
-        LocalNotifications.Flush();
-        PlayerPrefs.Save();
-        foreach (var f in Directory.GetFiles(dataDir, "*", SearchOption.AllDirectories))
-            Assert.DoesNotContain(token, File.ReadAllText(f));
-        Assert.DoesNotContain(log.Lines, l => l.Message.Contains(token));
+            RestartReady();
+            Frames(5);
+            Assert.Equal((attribution, analytics), (AnalyticsRevenueAds.AttributionId, AnalyticsRevenueAds.AnalyticsId));
+            BeastBlender.Sdk.Analytics.Flush();
+            LocalNotifications.Flush();
+            PlayerPrefs.Save();
+            GameSandbox.CloseStore();
+            foreach (var f in Directory.GetFiles(dataDir, "*", SearchOption.AllDirectories))
+            {
+                var bytes = File.ReadAllText(f);
+                Assert.DoesNotContain(token, bytes);
+                Assert.DoesNotContain(key, bytes);
+            }
+            Assert.DoesNotContain(log.Lines, l => l.Message.Contains(token) || l.Message.Contains(key));
+        }
+        finally { Environment.SetEnvironmentVariable(GameConst.AttributionKeyVariable, null); }
     }
 }

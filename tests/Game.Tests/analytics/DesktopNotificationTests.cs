@@ -62,6 +62,7 @@ public sealed class DesktopNotificationTests : IAsyncLifetime
     [Fact]
     public async Task A_notification_is_shown_with_the_game_name_in_place_of_a_title_and_its_text()
     {
+        Application.productName = GameIdentity.ProductName;
         using var presenter = new DesktopNotificationPresenter(address);
         var n = new LocalNotification(null, "More funny challenges ahead. Play now!", DateTime.Now) { SmallIcon = "icon_0", LargeIcon = "icon_1" };
         await presenter.ShowAsync(new ScheduledNotification(3, "GameNotification", n));

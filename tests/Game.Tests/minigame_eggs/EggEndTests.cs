@@ -116,4 +116,17 @@ public class EggEndTests : EggTest
         Assert.True(Mg.result);
         Assert.True(Mg.listPlayer[^1].IsAlive);
     }
+
+    [Fact]
+    public void Without_an_advertisement_to_watch_the_claim_says_so_and_the_egg_stays_on_offer()
+    {
+        BootEgg(Record(6));
+        WinMatch();
+        GameManager.AdsEnabledSwitch = static () => true;
+        Popup!.OnClickClaim();
+        Assert.True(Popup.objGroup1!.activeSelf);
+        var warning = GUIManager.Instance!.GetPanel(UI_PANEL.PopupWarning) as PopupWarning;
+        Assert.Equal(PopupEgg.NoVideoText, warning!.MessageText.text);
+        Assert.Equal(1, User.eggsOwed);
+    }
 }

@@ -21,7 +21,7 @@ public class EggRoadTests : EggTest
 
     private void KillAndRestart()
     {
-        Restart(() => GameManager.AdsEnabledSwitch = static () => false, frames: 90, quit: false);
+        Restart(frames: 90, quit: false);
     }
 
     private static bool EggSceneReady => MiniGame1Manager.HasInstance && LoadingManager.Instance is { IsLoading: false };
@@ -101,11 +101,7 @@ public class EggRoadTests : EggTest
 
         // Killed before the popup even opened: the next start hands the egg over, with no main screen over it.
         int mainScreens = 0;
-        Restart(() =>
-        {
-            GameManager.AdsEnabledSwitch = static () => false;
-            GameManager.MainScreenShow = () => mainScreens++;
-        }, frames: 90, quit: false);
+        Restart(() => GameManager.MainScreenShow = () => mainScreens++, frames: 90, quit: false);
         Until(() => EggSceneReady && Popup != null, "the owed egg's popup");
         Assert.True(Mg.isOwedOffer);
         Assert.Equal(0, mainScreens);

@@ -32,7 +32,6 @@ public class EggSimulatorTests : GameTest
     [Fact]
     public void A_scripted_match_draws_the_line_wins_and_hatches_onto_the_main_board()
     {
-        GameManager.AdsEnabledSwitch = static () => false;
         sandbox.Register();
         GameSandbox.Store(EggSimulator.RecordFor(0));
         var sim = new EggSimulator(0, null);

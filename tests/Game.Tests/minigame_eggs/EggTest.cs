@@ -14,7 +14,6 @@ public abstract class EggTest : GameTest
         BattleHooks.ShowVictory = (g, mode, _) => victories.Add((g, mode));
         BattleHooks.ShowDefeat = (g, mode) => defeats.Add((g, mode));
         BattleHooks.ShowPlayScreen = () => playScreens++;
-        GameManager.AdsEnabledSwitch = static () => false;
     }
 
     protected MiniGame1Manager Mg => MiniGame1Manager.Instance!;
@@ -90,11 +89,16 @@ public abstract class EggTest : GameTest
 
     protected PopupEgg? Popup => GUIManager.Instance!.GetPanel(UI_PANEL.PopupEgg) is PopupEgg p && p.gameObject.activeSelf ? p : null;
 
+    /// <summary>Advertisements switched off, as the remote switch does: a rewarded claim is granted at once.</summary>
+    protected static void AdsOff() => GameManager.AdsEnabledSwitch = static () => false;
+
     /// <summary>Claims the egg (ads are off, so at once) and taps it open nine times.</summary>
     protected void OpenEgg()
     {
         var p = Popup!;
+        AdsOff();
         p.OnClickClaim();
+        Assert.True(p.objGroup2!.activeSelf, "the claim opens the egg");
         for (int i = 0; i < PopupEgg.Taps; i++) { p.OnClickOpen(); Frames(3); }
         Frames(60);
     }

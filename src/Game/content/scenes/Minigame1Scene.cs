@@ -18,9 +18,9 @@ public static class Minigame1Scene
     public const int Segments = 14;
 
     public static readonly Vector3 CameraPosition = new(0f, 15f, -14f);
-    public static readonly Vector3 CameraEuler = new(48f, 0f, 0f);
+    public static readonly Vector3 CameraEuler = new(43f, 0f, 0f);
     public static readonly Vector3 BossPosition = new(0f, 0f, 4.2f);
-    public static readonly Vector3 EggPosition = new(3.2f, 0.3f, 9.5f);
+    public static readonly Vector3 EggPosition = new(3.5f, 0.3f, 8.2f);
 
     /// <summary>World position of board cell <paramref name="i"/> (0 to 14; cells 0 to 4 the back row).</summary>
     public static Vector3 CellPosition(int i) => new((i % 5 - 2) * CellSpacingX, 0f, BoardBackZ + i / 5 * CellSpacingZ);
