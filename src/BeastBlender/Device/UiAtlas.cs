@@ -12,8 +12,8 @@ internal readonly record struct AtlasSlot(RlTexture Page, int X, int Y);
 /// large textures, so that consecutive quads share a texture and Raylib draws them in one call. Each image is kept
 /// with a border of its own edge pixels, so smooth filtering at its edge reads what the image's own clamped texture
 /// would. Images are placed on first use (bottom-left on a skyline) and uploaded again when their version changes.
-/// When the pages fill up, the next frame starts them afresh; until then an image that does not fit is drawn from
-/// its own texture.
+/// When the pages fill up, the next frame starts them afresh (at most every two seconds); until then an image that
+/// does not fit is drawn from its own texture.
 /// </summary>
 internal sealed unsafe class UiAtlas : IDisposable
 {
@@ -41,6 +41,10 @@ internal sealed unsafe class UiAtlas : IDisposable
     private readonly Dictionary<object, Pinned> pinned = new(ReferenceEqualityComparer.Instance);
     private byte[] scratch = Array.Empty<byte>();
     private bool full;
+    private int framesSinceReset = int.MaxValue / 2;
+    /// <summary>Frames between two fresh starts: a set of images that can never fit is then drawn from their own
+    /// textures rather than uploaded again every frame.</summary>
+    private const int ResetInterval = 120;
     private static readonly object WhiteKey = new();
 
     public UiAtlas()
@@ -75,8 +79,10 @@ internal sealed unsafe class UiAtlas : IDisposable
     /// <summary>Called before a frame draws: starts the pages afresh if an image found no room last frame.</summary>
     public void BeginFrame()
     {
-        if (!full) return;
+        framesSinceReset++;
+        if (!full || framesSinceReset < ResetInterval) return;
         full = false;
+        framesSinceReset = 0;
         entries.Clear();
         foreach (var p in pages) p.Space.Clear();
     }
