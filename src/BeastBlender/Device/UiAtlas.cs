@@ -17,7 +17,7 @@ internal readonly record struct AtlasSlot(RlTexture Page, int X, int Y);
 /// </summary>
 internal sealed unsafe class UiAtlas : IDisposable
 {
-    public const int PageSize = 2048, MaxPages = 4, MaxImage = 1024, Pad = 2;
+    public const int PageWidth = 2048, PageHeight = 2048, MaxPages = 4, MaxImage = 1024, Pad = 2;
 
     private sealed class Entry
     {
@@ -30,7 +30,7 @@ internal sealed unsafe class UiAtlas : IDisposable
     {
         public RlTexture Texture;
         public bool Bilinear;
-        public readonly Skyline Space = new(PageSize, PageSize);
+        public readonly Skyline Space = new(PageWidth, PageHeight);
     }
 
     /// <summary>An image kept for the life of the atlas (a font sheet); placed when first drawn.</summary>
@@ -127,10 +127,10 @@ internal sealed unsafe class UiAtlas : IDisposable
 
     private static Page NewPage(bool bilinear)
     {
-        var blank = new byte[PageSize * PageSize * 4];
+        var blank = new byte[PageWidth * PageHeight * 4];
         uint id;
-        fixed (byte* b = blank) id = Rlgl.LoadTexture(b, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, 1);
-        var tex = new RlTexture { Id = id, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        fixed (byte* b = blank) id = Rlgl.LoadTexture(b, PageWidth, PageHeight, PixelFormat.UncompressedR8G8B8A8, 1);
+        var tex = new RlTexture { Id = id, Width = PageWidth, Height = PageHeight, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib.SetTextureFilter(tex, bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         return new Page { Texture = tex, Bilinear = bilinear };
