@@ -33,14 +33,19 @@ public static class EngineBench
     {
         public readonly RaycastHit[] hits = new RaycastHit[32];
         public int found, rays;
+        /// <summary>Time of each frame's ray casts, to tell their growth from the rest of the frame's.</summary>
+        public FrameTimes? times;
+        private readonly Stopwatch watch = new();
         protected override void Update()
         {
+            watch.Restart();
             // Fifty rays over each block of four collider rows.
             for (int i = 0; i < rays; i++)
             {
                 var ray = new Ray(new Vector3(-50 + i % 50 * 2f, 5f, (i % 4 + i / 50 * 4) * 4f), new Vector3(0.01f, -1f, 0.02f));
                 found += Physics.RaycastNonAlloc(ray, hits, 100f, -1);
             }
+            times?.Add(watch.Elapsed.TotalMilliseconds);
         }
     }
 
@@ -95,6 +100,8 @@ public static class EngineBench
         GameLoop.Step(300, dt); // warm-up: JIT, list growth, pools
         const int frames = 1000;
         var times = new FrameTimes(frames);
+        var rayTimes = new FrameTimes(frames + 1);
+        caster.times = rayTimes;
         GC.Collect();
         long before = GC.GetAllocatedBytesForCurrentThread();
         var sw = new Stopwatch();
@@ -108,11 +115,13 @@ public static class EngineBench
         caster.found = 0;
         GameLoop.Frame(dt);
         int hitsPerFrame = caster.found;
+        caster.times = null;
         GameLoop.Reset();
         return new BenchReport("engine_bench")
             .Add("scale", scale).Add("behaviours", behaviours).Add("tweens", tweens).Add("routines", routines)
             .Add("colliders", colliders).Add("raycasts_per_frame", rays)
             .AddTimes(times)
+            .Add("raycast_median_ms", rayTimes.Median, 4)
             .Add("ray_hits_per_frame", hitsPerFrame)
             .Add("bytes_per_frame", allocated / (double)frames, 1);
     }

@@ -86,7 +86,8 @@ public static class HostRun
         Application.platform = RuntimePlatform.Headless;
         int frames = InputScripts.Frames(options, replay);
         StreamWriter? recording = null;
-        Input.source = InputScripts.Source(options, replay, null, ref recording);
+        var scriptSource = InputScripts.Source(options, replay, null, ref recording);
+        Input.source = scriptSource == null ? null : new AdInput(scriptSource);
         var stats = options.Stats ? new RunStats() : null;
         for (int i = 0; i < frames && !Application.quitRequested; i++)
         {
@@ -113,12 +114,14 @@ public static class HostRun
         using (device)
         {
             var ui = device.Own(new UiPainter(device.Textures) { Batching = options.Batching });
-            device.drawOverlay = ui.Draw;
+            var adsPainter = device.Own(new AdPainter());
+            device.drawOverlay = (w, h) => { ui.Draw(w, h); adsPainter.Draw(w, h); };
             device.Scene.batching = options.Batching;
             var audio = RaylibAudioDevice.TryOpen();
             if (audio != null) AudioSystem.Device = device.Own(audio);
             StreamWriter? recording = null;
-            Input.source = InputScripts.Source(options, replay, new WindowInput(() => device.Letterbox, options.Clicks), ref recording);
+            var source = InputScripts.Source(options, replay, new WindowInput(() => device.Letterbox, options.Clicks), ref recording);
+            Input.source = source == null ? null : new AdInput(source);
             // A recorded or replayed run steps game time by whole frames, so the same events meet the same game.
             bool fixedStep = replay != null || recording != null;
             Action draw = device.DrawPicture;

@@ -64,7 +64,7 @@ internal static class SimulateCommand
             }
             else
             {
-                if (Board == null) throw new UsageException("simulate needs --board (or --campaign).");
+                if (Board == null) throw new UsageException("simulate needs --board, --campaign or --egg.");
                 if (Battles != null) throw new UsageException("--battles counts the battles of a --campaign; one --board fights one battle.");
             }
             if (Screenshot != null && !Watch) throw new UsageException("--screenshot needs --watch (a window to take the picture from).");
@@ -92,7 +92,7 @@ internal static class SimulateCommand
             }
             sim.OnResult = r => ResultLine(r).WriteLine(output);
             sandbox.Start();
-            int code = o.Watch ? Watch(sim, o) : Headless(sim);
+            int code = o.Watch ? Watch(sim, o) : Headless(sim, o.Campaign ? o.Battles ?? DefaultBattles : 1);
             if (code != 0) return code;
             if (o.Campaign) SummaryLine(sim.Summarize()).WriteLine(output);
             return 0;
@@ -110,15 +110,18 @@ internal static class SimulateCommand
         .Add("battles", s.Battles).Add("wins", s.Wins).Add("win_rate", s.WinRate, 3).Add("level_reached", s.LevelReached)
         .Add("longest_lose_streak", s.LongestLoseStreak);
 
-    private static int Headless(BattleSimulator sim)
+    private static int Headless(BattleSimulator sim, int battles)
     {
-        // A generous bound: sixty battles of four minutes each and their pauses.
-        for (long f = 0; f < 60L * 60 * 60 * 300 && !sim.Done; f++)
+        // A generous bound: every battle running to its time limit, with a minute of pauses around it.
+        long limit = battles * (long)((BattleSimulator.BattleLimitSeconds + 60f) / BattleSimulator.FrameSeconds);
+        for (long f = 0; f < limit && !sim.Done; f++)
         {
             GameLoop.Frame(BattleSimulator.FrameSeconds);
             sim.Frame();
         }
-        return sim.Done ? 0 : 1;
+        if (sim.Done) return 0;
+        Console.Error.WriteLine($"The simulation did not finish within {limit} frames.");
+        return HostRun.Failed;
     }
 
     /// <summary>A window that draws the game and its interface, or null (with the reason printed) when none opens.</summary>

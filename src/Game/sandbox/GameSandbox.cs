@@ -41,12 +41,11 @@ public sealed class GameSandbox : IDisposable
         Log.AddSink(LogSink);
     }
 
-    /// <summary>A fresh engine and fresh game and SDK statics.</summary>
+    /// <summary>A fresh engine (the game's statics and the haptics reset with it) and fresh local services.</summary>
     public static void ResetEngine()
     {
         GameLoop.Reset();
-        GameBoot.ResetStatics();
-        BeastBlender.Sdk.Haptics.Reset();
+        BeastBlender.Sdk.AdNetwork.Reset();
         BeastBlender.Sdk.LocalServices.Reset();
     }
 
