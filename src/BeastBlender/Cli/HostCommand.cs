@@ -25,7 +25,7 @@ public static class HostCommand
     };
     private static readonly Option<string> batching = new("--batching")
     {
-        Description = "Gather small opaque meshes into few draw calls: on (default) or off, to compare pictures.",
+        Description = "Gather small opaque meshes, and the interface's images and text, into few draw calls: on (default) or off, to compare pictures.",
         Hidden = true,
     };
     private static readonly Option<string[]> click = new("--click")

@@ -107,14 +107,14 @@ internal sealed class AdPainter : IDisposable
         var pos = centred ? at - m / 2 : new Vector2(at.X, at.Y - m.Y / 2);
         if (outline)
             foreach (var d in OutlineOffsets)
-                Raylib.DrawTextEx(fonts.For(size), text, pos + d, size, FontSet.Spacing(size), new RlColor(0, 0, 0, 150));
-        Raylib.DrawTextEx(fonts.For(size), text, pos, size, FontSet.Spacing(size), colour);
+                Raylib.DrawTextEx(fonts.For(size).Font, text, pos + d, size, FontSet.Spacing(size), new RlColor(0, 0, 0, 150));
+        Raylib.DrawTextEx(fonts.For(size).Font, text, pos, size, FontSet.Spacing(size), colour);
     }
 
     private void Label(string text, Vector2 at, float size, RlColor colour, bool centred = false)
     {
         var pos = centred ? at - fonts.Measure(text, size) / 2 : at;
-        Raylib.DrawTextEx(fonts.For(size), text, pos, size, FontSet.Spacing(size), colour);
+        Raylib.DrawTextEx(fonts.For(size).Font, text, pos, size, FontSet.Spacing(size), colour);
     }
 
     internal static RlColor Hue(float hue, float saturation, float value)

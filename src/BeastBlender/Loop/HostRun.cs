@@ -113,7 +113,7 @@ public static class HostRun
         }
         using (device)
         {
-            var ui = device.Own(new UiPainter(device.Textures));
+            var ui = device.Own(new UiPainter(device.Textures) { Batching = options.Batching });
             var adsPainter = device.Own(new AdPainter());
             device.drawOverlay = (w, h) => { ui.Draw(w, h); adsPainter.Draw(w, h); };
             device.Scene.batching = options.Batching;
@@ -141,7 +141,7 @@ public static class HostRun
                 stats?.BeginFrame();
                 GameLoop.Frame(dt, draw);
                 device.Present();
-                if (stats != null) device.WaitForNextFrame(stats.EndFrame(device.Scene.DrawCalls, device.Scene.VerticesSubmitted + device.Effects.VerticesSubmitted));
+                if (stats != null) device.WaitForNextFrame(stats.EndFrame(device.Scene.DrawCalls + ui.DrawCalls, device.Scene.VerticesSubmitted + device.Effects.VerticesSubmitted + ui.Vertices));
                 if (replay != null) InputScripts.TakeShots(replay, options.Replay!, device.SaveScreenshot);
                 if (limit > 0 && ++run >= limit) break;
             }
