@@ -10,7 +10,8 @@ namespace BeastBlender.Bench;
 /// Opening and closing every popup over the battle board in a real 540 × 960 window: the frame times of the board
 /// alone, of each popup's opening and closing frames (its show, its in- and out-transitions) and of frames while it
 /// is open, and the game's own work of the show and close calls alone (building the panel, filling it). Also counts the unit pictures drawn and the off-screen renders asked for once they are all made (none
-/// expected). Prints one "popup_bench" line.
+/// expected), and the draw calls, bytes allocated and processor time (all threads) a frame of the board alone and of each popup shown
+/// (<c>--batching=off</c> draws the interface without its atlas, to compare). Prints one "popup_bench" line.
 /// </summary>
 public static class PopupBench
 {
@@ -34,20 +35,36 @@ public static class PopupBench
     {
         using var sandbox = new GameSandbox(seed: 1, onDisk: false, headless: false);
         using var device = new RaylibDevice("Beast Blender bench", MsaaSetting.Off);
-        device.drawOverlay = device.Own(new UiPainter(device.Textures)).Draw;
+        var ui = device.Own(new UiPainter(device.Textures) { Batching = !args.Contains("--batching=off") });
+        device.drawOverlay = ui.Draw;
         Application.targetFrameRate = -1;
         device.ApplyFrameRate();
         Action draw = device.DrawPicture;
         var sw = new Stopwatch();
+        long calls = 0, bytes = 0;
+        var self = Process.GetCurrentProcess();
+        var cpuFrom = TimeSpan.Zero;
         void Frames(int n, FrameTimes? into)
         {
             for (int i = 0; i < n; i++)
             {
+                long before = GC.GetAllocatedBytesForCurrentThread();
                 sw.Restart();
                 GameLoop.Frame(Dt, draw);
                 device.Present();
                 into?.Add(sw.Elapsed.TotalMilliseconds);
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                calls += device.Scene.DrawCalls + ui.DrawCalls;
             }
+        }
+        // Draw calls (3D and interface) and bytes allocated a frame over the frames since the last call.
+        // The process's processor time (every thread, the software renderer's included) tells the work a frame
+        // takes apart from how loaded the machine is.
+        void ResetCounts() { calls = bytes = 0; self.Refresh(); cpuFrom = self.TotalProcessorTime; }
+        (double calls, double bytes, double cpuMs) PerFrame(int n)
+        {
+            self.Refresh();
+            return (calls / (double)n, bytes / (double)n, (self.TotalProcessorTime - cpuFrom).TotalMilliseconds / n);
         }
 
         sandbox.Register();
@@ -59,8 +76,11 @@ public static class PopupBench
         int pictures = UnitPortraits.Drawn;
 
         var board = new FrameTimes(Settle * 2);
+        ResetCounts();
         Frames(Settle * 2, board);
-        var report = new BenchReport("popup_bench").Add("renderer", device.RendererName).AddTimes(board, "board_");
+        var (boardCalls, boardBytes, boardCpu) = PerFrame(Settle * 2);
+        var report = new BenchReport("popup_bench").Add("renderer", device.RendererName).AddTimes(board, "board_")
+            .Add("board_draw_calls", boardCalls, 1).Add("board_bytes_per_frame", boardBytes, 1).Add("board_cpu_ms_per_frame", boardCpu, 3);
         int requestsAfter = 0;
         foreach (var (name, show) in Popups)
         {
@@ -79,7 +99,9 @@ public static class PopupBench
                 opening.Add(sw.Elapsed.TotalMilliseconds);
                 requestsAfter += before;
                 Frames(Transition, opening);
+                ResetCounts();
                 Frames(Open, open);
+                var (shownCalls, shownBytes, shownCpu) = PerFrame(Open);
                 sw.Restart();
                 while (GUIManager.Instance!.GetTopPopup() != null) GUIManager.Instance.DismissTopPopup();
                 double closeCall = sw.Elapsed.TotalMilliseconds;
@@ -89,7 +111,8 @@ public static class PopupBench
                 Frames(Transition, closing);
                 string tag = pass == 0 ? name + "_first" : name;
                 report.Add(tag + "_show_call_ms", showCall, 3).Add(tag + "_close_call_ms", closeCall, 3)
-                    .Add(tag + "_open_max_ms", opening.Max, 3).Add(tag + "_shown_median_ms", open.Median, 3).Add(tag + "_close_max_ms", closing.Max, 3);
+                    .Add(tag + "_open_max_ms", opening.Max, 3).Add(tag + "_shown_median_ms", open.Median, 3).Add(tag + "_close_max_ms", closing.Max, 3)
+                    .Add(tag + "_shown_draw_calls", shownCalls, 1).Add(tag + "_shown_bytes_per_frame", shownBytes, 1).Add(tag + "_shown_cpu_ms_per_frame", shownCpu, 3);
             }
         }
         report.Add("pictures_drawn", pictures).Add("offscreen_requests_after_warmup", requestsAfter + OffscreenRender.PendingCount)

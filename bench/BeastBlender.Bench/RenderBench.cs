@@ -20,7 +20,8 @@ public static class RenderBench
     {
         Log.AddSink(new QuietSink());
         using var device = new RaylibDevice("Beast Blender bench", MsaaSetting.Off);
-        device.drawOverlay = device.Own(new UiPainter(device.Textures)).Draw;
+        var ui = device.Own(new UiPainter(device.Textures));
+        device.drawOverlay = ui.Draw;
         Application.targetFrameRate = -1;
         device.ApplyFrameRate();
         var scene = new RenderScene();
@@ -56,7 +57,7 @@ public static class RenderBench
         }
 
         EngineFrames(Warmup, null);
-        int engineVerts = device.Scene.VerticesSubmitted + device.Effects.VerticesSubmitted, engineCalls = device.Scene.DrawCalls;
+        int engineVerts = device.Scene.VerticesSubmitted + device.Effects.VerticesSubmitted, engineCalls = device.Scene.DrawCalls, uiCalls = ui.DrawCalls;
         BareFrames(Warmup, null);
         long allocBefore = 0, allocAfter = 0;
         for (int b = 0; b < Blocks; b++)
@@ -74,7 +75,7 @@ public static class RenderBench
             .AddTimes(engineTimes)
             .AddTimes(bareTimes, "bare_")
             .Add("ratio", r > 0 ? e / r : double.NaN, 3)
-            .Add("vertices", engineVerts).Add("draw_calls", engineCalls).Add("bare_vertices", bare.Vertices)
+            .Add("vertices", engineVerts).Add("draw_calls", engineCalls).Add("ui_draw_calls", uiCalls).Add("bare_vertices", bare.Vertices)
             .Add("bytes_per_frame", (allocAfter - allocBefore) / (double)Block, 1)
             .WriteLine(Console.Out);
         return 0;
@@ -201,8 +202,8 @@ public static class RenderBench
                 if (i < RenderScene.Labels)
                 {
                     var text = labels[i];
-                    var size = Raylib.MeasureTextEx(font.For(16), text, 16, FontSet.Spacing(16));
-                    Raylib.DrawTextEx(font.For(16), text, new Vector2(MathF.Round(x + (pw - size.X) / 2), MathF.Round(y + (ph - 16) / 2)), 16, FontSet.Spacing(16), Raylib_cs.Color.White);
+                    var size = Raylib.MeasureTextEx(font.For(16).Font, text, 16, FontSet.Spacing(16));
+                    Raylib.DrawTextEx(font.For(16).Font, text, new Vector2(MathF.Round(x + (pw - size.X) / 2), MathF.Round(y + (ph - 16) / 2)), 16, FontSet.Spacing(16), Raylib_cs.Color.White);
                 }
             }
             device.Picture.End();

@@ -10,7 +10,8 @@ namespace BeastBlender.Bench;
 /// <summary>
 /// The screens in a real window at 540 × 960: the time from a cold start until the main screen is drawn and a
 /// click on its fight button has been answered, then the frame times while each screen opens and closes (the first
-/// opening builds its template). Prints one JSON line.
+/// opening builds its template), and the draw calls and bytes allocated a frame of the idle main screen
+/// (<c>--batching=off</c> draws the interface without its atlas, to compare). Prints one JSON line.
 /// </summary>
 public static class ScreensBench
 {
@@ -19,7 +20,8 @@ public static class ScreensBench
         var total = Stopwatch.StartNew();
         using var game = new GameSandbox(seed: 1, onDisk: false, headless: false);
         using var device = new RaylibDevice("Beast Blender bench", MsaaSetting.Auto);
-        device.drawOverlay = device.Own(new UiPainter(device.Textures)).Draw;
+        var ui = device.Own(new UiPainter(device.Textures) { Batching = !args.Contains("--batching=off") });
+        device.drawOverlay = ui.Draw;
         Screen.SetPictureSize(540, 960);
         Application.reachabilityOverride = NetworkReachability.NotReachable;
         var input = new ScriptedInput();
@@ -94,7 +96,9 @@ public static class ScreensBench
         Measure("play", PlayScreen.Show);
         if (shots != null) device.SaveScreenshot(Path.Combine(shots, "main.png"));
         times.Clear();
-        for (int i = 0; i < 120; i++) Step();
+        long idleCalls = 0, idleBytes = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++) { Step(); idleCalls += device.Scene.DrawCalls + ui.DrawCalls; }
+        idleBytes = GC.GetAllocatedBytesForCurrentThread() - idleBytes;
         var idle = times.ToArray();
         Array.Sort(idle);
 
@@ -103,7 +107,7 @@ public static class ScreensBench
             $"\"{kv.Key}_first_max_ms\":{kv.Value.first:0.00},\"{kv.Key}_again_max_ms\":{kv.Value.again:0.00},\"{kv.Key}_game_max_ms\":{gameWorst[kv.Key]:0.00}")));
         Console.WriteLine(string.Create(inv,
             $"{{\"mode\":\"screens\",\"renderer\":\"{device.RendererName}\",\"register_ms\":{registerMs:0},\"sprites_ms\":{atlasMs:0},\"main_drawn_ms\":{mainDrawnMs:0},\"click_answered_ms\":{clickAnsweredMs:0},{parts}," +
-            $"\"idle_median_ms\":{idle[idle.Length / 2]:0.00},\"idle_max_ms\":{idle[^1]:0.00}}}"));
+            $"\"idle_median_ms\":{idle[idle.Length / 2]:0.00},\"idle_max_ms\":{idle[^1]:0.00},\"idle_draw_calls\":{idleCalls / 120.0:0.0},\"idle_bytes_per_frame\":{idleBytes / 120.0:0.0}}}"));
         Input.source = null;
         Application.reachabilityOverride = null;
         return 0;

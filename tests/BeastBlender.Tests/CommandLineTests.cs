@@ -24,6 +24,8 @@ public class CommandLineTests
     [InlineData("--click 'nonsense' is not FRAME:X,Y", "--click", "nonsense")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
     [InlineData("Scene 'Nowhere' is not registered", "--headless", "--scene", "Nowhere")]
+    [InlineData("--ads: fill 2 is above 1", "--ads", "fill=2")]
+    [InlineData("--ads: url 'file:///etc/passwd' is not an http or https address", "--ads", "url=file:///etc/passwd")]
     [InlineData("--level takes a whole number from 1 to", "simulate", "--board", Board, "--level", "abc")]
     [InlineData("(got '99999999999')", "simulate", "--board", Board, "--level", "99999999999")]
     [InlineData("--level takes a whole number from 1 to", "simulate", "--board", Board, "--level", "0")]

@@ -69,7 +69,7 @@ public class WindowedSmokeTests
         Assert.True(differ <= 2 * noise + 300, $"{differ} pixels differ with batching, {noise} between plain runs");
     }
 
-    private static int Differing(PngImage one, PngImage other)
+    internal static int Differing(PngImage one, PngImage other)
     {
         int differ = 0;
         for (int y = 0; y < one.Height; y++)

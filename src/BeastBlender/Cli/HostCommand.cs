@@ -19,9 +19,13 @@ public static class HostCommand
     private static readonly Option<int?> seed = new Option<int?>("--seed") { Description = "Seed of the game's random numbers." }.Whole();
     private static readonly Option<bool> stats = new("--stats") { Description = "On exit, print one JSON line of frame times, drawing and memory figures." };
     private static readonly Option<string> msaa = new("--msaa") { Description = "Anti-aliasing: on or off (default: on unless the renderer is software)." };
+    private static readonly Option<string?> ads = new("--ads")
+    {
+        Description = "The local ad network: none (no fill), instant (no wait, full fill, 1 s ads) or items like fill=0.8,latency=1.5,ecpm=12,seed=7 (also fill.rewarded=, ecpm.rewarded=, displayfail=, seconds=, url=). Headless, recorded and replayed runs show no ads unless given.",
+    };
     private static readonly Option<string> batching = new("--batching")
     {
-        Description = "Gather small opaque meshes into few draw calls: on (default) or off, to compare pictures.",
+        Description = "Gather small opaque meshes, and the interface's images and text, into few draw calls: on (default) or off, to compare pictures.",
         Hidden = true,
     };
     private static readonly Option<string[]> click = new("--click")
@@ -35,7 +39,7 @@ public static class HostCommand
     private static readonly Option<string?> replay = new Option<string?>("--replay") { Description = "Feed the events of FILE (written by --record) back on the same frames." }.NotBlank("a file name");
 
     /// <summary>The options of a game run, in the order --help lists them. A new option goes here and into <see cref="ToOptions"/>.</summary>
-    private static readonly Option[] runOptions = { headless, frames, screenshot, dataDir, scene, offline, seed, stats, record, replay, msaa, click, batching };
+    private static readonly Option[] runOptions = { headless, frames, screenshot, dataDir, scene, offline, seed, stats, record, replay, msaa, click, ads, batching };
 
     static HostCommand()
     {
@@ -45,6 +49,11 @@ public static class HostCommand
         {
             foreach (var s in r.GetValueOrDefault<string[]>() ?? Array.Empty<string>())
                 if (!ScriptedClick.TryParse(s, out _)) r.AddError($"--click '{s}' is not FRAME:X,Y.");
+        });
+        ads.Validators.Add(r =>
+        {
+            var v = r.GetValueOrDefault<string?>();
+            if (v != null && new BeastBlender.Sdk.AdNetworkSettings().Apply(v) is string e) r.AddError($"--ads: {e}.");
         });
         replay.Validators.Add(r =>
         {
@@ -87,6 +96,7 @@ public static class HostCommand
             Stats = pr.GetValue(stats),
             Msaa = pr.GetValue(msaa) switch { "on" => MsaaSetting.On, "off" => MsaaSetting.Off, _ => MsaaSetting.Auto },
             Clicks = clicks,
+            Ads = pr.GetValue(ads),
             Batching = pr.GetValue(batching) != "off",
             Record = pr.GetValue(record),
             Replay = pr.GetValue(replay),

@@ -21,6 +21,8 @@ public sealed class HostOptions
     /// <summary>Print one JSON line of frame figures on exit (<see cref="RunStats"/>).</summary>
     public bool Stats { get; init; }
     public MsaaSetting Msaa { get; init; } = MsaaSetting.Auto;
+    /// <summary>The local ad network's behaviour (--ads), over the settings file's "ads" section; null: as configured.</summary>
+    public string? Ads { get; init; }
     public bool Batching { get; init; } = true;
     /// <summary>Scripted pointer presses, fed through the same window-to-picture mapping as the mouse.</summary>
     public IReadOnlyList<ScriptedClick> Clicks { get; init; } = Array.Empty<ScriptedClick>();

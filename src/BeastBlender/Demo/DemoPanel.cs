@@ -51,6 +51,39 @@ public static class DemoPanel
         label.outlineColor = new Color(0.45f, 0.2f, 0f);
         label.outlineWidth = 3f;
         label.raycastTarget = false;
+        Swatches(panel.transform);
+    }
+
+    /// <summary>
+    /// Beside the button, each way an image can be drawn: a radial and a horizontal fill, a turned image, and a
+    /// nine-sliced one clipped by a mask, all from one small texture.
+    /// </summary>
+    private static void Swatches(Transform panel)
+    {
+        var tex = new Texture2D(32, 32) { name = "demo_swatch" };
+        for (int y = 0; y < 32; y++)
+            for (int x = 0; x < 32; x++)
+            {
+                bool edge = x < 5 || y < 5 || x > 26 || y > 26;
+                tex.SetPixel(x, y, edge ? new Color(0.2f, 0.3f, 0.7f) : new Color(0.3f + x / 45f, 0.9f - y / 60f, 0.35f));
+            }
+        tex.Apply();
+        var sprite = Sprite.Create(tex, new Vector4(6f, 6f, 6f, 6f));
+        Image Swatch(string name, Transform parent, Vector2 centre, Vector2 size)
+        {
+            var img = Element(name, parent, centre, size).AddComponent<Image>();
+            img.sprite = sprite;
+            img.raycastTarget = false;
+            return img;
+        }
+        var radial = Swatch("Radial", panel, new Vector2(62f, 140f), new Vector2(96f, 96f));
+        radial.type = Image.Type.Filled; radial.fillMethod = Image.FillMethod.Radial360; radial.fillAmount = 0.7f;
+        Swatch("Turned", panel, new Vector2(166f, 140f), new Vector2(80f, 80f)).transform.localEulerAngles = new Vector3(0f, 0f, 30f);
+        var across = Swatch("Across", panel, new Vector2(734f, 140f), new Vector2(96f, 96f));
+        across.type = Image.Type.Filled; across.fillMethod = Image.FillMethod.Horizontal; across.fillAmount = 0.6f;
+        var clip = Element("Clip", panel, new Vector2(838f, 140f), new Vector2(84f, 84f));
+        clip.AddComponent<RectMask2D>();
+        Swatch("Sliced", clip.transform, new Vector2(70f, 20f), new Vector2(150f, 110f)).type = Image.Type.Sliced;
     }
 
     /// <summary>A child anchored at its parent's bottom-left corner, centred on <paramref name="centre"/>.</summary>

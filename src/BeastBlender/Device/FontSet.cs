@@ -14,10 +14,12 @@ internal sealed class FontSet : IDisposable
     private static readonly int[] Sizes = { 16, 24, 32, 48, 72, 112 };
     private const string FallbackPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
     private readonly Font[] fonts = new Font[Sizes.Length];
+    private readonly FontFace[] faces = new FontFace[Sizes.Length];
     private readonly bool own;
     public readonly string Source;
 
-    public FontSet()
+    /// <param name="atlas">Where the font sheets are copied, so text shares a texture with the images.</param>
+    public FontSet(UiAtlas? atlas = null)
     {
         var path = FindFontFile();
         if (path != null)
@@ -36,6 +38,7 @@ internal sealed class FontSet : IDisposable
             Source = "raylib default";
         }
         else Source = path!;
+        for (int i = 0; i < Sizes.Length; i++) faces[i] = new FontFace(fonts[i], atlas);
     }
 
     internal static string? FindFontFile()
@@ -56,17 +59,17 @@ internal sealed class FontSet : IDisposable
         return File.Exists(FallbackPath) ? FallbackPath : null;
     }
 
-    /// <summary>The font to draw <paramref name="pixelSize"/> pixel text with.</summary>
-    public Font For(float pixelSize)
+    /// <summary>The face to draw <paramref name="pixelSize"/> pixel text with.</summary>
+    public FontFace For(float pixelSize)
     {
-        for (int i = 0; i < Sizes.Length; i++) if (Sizes[i] >= pixelSize) return fonts[i];
-        return fonts[^1];
+        for (int i = 0; i < Sizes.Length; i++) if (Sizes[i] >= pixelSize) return faces[i];
+        return faces[^1];
     }
 
     /// <summary>Spacing between letters that Raylib adds, scaled with the size.</summary>
     public static float Spacing(float size) => size / 20f;
 
-    public Vector2 Measure(string text, float size) => Raylib.MeasureTextEx(For(size), text, size, Spacing(size));
+    public Vector2 Measure(ReadOnlySpan<char> text, float size) => For(size).Measure(text, size, Spacing(size));
 
     public void Dispose()
     {

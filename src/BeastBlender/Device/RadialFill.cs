@@ -9,7 +9,7 @@ internal static class RadialFill
 {
     private const int Steps = 48;
 
-    public static void Draw(Raylib_cs.Texture2D tex, Rectangle src, Rectangle dest, Color tint, EImage img)
+    public static void Draw(UiQuads quads, Raylib_cs.Texture2D tex, Rectangle src, Rectangle dest, Color tint, EImage img)
     {
         float amount = img.fillAmount;
         if (amount <= 0f) return;
@@ -35,24 +35,20 @@ internal static class RadialFill
         }
         // Angles are measured with y up, so clockwise is decreasing.
         float dir = img.fillClockwise ? -1f : 1f;
-        int steps = Math.Max(2, (int)(Steps * amount * sweep / (2 * MathF.PI)) + 2);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling(); // the fan's winding follows the fill direction
-        Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        int steps = Math.Clamp((int)(Steps * Math.Min(amount, 1f) * sweep / (2 * MathF.PI)) + 2, 2, Steps + 2);
+        Span<Vector2> points = stackalloc Vector2[steps * 3];
+        Span<Vector2> texels = stackalloc Vector2[steps * 3];
         var prev = Edge(pivot, start);
-        for (int i = 1; i <= steps; i++)
+        for (int i = 1, k = 0; i <= steps; i++, k += 3)
         {
             float a = start + dir * sweep * amount * i / steps;
             var cur = Edge(pivot, a);
-            Vertex(tex, src, dest, pivot); Vertex(tex, src, dest, prev); Vertex(tex, src, dest, cur);
+            Corner(points, texels, k, src, dest, pivot);
+            Corner(points, texels, k + 1, src, dest, prev);
+            Corner(points, texels, k + 2, src, dest, cur);
             prev = cur;
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
+        quads.Triangles(tex, points, texels, tint);
     }
 
     /// <summary>Where a ray from the pivot at <paramref name="angle"/> (y up) leaves the unit square (y down coordinates).</summary>
@@ -67,9 +63,9 @@ internal static class RadialFill
         return pivot + d * t;
     }
 
-    private static void Vertex(Raylib_cs.Texture2D tex, Rectangle src, Rectangle dest, Vector2 uv)
+    private static void Corner(Span<Vector2> points, Span<Vector2> texels, int k, Rectangle src, Rectangle dest, Vector2 uv)
     {
-        Rlgl.TexCoord2f((src.X + src.Width * uv.X) / tex.Width, (src.Y + src.Height * uv.Y) / tex.Height);
-        Rlgl.Vertex2f(dest.X + dest.Width * uv.X, dest.Y + dest.Height * uv.Y);
+        texels[k] = new Vector2(src.X + src.Width * uv.X, src.Y + src.Height * uv.Y);
+        points[k] = new Vector2(dest.X + dest.Width * uv.X, dest.Y + dest.Height * uv.Y);
     }
 }

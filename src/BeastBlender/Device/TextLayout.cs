@@ -29,14 +29,30 @@ internal sealed class TextLayout
         return new Vector2(m.X, MathF.Max(m.Y, size));
     }
 
-    public void Draw(Text label, Rectangle dest, RlColor tint, float scale, float groupAlpha)
+    /// <summary>Sends glyph quads of one colour to the batch, a fixed offset added to each.</summary>
+    private struct GlyphQuads : IGlyphSink
+    {
+        public UiQuads Quads;
+        public Raylib_cs.Texture2D Texture;
+        public Vector2 SheetOffset, Shift;
+        public RlColor Tint;
+
+        public readonly void Glyph(Rectangle source, Rectangle dest)
+        {
+            source.X += SheetOffset.X; source.Y += SheetOffset.Y;
+            dest.X += Shift.X; dest.Y += Shift.Y;
+            Quads.Quad(Texture, source, dest, Vector2.Zero, 0f, Tint);
+        }
+    }
+
+    public void Draw(UiQuads quads, Text label, Rectangle dest, RlColor tint, float scale, float groupAlpha)
     {
         var s = label.text;
         if (string.IsNullOrEmpty(s)) return;
         float size = label.resolvedFontSize * scale;
         if (size < 1f) return;
         var lines = Lines(label, s, size, dest.Width);
-        var font = fonts.For(size);
+        var face = fonts.For(size);
         float spacing = FontSet.Spacing(size);
         float lineH = size * label.lineSpacing;
         float total = lineH * lines.Count;
@@ -46,21 +62,27 @@ internal sealed class TextLayout
         var oc = label.outlineColor;
         var outlineTint = SceneRenderer.ToRl(new Engine.Color(oc.r, oc.g, oc.b, oc.a * groupAlpha * (tint.A / 255f)));
         float ow = label.outlineWidth * scale;
+        var sink = new GlyphQuads { Quads = quads, Texture = quads.Source(face, out var sheet), SheetOffset = sheet };
         for (int i = 0; i < lines.Count; i++, y += lineH)
         {
             var line = lines[i];
             if (line.Length == 0) continue;
-            float w = Raylib.MeasureTextEx(font, line, size, spacing).X;
+            float w = face.Measure(line, size, spacing).X;
             var at = new Vector2(MathF.Round(dest.X + (dest.Width - w) * frac.X), MathF.Round(y));
             if (outline)
             {
+                // Eight copies around the label in the outline colour; in the atlas they join the label's own call.
+                sink.Tint = outlineTint;
                 for (int k = 0; k < 8; k++)
                 {
                     float a = k * MathF.PI / 4f;
-                    Raylib.DrawTextEx(font, line, at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * ow, size, spacing, outlineTint);
+                    sink.Shift = new Vector2(MathF.Cos(a), MathF.Sin(a)) * ow;
+                    face.Layout(line, at, size, spacing, ref sink);
                 }
             }
-            Raylib.DrawTextEx(font, line, at, size, spacing, tint);
+            sink.Tint = tint;
+            sink.Shift = Vector2.Zero;
+            face.Layout(line, at, size, spacing, ref sink);
         }
     }
 
@@ -71,7 +93,7 @@ internal sealed class TextLayout
         if (c.Text == s && c.Size == size && c.Wrap == wrap && (!wrap || MathF.Abs(c.Width - width) < 0.5f)) return c.Lines;
         c.Text = s; c.Size = size; c.Wrap = wrap; c.Width = width;
         c.Lines.Clear();
-        var font = fonts.For(size);
+        var face = fonts.For(size);
         float spacing = FontSet.Spacing(size);
         foreach (var para in s.Split('\n'))
         {
@@ -81,7 +103,7 @@ internal sealed class TextLayout
             foreach (var word in words)
             {
                 var next = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && Raylib.MeasureTextEx(font, next, size, spacing).X > width) { c.Lines.Add(line); line = word; }
+                if (line.Length > 0 && face.Measure(next, size, spacing).X > width) { c.Lines.Add(line); line = word; }
                 else line = next;
             }
             c.Lines.Add(line);

@@ -13,7 +13,8 @@ namespace BeastBlender.Host.Device;
 /// </summary>
 internal sealed class UiPainter : IDisposable
 {
-    private readonly GpuTextures textures;
+    private readonly UiAtlas atlas;
+    private readonly UiQuads quads;
     private readonly FontSet fonts;
     private readonly TextLayout layout;
     private int height;
@@ -22,15 +23,27 @@ internal sealed class UiPainter : IDisposable
 
     public UiPainter(GpuTextures textures)
     {
-        this.textures = textures;
-        fonts = new FontSet();
+        atlas = new UiAtlas();
+        quads = new UiQuads(textures, atlas);
+        fonts = new FontSet(atlas);
         layout = new TextLayout(fonts);
         Text.measure = layout.MeasureReference;
     }
 
+    /// <summary>Images and text from a few shared textures, so runs of them draw in one call; off draws each
+    /// image from its own texture (the picture is the same).</summary>
+    public bool Batching { get => quads.Batching; set => quads.Batching = value; }
+
+    /// <summary>Draw calls of the interface in the last frame.</summary>
+    public int DrawCalls => quads.DrawCalls;
+
+    /// <summary>Vertices the interface handed to Raylib in the last frame.</summary>
+    public int Vertices => quads.Vertices;
+
     public void Draw(int width, int height)
     {
         this.height = height;
+        quads.BeginFrame();
         var list = UIDrawList.shared;
         list.Build();
         for (int i = 0; i < list.count; i++)
@@ -47,7 +60,7 @@ internal sealed class UiPainter : IDisposable
                 if (img.type == EImage.Type.Simple && Rotated(in item, out var quad, out float degrees)) DrawRotated(img, quad, degrees, tint);
                 else DrawImage(img, dest, tint, item.canvas);
             }
-            else if (item.graphic is Text text) layout.Draw(text, dest, tint, item.canvas.scaleFactor, item.groupAlpha);
+            else if (item.graphic is Text text) layout.Draw(quads, text, dest, tint, item.canvas.scaleFactor, item.groupAlpha);
         }
         Clip(false, default);
         Rlgl.DrawRenderBatchActive();
@@ -58,6 +71,7 @@ internal sealed class UiPainter : IDisposable
         if (on == scissorOn && (!on || r == scissor)) return;
         if (scissorOn) Raylib.EndScissorMode();
         scissorOn = on; scissor = r;
+        quads.Break();
         if (on) Raylib.BeginScissorMode((int)MathF.Floor(r.x), (int)MathF.Floor(height - r.y - r.height), (int)MathF.Ceiling(r.width), (int)MathF.Ceiling(r.height));
     }
 
@@ -83,12 +97,11 @@ internal sealed class UiPainter : IDisposable
         var origin = new Vector2(quad.Width * 0.5f, quad.Height * 0.5f);
         if (img.sprite is not { texture: { IsDestroyed: false } } sprite)
         {
-            Raylib.DrawRectanglePro(quad, origin, degrees, tint);
+            quads.Plain(quad, origin, degrees, tint);
             return;
         }
-        var sr = sprite.rect;
-        var src = new Rectangle(sr.x, sprite.texture.height - sr.y - sr.height, sr.width, sr.height);
-        Raylib.DrawTexturePro(textures.Get(sprite.texture), src, quad, origin, degrees, tint);
+        var tex = quads.Source(sprite.texture, out var at);
+        quads.Quad(tex, SourceRect(sprite, at), quad, origin, degrees, tint);
     }
 
     private void DrawImage(EImage img, Rectangle dest, RlColor tint, Canvas canvas)
@@ -97,29 +110,35 @@ internal sealed class UiPainter : IDisposable
         if (sprite is null || sprite.texture is null || sprite.texture.IsDestroyed)
         {
             if (img.type == EImage.Type.Filled) dest = FillRect(img, dest, out _);
-            Raylib.DrawRectangleRec(dest, tint);
+            quads.Plain(dest, Vector2.Zero, 0f, tint);
             return;
         }
-        var tex = textures.Get(sprite.texture);
-        var sr = sprite.rect;
-        // Sprite rects count rows from the bottom of the texture.
-        var src = new Rectangle(sr.x, sprite.texture.height - sr.y - sr.height, sr.width, sr.height);
+        var tex = quads.Source(sprite.texture, out var at);
+        var src = SourceRect(sprite, at);
         switch (img.type)
         {
             case EImage.Type.Sliced when img.hasBorder:
-                NineSlice(tex, src, sprite.border, dest, tint, canvas.scaleFactor * 100f / MathF.Max(sprite.pixelsPerUnit, 0.01f) / MathF.Max(img.pixelsPerUnitMultiplier, 0.01f), img.fillCenter);
+                NineSlice(quads, tex, src, sprite.border, dest, tint, canvas.scaleFactor * 100f / MathF.Max(sprite.pixelsPerUnit, 0.01f) / MathF.Max(img.pixelsPerUnitMultiplier, 0.01f), img.fillCenter);
                 break;
             case EImage.Type.Filled when img.fillMethod is EImage.FillMethod.Horizontal or EImage.FillMethod.Vertical:
                 var d = FillRect(img, dest, out var f);
-                Raylib.DrawTexturePro(tex, f.Apply(src), d, Vector2.Zero, 0f, tint);
+                quads.Quad(tex, f.Apply(src), d, Vector2.Zero, 0f, tint);
                 break;
             case EImage.Type.Filled:
-                RadialFill.Draw(tex, src, dest, tint, img);
+                RadialFill.Draw(quads, tex, src, dest, tint, img);
                 break;
             default:
-                Raylib.DrawTexturePro(tex, src, dest, Vector2.Zero, 0f, tint);
+                quads.Quad(tex, src, dest, Vector2.Zero, 0f, tint);
                 break;
         }
+    }
+
+    /// <summary>A sprite's rect in Raylib's rows-from-the-top pixels, moved to where its texture sits (<paramref name="at"/>).</summary>
+    private static Rectangle SourceRect(Sprite sprite, Vector2 at)
+    {
+        // Sprite rects count rows from the bottom of the texture.
+        var sr = sprite.rect;
+        return new Rectangle(at.X + sr.x, at.Y + sprite.texture.height - sr.y - sr.height, sr.width, sr.height);
     }
 
     /// <summary>The part of a linear fill to draw, and the same part of the source as fractions.</summary>
@@ -148,7 +167,7 @@ internal sealed class UiPainter : IDisposable
         public Rectangle Apply(Rectangle s) => new(s.X + s.Width * X, s.Y + s.Height * Y, s.Width * W, s.Height * H);
     }
 
-    private static void NineSlice(Raylib_cs.Texture2D tex, Rectangle src, Vector4 border, Rectangle dest, RlColor tint, float scale, bool center)
+    private static void NineSlice(UiQuads quads, Raylib_cs.Texture2D tex, Rectangle src, Vector4 border, Rectangle dest, RlColor tint, float scale, bool center)
     {
         // border: left, bottom, right, top in sprite pixels.
         float l = border.X, b = border.Y, r = border.Z, t = border.W;
@@ -167,7 +186,7 @@ internal sealed class UiPainter : IDisposable
                 if (xi == 1 && yi == 1 && !center) continue;
                 float w = dx[xi + 1] - dx[xi], h = dy[yi + 1] - dy[yi];
                 if (w <= 0 || h <= 0) continue;
-                Raylib.DrawTexturePro(tex, new Rectangle(sx[xi], sy[yi], sx[xi + 1] - sx[xi], sy[yi + 1] - sy[yi]),
+                quads.Quad(tex, new Rectangle(sx[xi], sy[yi], sx[xi + 1] - sx[xi], sy[yi + 1] - sy[yi]),
                     new Rectangle(dx[xi], dy[yi], w, h), Vector2.Zero, 0f, tint);
             }
     }
@@ -176,5 +195,6 @@ internal sealed class UiPainter : IDisposable
     {
         Text.measure = Text.ApproximateSize;
         fonts.Dispose();
+        atlas.Dispose();
     }
 }

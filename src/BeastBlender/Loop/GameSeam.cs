@@ -18,6 +18,17 @@ internal static class GameSeam
         return null;
     }
 
+    // A recorded or replayed run shows ads only when asked, so the same events meet the same game.
+    private static bool Scripted(HostOptions options) => options.Record != null || options.Replay != null;
+
+    /// <summary>The ad network as the settings file and --ads say; a headless or scripted run without --ads gets no fill.</summary>
+    private static void ConfigureAds(HostOptions options)
+    {
+        var settings = (options.Headless || Scripted(options)) && options.Ads == null ? BeastBlender.Sdk.AdNetworkSettings.Quiet() : BeastBlender.Sdk.AdNetworkSettings.Load(options.Directories.Config);
+        if (options.Ads != null) settings.Apply(options.Ads);
+        BeastBlender.Sdk.AdNetwork.Settings = settings;
+    }
+
     /// <summary>Opens the asked scene, or the game's start-up scene. Returns an error text for an unknown scene name.</summary>
     public static string? OpenFirstScene(HostOptions options)
     {
@@ -33,8 +44,11 @@ internal static class GameSeam
         }
         else
         {
+            ConfigureAds(options);
             SplashOverlay.Shown = true;
             GameBoot.Start();
+            // Until the platform services start the ad layer themselves; starting twice does nothing.
+            if ((!options.Headless && !Scripted(options)) || options.Ads != null) AdsBoot.StartWhenReady();
         }
         // The first frame already shows the scene instead of a black picture.
         SceneManager.ActivateDueLoad();

@@ -86,7 +86,8 @@ public static class HostRun
         Application.platform = RuntimePlatform.Headless;
         int frames = InputScripts.Frames(options, replay);
         StreamWriter? recording = null;
-        Input.source = InputScripts.Source(options, replay, null, ref recording);
+        var scriptSource = InputScripts.Source(options, replay, null, ref recording);
+        Input.source = scriptSource == null ? null : new AdInput(scriptSource);
         var stats = options.Stats ? new RunStats() : null;
         for (int i = 0; i < frames && !Application.quitRequested; i++)
         {
@@ -112,12 +113,15 @@ public static class HostRun
         }
         using (device)
         {
-            device.drawOverlay = device.Own(new UiPainter(device.Textures)).Draw;
+            var ui = device.Own(new UiPainter(device.Textures) { Batching = options.Batching });
+            var adsPainter = device.Own(new AdPainter());
+            device.drawOverlay = (w, h) => { ui.Draw(w, h); adsPainter.Draw(w, h); };
             device.Scene.batching = options.Batching;
             var audio = RaylibAudioDevice.TryOpen();
             if (audio != null) AudioSystem.Device = device.Own(audio);
             StreamWriter? recording = null;
-            Input.source = InputScripts.Source(options, replay, new WindowInput(() => device.Letterbox, options.Clicks), ref recording);
+            var source = InputScripts.Source(options, replay, new WindowInput(() => device.Letterbox, options.Clicks), ref recording);
+            Input.source = source == null ? null : new AdInput(source);
             // A recorded or replayed run steps game time by whole frames, so the same events meet the same game.
             bool fixedStep = replay != null || recording != null;
             Action draw = device.DrawPicture;
@@ -137,7 +141,7 @@ public static class HostRun
                 stats?.BeginFrame();
                 GameLoop.Frame(dt, draw);
                 device.Present();
-                if (stats != null) device.WaitForNextFrame(stats.EndFrame(device.Scene.DrawCalls, device.Scene.VerticesSubmitted + device.Effects.VerticesSubmitted));
+                if (stats != null) device.WaitForNextFrame(stats.EndFrame(device.Scene.DrawCalls + ui.DrawCalls, device.Scene.VerticesSubmitted + device.Effects.VerticesSubmitted + ui.Vertices));
                 if (replay != null) InputScripts.TakeShots(replay, options.Replay!, device.SaveScreenshot);
                 if (limit > 0 && ++run >= limit) break;
             }

@@ -49,11 +49,15 @@ public sealed class GameManager : Singleton<GameManager>
         // A gameplay scene opened directly (not through the start-up scene) stays open.
         int open = SceneManager.GetActiveScene()?.buildIndex ?? -1;
         if (open == (int)SCENE_INDEX.Gameplay || open == (int)SCENE_INDEX.Minigame1) ShowMainScreen();
+        // The runner opened directly waits on its own start prompt.
+        else if (open == (int)SCENE_INDEX.Minigame2) { }
         else if (StartScene(Data.User) is var scene && scene != SCENE_INDEX.NONE)
         {
             // An owed egg is handed over in the egg scene on its own: no main screen with a shop over it.
             bool eggOnly = scene == SCENE_INDEX.Minigame1 && Data.User.ModePlay != MODE_PLAY.MINIGAME1;
-            LoadingManager.Instance?.LoadScene(scene, eggOnly ? null : ShowMainScreen, eggOnly);
+            // The runner shows its own start prompt, never the main screen over the track.
+            bool own = eggOnly || scene == SCENE_INDEX.Minigame2;
+            LoadingManager.Instance?.LoadScene(scene, own ? null : ShowMainScreen, own);
         }
         GameInited = true;
     }
@@ -63,6 +67,7 @@ public sealed class GameManager : Singleton<GameManager>
     public static SCENE_INDEX StartScene(GameData.UserData u) => u.ModePlay switch
     {
         MODE_PLAY.MINIGAME1 => SCENE_INDEX.Minigame1,
+        MODE_PLAY.MINIGAME2 => SCENE_INDEX.Minigame2,
         MODE_PLAY.NORMAL => MiniGame1Manager.OwedEggWaiting(u) ? SCENE_INDEX.Minigame1 : SCENE_INDEX.Gameplay,
         _ => SCENE_INDEX.NONE,
     };

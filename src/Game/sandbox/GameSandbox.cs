@@ -45,6 +45,7 @@ public sealed class GameSandbox : IDisposable
     public static void ResetEngine()
     {
         GameLoop.Reset();
+        BeastBlender.Sdk.AdNetwork.Reset();
         BeastBlender.Sdk.LocalServices.Reset();
     }
 

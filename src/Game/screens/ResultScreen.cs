@@ -159,6 +159,7 @@ public abstract class ResultScreen : UIPanel
         {
             case MODE_PLAY.NORMAL: lm?.LoadScene(SCENE_INDEX.Gameplay, MainScreen.Show, false); break;
             case MODE_PLAY.MINIGAME1: lm?.LoadScene(SCENE_INDEX.Minigame1, MainScreen.Show, false); break;
+            case MODE_PLAY.MINIGAME2: lm?.LoadScene(SCENE_INDEX.Minigame2, null, true); break;
         }
     }
 

@@ -4,11 +4,8 @@ namespace BeastBlender.Game.Tests;
 
 public class RemoteConfigTests : ServicesTest
 {
-    private (bool open, bool resume, int tiers, bool testFill, int tryTime)? appOpen;
-
-    public RemoteConfigTests() => Capture();
-
-    private void Capture() => RemoteConfigManager.AppOpenSwitches = (o, r, n, t, s) => appOpen = (o, r, n, t, s);
+    private static (bool open, bool resume, int tiers, bool testFill, int tryTime) AppOpen =>
+        (AppOpenAdManager.ConfigOpenApp, AppOpenAdManager.ConfigResumeApp, AppOpenAdManager.WaterfallTierCount, AppOpenAdManager.TestFillAOA, AppOpenAdManager.TryGetAOATime);
 
     private void Source(string source) => Settings($"{{ \"remote_config\": {{ \"source\": \"{source}\" }} }}");
 
@@ -26,15 +23,15 @@ public class RemoteConfigTests : ServicesTest
         BootReady();
         Assert.True(Activated());
         Assert.True(GameManager.EnableAds);
-        Assert.Equal((true, true, 4, false, 10), appOpen);
+        Assert.Equal((true, true, 4, false, 10), AppOpen);
         Assert.DoesNotContain(log.Lines, l => l.Message.StartsWith("Remote configuration"));
 
-        RestartReady(Capture);
+        RestartReady();
         var rc = RemoteConfigManager.Instance!;
         Assert.False(GameManager.EnableAds);
         Assert.Equal((0.5f, 3), (rc.min_value_revenue, rc.config_max_day_send_revenue));
         Assert.Equal((0.5f, 3), (RemoteConfigManager.MinValueRevenue, RemoteConfigManager.MaxDaySendRevenue));
-        Assert.Equal((true, true, 4, true, 10), appOpen);
+        Assert.Equal((true, true, 4, true, 10), AppOpen);
         foreach (var key in new[] { "\"WaterfallTierCount\"", "\"TryGetAOATime\"", "\"AppOpenAds\"" })
             Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(key));
         Assert.Equal(3, log.Lines.Count(l => l.Level == LogLevel.Warning && l.Message.StartsWith("Remote configuration")));
@@ -46,21 +43,21 @@ public class RemoteConfigTests : ServicesTest
     {
         using var server = new LoopbackServer { Answer = _ => (200, "{\"AdsEnabled\": false, \"TryGetAOATime\": 25}") };
         Source(server.Address + "/config.json");
-        void Limits() { RemoteConfig.ThrottleLimit = 2; RemoteConfig.ThrottleWindow = TimeSpan.FromDays(1); Capture(); }
+        void Limits() { RemoteConfig.ThrottleLimit = 2; RemoteConfig.ThrottleWindow = TimeSpan.FromDays(1); }
         Limits();
 
         BootReady();
         Assert.True(Activated());
         RestartReady(Limits);
         Assert.True(Activated());
-        Assert.Equal(25, appOpen!.Value.tryTime);
+        Assert.Equal(25, AppOpenAdManager.TryGetAOATime);
 
         RestartReady(Limits);
         Assert.Equal(2, server.Requests.Count);
         Assert.Equal("/config.json", server.Requests[0].Path);
         // Throttled: the active values are still read, and the end of the throttling is logged.
         Assert.False(GameManager.EnableAds);
-        Assert.Equal(25, appOpen!.Value.tryTime);
+        Assert.Equal(25, AppOpenAdManager.TryGetAOATime);
         Assert.True(log.Contains(LogLevel.Info, "Fetch throttled until " + (Origin + TimeSpan.FromDays(1)).ToString().Substring(0, 10)));
         Assert.Equal(FetchFailureReason.Throttled, RemoteConfig.Info.LastFetchFailureReason);
     }
@@ -90,7 +87,7 @@ public class RemoteConfigTests : ServicesTest
         Assert.True(log.Contains(LogLevel.Info, "Fetch encountered an error."));
         Assert.False(RemoteConfigManager.Instance!.RemoteConfigReady);
         Assert.True(GameManager.EnableAds);
-        Assert.Null(appOpen);
+        Assert.Equal((true, true, 4, false, -1), AppOpen);
         Assert.Equal(0, log.Count(LogLevel.Error));
     }
 }

@@ -49,7 +49,8 @@ public class StartupTests : GameTest
     [Theory]
     [InlineData(MODE_PLAY.NORMAL, "Gameplay")]
     [InlineData(MODE_PLAY.MINIGAME1, "Minigame1")]
-    [InlineData(MODE_PLAY.MINIGAME2, "Splash")]
+    // The runner shows its own start prompt, not the main screen.
+    [InlineData(MODE_PLAY.MINIGAME2, "Minigame2")]
     public void Start_routes_by_the_saved_mode(MODE_PLAY mode, string scene)
     {
         int shown = 0;
@@ -61,7 +62,7 @@ public class StartupTests : GameTest
         Boot();
 
         Assert.Equal(scene, SceneManager.GetActiveScene().name);
-        Assert.Equal(scene == "Splash" ? 0 : 1, shown);
+        Assert.Equal(scene == "Minigame2" ? 0 : 1, shown);
         Assert.True(GM.GameInited);
         Assert.Equal(mode, GM.Data.User.ModePlay);
     }

@@ -62,6 +62,9 @@ public static class Minigame1Scene
         points[MiniGame1Manager.HatchSpot].transform.localScale = new Vector3(HatchScale);
         EggScenery.BossRing(BossPosition);
         EggScenery.Pedestal(EggPosition);
+        var shafts = new GameObject("Egg light").transform;
+        shafts.position = EggPosition;
+        for (int i = 0; i < 3; i++) GodRays.Build(shafts, new Vector3(-0.8f + 0.8f * i, 0f, 0.3f), 4.5f, new Color(1f, 0.95f, 0.75f, 0.28f));
 
         var egg = EggModel.Build(EggPosition);
         var ctrlGo = new GameObject("MiniGame1Manager");

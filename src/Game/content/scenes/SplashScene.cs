@@ -23,6 +23,9 @@ public static class SplashScene
         AudioAssistant.Create(audio);
         Object.DontDestroyOnLoad(audio);
 
+        // The ad layer is in place, not started, before anything can ask for an ad.
+        AdsBoot.Create();
+
         // The platform services: the reminder and the ads switch are in place before the game manager wakes.
         new GameObject("PushNotificationManager").AddComponent<PushNotificationManager>();
         new GameObject("RemoteConfigManager").AddComponent<RemoteConfigManager>();

@@ -1,0 +1,169 @@
+using Raylib_cs;
+using RlTexture = Raylib_cs.Texture2D;
+using Texture2D = BeastBlender.Engine.Texture2D;
+
+namespace BeastBlender.Host.Device;
+
+/// <summary>Where a packed image sits: the page's texture and the image's top-left corner on it.</summary>
+internal readonly record struct AtlasSlot(RlTexture Page, int X, int Y);
+
+/// <summary>
+/// Packs the interface's small images (sprite textures, the font sheets, a white patch for plain colours) into a few
+/// large textures, so that consecutive quads share a texture and Raylib draws them in one call. Each image is kept
+/// with a border of its own edge pixels, so smooth filtering at its edge reads what the image's own clamped texture
+/// would. Images are placed on first use (bottom-left on a skyline) and uploaded again when their version changes.
+/// When the pages fill up, the next frame starts them afresh (at most every two seconds); until then an image that
+/// does not fit is drawn from its own texture.
+/// </summary>
+internal sealed unsafe class UiAtlas : IDisposable
+{
+    public const int PageWidth = 2048, PageHeight = 2048, MaxPages = 4, MaxImage = 1024, Pad = 2;
+
+    private sealed class Entry
+    {
+        public AtlasSlot Slot;
+        public int Version;
+        public int Width, Height;
+    }
+
+    private sealed class Page
+    {
+        public RlTexture Texture;
+        public bool Bilinear;
+        public readonly Skyline Space = new(PageWidth, PageHeight);
+    }
+
+    /// <summary>An image kept for the life of the atlas (a font sheet); placed when first drawn.</summary>
+    private sealed record Pinned(int Width, int Height, byte[] Rgba, bool Bilinear);
+
+    private readonly List<Page> pages = new();
+    private readonly Dictionary<object, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<object, Pinned> pinned = new(ReferenceEqualityComparer.Instance);
+    private byte[] scratch = Array.Empty<byte>();
+    private bool full;
+    private int framesSinceReset = int.MaxValue / 2;
+    /// <summary>Frames between two fresh starts: a set of images that can never fit is then drawn from their own
+    /// textures rather than uploaded again every frame.</summary>
+    private const int ResetInterval = 120;
+    private static readonly object WhiteKey = new();
+
+    public UiAtlas()
+    {
+        Texture2D.destroyedTexture += Forget;
+        var white = new byte[4 * 4 * 4];
+        Array.Fill(white, (byte)255);
+        Pin(WhiteKey, 4, 4, white, bilinear: true);
+    }
+
+    /// <summary>Pages made so far (for tests and figures).</summary>
+    public int PageCount => pages.Count;
+
+    /// <summary>Keeps <paramref name="rgba"/> (rows from the top) for the atlas for good, under <paramref name="key"/>.</summary>
+    public void Pin(object key, int width, int height, byte[] rgba, bool bilinear) => pinned[key] = new Pinned(width, height, rgba, bilinear);
+
+    /// <summary>A pinned image's slot, placing it; false when it is unknown or there is no room.</summary>
+    public bool TryGetPinned(object key, out AtlasSlot slot)
+    {
+        if (entries.TryGetValue(key, out var e) || pinned.TryGetValue(key, out var p) && (e = Place(key, p.Width, p.Height, p.Rgba, 0, p.Bilinear)) != null)
+        {
+            slot = e.Slot;
+            return true;
+        }
+        slot = default;
+        return false;
+    }
+
+    /// <summary>The centre of the white patch, for plain colour quads.</summary>
+    public bool TryGetWhite(out AtlasSlot slot) => TryGetPinned(WhiteKey, out slot);
+
+    /// <summary>Called before a frame draws: starts the pages afresh if an image found no room last frame.</summary>
+    public void BeginFrame()
+    {
+        framesSinceReset++;
+        if (!full || framesSinceReset < ResetInterval) return;
+        full = false;
+        framesSinceReset = 0;
+        entries.Clear();
+        foreach (var p in pages) p.Space.Clear();
+    }
+
+    /// <summary>The slot of an engine texture, placing or refreshing it; false when it is too big or there is no room.</summary>
+    public bool TryGet(Texture2D tex, out AtlasSlot slot)
+    {
+        if (entries.TryGetValue(tex, out var e) && e.Width == tex.width && e.Height == tex.height)
+        {
+            if (e.Version != tex.version) { Upload(e.Slot, tex.width, tex.height, tex.RawPixels); e.Version = tex.version; }
+            slot = e.Slot;
+            return true;
+        }
+        if (tex.width > MaxImage || tex.height > MaxImage) { slot = default; return false; }
+        var placed = Place(tex, tex.width, tex.height, tex.RawPixels, tex.version, tex.filterBilinear);
+        slot = placed?.Slot ?? default;
+        return placed != null;
+    }
+
+    private Entry? Place(object key, int w, int h, byte[] rgba, int version, bool bilinear)
+    {
+        if (!Reserve(w + 2 * Pad, h + 2 * Pad, bilinear, out var page, out int x, out int y)) { full = true; return null; }
+        var e = new Entry { Slot = new AtlasSlot(page.Texture, x + Pad, y + Pad), Version = version, Width = w, Height = h };
+        entries[key] = e;
+        Upload(e.Slot, w, h, rgba);
+        return e;
+    }
+
+    private bool Reserve(int w, int h, bool bilinear, out Page page, out int x, out int y)
+    {
+        foreach (var p in pages)
+        {
+            if (p.Bilinear != bilinear || !p.Space.TryAdd(w, h, out x, out y)) continue;
+            page = p;
+            return true;
+        }
+        page = null!; x = y = 0;
+        if (pages.Count >= MaxPages) return false;
+        pages.Add(NewPage(bilinear));
+        return Reserve(w, h, bilinear, out page, out x, out y);
+    }
+
+    private static Page NewPage(bool bilinear)
+    {
+        var blank = new byte[PageWidth * PageHeight * 4];
+        uint id;
+        fixed (byte* b = blank) id = Rlgl.LoadTexture(b, PageWidth, PageHeight, PixelFormat.UncompressedR8G8B8A8, 1);
+        var tex = new RlTexture { Id = id, Width = PageWidth, Height = PageHeight, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetTextureFilter(tex, bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        return new Page { Texture = tex, Bilinear = bilinear };
+    }
+
+    /// <summary>Writes the image and a border of its edge pixels around it.</summary>
+    private void Upload(AtlasSlot slot, int w, int h, byte[] rgba)
+    {
+        int pw = w + 2 * Pad, ph = h + 2 * Pad;
+        if (scratch.Length < pw * ph * 4) scratch = new byte[pw * ph * 4];
+        for (int y = 0; y < ph; y++)
+        {
+            int sy = Math.Clamp(y - Pad, 0, h - 1);
+            var srcRow = rgba.AsSpan(sy * w * 4, w * 4);
+            var dst = scratch.AsSpan(y * pw * 4, pw * 4);
+            srcRow.CopyTo(dst.Slice(Pad * 4));
+            for (int k = 0; k < Pad; k++)
+            {
+                srcRow.Slice(0, 4).CopyTo(dst.Slice(k * 4));
+                srcRow.Slice((w - 1) * 4, 4).CopyTo(dst.Slice((Pad + w + k) * 4));
+            }
+        }
+        fixed (byte* p = scratch)
+            Raylib.UpdateTextureRec(slot.Page, new Rectangle(slot.X - Pad, slot.Y - Pad, pw, ph), p);
+    }
+
+    private void Forget(Texture2D tex) => entries.Remove(tex);
+
+    public void Dispose()
+    {
+        Texture2D.destroyedTexture -= Forget;
+        foreach (var p in pages) if (p.Texture.Id != 0) Raylib.UnloadTexture(p.Texture);
+        pages.Clear();
+        entries.Clear();
+    }
+}

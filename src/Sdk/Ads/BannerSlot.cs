@@ -1,0 +1,85 @@
+namespace BeastBlender.Sdk;
+
+/// <summary>
+/// A banner or medium rectangle: created for a unit id, loaded once, then shown or hidden. Each time it comes into
+/// view, and every <see cref="RefreshSeconds"/> while in view, it counts a paid impression with a fresh creative.
+/// </summary>
+public sealed class BannerSlot
+{
+    public const float RefreshSeconds = 30f;
+
+    private readonly BannerEvents events;
+    private float sinceRefresh;
+
+    internal BannerSlot(AdUnitFormat format, string unitId, BannerPosition position, BannerEvents events)
+    {
+        Format = format; UnitId = unitId; Position = position; this.events = events;
+    }
+
+    public AdUnitFormat Format { get; }
+    public string UnitId { get; }
+    public BannerPosition Position { get; }
+    public bool Loaded { get; private set; }
+    /// <summary>Asked to show (it is drawn once it has also loaded).</summary>
+    public bool Visible { get; private set; }
+    public AdCreative? Creative { get; private set; }
+    public Dictionary<string, string> ExtraParameters { get; } = new();
+    /// <summary>Background colour behind the creative: red, green, blue, alpha in 0..1.</summary>
+    public (float R, float G, float B, float A) Background { get; internal set; } = (0, 0, 0, 1);
+
+    internal void Load()
+    {
+        AdNetwork.Record(Format, UnitId);
+        bool fills = AdNetwork.DrawFill(Format);
+        bool online = Engine.Application.internetReachability != Engine.NetworkReachability.NotReachable;
+        AdNetwork.After(AdNetwork.DrawLatency(), () =>
+        {
+            if (!online) { events.LoadFailed(UnitId, new AdError(AdErrorCode.NoNetwork, "offline")); return; }
+            if (!fills) { events.LoadFailed(UnitId, new AdError(AdErrorCode.NoFill, "no fill")); RetryLater(); return; }
+            Loaded = true;
+            Creative = AdCreative.Draw(AdNetwork.Random);
+            events.Loaded(UnitId, Info());
+            if (Visible) Impression();
+        });
+    }
+
+    // A banner that did not fill tries again on its own, as mediated banners do.
+    private void RetryLater() => AdNetwork.After(RefreshSeconds, Load);
+
+    internal void Show()
+    {
+        if (Visible) return;
+        Visible = true;
+        sinceRefresh = 0f;
+        if (Loaded) Impression();
+    }
+
+    internal void Hide() => Visible = false;
+
+    internal void Tick(float dt)
+    {
+        if (!Visible || !Loaded || FullscreenAd.Current != null) return;
+        sinceRefresh += dt;
+        if (sinceRefresh < RefreshSeconds) return;
+        sinceRefresh = 0f;
+        Creative = AdCreative.Draw(AdNetwork.Random);
+        Impression();
+    }
+
+    /// <summary>A press on the banner: reported, and the configured address opened.</summary>
+    public void Click()
+    {
+        if (!Visible || !Loaded) return;
+        var info = Info();
+        AdNetwork.After(0f, () => events.Clicked(UnitId, info));
+        if (AdNetwork.Settings.ClickUrl is string url) Engine.Application.OpenURL(url);
+    }
+
+    private void Impression()
+    {
+        var info = Info() with { Revenue = AdNetwork.DrawRevenue(Format) };
+        AdNetwork.After(0f, () => events.RevenuePaid(UnitId, info));
+    }
+
+    private AdInfo Info() => new(UnitId, Format, AdNetwork.NetworkNames[0], "", 0);
+}

@@ -1,0 +1,196 @@
+using BeastBlender.Engine;
+
+namespace BeastBlender.Sdk;
+
+/// <summary>
+/// The ad-mediation service on the local network: initialise with an SDK key, then load, test and show interstitial,
+/// rewarded and rewarded-interstitial units, and create, show and hide a banner and a medium rectangle. Every answer
+/// is an event delivered later on the main thread. The SDK key is checked for shape only and never written anywhere.
+/// </summary>
+public static class MediationSdk
+{
+    private enum UnitState { Idle, Loading, Ready, Showing }
+
+    private sealed class Unit
+    {
+        public UnitState State;
+        public AdInfo? Info;
+        public AdCreative? Creative;
+    }
+
+    private static readonly Dictionary<(AdUnitFormat, string), Unit> units = new();
+    private static string? sdkKey;
+
+    public static event Action<SdkConfiguration>? OnSdkInitializedEvent;
+
+    public static FullscreenAdEvents Interstitial { get; } = new();
+    public static FullscreenAdEvents Rewarded { get; } = new();
+    public static FullscreenAdEvents RewardedInterstitial { get; } = new();
+    public static BannerEvents Banner { get; } = new();
+    public static BannerEvents MRec { get; } = new();
+
+    public static bool IsInitialized { get; private set; }
+    public static string UserId { get; private set; } = "";
+    public static SdkConfiguration Configuration { get; private set; } = new("ZZ");
+
+    /// <summary>The banner, once created; the host draws it while it is visible and loaded.</summary>
+    public static BannerSlot? BannerView { get; private set; }
+    public static BannerSlot? MRecView { get; private set; }
+
+    internal static void ResetState()
+    {
+        units.Clear();
+        sdkKey = null;
+        OnSdkInitializedEvent = null;
+        Interstitial.Clear(); Rewarded.Clear(); RewardedInterstitial.Clear(); Banner.Clear(); MRec.Clear();
+        IsInitialized = false;
+        UserId = "";
+        BannerView = null;
+        MRecView = null;
+    }
+
+    public static void SetUserId(string id) => UserId = id ?? "";
+
+    public static void SetSdkKey(string? key) => sdkKey = key;
+
+    /// <summary>True for an SDK key of the expected shape: 86 letters, digits, '-' or '_'.</summary>
+    public static bool IsWellFormedKey(string? key)
+    {
+        if (key is null || key.Length != 86) return false;
+        foreach (var c in key) if (!(char.IsAsciiLetterOrDigit(c) || c == '-' || c == '_')) return false;
+        return true;
+    }
+
+    /// <summary>Starts the service; <see cref="OnSdkInitializedEvent"/> follows.</summary>
+    public static void Initialize()
+    {
+        if (sdkKey is null || sdkKey.Length == 0)
+            Log.Info($"The ad SDK key is not set ({AdNetworkSettings.SdkKeyVariable} or ads.sdk_key in {AdNetworkSettings.FileName}); the local network serves without one.");
+        else if (!IsWellFormedKey(sdkKey))
+            Log.Warning($"The ad SDK key is malformed ({sdkKey.Length} characters; 86 letters, digits, '-' or '_' expected); the local network serves anyway.");
+        AdNetwork.After((float)(AdNetwork.Settings.Latency * 0.25), () =>
+        {
+            IsInitialized = true;
+            Configuration = new SdkConfiguration(AdNetwork.CountryCode);
+            OnSdkInitializedEvent?.Invoke(Configuration);
+        });
+    }
+
+    public static void LoadInterstitial(string unitId) => Load(AdUnitFormat.Interstitial, unitId, Interstitial);
+    public static bool IsInterstitialReady(string unitId) => IsReady(AdUnitFormat.Interstitial, unitId);
+    public static void ShowInterstitial(string unitId, string? placement = null, string? customData = null) => Show(AdUnitFormat.Interstitial, unitId, placement, Interstitial);
+
+    public static void LoadRewardedAd(string unitId) => Load(AdUnitFormat.Rewarded, unitId, Rewarded);
+    public static bool IsRewardedAdReady(string unitId) => IsReady(AdUnitFormat.Rewarded, unitId);
+    public static void ShowRewardedAd(string unitId, string? placement = null, string? customData = null) => Show(AdUnitFormat.Rewarded, unitId, placement, Rewarded);
+
+    public static void LoadRewardedInterstitialAd(string unitId) => Load(AdUnitFormat.RewardedInterstitial, unitId, RewardedInterstitial);
+    public static bool IsRewardedInterstitialAdReady(string unitId) => IsReady(AdUnitFormat.RewardedInterstitial, unitId);
+    public static void ShowRewardedInterstitialAd(string unitId, string? placement = null, string? customData = null) => Show(AdUnitFormat.RewardedInterstitial, unitId, placement, RewardedInterstitial);
+
+    public static void CreateBanner(string unitId, BannerPosition position) => BannerView = CreateSlot(AdUnitFormat.Banner, unitId, position, Banner);
+    public static void SetBannerExtraParameter(string unitId, string name, string value) { if (BannerView?.UnitId == unitId) BannerView.ExtraParameters[name] = value; }
+    public static void SetBannerBackgroundColor(string unitId, float r, float g, float b, float a) { if (BannerView?.UnitId == unitId) BannerView.Background = (r, g, b, a); }
+    public static void ShowBanner(string unitId) { if (BannerView?.UnitId == unitId) BannerView.Show(); }
+    public static void HideBanner(string unitId) { if (BannerView?.UnitId == unitId) BannerView.Hide(); }
+
+    public static void CreateMRec(string unitId, BannerPosition position) => MRecView = CreateSlot(AdUnitFormat.MRec, unitId, position, MRec);
+    public static void ShowMRec(string unitId) { if (MRecView?.UnitId == unitId) MRecView.Show(); }
+    public static void HideMRec(string unitId) { if (MRecView?.UnitId == unitId) MRecView.Hide(); }
+
+    internal static void TickBanner(float dt)
+    {
+        BannerView?.Tick(dt);
+        MRecView?.Tick(dt);
+    }
+
+    private static BannerSlot? CreateSlot(AdUnitFormat format, string unitId, BannerPosition position, BannerEvents events)
+    {
+        if (string.IsNullOrEmpty(unitId))
+        {
+            AdNetwork.After(0f, () => events.LoadFailed(unitId ?? "", new AdError(AdErrorCode.InvalidUnit, "empty unit id")));
+            return null;
+        }
+        AdNetwork.EnsurePump();
+        var slot = new BannerSlot(format, unitId, position, events);
+        slot.Load();
+        return slot;
+    }
+
+    private static Unit UnitOf(AdUnitFormat format, string unitId)
+    {
+        if (!units.TryGetValue((format, unitId), out var u)) units[(format, unitId)] = u = new Unit();
+        return u;
+    }
+
+    private static bool IsReady(AdUnitFormat format, string unitId)
+        => units.TryGetValue((format, unitId ?? ""), out var u) && u.State == UnitState.Ready;
+
+    private static void Load(AdUnitFormat format, string unitId, FullscreenAdEvents events)
+    {
+        unitId ??= "";
+        AdNetwork.Record(format, unitId);
+        if (!IsInitialized || unitId.Length == 0)
+        {
+            var why = unitId.Length == 0 ? "empty unit id" : "the SDK is not initialised";
+            AdNetwork.After(0f, () => events.LoadFailed(unitId, new AdError(AdErrorCode.InvalidUnit, why)));
+            return;
+        }
+        var unit = UnitOf(format, unitId);
+        if (unit.State != UnitState.Idle) return;
+        unit.State = UnitState.Loading;
+        // Everything random is drawn now, so a seeded run repeats whatever the frame timing.
+        bool fills = AdNetwork.DrawFill(format);
+        float latency = AdNetwork.DrawLatency();
+        var network = AdNetwork.DrawNetwork();
+        var creative = AdCreative.Draw(AdNetwork.Random);
+        bool online = Application.internetReachability != NetworkReachability.NotReachable;
+        AdNetwork.After(latency, () =>
+        {
+            if (unit.State != UnitState.Loading) return;
+            if (!online || !fills)
+            {
+                unit.State = UnitState.Idle;
+                events.LoadFailed(unitId, online ? new AdError(AdErrorCode.NoFill, "no fill") : new AdError(AdErrorCode.NoNetwork, "offline"));
+                return;
+            }
+            unit.State = UnitState.Ready;
+            unit.Info = new AdInfo(unitId, format, network, "", 0);
+            unit.Creative = creative;
+            events.Loaded(unitId, unit.Info);
+        });
+    }
+
+    private static void Show(AdUnitFormat format, string unitId, string? placement, FullscreenAdEvents events)
+    {
+        unitId ??= "";
+        var unit = UnitOf(format, unitId);
+        var info = (unit.Info ?? new AdInfo(unitId, format, "", "", 0)) with { Placement = placement ?? "" };
+        if (unit.State != UnitState.Ready)
+        {
+            AdNetwork.After(0f, () => events.DisplayFailed(unitId, new AdError(AdErrorCode.NotReady, "no ad is loaded"), info));
+            return;
+        }
+        unit.State = UnitState.Idle;
+        if (FullscreenAd.Current != null || AdNetwork.DrawDisplayFailure())
+        {
+            var error = FullscreenAd.Current != null ? new AdError(AdErrorCode.AlreadyShowing, "another ad is on screen") : new AdError(AdErrorCode.DisplayFailed, "the ad could not be presented");
+            AdNetwork.After(0f, () => events.DisplayFailed(unitId, error, info));
+            return;
+        }
+        var paid = info with { Revenue = AdNetwork.DrawRevenue(format) };
+        var s = AdNetwork.Settings;
+        float seconds = format == AdUnitFormat.Interstitial ? s.InterstitialSeconds : s.RewardedSeconds;
+        var ad = new FullscreenAd(format, unitId, info.Placement, unit.Creative ?? AdCreative.Draw(AdNetwork.Random), seconds,
+            onEarned: () => AdNetwork.After(0f, () => events.ReceivedReward(unitId, new AdReward("coins", 1), info)),
+            onClicked: () => AdNetwork.After(0f, () => events.Clicked(unitId, info)),
+            onClosed: () => { unit.State = UnitState.Idle; AdNetwork.After(0f, () => events.Hidden(unitId, info)); });
+        unit.State = UnitState.Showing;
+        FullscreenAd.Present(ad);
+        AdNetwork.After(0f, () =>
+        {
+            events.Displayed(unitId, info);
+            events.RevenuePaid(unitId, paid);
+        });
+    }
+}

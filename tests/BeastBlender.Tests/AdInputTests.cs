@@ -1,0 +1,85 @@
+using System.Numerics;
+using BeastBlender.Engine;
+using BeastBlender.Host.Device;
+using BeastBlender.Sdk;
+
+namespace BeastBlender.Host.Tests;
+
+public sealed class AdInputTests : IDisposable
+{
+    private sealed class Pointer : IInputSource
+    {
+        public Vector2 At;
+        public bool Held;
+        public void Poll(InputFrame frame)
+        {
+            frame.pointer = At;
+            frame.pointerHeld = Held;
+            frame.keysHeld.Add(KeyCode.Space);
+        }
+    }
+
+    private readonly Pointer pointer = new();
+    private readonly AdInput input;
+    private readonly InputFrame frame = new();
+
+    public AdInputTests()
+    {
+        Fresh();
+        input = new AdInput(pointer);
+    }
+
+    public void Dispose() => Fresh();
+
+    private static void Fresh()
+    {
+        GameLoop.Reset();
+        AdNetwork.Reset();
+    }
+
+    // Picture points have their origin bottom left; the layout's is top left.
+    private void Press(Vector2 layoutPoint, bool held = true)
+    {
+        pointer.At = new Vector2(layoutPoint.X, AdLayout.Height - layoutPoint.Y);
+        pointer.Held = held;
+        frame.keysHeld.Clear();
+        input.Poll(frame);
+    }
+
+    [Fact]
+    public void While_an_ad_is_up_presses_go_to_it_and_the_game_sees_nothing_until_the_closing_press_ends()
+    {
+        AdNetwork.Settings = new AdNetworkSettings { Seed = 1, Fill = 1, Latency = 0, InterstitialSeconds = 2, SkipAfter = 1 };
+        var clicks = 0;
+        MediationSdk.Interstitial.OnAdClickedEvent += (_, _) => clicks++;
+        MediationSdk.OnSdkInitializedEvent += _ => MediationSdk.LoadInterstitial("i");
+        MediationSdk.Initialize();
+        GameLoop.Step(3);
+        MediationSdk.ShowInterstitial("i", "p");
+        var ad = FullscreenAd.Current!;
+
+        Press(new Vector2(270, 500));
+        Assert.False(frame.pointerHeld);
+        Assert.Empty(frame.keysHeld);
+        Press(new Vector2(270, 500), held: false);
+
+        // The close button is not there yet; the call-to-action is.
+        Press(AdLayout.Close.Centre);
+        Press(AdLayout.Close.Centre, held: false);
+        Assert.Same(ad, FullscreenAd.Current);
+        Press(AdLayout.CallToAction.Centre);
+        Press(AdLayout.CallToAction.Centre, held: false);
+        GameLoop.Step(2);
+        Assert.Equal(1, clicks);
+
+        GameLoop.Step(70);
+        Press(AdLayout.Close.Centre);
+        Assert.Null(FullscreenAd.Current);
+        Press(AdLayout.Close.Centre);
+        Assert.False(frame.pointerHeld);
+        Press(AdLayout.Close.Centre, held: false);
+        Press(new Vector2(270, 500));
+        Assert.True(frame.pointerHeld);
+        Assert.Contains(KeyCode.Space, frame.keysHeld);
+    }
+}

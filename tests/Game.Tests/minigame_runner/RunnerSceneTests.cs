@@ -1,0 +1,179 @@
+namespace BeastBlender.Game.Tests;
+
+/// <summary>The runner scene played through: the saved mode opens it, the pointer steers, monsters, saws and walls
+/// meet the chain by the real triggers, and the result screens get the coins.</summary>
+public class RunnerSceneTests : GameTest
+{
+    private readonly List<(int gold, MODE_PLAY mode)> victories = new(), defeats = new();
+
+    public RunnerSceneTests()
+    {
+        BattleHooks.ShowVictory = (g, mode, _) => victories.Add((g, mode));
+        BattleHooks.ShowDefeat = (g, mode) => defeats.Add((g, mode));
+        BattleHooks.ShowPlayScreen = static () => { };
+    }
+
+    private static MiniGame2CharacterController R => Object.FindObjectOfType<MiniGame2CharacterController>()!;
+    private static MiniGame2Manager M => MiniGame2Manager.Live!;
+
+    private void BootRunner(int level = 4)
+    {
+        var d = GameData.CreateFirstRun();
+        d.User.Level = level;
+        d.User.indexTut = 7;
+        d.User.ModePlay = MODE_PLAY.MINIGAME2;
+        GameSandbox.Store(d);
+        Boot(90);
+        Assert.NotNull(MiniGame2Manager.Live);
+        Assert.Equal((int)SCENE_INDEX.Minigame2, SceneManager.GetActiveScene()!.buildIndex);
+    }
+
+    /// <summary>Takes every monster and saw of the random track away, so a test lays its own.</summary>
+    private static void ClearTrack(out List<MiniGame2ObjectEat> eats, out List<MiniGame2Saw> saws)
+    {
+        eats = M.pieces.SelectMany(p => p.GetComponentsInChildren<MiniGame2ObjectEat>(true)).ToList();
+        saws = M.pieces.SelectMany(p => p.GetComponentsInChildren<MiniGame2Saw>(true)).ToList();
+        foreach (var e in eats) e.gameObject.SetActive(false);
+        foreach (var s in saws) s.gameObject.SetActive(false);
+    }
+
+    private static void Put(MiniGame2ObjectEat e, int id, float x, float z)
+    {
+        e.transform.position = new Vector3(x, 0f, z);
+        e.Init(id, TYPE_ATTACK.MELEE);
+        e.gameObject.SetActive(true);
+    }
+
+    private static void PutSaw(MiniGame2Saw s, float x, float z)
+    {
+        s.isStatic = true;
+        s.transform.position = new Vector3(x, s.height, z);
+        s.gameObject.SetActive(true);
+    }
+
+    private void Start() => R.objStart!.GetComponentInChildren<Button>()!.onClick.Invoke();
+
+    private static void Until(Func<bool> done, string what, int max = 60 * 40)
+    {
+        if (!GameLoop.StepUntil(done, max, 1f / 60f)) throw new Xunit.Sdk.XunitException("never happened: " + what);
+    }
+
+    private int Reward(int walls)
+    {
+        var lm = ConfigManager.Instance!.levelManager;
+        var u = GM.Data.User;
+        return (int)Math.Round(RunnerRules.Reward(RunnerRules.ShopPrice(lm.GetLevel(u.Level), u.CountSpawnMelee, u.CountSpawnRange), lm.A_MiniGame, lm.B_MiniGame2, walls));
+    }
+
+    [Fact]
+    public void A_run_steers_eats_merges_loses_followers_to_a_saw_and_breaks_every_wall()
+    {
+        BootRunner();
+        ClearTrack(out var eats, out var saws);
+        Assert.False(R.CanControl);
+        Start();
+        Assert.True(R.CanControl);
+        Assert.False(R.objStart!.activeSelf);
+
+        // The monsters stand in the right lane: the runner has to be steered over.
+        int[] ids = { 3, 2, 1, 1, 3, 2, 1 };
+        for (int i = 0; i < ids.Length; i++) Put(eats[i], ids[i], 1.5f, 12f + 2.5f * i);
+        var cam = Camera.main!;
+        var from = new Vector2(Screen.width * 0.5f, Screen.height * 0.3f);
+        sandbox.Drag(from, from + new Vector2(Screen.width * 0.12f, 0f), steps: 6, settle: 20);
+        Assert.InRange(R.transform.position.X, 1f, MiniGame2CharacterController.TrackHalf);
+
+        // 3 2 1 and a second 1 cascade into one 4; then 3 2 1 follow.
+        Until(() => R.lsFollow[1] == 4 && R.lsFollow[2] == 3, "the cascade into a 4");
+        Until(() => RunnerChain.Count(R.lsFollow) == 5, "five members");
+        Assert.Equal(new[] { 0, 4, 3, 2, 1, -1 }, R.lsFollow.Take(6));
+        Assert.Equal(4, R.AnchorId(0));
+        Frames(10);
+
+        // A saw just behind the second follower catches the third and everyone behind it.
+        var z = R.transform.position.Z;
+        PutSaw(saws[0], R.lsTransFollow[2].position.X, z - 2.1f);
+        Frames(3);
+        Assert.Equal(new[] { 0, 4, 3, -1 }, R.lsFollow.Take(4));
+        Assert.Equal(RunnerChain.Empty, R.AnchorId(2));
+        Assert.True(R.CanControl);
+
+        // Past the finish: runner 0 (power 20) breaks the first wall of 20, the 4 (320) steps up and breaks the rest.
+        Until(() => R.isFinish, "the finish line");
+        Assert.False(R.CanControl);
+        Assert.Equal(3, R.lsFinish.Count);
+        Until(() => victories.Count == 1, "the victory screen");
+        Assert.Equal(RunnerScenery.Walls, R.indexWallBreak);
+        Assert.All(M.transFinish!.GetComponentsInChildren<MiniGame2Wall>(), w => Assert.True(w.isActive));
+        Assert.Equal((Reward(RunnerScenery.Walls), MODE_PLAY.MINIGAME2), victories[0]);
+        Assert.Empty(defeats);
+        Assert.Equal(MODE_PLAY.NORMAL, GameSandbox.SavedRecord()!.User.ModePlay);
+    }
+
+    [Fact]
+    public void A_runner_with_no_follower_breaks_one_wall_and_falls_at_the_second()
+    {
+        BootRunner();
+        ClearTrack(out _, out _);
+        Start();
+        Until(() => victories.Count == 1, "the victory screen");
+        Assert.Equal(1, R.indexWallBreak);
+        Assert.Equal(Reward(1), victories[0].gold);
+        Assert.True(victories[0].gold > 0);
+    }
+
+    [Fact]
+    public void A_saw_touching_the_runner_ends_the_run_in_a_defeat_that_saves_nothing()
+    {
+        BootRunner();
+        ClearTrack(out var eats, out var saws);
+        Put(eats[0], 2, 0f, 8f);
+        PutSaw(saws[0], 0f, 14f);
+        Start();
+        Until(() => defeats.Count == 1, "the defeat screen");
+        Assert.Equal((MiniGame2CharacterController.DefeatReward, MODE_PLAY.MINIGAME2), defeats[0]);
+        Assert.False(R.CanControl);
+        Assert.True(R.Ended);
+        float stopped = R.transform.position.Z;
+        Frames(60);
+        Assert.Equal(stopped, R.transform.position.Z, 3);
+        Assert.Empty(victories);
+        Assert.Equal(MODE_PLAY.MINIGAME2, GameSandbox.SavedRecord()!.User.ModePlay);
+    }
+
+    [Fact]
+    public void The_same_seed_lays_the_same_track()
+    {
+        BootRunner();
+        string Track()
+        {
+            foreach (var p in M.pieces) Object.Destroy(p.gameObject);
+            BeastBlender.Engine.Random.InitState(42);
+            M.CreateMap();
+            return string.Join(" ", M.pieces.Select(p => p.name + "@" + p.transform.position.Z + ":" + string.Join(",", p.listObjectEat.Select(e => e.id))))
+                + " finish@" + M.transFinish!.position.Z;
+        }
+        var a = Track();
+        Frames(2);
+        Assert.Equal(a, Track());
+        Assert.True(M.pieces.Sum(p => p.length) >= MiniGame2Manager.TrackLength);
+        Assert.Equal(MiniGame2Manager.TrackStart + M.pieces.Sum(p => p.length) + MiniGame2Manager.FinishGap, M.transFinish!.position.Z);
+    }
+
+    [Fact]
+    public void The_result_screens_return_opens_the_runner_for_its_mode()
+    {
+        var d = GameData.CreateFirstRun();
+        d.User.indexTut = 7;
+        GameSandbox.Store(d);
+        Boot(90);
+        Assert.Equal((int)SCENE_INDEX.Gameplay, SceneManager.GetActiveScene()!.buildIndex);
+        BattleHooks.ShowDefeat = null;
+        DefeatScreen.Show(500, MODE_PLAY.MINIGAME2);
+        var screen = (ResultScreen)GUIManager.Instance!.GetPanel(UI_PANEL.DefeatScreen)!;
+        GM.Data.User.ModePlay = MODE_PLAY.MINIGAME2;
+        screen.BackToMain();
+        Until(() => MiniGame2Manager.Live != null && LoadingManager.Instance is { IsLoading: false }, "the runner scene");
+        Assert.Equal((int)SCENE_INDEX.Minigame2, SceneManager.GetActiveScene()!.buildIndex);
+    }
+}
