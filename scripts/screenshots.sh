@@ -18,10 +18,10 @@ boards=(
 for row in "${boards[@]}"; do
   IFS='|' read -r level ids kinds sim <<<"$row"
   dir=$(mktemp -d)
-  run --data-dir "$dir" --frames 5
+  run --data-dir "$dir" --ads none --frames 5
   sqlite3 "$dir/prefs.db" "update prefs set value = json_set(value, '\$.User.Level', $level, '\$.User.Money', $((level * 900)),
     '\$.User.DataPlayerIndex', json('$ids'), '\$.User.DataPlayerType', json('$kinds')) where key in ('GameData', 'GameData.backup');"
-  run --data-dir "$dir" --frames 240 --screenshot "$out/main-level$level.png"
+  run --data-dir "$dir" --ads none --frames 240 --screenshot "$out/main-level$level.png"
   run --data-dir "$(mktemp -d)" simulate --level "$level" --board "$sim" --watch --screenshot "$out/battle-level$level.png"
   echo "level $level: $out/main-level$level.png $out/battle-level$level.png"
 done
