@@ -102,12 +102,15 @@ public static class ScreensBench
         var idle = times.ToArray();
         Array.Sort(idle);
 
-        var inv = CultureInfo.InvariantCulture;
-        var parts = string.Join(",", worst.Select(kv => string.Create(inv,
-            $"\"{kv.Key}_first_max_ms\":{kv.Value.first:0.00},\"{kv.Key}_again_max_ms\":{kv.Value.again:0.00},\"{kv.Key}_game_max_ms\":{gameWorst[kv.Key]:0.00}")));
-        Console.WriteLine(string.Create(inv,
-            $"{{\"mode\":\"screens\",\"renderer\":\"{device.RendererName}\",\"register_ms\":{registerMs:0},\"sprites_ms\":{atlasMs:0},\"main_drawn_ms\":{mainDrawnMs:0},\"click_answered_ms\":{clickAnsweredMs:0},{parts}," +
-            $"\"idle_median_ms\":{idle[idle.Length / 2]:0.00},\"idle_max_ms\":{idle[^1]:0.00},\"idle_draw_calls\":{idleCalls / 120.0:0.0},\"idle_bytes_per_frame\":{idleBytes / 120.0:0.0}}}"));
+        var report = new BenchReport("screens_bench").Add("renderer", device.RendererName)
+            .Add("register_ms", registerMs, 0).Add("sprites_ms", atlasMs, 0)
+            .Add("main_drawn_ms", mainDrawnMs, 0).Add("click_answered_ms", clickAnsweredMs, 0);
+        foreach (var kv in worst)
+            report.Add(kv.Key + "_first_max_ms", kv.Value.first, 2).Add(kv.Key + "_again_max_ms", kv.Value.again, 2)
+                .Add(kv.Key + "_game_max_ms", gameWorst[kv.Key], 2);
+        report.Add("idle_median_ms", idle[idle.Length / 2], 2).Add("idle_max_ms", idle[^1], 2)
+            .Add("idle_draw_calls", idleCalls / 120.0, 1).Add("idle_bytes_per_frame", idleBytes / 120.0, 1)
+            .WriteLine(Console.Out);
         Input.source = null;
         Application.reachabilityOverride = null;
         return 0;
