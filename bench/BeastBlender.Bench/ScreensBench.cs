@@ -63,6 +63,12 @@ public static class ScreensBench
         Step();
         double clickAnsweredMs = total.Elapsed.TotalMilliseconds;
 
+        // Start-up's own background work (the unit pictures, drawn one a frame, and the ad network coming up) ends
+        // before the screens are timed; otherwise whichever screen opens first is charged with it.
+        guard = 0;
+        while (UnitPortraits.Waiting > 0 && guard++ < 1000) Step();
+        for (int i = 0; i < 60; i++) Step();
+
         // The widest amounts the coin labels meet: a balance of "1000.0K" and a reward in thousands of T.
         GameManager.Instance!.Data.User.Money = 999_950;
         EventGlobalManager.Instance!.OnChangeGold.Dispatch();
