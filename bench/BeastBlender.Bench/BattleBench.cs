@@ -25,8 +25,11 @@ public static class BattleBench
         UnitCode.TryParseBoard(Board, out var cells, out _);
         GameSandbox.Store(BattleSimulator.RecordFor(level, cells));
         sandbox.Start();
-        sandbox.Until(() => GamePlayManager.HasInstance, 120, Dt);
+        // The battle alone is measured: ads stay off, so no ad load is retried in the background.
+        static bool AdsOff() => false;
+        sandbox.Until(() => { GameManager.AdsEnabledSwitch = AdsOff; return GamePlayManager.HasInstance; }, 120, Dt);
         sandbox.Frames(30, Dt);
+        GameManager.AdsEnabledSwitch = AdsOff;
         var gp = GamePlayManager.Instance!;
 
         // Warm-up battle, then the same battle again from a rebuilt board and enemy line.
