@@ -66,17 +66,7 @@ public sealed partial class GamePlayManager
 
     public PlayerController? GetTarget(Vector3 pos, TYPE_PLAYER type)
     {
-        var list = type == TYPE_PLAYER.Enemy ? listPlayer : listEnemy;
-        PlayerController? best = null;
-        float bestDist = 9999f;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var u = list[i];
-            if (u == null || !u.IsAlive) continue;
-            float d = Vector3.Distance(pos, u.mTrans.position);
-            if (d < bestDist) { bestDist = d; best = u; }
-        }
-        return best;
+        return Targets.NearestAlive(type == TYPE_PLAYER.Enemy ? listPlayer : listEnemy, pos, ignoreY: false);
     }
 
     public bool CheckEndGame(TYPE_PLAYER type)

@@ -15,3 +15,23 @@ public interface IGamePlayManager
     /// <summary>Adds attack points to the running battle.</summary>
     void AddCountAttack(int count);
 }
+
+/// <summary>Target searches shared by the scene controllers.</summary>
+public static class Targets
+{
+    /// <summary>The living unit of <paramref name="list"/> nearest to <paramref name="pos"/>, measured flat on the ground
+    /// when <paramref name="ignoreY"/>; none when nobody lives.</summary>
+    public static PlayerController? NearestAlive(List<PlayerController> list, Vector3 pos, bool ignoreY)
+    {
+        PlayerController? best = null;
+        float bestDist = 9999f;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var u = list[i];
+            if (u == null || !u.IsAlive) continue;
+            float d = ignoreY ? Utils.GetDistanceIgnoreY(pos, u.mTrans.position) : Vector3.Distance(pos, u.mTrans.position);
+            if (d < bestDist) { bestDist = d; best = u; }
+        }
+        return best;
+    }
+}

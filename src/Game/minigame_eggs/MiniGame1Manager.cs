@@ -200,16 +200,7 @@ public sealed partial class MiniGame1Manager : SingletonDestroy<MiniGame1Manager
     public PlayerController? GetTarget(Vector3 pos, TYPE_PLAYER type)
     {
         if (type == TYPE_PLAYER.Player) return boss != null && boss.IsAlive ? boss : null;
-        PlayerController? best = null;
-        float bestDist = 9999f;
-        for (int i = 0; i < listPlayer.Count; i++)
-        {
-            var u = listPlayer[i];
-            if (u == null || !u.IsAlive) continue;
-            float d = Utils.GetDistanceIgnoreY(pos, u.mTrans.position);
-            if (d < bestDist) { bestDist = d; best = u; }
-        }
-        return best;
+        return Targets.NearestAlive(listPlayer, pos, ignoreY: true);
     }
 
     // The egg game pays no coins per hit.

@@ -11,12 +11,7 @@ public static class PopupEggTemplate
 
     public static GameObject Build()
     {
-        var panel = UIKit.PanelTemplate<PopupEgg>("PopupEgg", dim: false);
-        panel.animIn = UIPanel.ANIM_IN.FROM_SCALE;
-        panel.animInTime = PopupTemplates.InTime;
-        panel.animOut = UIPanel.ANIM_OUT.TO_SCALE;
-        panel.animOutTime = PopupTemplates.OutTime;
-        panel.unscaleTime = true;
+        var panel = PopupTemplates.Popup<PopupEgg>("PopupEgg", dim: false);
         var card = UIKit.Card(panel.Root, CardSize, "EGG!");
         card.anchoredPosition = CardAt;
 

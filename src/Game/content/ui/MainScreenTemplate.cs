@@ -11,11 +11,8 @@ public static class MainScreenTemplate
 
     public static GameObject Build()
     {
-        var p = UIKit.PanelTemplate<MainScreen>("MainScreen", dim: false);
-        p.animIn = UIPanel.ANIM_IN.FADE_ALPHA;
-        p.animInTime = 0.25f;
-        p.animOut = UIPanel.ANIM_OUT.FADE_ALPHA;
-        p.animOutTime = 0.2f;
+        var p = UIKit.PanelTemplate<MainScreen>("MainScreen", dim: false)
+            .Transitions(UIPanel.ANIM_IN.FADE_ALPHA, 0.25f, UIPanel.ANIM_OUT.FADE_ALPHA, 0.2f);
         var root = p.Root;
         var white = Color.white;
 

@@ -5,11 +5,8 @@ public static class PlayScreenTemplate
 {
     public static GameObject Build()
     {
-        var p = UIKit.PanelTemplate<PlayScreen>("PlayScreen", dim: false);
-        p.animIn = UIPanel.ANIM_IN.FADE_ALPHA;
-        p.animInTime = 0.25f;
-        p.animOut = UIPanel.ANIM_OUT.FADE_ALPHA;
-        p.animOutTime = 0.2f;
+        var p = UIKit.PanelTemplate<PlayScreen>("PlayScreen", dim: false)
+            .Transitions(UIPanel.ANIM_IN.FADE_ALPHA, 0.25f, UIPanel.ANIM_OUT.FADE_ALPHA, 0.2f);
         p.txtGold = UIKit.CoinCounter(p.Root, "Gold", new Vector2(0f, MainScreenTemplate.TopY), new Vector2(420f, 100f), 60);
         return p.gameObject;
     }

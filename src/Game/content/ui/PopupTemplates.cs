@@ -38,13 +38,10 @@ public static partial class PopupTemplates
     }
 
     /// <summary>A popup root that scales in and out, with the dim behind it.</summary>
-    private static T Popup<T>(string name, bool dim = true) where T : UIPanel, new()
+    internal static T Popup<T>(string name, bool dim = true) where T : UIPanel, new()
     {
-        var p = UIKit.PanelTemplate<T>(name, dim);
-        p.animIn = UIPanel.ANIM_IN.FROM_SCALE;
-        p.animInTime = InTime;
-        p.animOut = UIPanel.ANIM_OUT.TO_SCALE;
-        p.animOutTime = OutTime;
+        var p = UIKit.PanelTemplate<T>(name, dim)
+            .Transitions(UIPanel.ANIM_IN.FROM_SCALE, InTime, UIPanel.ANIM_OUT.TO_SCALE, OutTime);
         // Popups run on real time: they open over a paused game too.
         p.unscaleTime = true;
         return p;
@@ -70,11 +67,8 @@ public static partial class PopupTemplates
     /// <summary>A self-closing notice: a plate with a line of text that lets touches through.</summary>
     private static T Notice<T>(string name, string text, out UILabel label) where T : UIPanel, new()
     {
-        var p = UIKit.PanelTemplate<T>(name, dim: false);
-        p.animIn = UIPanel.ANIM_IN.FADE_ALPHA;
-        p.animInTime = 0.2f;
-        p.animOut = UIPanel.ANIM_OUT.FADE_ALPHA;
-        p.animOutTime = 0.25f;
+        var p = UIKit.PanelTemplate<T>(name, dim: false)
+            .Transitions(UIPanel.ANIM_IN.FADE_ALPHA, 0.2f, UIPanel.ANIM_OUT.FADE_ALPHA, 0.25f);
         p.unscaleTime = true;
         var plate = UIKit.Rect("Plate", p.Root, new Vector2(0f, 260f), new Vector2(940f, 210f));
         UIKit.Image(plate, UISprites.Plate).raycastTarget = false;

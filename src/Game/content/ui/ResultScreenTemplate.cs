@@ -11,11 +11,8 @@ public static class ResultScreenTemplate
 
     public static GameObject Build<T>(string title, string ribbon) where T : ResultScreen, new()
     {
-        var p = UIKit.PanelTemplate<T>(typeof(T).Name);
-        p.animIn = UIPanel.ANIM_IN.FROM_SCALE;
-        p.animInTime = 0.4f;
-        p.animOut = UIPanel.ANIM_OUT.FADE_ALPHA;
-        p.animOutTime = 0.25f;
+        var p = UIKit.PanelTemplate<T>(typeof(T).Name)
+            .Transitions(UIPanel.ANIM_IN.FROM_SCALE, 0.4f, UIPanel.ANIM_OUT.FADE_ALPHA, 0.25f);
         var white = Color.white;
         var card = UIKit.Framed(p.Root, "Card", new Vector2(0f, -20f), new Vector2(900f, 1180f));
 

@@ -183,6 +183,17 @@ public static class UIKit
         return panel;
     }
 
+    /// <summary>Sets how <paramref name="panel"/> comes and goes.</summary>
+    public static T Transitions<T>(this T panel, UIPanel.ANIM_IN animIn, float inTime, UIPanel.ANIM_OUT animOut, float outTime)
+        where T : UIPanel
+    {
+        panel.animIn = animIn;
+        panel.animInTime = inTime;
+        panel.animOut = animOut;
+        panel.animOutTime = outTime;
+        return panel;
+    }
+
     /// <summary>A framed card with a header ribbon and title, centred in <paramref name="parent"/>.</summary>
     public static RectTransform Card(Transform parent, Vector2 size, string title)
     {
