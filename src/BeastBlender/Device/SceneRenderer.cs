@@ -60,7 +60,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shadows = new BlobShadows();
     }
 
-    public void BeginFrame() { VerticesSubmitted = 0; DrawCalls = 0; }
+    public void BeginFrame()
+    {
+        VerticesSubmitted = 0; DrawCalls = 0;
+        // Others may set the same shaders between frames (the offscreen pictures, a benchmark's bare loop).
+        lastLitEmission = lastLitOutline = lastUnlitOutline = float.NaN;
+    }
 
     /// <summary>Clears as the camera asks and draws its view into the current target.</summary>
     public void Draw(Camera cam, int width, int height)
