@@ -61,19 +61,11 @@ internal sealed class BareScene
 
     public BareScene(RaylibDevice device) { this.device = device; }
 
-    /// <summary>The first camera whose picture is not covered by a later one that clears the colour.</summary>
-    private static int FirstShown(List<Camera> order)
-    {
-        for (int i = order.Count - 1; i > 0; i--)
-            if (order[i].clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor) return i;
-        return 0;
-    }
-
     public void Take()
     {
         Views.Clear(); Opaque.Clear(); Transparent.Clear(); Shadows.Clear(); Sparks.Clear(); Ui.Clear();
         Camera.GetDrawOrder(cameras);
-        for (int c = cameras.Count == 0 ? 0 : FirstShown(cameras); c < cameras.Count; c++) TakeView(cameras[c]);
+        for (int c = SceneRenderer.FirstShown(cameras); c < cameras.Count; c++) TakeView(cameras[c]);
         TakeInterface();
     }
 

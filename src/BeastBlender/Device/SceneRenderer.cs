@@ -67,6 +67,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lastLitEmission = lastLitOutline = lastUnlitOutline = float.NaN;
     }
 
+    /// <summary>
+    /// Index of the first camera in <paramref name="order"/> (drawing order) whose picture is still seen: every
+    /// camera covers the whole picture, so one that clears the colour hides all drawn before it.
+    /// </summary>
+    public static int FirstShown(IReadOnlyList<Camera> order)
+    {
+        for (int i = order.Count - 1; i > 0; i--)
+            if (order[i].clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor) return i;
+        return 0;
+    }
+
     /// <summary>Clears as the camera asks and draws its view into the current target.</summary>
     public void Draw(Camera cam, int width, int height)
     {
