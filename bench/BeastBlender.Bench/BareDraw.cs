@@ -72,6 +72,7 @@ internal sealed unsafe class BareDraw : IDisposable
 
     private void DrawMesh(in BareScene.MeshItem m)
     {
+        if (m.Source.IsDestroyed) return;
         var s = device.Shaders;
         bool isLit = m.Kind == MaterialKind.Lit;
         ref var mat = ref (isLit ? ref kit.Lit : ref kit.Unlit);

@@ -16,6 +16,8 @@ internal sealed class BareScene
     public struct MeshItem
     {
         public Raylib_cs.Mesh Mesh;
+        /// <summary>The engine's mesh: one destroyed since it was taken has no buffers left to draw.</summary>
+        public Mesh Source;
         public MaterialKind Kind;
         public RlColor Color;
         public uint Texture;
@@ -106,7 +108,7 @@ internal sealed class BareScene
                 if (mat is null || mat.IsDestroyed) continue;
                 var item = new MeshItem
                 {
-                    Mesh = gpu.Mesh, Kind = mat.kind, Color = SceneRenderer.ToRl(mat.color), Model = model,
+                    Mesh = gpu.Mesh, Source = mesh, Kind = mat.kind, Color = SceneRenderer.ToRl(mat.color), Model = model,
                     Texture = mat.mainTexture is { IsDestroyed: false } t ? device.Textures.Get(t).Id : 0,
                     Emission = mat.kind == MaterialKind.Lit ? mat.emission : 0f,
                     Outline = mat.kind == MaterialKind.Outline ? mat.outlineWidth : 0f,

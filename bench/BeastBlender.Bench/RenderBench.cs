@@ -8,7 +8,7 @@ namespace BeastBlender.Bench;
 /// <summary>
 /// Drawing cost of the real battle (<see cref="RenderBattle"/>) in a window at 540 × 960, anti-aliasing as a player
 /// gets it: the engine path (the game's frame, its drawing and showing the picture) against a bare Raylib loop
-/// drawing the same meshes, shadows, particles and interface, taken from the scene each frame. Blocks of the two
+/// drawing the same meshes, shadows, particles and interface, taken from the scene frame by frame. Blocks of the two
 /// interleave in one run; only frames of a running fight are measured. Prints one "render_bench" line.
 /// <c>--synthetic</c> measures the made-up scene instead (<see cref="SyntheticRenderBench"/>).
 /// </summary>
@@ -33,7 +33,8 @@ public static class RenderBench
         void Untimed() { GameLoop.Frame(Dt, draw); device.Present(); }
         battle.Start(Untimed);
 
-        var scene = new BareScene(device);
+        var recorded = new BareScene[Block];
+        for (int i = 0; i < Block; i++) recorded[i] = new BareScene(device);
         using var bare = new BareDraw(device);
         // Sized up front: growing them inside the measured blocks would count as the engine's allocations.
         var engineTimes = new FrameTimes(blocks * Block); var bareTimes = new FrameTimes(blocks * Block);
@@ -61,16 +62,19 @@ public static class RenderBench
         }
         void BareFrames(int n, FrameTimes? into)
         {
+            // The game plays the block's frames first and each is taken from the scene; then the bare loop draws them
+            // back to back, as the engine path draws its frames, so neither gets its last picture finished off the clock.
             for (int i = 0; i < n;)
             {
                 if (!RenderBattle.Fighting) { battle.Restart(Untimed); continue; }
-                // The game moves on and the scene is taken outside the clock: the bare loop pays only for drawing.
                 GameLoop.Frame(Dt);
-                scene.Take();
+                recorded[i++].Take();
+            }
+            for (int i = 0; i < n; i++)
+            {
                 sw.Restart();
-                bare.Frame(scene);
+                bare.Frame(recorded[i]);
                 double ms = sw.Elapsed.TotalMilliseconds;
-                i++;
                 if (into == null) continue;
                 into.Add(ms);
                 bareCalls += bare.DrawCalls; bareVertices += bare.Vertices;
@@ -78,7 +82,7 @@ public static class RenderBench
         }
 
         EngineFrames(Warmup, null);
-        BareFrames(Warmup, null);
+        BareFrames(Block, null);
         for (int b = 0; b < blocks; b++)
         {
             EngineFrames(Block, engineTimes);

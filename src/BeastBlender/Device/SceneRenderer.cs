@@ -9,8 +9,8 @@ using RlMaterial = Raylib_cs.Material;
 namespace BeastBlender.Host.Device;
 
 /// <summary>
-/// The 3D pass of one camera: opaque meshes (lit, unlit, outline hulls), blob shadows, then transparent meshes far to
-/// near, then particles and lines. Allocation-free once its lists have grown.
+/// The 3D pass of one camera: opaque meshes (lit, unlit, outline hulls) near to far, blob shadows, then transparent
+/// meshes far to near, then particles and lines. Allocation-free once its lists have grown.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -20,20 +20,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public EMaterial Material;
         public Matrix4x4 Model; // local to OpenGL world, row-vector
         public float Distance;
+        public int Order;
     }
 
-    private sealed class FarFirst : IComparer<Item>
+    // Kept as delegates: sorting with an IComparer makes a new delegate every call.
+    private static readonly Comparison<Item> FarFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+    // Opaque meshes near to far: the depth test then turns away most hidden fragments before they are shaded.
+    private static readonly Comparison<Item> NearFirst = static (a, b) =>
     {
-        public int Compare(Item a, Item b) => b.Distance.CompareTo(a.Distance);
-    }
+        int c = a.Distance.CompareTo(b.Distance);
+        return c != 0 ? c : a.Order.CompareTo(b.Order);
+    };
 
     private readonly Shaders shaders;
     private readonly GpuMeshes meshes;
     private readonly GpuTextures textures;
     private RlMaterial litMat, unlitMat;
-    private Item[] transparent = new Item[64];
-    private int transparentCount;
-    private readonly FarFirst farFirst = new();
+    private Item[] transparent = new Item[64], opaque = new Item[256];
+    private int transparentCount, opaqueCount;
     private readonly BlobShadows shadows;
     private readonly uint defaultTexture;
     private readonly List<MeshBatch> batches = new();
@@ -102,7 +106,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetLighting(cam);
         var camPos = cam.transform.position;
         var camFwd = cam.transform.forward;
-        transparentCount = 0;
+        transparentCount = 0; opaqueCount = 0;
 
         var list = Renderer.allActive;
         for (int i = 0; i < list.Count; i++)
@@ -121,26 +125,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 var mat = mats[m];
                 if (mat is null || mat.IsDestroyed) continue;
+                var item = new Item { Mesh = gpu, Material = mat, Model = rowModel, Distance = Vector3.Dot(l2w.Translation - camPos, camFwd) };
                 if (mat.transparent)
                 {
                     if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
-                    transparent[transparentCount++] = new Item
-                    {
-                        Mesh = gpu, Material = mat, Model = rowModel,
-                        Distance = Vector3.Dot(l2w.Translation - camPos, camFwd),
-                    };
-                    continue;
+                    transparent[transparentCount++] = item;
                 }
-                if (batching && MeshBatch.Accepts(mat, gpu)) AddToBatch(gpu, mat, rowModel);
-                else DrawOne(gpu, mat, rowModel);
+                else
+                {
+                    if (opaqueCount == opaque.Length) Array.Resize(ref opaque, opaque.Length * 2);
+                    item.Order = opaqueCount;
+                    opaque[opaqueCount++] = item;
+                }
             }
             if (r.castBlobShadow) shadows.Add(r);
         }
 
+        if (opaqueCount > 1) opaque.AsSpan(0, opaqueCount).Sort(NearFirst);
+        for (int i = 0; i < opaqueCount; i++)
+        {
+            ref var it = ref opaque[i];
+            if (batching && MeshBatch.Accepts(it.Material, it.Mesh)) AddToBatch(it.Mesh, it.Material, it.Model);
+            else DrawOne(it.Mesh, it.Material, it.Model);
+        }
+        Array.Clear(opaque, 0, opaqueCount);
         for (int i = 0; i < batches.Count; i++) FlushBatch(batches[i]);
         shadows.Draw(this);
 
-        if (transparentCount > 1) Array.Sort(transparent, 0, transparentCount, farFirst);
+        if (transparentCount > 1) transparent.AsSpan(0, transparentCount).Sort(FarFirst);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         for (int i = 0; i < transparentCount; i++) DrawOne(transparent[i].Mesh, transparent[i].Material, transparent[i].Model);
