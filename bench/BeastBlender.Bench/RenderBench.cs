@@ -39,7 +39,7 @@ public static class RenderBench
         // Sized up front: growing them inside the measured blocks would count as the engine's allocations.
         var engineTimes = new FrameTimes(blocks * Block); var bareTimes = new FrameTimes(blocks * Block);
         var sw = new Stopwatch();
-        long bytes = 0, calls = 0, uiCalls = 0, vertices = 0, bareCalls = 0, bareVertices = 0;
+        long culled = 0, bytes = 0, calls = 0, uiCalls = 0, vertices = 0, bareCalls = 0, bareVertices = 0;
 
         void EngineFrames(int n, FrameTimes? into)
         {
@@ -56,7 +56,7 @@ public static class RenderBench
                 if (into == null) continue;
                 into.Add(ms);
                 bytes += used;
-                calls += device.Scene.DrawCalls + ui.DrawCalls; uiCalls += ui.DrawCalls;
+                calls += device.Scene.DrawCalls + ui.DrawCalls; uiCalls += ui.DrawCalls; culled += device.Scene.MeshesCulled;
                 vertices += device.Scene.VerticesSubmitted + device.Effects.VerticesSubmitted + ui.Vertices;
             }
         }
@@ -99,7 +99,7 @@ public static class RenderBench
             .AddTimes(bareTimes, "bare_")
             .Add("ratio", r > 0 ? e / r : double.NaN, 3)
             .Add("draw_calls", calls / (double)frames, 1).Add("ui_draw_calls", uiCalls / (double)frames, 1)
-            .Add("vertices", vertices / (double)frames, 0)
+            .Add("vertices", vertices / (double)frames, 0).Add("meshes_culled", culled / (double)frames, 1)
             .Add("bare_draw_calls", bareCalls / (double)frames, 1).Add("bare_vertices", bareVertices / (double)frames, 0)
             .Add("bytes_per_frame", bytes / (double)frames, 1)
             .WriteLine(Console.Out);

@@ -51,6 +51,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Vertices submitted in the last frame (benchmarks read it).</summary>
     public int VerticesSubmitted;
     public int DrawCalls;
+    /// <summary>Meshes left out in the last frame because they lay wholly outside the view.</summary>
+    public int MeshesCulled;
 
     /// <summary>Extra 3D drawing (particles, lines) done after the transparent meshes, in the same camera setup.</summary>
     public Action<Camera, Matrix4x4>? drawEffects { get; set; }
@@ -66,7 +68,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void BeginFrame()
     {
-        VerticesSubmitted = 0; DrawCalls = 0;
+        VerticesSubmitted = 0; DrawCalls = 0; MeshesCulled = 0;
         // Others may set the same shaders between frames (the offscreen pictures, a benchmark's bare loop).
         lastLitEmission = lastLitOutline = lastUnlitOutline = float.NaN;
     }
@@ -103,6 +105,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0); // engine front faces are clockwise on screen: cull OpenGL's "front"
 
+        var frustum = ViewFrustum.From(view * proj);
         SetLighting(cam);
         var camPos = cam.transform.position;
         var camFwd = cam.transform.forward;
@@ -121,6 +124,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var l2w = r.transform.localToWorldMatrix;
             var rowModel = ViewMath.Model(l2w);
             var mats = r.sharedMaterials;
+            if (r.castBlobShadow) shadows.Add(r);
+            var (centre, radius) = ViewFrustum.Sphere(mesh.bounds, OutlineReach(mats), rowModel);
+            if (frustum.Outside(centre, radius)) { MeshesCulled++; continue; }
             for (int m = 0; m < mats.Length; m++)
             {
                 var mat = mats[m];
@@ -138,7 +144,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     opaque[opaqueCount++] = item;
                 }
             }
-            if (r.castBlobShadow) shadows.Add(r);
         }
 
         if (opaqueCount > 1) opaque.AsSpan(0, opaqueCount).Sort(NearFirst);
@@ -165,6 +170,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(savedProj);
         Rlgl.SetMatrixModelView(savedView);
+    }
+
+    // An outline hull stands out of its mesh by its width along the normals, in the mesh's own units.
+    private static float OutlineReach(EMaterial[] mats)
+    {
+        float reach = 0f;
+        for (int i = 0; i < mats.Length; i++)
+            if (mats[i] is { kind: MaterialKind.Outline } m) reach = MathF.Max(reach, MathF.Abs(m.outlineWidth));
+        return reach;
     }
 
     private void Clear(Camera cam, int width, int height)
