@@ -94,6 +94,8 @@ internal sealed class BareScene
             v.Rim = sun.rimStrength;
         }
         var camPos = cam.transform.position; var camFwd = cam.transform.forward;
+        // What the engine leaves out as wholly outside the view, the bare loop leaves out too: both draw the same set.
+        var frustum = ViewFrustum.From(ViewMath.View(cam.worldToCameraMatrix) * proj);
         var list = Renderer.allActive;
         for (int i = 0; i < list.Count; i++)
         {
@@ -102,7 +104,15 @@ internal sealed class BareScene
             var mesh = r.gameObject.GetComponent<MeshFilter>()?.sharedMesh;
             if (mesh is null || mesh.IsDestroyed || device.Meshes.Get(mesh) is not { } gpu) continue;
             var l2w = r.transform.localToWorldMatrix;
-            var model = Matrix4x4.Transpose(ViewMath.Model(l2w));
+            var rowModel = ViewMath.Model(l2w);
+            var model = Matrix4x4.Transpose(rowModel);
+            if (r.castBlobShadow)
+            {
+                var p = r.transform.position; var root = r.transform.root; var s = root.lossyScale;
+                Shadows.Add(new Shadow { X = p.X, Y = root.position.Y + 0.015f, Z = -p.Z, Half = r.blobShadowRadius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z)) });
+            }
+            var (centre, radius) = ViewFrustum.Sphere(mesh.bounds, SceneRenderer.OutlineReach(r.sharedMaterials), rowModel);
+            if (frustum.Outside(centre, radius)) continue;
             foreach (var mat in r.sharedMaterials)
             {
                 if (mat is null || mat.IsDestroyed) continue;
@@ -115,11 +125,6 @@ internal sealed class BareScene
                     Distance = Vector3.Dot(l2w.Translation - camPos, camFwd),
                 };
                 (mat.transparent ? Transparent : Opaque).Add(item);
-            }
-            if (r.castBlobShadow)
-            {
-                var p = r.transform.position; var root = r.transform.root; var s = root.lossyScale;
-                Shadows.Add(new Shadow { X = p.X, Y = root.position.Y + 0.015f, Z = -p.Z, Half = r.blobShadowRadius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z)) });
             }
         }
         Transparent.Sort(v.Transparent, Transparent.Count - v.Transparent, Comparer<MeshItem>.Create((a, b) => b.Distance.CompareTo(a.Distance)));

@@ -173,7 +173,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     // An outline hull stands out of its mesh by its width along the normals, in the mesh's own units.
-    private static float OutlineReach(EMaterial[] mats)
+    internal static float OutlineReach(EMaterial[] mats)
     {
         float reach = 0f;
         for (int i = 0; i < mats.Length; i++)
