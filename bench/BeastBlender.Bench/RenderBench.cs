@@ -14,13 +14,14 @@ namespace BeastBlender.Bench;
 /// </summary>
 public static class RenderBench
 {
-    private const int Warmup = 60, Block = 100;
+    // Short blocks: the two loops meet the same load of a shared machine.
+    private const int Warmup = 60, Block = 50;
     private const float Dt = RenderBattle.Dt;
 
     public static int Run(string[] args)
     {
         if (args.Contains("--synthetic")) return SyntheticRenderBench.Run(args);
-        int blocks = Option(args, "--blocks", 3);
+        int blocks = Option(args, "--blocks", 6);
         string? shot = args.SkipWhile(a => a != "--screenshot").Skip(1).FirstOrDefault();
         Log.AddSink(new QuietSink());
         using var battle = new RenderBattle();
@@ -41,11 +42,22 @@ public static class RenderBench
         var sw = new Stopwatch();
         long culled = 0, bytes = 0, calls = 0, uiCalls = 0, vertices = 0, bareCalls = 0, bareVertices = 0;
 
+        // Processor time of every thread, the software renderer's included: the work a frame costs, which a busy
+        // machine does not inflate the way it does wall time.
+        static double CpuMs() => Environment.CpuUsage.TotalTime.TotalMilliseconds;
+        double engineCpu = 0, bareCpu = 0;
         void EngineFrames(int n, FrameTimes? into)
         {
+            double cpu = CpuMs();
             for (int i = 0; i < n;)
             {
-                if (!RenderBattle.Fighting) { battle.Restart(Untimed); continue; }
+                if (!RenderBattle.Fighting)
+                {
+                    double restart = CpuMs();
+                    battle.Restart(Untimed);
+                    cpu += CpuMs() - restart;
+                    continue;
+                }
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 sw.Restart();
                 GameLoop.Frame(Dt, draw);
@@ -59,6 +71,7 @@ public static class RenderBench
                 calls += device.Scene.DrawCalls + ui.DrawCalls; uiCalls += ui.DrawCalls; culled += device.Scene.MeshesCulled;
                 vertices += device.Scene.VerticesSubmitted + device.Effects.VerticesSubmitted + ui.Vertices;
             }
+            if (into != null) engineCpu += CpuMs() - cpu;
         }
         void BareFrames(int n, FrameTimes? into)
         {
@@ -70,6 +83,7 @@ public static class RenderBench
                 GameLoop.Frame(Dt);
                 recorded[i++].Take();
             }
+            double cpu = CpuMs();
             for (int i = 0; i < n; i++)
             {
                 sw.Restart();
@@ -79,6 +93,7 @@ public static class RenderBench
                 into.Add(ms);
                 bareCalls += bare.DrawCalls; bareVertices += bare.Vertices;
             }
+            if (into != null) bareCpu += CpuMs() - cpu;
         }
 
         EngineFrames(Warmup, null);
@@ -98,6 +113,7 @@ public static class RenderBench
             .AddTimes(engineTimes)
             .AddTimes(bareTimes, "bare_")
             .Add("ratio", r > 0 ? e / r : double.NaN, 3)
+            .Add("cpu_ms_per_frame", engineCpu / frames, 2).Add("bare_cpu_ms_per_frame", bareCpu / frames, 2)
             .Add("draw_calls", calls / (double)frames, 1).Add("ui_draw_calls", uiCalls / (double)frames, 1)
             .Add("vertices", vertices / (double)frames, 0).Add("meshes_culled", culled / (double)frames, 1)
             .Add("bare_draw_calls", bareCalls / (double)frames, 1).Add("bare_vertices", bareVertices / (double)frames, 0)
