@@ -29,6 +29,8 @@ internal sealed unsafe class BareDraw : IDisposable
     public void Frame(BareScene scene)
     {
         Vertices = 0; DrawCalls = 0;
+        // The engine path sets the same shaders in between: set every value afresh.
+        emission = litOutline = unlitOutline = float.NaN;
         device.Picture.Begin();
         if (scene.Views.Count == 0) Raylib.ClearBackground(Color.Black);
         foreach (var v in scene.Views) DrawView(scene, v);
