@@ -9,8 +9,8 @@ using RlMaterial = Raylib_cs.Material;
 namespace BeastBlender.Host.Device;
 
 /// <summary>
-/// The 3D pass of one camera: opaque meshes (lit, unlit, outline hulls) near to far, blob shadows, then transparent
-/// meshes far to near, then particles and lines. Allocation-free once its lists have grown.
+/// The 3D pass of one camera: opaque meshes (lit, unlit, outline hulls) near to far, the sky behind them, blob
+/// shadows, then transparent meshes far to near, then particles and lines. Allocation-free once its lists have grown.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -87,7 +87,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Clears as the camera asks and draws its view into the current target.</summary>
     public void Draw(Camera cam, int width, int height)
     {
-        Clear(cam, width, height);
+        Clear(cam);
         float aspect = width / (float)height;
         var proj = cam.orthographic
             ? ViewMath.Orthographic(cam.orthographicSize, aspect, cam.nearClipPlane, cam.farClipPlane)
@@ -155,6 +155,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Array.Clear(opaque, 0, opaqueCount);
         for (int i = 0; i < batches.Count; i++) FlushBatch(batches[i]);
+        if (cam.clearFlags == CameraClearFlags.Skybox) SkyGradient.Draw(ToRl(cam.skyTop), ToRl(cam.skyBottom));
         shadows.Draw(this);
 
         if (transparentCount > 1) transparent.AsSpan(0, transparentCount).Sort(FarFirst);
@@ -181,15 +182,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return reach;
     }
 
-    private void Clear(Camera cam, int width, int height)
+    private static void Clear(Camera cam)
     {
         Rlgl.DrawRenderBatchActive();
         switch (cam.clearFlags)
         {
             case CameraClearFlags.Skybox:
+                // The gradient itself comes after the opaque meshes (see SkyGradient).
                 Raylib.ClearBackground(ToRl(cam.skyBottom));
-                Raylib.DrawRectangleGradientV(0, 0, width, height, ToRl(cam.skyTop), ToRl(cam.skyBottom));
-                Rlgl.DrawRenderBatchActive();
                 break;
             case CameraClearFlags.SolidColor:
                 Raylib.ClearBackground(ToRl(cam.backgroundColor));
