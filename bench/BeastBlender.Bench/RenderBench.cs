@@ -33,6 +33,10 @@ public static class RenderBench
         Action draw = device.DrawPicture;
         void Untimed() { GameLoop.Frame(Dt, draw); device.Present(); }
         battle.Start(Untimed);
+        // One whole fight off the clock first, as the battle benchmark does: every pool has grown to what a fight
+        // needs before a frame is measured.
+        for (int guard = 0; RenderBattle.Fighting && guard < 60 * 240; guard++) Untimed();
+        battle.Restart(Untimed);
 
         var recorded = new BareScene[Block];
         for (int i = 0; i < Block; i++) recorded[i] = new BareScene(device);
