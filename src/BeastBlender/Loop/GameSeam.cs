@@ -9,6 +9,27 @@ internal static class GameSeam
     /// <summary>Build index of the host's own demo scene, out of the game's range.</summary>
     public const int DemoIndex = 99;
 
+    private static bool readyReported;
+
+    /// <summary>
+    /// Logs once, after the frame that first showed the main screen ready for a click, how long after the process
+    /// started that was (the start-up figure players feel, read by the screens benchmark).
+    /// </summary>
+    public static void ReportWhenReady()
+    {
+        if (readyReported || !ScreenHooks.MainScreenReady) return;
+        readyReported = true;
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        var ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
+        Log.Info(FormattableString.Invariant($"{ReadyLine} {ms:0} ms after the process started."));
+    }
+
+    /// <summary>How the start-up figure's log line begins.</summary>
+    public const string ReadyLine = "Main screen ready";
+
+    /// <summary>Starts the game's pure-data start-up work on other threads (see <see cref="GameBoot.Preload"/>).</summary>
+    public static void Preload() => GameBoot.Preload();
+
     /// <summary>Registers the game's scenes and the demo. Returns an error text when the game's tables are faulty.</summary>
     public static string? RegisterGame()
     {
