@@ -24,6 +24,7 @@ public static class ScreensBench
         using var game = new GameSandbox(seed: 1, onDisk: false, headless: false);
         using var device = new RaylibDevice("Beast Blender bench", MsaaSetting.Auto);
         var ui = device.Own(new UiPainter(device.Textures) { Batching = !args.Contains("--batching=off") });
+        device.offscreenDrawn = ui.Warm;
         device.drawOverlay = ui.Draw;
         Screen.SetPictureSize(540, 960);
         Application.reachabilityOverride = NetworkReachability.NotReachable;

@@ -34,6 +34,15 @@ internal sealed class UiPainter : IDisposable
     /// image from its own texture (the picture is the same).</summary>
     public bool Batching { get => quads.Batching; set => quads.Batching = value; }
 
+    /// <summary>
+    /// Places a picture that has just been drawn (a unit's portrait) in the atlas now, so the screen that first shows
+    /// it does not pay for the upload in its opening frame.
+    /// </summary>
+    public void Warm(Engine.Texture2D picture)
+    {
+        if (Batching) atlas.TryGet(picture, out _);
+    }
+
     /// <summary>Draw calls of the interface in the last frame.</summary>
     public int DrawCalls => quads.DrawCalls;
 

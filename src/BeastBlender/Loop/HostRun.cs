@@ -129,6 +129,7 @@ public static class HostRun
         using (device)
         {
             var ui = device.Own(new UiPainter(device.Textures) { Batching = options.Batching });
+            device.offscreenDrawn = ui.Warm;
             var adsPainter = device.Own(new AdPainter());
             device.drawOverlay = (w, h) => { ui.Draw(w, h); adsPainter.Draw(w, h); };
             device.Scene.batching = options.Batching;
