@@ -54,6 +54,7 @@ public static class PopupBench
                 GameLoop.Frame(Dt, draw);
                 device.Present();
                 into?.Add(sw.Elapsed.TotalMilliseconds);
+                GameSeam.ReportWhenReady(ui);
                 bytes += GC.GetAllocatedBytesForCurrentThread() - before;
                 calls += device.Scene.DrawCalls + ui.DrawCalls;
             }

@@ -30,7 +30,9 @@ public static class ScreensBench
         Application.reachabilityOverride = NetworkReachability.NotReachable;
         var input = new ScriptedInput();
         Input.source = input;
-        Action draw = device.DrawPicture;
+        var drawClock = new Stopwatch();
+        double drawMs = 0;
+        Action draw = () => { drawClock.Restart(); device.DrawPicture(); drawMs = drawClock.Elapsed.TotalMilliseconds; };
         var frame = new Stopwatch();
         var times = new List<double>(4096);
 
@@ -45,8 +47,9 @@ public static class ScreensBench
             updatePeak = Math.Max(updatePeak, update);
             device.Present();
             double ms = frame.Elapsed.TotalMilliseconds;
+            GameSeam.ReportWhenReady(ui);
             times.Add(ms);
-            if (trace && ms > 12) Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame {Time.frameCount}: {ms:0.0} ms (frame {update:0.0}, gc {GC.CollectionCount(0) - gc})"));
+            if (trace && ms > 12) Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame {Time.frameCount}: {ms:0.0} ms (frame {update:0.0}, draw {drawMs:0.0}, verts {device.Scene.VerticesSubmitted}, gc {GC.CollectionCount(0) - gc})"));
             return ms;
         }
 

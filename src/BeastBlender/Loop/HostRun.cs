@@ -157,7 +157,7 @@ public static class HostRun
                 stats?.BeginFrame();
                 GameLoop.Frame(dt, draw);
                 device.Present();
-                GameSeam.ReportWhenReady();
+                GameSeam.ReportWhenReady(ui);
                 if (stats != null) device.WaitForNextFrame(stats.EndFrame(device.Scene.DrawCalls + ui.DrawCalls, device.Scene.VerticesSubmitted + device.Effects.VerticesSubmitted + ui.Vertices));
                 if (replay != null) InputScripts.TakeShots(replay, options.Replay!, device.SaveScreenshot);
                 if (limit > 0 && ++run >= limit) break;
