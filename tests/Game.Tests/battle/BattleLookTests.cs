@@ -99,4 +99,48 @@ public class BattleLookTests : BattleTest
         Frames(2);
         Assert.All(clump, u => Assert.Equal(0f, u.healthBar!.lift, 3));
     }
+
+    [Fact]
+    public void Every_background_shows_sky_over_a_horizon_in_the_top_of_the_picture_and_ground_up_to_it()
+    {
+        BootBattle();
+        Screen.SetPictureSize(540, 960);
+        var cam = Camera.main!;
+        foreach (var bg in Gp.lsBackgroundMap)
+        {
+            var horizon = bg!.transform.Find("Horizon")!;
+            var sky = horizon.GetComponent<MeshFilter>()!.sharedMesh!.bounds;
+            var ground = bg.transform.Find("Far ground")!;
+            Vector3 gMin = ground.position - ground.localScale * 0.5f, gMax = ground.position + ground.localScale * 0.5f;
+            float z = horizon.position.Z;
+            int skyRows = 0;
+            // Every point of the picture sees the upright sky or the top of the ground, never past an edge of either.
+            for (int py = 0; py <= 960; py += 40)
+            {
+                bool rowSky = true;
+                for (int px = 0; px <= 540; px += 54)
+                {
+                    var ray = cam.ScreenPointToRay(new Vector2(px, py));
+                    var o = ray.origin; var d = ray.direction;
+                    float tGround = d.Y < 0f ? (gMax.Y - o.Y) / d.Y : float.PositiveInfinity;
+                    float tSky = d.Z > 0f ? (z - o.Z) / d.Z : float.PositiveInfinity;
+                    var at = o + d * MathF.Min(tGround, tSky);
+                    string where = $"{bg.name}, picture point ({px}, {py}) sees {at}";
+                    if (tSky < tGround)
+                    {
+                        Assert.True(MathF.Abs(at.X) < sky.max.X && at.Y < sky.max.Y, where + ": past the sky");
+                    }
+                    else
+                    {
+                        rowSky = false;
+                        Assert.True(at.X > gMin.X && at.X < gMax.X && at.Z > gMin.Z, where + ": past the ground");
+                    }
+                }
+                if (rowSky) skyRows++;
+            }
+            float line = 960f - cam.WorldToScreenPoint(new Vector3(0f, 0f, z)).Y;
+            Assert.True(line is > 150f and < 330f, $"{bg.name}: the horizon is {line:0} px from the top");
+            Assert.True(skyRows >= 4, $"{bg.name}: {skyRows} rows of sky");
+        }
+    }
 }
