@@ -88,10 +88,14 @@ public static class BattleTemplates
     }
 
     private static Material? playerRing, enemyRing;
-    private static Material[]? looksNormal, looksPicked, looksHit;
+    private static Material[]? looksNormal, looksEnemy, looksPicked, looksHit;
 
     /// <summary>The board units' looks: plain, picked up (a bright hull around it) and struck (a white flash).</summary>
     public static Material[] LooksNormal => looksNormal ??= new[] { CreatureLibrary.Lit };
+    /// <summary>The enemy's models: the same vertex colours under the enemy's tint.</summary>
+    public static Material[] LooksEnemy => looksEnemy ??= new[] { new Material(CreatureColors.EnemyTint) { name = "Creature enemy" } };
+    /// <summary>A side's plain look.</summary>
+    public static Material[] Looks(TYPE_PLAYER side) => side == TYPE_PLAYER.Enemy ? LooksEnemy : LooksNormal;
     public static Material[] LooksPicked => looksPicked ??= new[]
     {
         CreatureLibrary.Lit,

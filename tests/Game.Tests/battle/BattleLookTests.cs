@@ -27,7 +27,13 @@ public class BattleLookTests : BattleTest
         var surfaces = new List<(string, Color)> { ("cell", BattlePalette.CellLight), ("cell", BattlePalette.CellDark) };
         foreach (var m in BattlePalette.Modes) { surfaces.Add((m.Name + " ground", m.Ground)); surfaces.Add((m.Name + " field", m.Field)); }
         var marks = new List<(string, Color)> { ("player ring", BattlePalette.PlayerRing), ("enemy ring", BattlePalette.EnemyRing) };
-        for (int t = 0; t < 11; t++) marks.Add(("tier " + (t + 1), CreatureColors.Tier(t)));
+        for (int t = 0; t < 11; t++)
+        {
+            marks.Add(("tier " + (t + 1), CreatureColors.Tier(t)));
+            marks.Add(("enemy tier " + (t + 1), CreatureColors.EnemyTier(t)));
+            // The same tier on the other side must read as the other side's.
+            Assert.True(DeltaE(CreatureColors.Tier(t), CreatureColors.EnemyTier(t)) >= 15f, $"tier {t + 1}: the sides' colours ΔE {DeltaE(CreatureColors.Tier(t), CreatureColors.EnemyTier(t)):0.0}");
+        }
         foreach (var (sn, s) in surfaces)
             foreach (var (mn, m) in marks)
                 Assert.True(DeltaE(s, m) >= MinDeltaE, $"{mn} on {sn}: ΔE {DeltaE(s, m):0.0}");
@@ -142,5 +148,59 @@ public class BattleLookTests : BattleTest
             Assert.True(line is > 150f and < 330f, $"{bg.name}: the horizon is {line:0} px from the top");
             Assert.True(skyRows >= 4, $"{bg.name}: {skyRows} rows of sky");
         }
+    }
+
+    [Fact]
+    public void In_the_fight_a_unit_walking_away_turns_its_model_toward_the_camera_without_snapping()
+    {
+        BootBattle();
+        SetBoard("-", "-", "-", "-", "-", "-", "-", "-", "-", "-", "m2", "m2", "m2", "m2", "m2");
+        SetEnemies(("m0", 10), ("m0", 12), ("m0", 14));
+        var cam = Camera.main!;
+        var toCamera = Vector3.Normalize(new Vector3(-cam.transform.forward.X, 0f, -cam.transform.forward.Z));
+        static float Angle(Vector3 a, Vector3 b) => MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(new Vector3(a.X, 0f, a.Z)), b), -1f, 1f)) * Mathf.Rad2Deg;
+        var last = new Dictionary<PlayerController, float>();
+        int away = 0, turned = 0;
+        StartBattle();
+        for (int f = 0; f < 120; f++)
+        {
+            Frames(1);
+            foreach (var u in Gp.listPlayer.Where(u => u.IsAlive))
+            {
+                float unitAway = Angle(u.transform.forward, toCamera), modelAway = Angle(u.skin!.transform.forward, toCamera);
+                if (unitAway > 150f) { away++; if (modelAway < 136f) turned++; }
+                float turn = u.skin.transform.localEulerAngles.Y;
+                if (last.TryGetValue(u, out var was))
+                    Assert.True(MathF.Abs(Mathf.DeltaAngle(was, turn)) <= PlayerController.ModelTurnSpeed / 60f + 0.5f, $"frame {f}: {u.name}'s model snapped from {was:0}° to {turn:0}°");
+                last[u] = turn;
+            }
+        }
+        // Walking away, the models show a side and a cheek nearly all the time (not while they swing round).
+        Assert.True(away > 100, "the units walked away from the camera");
+        Assert.True(turned >= away * 0.85f, $"turned toward the camera in {turned} of {away} unit-frames walking away");
+    }
+
+    [Fact]
+    public void The_enemy_wears_its_tint_through_pooling_and_hit_flashes_and_the_player_never_does()
+    {
+        BootBattle();
+        SetBoard("-", "-", "m3", "-", "-", "-", "-", "-", "-", "-", "-", "-", "-", "-", "-");
+        SetEnemies(("m3", 2));
+        PlayerController mine = Gp.listPlayer[0], theirs = Gp.listEnemy[0];
+        static Material[] Look(PlayerController u) => u.skin!.lsMesh[0].sharedMaterials;
+        Assert.Same(BattleTemplates.LooksEnemy, Look(theirs));
+        Assert.Same(BattleTemplates.LooksNormal, Look(mine));
+        Assert.Equal(CreatureColors.EnemyTint, BattleTemplates.LooksEnemy[0].color);
+        // A struck enemy flashes and comes back in its own look.
+        theirs.TakeDamage(1, mine);
+        Assert.Same(BattleTemplates.LooksHit, Look(theirs));
+        Frames(10);
+        Assert.Same(BattleTemplates.LooksEnemy, Look(theirs));
+        // The same model, pooled and handed to the other side, takes that side's look.
+        var model = theirs.skin!;
+        SetEnemies();
+        SetBoard("-", "-", "m3", "m3", "-", "-", "-", "-", "-", "-", "-", "-", "-", "-", "-");
+        Assert.Contains(Gp.listPlayer, u => u.skin == model);
+        Assert.All(Gp.listPlayer, u => Assert.Same(BattleTemplates.LooksNormal, Look(u)));
     }
 }
