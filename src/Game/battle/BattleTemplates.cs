@@ -180,14 +180,13 @@ public static class BattleTemplates
         txt.alignment = TextAnchor.MiddleCenter;
         txt.color = new Color(1f, 0.85f, 0.2f);
         txt.raycastTarget = false;
+        // Its motion returns it to the pool at the end of its life.
         var rise = go.AddComponent<CoinRise>();
         rise.text = txt;
         rise.life = 0.8f;
-        var ad = go.AddComponent<AutoDestroy>();
-        ad.timeOut = 0.8f;
-        ad.typeDestroy = TYPE_DESTROY.DESPAWN;
         var em = go.AddComponent<EffectMoney>();
         em.txtGold = txt;
+        em.rise = rise;
         return em;
     }
 }

@@ -203,4 +203,57 @@ public class BattleLookTests : BattleTest
         Assert.Contains(Gp.listPlayer, u => u.skin == model);
         Assert.All(Gp.listPlayer, u => Assert.Same(BattleTemplates.LooksNormal, Look(u)));
     }
+
+    [Fact]
+    public void Coin_texts_of_a_clump_never_overlap_ride_over_the_unit_that_earned_them_and_fade_out()
+    {
+        BootBattle();
+        Screen.SetPictureSize(540, 960);
+        SetEnemies(("m0", 2));
+        var foe = Gp.listEnemy[0];
+        var clump = new List<PlayerController>();
+        for (int i = 0; i < 5; i++)
+        {
+            var u = SimplePool.Spawn(Gp.unitTemplate!, new Vector3(0.15f * i, 0f, 0.1f * i), Quaternion.Identity, true);
+            u.Init(Gp, TYPE_PLAYER.Player, TYPE_ATTACK.MELEE, 6, 0, 0, false, 1);
+            u.navPlayer!.enabled = false; // held in the clump
+            clump.Add(u);
+        }
+        Frames(1);
+        foreach (var u in clump) foe.TakeDamage(1, u);
+        var cam = Camera.main!;
+        (float x0, float y0, float x1, float y1) Box(Vector3 c)
+        {
+            var ct = cam.transform;
+            var s = cam.WorldToScreenPoint(c);
+            float hw = MathF.Abs(cam.WorldToScreenPoint(c + ct.right * (CoinStack.TextWidth / 2)).X - s.X);
+            float hh = MathF.Abs(cam.WorldToScreenPoint(c + ct.up * (CoinStack.TextHeight / 2)).Y - s.Y);
+            return (s.X - hw, s.Y - hh, s.X + hw, s.Y + hh);
+        }
+        var alpha = new Dictionary<CoinRise, float>();
+        for (int f = 0; f < 60; f++)
+        {
+            // One of them walks off: its text goes with it.
+            clump[0].transform.position += new Vector3(0.03f, 0f, 0f);
+            Frames(1);
+            var live = CoinStack.Live.ToList();
+            if (f < 40) Assert.Equal(clump.Count, live.Count);
+            foreach (var t in live)
+            {
+                var at = t.transform.position - t.owner!.transform.position;
+                Assert.True(MathF.Abs(at.X) < 1e-3f && MathF.Abs(at.Z) < 1e-3f && at.Y > 0f, $"frame {f}: a text is {at} from its unit");
+                float a = t.text!.color.a;
+                if (alpha.TryGetValue(t, out var was)) Assert.True(a <= was, $"frame {f}: a text grew stronger");
+                alpha[t] = a;
+            }
+            for (int a = 0; a < live.Count; a++)
+                for (int b = a + 1; b < live.Count; b++)
+                {
+                    var (p, q) = (Box(live[a].transform.position), Box(live[b].transform.position));
+                    Assert.False(p.x0 < q.x1 - 0.5f && q.x0 < p.x1 - 0.5f && p.y0 < q.y1 - 0.5f && q.y0 < p.y1 - 0.5f, $"frame {f}: coin texts {a} and {b} overlap");
+                }
+        }
+        Assert.Empty(CoinStack.Live);
+        Assert.All(alpha.Values, a => Assert.True(a < 0.1f, $"a text went at alpha {a:0.00}"));
+    }
 }
