@@ -35,4 +35,11 @@ public static class BarStack
             b.lift = lift;
         }
     }
+
+    /// <summary>Adds every bar, where it stands this frame, to <paramref name="other"/> as a box that does not move.</summary>
+    public static void PinInto(ScreenStack other, Camera cam)
+    {
+        for (int i = 0; i < bars.Count; i++)
+            if (bars[i].gameObject.activeInHierarchy) other.Add(cam, bars[i].mTrans.position, BarWidth, BarHeight * Gap, pin: true);
+    }
 }

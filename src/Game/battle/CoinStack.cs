@@ -1,8 +1,8 @@
 namespace BeastBlender.Game;
 
 /// <summary>
-/// The live coin texts, stacked so none covers another on screen (nearest first, the farther lifted over it).
-/// Allocation-free once its lists have grown.
+/// The live coin texts, stacked so none covers another or a health bar on screen (nearest first, the farther lifted
+/// over it). Allocation-free once its lists have grown.
 /// </summary>
 public static class CoinStack
 {
@@ -35,6 +35,9 @@ public static class CoinStack
         arrangedFrame = Time.frameCount;
         stack.Clear();
         for (int i = 0; i < texts.Count; i++) stack.Add(cam, texts[i].Rest(), TextWidth, TextHeight);
+        // The bars stay put and the texts keep clear of them too, so a number never sits on a bar.
+        BarStack.Arrange(cam);
+        BarStack.PinInto(stack, cam);
         stack.Solve();
         for (int i = 0; i < texts.Count; i++)
         {

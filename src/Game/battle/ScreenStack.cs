@@ -10,6 +10,7 @@ public sealed class ScreenStack
     private int[] order = new int[64];
     private float[] sx = new float[64], sy = new float[64], restY = new float[64], depth = new float[64], ppu = new float[64],
         halfW = new float[64], halfH = new float[64];
+    private bool[] pinned = new bool[64];
 
     public int Count { get; private set; }
 
@@ -17,9 +18,9 @@ public sealed class ScreenStack
 
     /// <summary>
     /// Adds a box of <paramref name="width"/> × <paramref name="height"/> world units facing the camera, resting with
-    /// its centre at <paramref name="rest"/>.
+    /// its centre at <paramref name="rest"/>. A <paramref name="pin"/>ned box never moves: the others keep clear of it.
     /// </summary>
-    public void Add(Camera cam, Vector3 rest, float width, float height)
+    public void Add(Camera cam, Vector3 rest, float width, float height, bool pin = false)
     {
         int i = Count++;
         if (order.Length < Count)
@@ -27,7 +28,7 @@ public sealed class ScreenStack
             int size = order.Length * 2;
             Array.Resize(ref order, size); Array.Resize(ref sx, size); Array.Resize(ref sy, size);
             Array.Resize(ref restY, size); Array.Resize(ref depth, size); Array.Resize(ref ppu, size);
-            Array.Resize(ref halfW, size); Array.Resize(ref halfH, size);
+            Array.Resize(ref halfW, size); Array.Resize(ref halfH, size); Array.Resize(ref pinned, size);
         }
         var s = cam.WorldToScreenPoint(rest);
         sx[i] = s.X; sy[i] = restY[i] = s.Y; depth[i] = s.Z;
@@ -35,11 +36,14 @@ public sealed class ScreenStack
         var ct = cam.transform;
         halfW[i] = MathF.Abs(cam.WorldToScreenPoint(rest + ct.right * (width * 0.5f)).X - s.X);
         halfH[i] = MathF.Abs(cam.WorldToScreenPoint(rest + ct.up * (height * 0.5f)).Y - s.Y);
-        // Nearest first: insertion sort, the list is short.
+        pinned[i] = pin;
+        // Pinned boxes first, then nearest first: insertion sort, the list is short.
         int k = i;
-        while (k > 0 && depth[order[k - 1]] > depth[i]) { order[k] = order[k - 1]; k--; }
+        while (k > 0 && Before(i, order[k - 1])) { order[k] = order[k - 1]; k--; }
         order[k] = i;
     }
+
+    private bool Before(int a, int b) => pinned[a] != pinned[b] ? pinned[a] : depth[a] < depth[b];
 
     /// <summary>Lifts every box clear of the nearer ones.</summary>
     public void Solve()
@@ -47,7 +51,7 @@ public sealed class ScreenStack
         for (int a = 0; a < Count; a++)
         {
             int i = order[a];
-            if (depth[i] <= 0f) continue;
+            if (depth[i] <= 0f || pinned[i]) continue;
             float y = sy[i];
             // Lift past every nearer box it touches; a lift can make it touch another, so go round until clear.
             for (int pass = 0; pass < 8; pass++)

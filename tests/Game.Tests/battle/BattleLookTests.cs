@@ -205,7 +205,7 @@ public class BattleLookTests : BattleTest
     }
 
     [Fact]
-    public void Coin_texts_of_a_clump_never_overlap_ride_over_the_unit_that_earned_them_and_fade_out()
+    public void Coin_texts_of_a_clump_never_cover_each_other_or_a_bar_ride_over_the_unit_that_earned_them_and_fade_out()
     {
         BootBattle();
         Screen.SetPictureSize(540, 960);
@@ -222,14 +222,16 @@ public class BattleLookTests : BattleTest
         Frames(1);
         foreach (var u in clump) foe.TakeDamage(1, u);
         var cam = Camera.main!;
-        (float x0, float y0, float x1, float y1) Box(Vector3 c)
+        (float x0, float y0, float x1, float y1) Box(Vector3 c, float w = CoinStack.TextWidth, float h = CoinStack.TextHeight)
         {
             var ct = cam.transform;
             var s = cam.WorldToScreenPoint(c);
-            float hw = MathF.Abs(cam.WorldToScreenPoint(c + ct.right * (CoinStack.TextWidth / 2)).X - s.X);
-            float hh = MathF.Abs(cam.WorldToScreenPoint(c + ct.up * (CoinStack.TextHeight / 2)).Y - s.Y);
+            float hw = MathF.Abs(cam.WorldToScreenPoint(c + ct.right * (w / 2)).X - s.X);
+            float hh = MathF.Abs(cam.WorldToScreenPoint(c + ct.up * (h / 2)).Y - s.Y);
             return (s.X - hw, s.Y - hh, s.X + hw, s.Y + hh);
         }
+        static bool Overlap((float x0, float y0, float x1, float y1) p, (float x0, float y0, float x1, float y1) q)
+            => p.x0 < q.x1 - 0.5f && q.x0 < p.x1 - 0.5f && p.y0 < q.y1 - 0.5f && q.y0 < p.y1 - 0.5f;
         var alpha = new Dictionary<CoinRise, float>();
         for (int f = 0; f < 60; f++)
         {
@@ -247,11 +249,12 @@ public class BattleLookTests : BattleTest
                 alpha[t] = a;
             }
             for (int a = 0; a < live.Count; a++)
-                for (int b = a + 1; b < live.Count; b++)
-                {
-                    var (p, q) = (Box(live[a].transform.position), Box(live[b].transform.position));
-                    Assert.False(p.x0 < q.x1 - 0.5f && q.x0 < p.x1 - 0.5f && p.y0 < q.y1 - 0.5f && q.y0 < p.y1 - 0.5f, $"frame {f}: coin texts {a} and {b} overlap");
-                }
+            {
+                var p = Box(live[a].transform.position);
+                for (int b = a + 1; b < live.Count; b++) Assert.False(Overlap(p, Box(live[b].transform.position)), $"frame {f}: coin texts {a} and {b} overlap");
+                foreach (var u in clump)
+                    Assert.False(Overlap(p, Box(u.healthBar!.transform.position, BarStack.BarWidth, BarStack.BarHeight)), $"frame {f}: coin text {a} covers a bar");
+            }
         }
         Assert.Empty(CoinStack.Live);
         Assert.All(alpha.Values, a => Assert.True(a < 0.1f, $"a text went at alpha {a:0.00}"));
