@@ -176,9 +176,14 @@ public static class BattleTemplates
         rt.localPosition = Vector3.Zero;
         var txt = new GameObject("Gold", root.transform, true).AddComponent<Text>();
         ((RectTransform)txt.transform).Stretch();
-        txt.fontSize = 30;
+        txt.fontSize = 26;
+        txt.fontStyle = FontStyle.Bold;
+        txt.horizontalOverflow = HorizontalWrapMode.Overflow;
         txt.alignment = TextAnchor.MiddleCenter;
         txt.color = new Color(1f, 0.85f, 0.2f);
+        // A dark rim keeps the gold readable on the pale grounds.
+        txt.outlineColor = new Color(0.35f, 0.2f, 0.02f);
+        txt.outlineWidth = 2f;
         txt.raycastTarget = false;
         // Its motion returns it to the pool at the end of its life.
         var rise = go.AddComponent<CoinRise>();

@@ -33,10 +33,14 @@ public sealed class CoinRise : Behaviour
         owner = null;
     }
 
-    /// <summary>Rides over <paramref name="unit"/> from now on.</summary>
+    /// <summary>Size of its words on screen in pixels (world-space words keep their size), measured when it is shown.</summary>
+    [NonSerialized] public Vector2 size;
+
+    /// <summary>Rides over <paramref name="unit"/> from now on (its words already set).</summary>
     public void Follow(PlayerController unit)
     {
         owner = unit;
+        if (text != null) size = new Vector2(text.preferredWidth, text.preferredHeight) + new Vector2(2f * text.outlineWidth);
         anchor = Over(unit);
         transform.position = anchor;
     }

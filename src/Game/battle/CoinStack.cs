@@ -6,8 +6,6 @@ namespace BeastBlender.Game;
 /// </summary>
 public static class CoinStack
 {
-    /// <summary>A coin text's box in world units (its canvas size times its scale).</summary>
-    public const float TextWidth = 1.28f, TextHeight = 0.32f;
 
     private static readonly List<CoinRise> texts = new(32);
     private static readonly ScreenStack stack = new();
@@ -34,7 +32,7 @@ public static class CoinStack
         if (arrangedFrame == Time.frameCount) return;
         arrangedFrame = Time.frameCount;
         stack.Clear();
-        for (int i = 0; i < texts.Count; i++) stack.Add(cam, texts[i].Rest(), TextWidth, TextHeight);
+        for (int i = 0; i < texts.Count; i++) stack.AddPixels(cam, texts[i].Rest(), texts[i].size.X * 0.5f, texts[i].size.Y * 0.5f);
         // The bars stay put and the texts keep clear of them too, so a number never sits on a bar.
         BarStack.Arrange(cam);
         BarStack.PinInto(stack, cam);

@@ -12,6 +12,8 @@ public sealed class ScreenStack
         halfW = new float[64], halfH = new float[64];
     private bool[] pinned = new bool[64];
 
+    private const float Pad = 1f;
+
     public int Count { get; private set; }
 
     public void Clear() => Count = 0;
@@ -21,6 +23,15 @@ public sealed class ScreenStack
     /// its centre at <paramref name="rest"/>. A <paramref name="pin"/>ned box never moves: the others keep clear of it.
     /// </summary>
     public void Add(Camera cam, Vector3 rest, float width, float height, bool pin = false)
+    {
+        var s = cam.WorldToScreenPoint(rest);
+        var ct = cam.transform;
+        AddPixels(cam, rest, MathF.Abs(cam.WorldToScreenPoint(rest + ct.right * (width * 0.5f)).X - s.X),
+            MathF.Abs(cam.WorldToScreenPoint(rest + ct.up * (height * 0.5f)).Y - s.Y), pin);
+    }
+
+    /// <summary>Adds a box of a fixed size on screen (half its width and height in pixels), resting at <paramref name="rest"/>.</summary>
+    public void AddPixels(Camera cam, Vector3 rest, float halfWidth, float halfHeight, bool pin = false)
     {
         int i = Count++;
         if (order.Length < Count)
@@ -33,9 +44,9 @@ public sealed class ScreenStack
         var s = cam.WorldToScreenPoint(rest);
         sx[i] = s.X; sy[i] = restY[i] = s.Y; depth[i] = s.Z;
         ppu[i] = Math.Max(1f, cam.WorldToScreenPoint(rest + new Vector3(0f, 1f, 0f)).Y - s.Y);
-        var ct = cam.transform;
-        halfW[i] = MathF.Abs(cam.WorldToScreenPoint(rest + ct.right * (width * 0.5f)).X - s.X);
-        halfH[i] = MathF.Abs(cam.WorldToScreenPoint(rest + ct.up * (height * 0.5f)).Y - s.Y);
+        // A pixel to spare: a lifted box is seen from a slightly different angle than where it was measured.
+        halfW[i] = halfWidth + Pad;
+        halfH[i] = halfHeight + Pad;
         pinned[i] = pin;
         // Pinned boxes first, then nearest first: insertion sort, the list is short.
         int k = i;
@@ -53,8 +64,9 @@ public sealed class ScreenStack
             int i = order[a];
             if (depth[i] <= 0f || pinned[i]) continue;
             float y = sy[i];
-            // Lift past every nearer box it touches; a lift can make it touch another, so go round until clear.
-            for (int pass = 0; pass < 8; pass++)
+            // Lift past every nearer box it touches; a lift can make it touch another, so go round until clear. Each
+            // lift puts it above one box for good, so a round per box before it is enough.
+            for (int pass = 0; pass <= a; pass++)
             {
                 bool moved = false;
                 for (int c = 0; c < a; c++)

@@ -222,12 +222,19 @@ public class BattleLookTests : BattleTest
         Frames(1);
         foreach (var u in clump) foe.TakeDamage(1, u);
         var cam = Camera.main!;
-        (float x0, float y0, float x1, float y1) Box(Vector3 c, float w = CoinStack.TextWidth, float h = CoinStack.TextHeight)
+        // A bar is drawn into its world rect; the words of a world-space label keep their size in pixels.
+        (float x0, float y0, float x1, float y1) Bar(Vector3 c)
         {
             var ct = cam.transform;
             var s = cam.WorldToScreenPoint(c);
-            float hw = MathF.Abs(cam.WorldToScreenPoint(c + ct.right * (w / 2)).X - s.X);
-            float hh = MathF.Abs(cam.WorldToScreenPoint(c + ct.up * (h / 2)).Y - s.Y);
+            float hw = MathF.Abs(cam.WorldToScreenPoint(c + ct.right * (BarStack.BarWidth / 2)).X - s.X);
+            float hh = MathF.Abs(cam.WorldToScreenPoint(c + ct.up * (BarStack.BarHeight / 2)).Y - s.Y);
+            return (s.X - hw, s.Y - hh, s.X + hw, s.Y + hh);
+        }
+        (float x0, float y0, float x1, float y1) Words(CoinRise t)
+        {
+            var s = cam.WorldToScreenPoint(t.transform.position);
+            float hw = t.text!.preferredWidth / 2, hh = t.text.preferredHeight / 2;
             return (s.X - hw, s.Y - hh, s.X + hw, s.Y + hh);
         }
         static bool Overlap((float x0, float y0, float x1, float y1) p, (float x0, float y0, float x1, float y1) q)
@@ -250,10 +257,9 @@ public class BattleLookTests : BattleTest
             }
             for (int a = 0; a < live.Count; a++)
             {
-                var p = Box(live[a].transform.position);
-                for (int b = a + 1; b < live.Count; b++) Assert.False(Overlap(p, Box(live[b].transform.position)), $"frame {f}: coin texts {a} and {b} overlap");
-                foreach (var u in clump)
-                    Assert.False(Overlap(p, Box(u.healthBar!.transform.position, BarStack.BarWidth, BarStack.BarHeight)), $"frame {f}: coin text {a} covers a bar");
+                var p = Words(live[a]);
+                for (int b = a + 1; b < live.Count; b++) Assert.False(Overlap(p, Words(live[b])), $"frame {f}: coin texts {a} and {b} overlap");
+                foreach (var u in clump) Assert.False(Overlap(p, Bar(u.healthBar!.transform.position)), $"frame {f}: coin text {a} covers a bar");
             }
         }
         Assert.Empty(CoinStack.Live);
