@@ -187,7 +187,11 @@ public sealed partial class PlayerController : Behaviour
         skin.transform.localRotation = VectorMath.Euler(0f, yaw, 0f);
     }
 
-    public const float FightTurnShare = 0.45f, MaxFightTurn = 65f;
+    /// <summary>
+    /// The share of the gap to facing the camera a model turns, and the most it turns: a brawler a little less than
+    /// side-on, so it still reads as walking and striking ahead; a shooter, which stands, a little past.
+    /// </summary>
+    public const float FightTurnShare = 0.45f, MaxFightTurn = 65f, MaxShooterTurn = 100f;
     /// <summary>How fast a model swings to its turn (degrees a second), so a unit changing course never snaps.</summary>
     public const float ModelTurnSpeed = 360f;
     [NonSerialized] private bool fighting;
@@ -215,7 +219,8 @@ public sealed partial class PlayerController : Behaviour
         // Heading nearly straight away, either way round is about as short: keep to the unit's side so the model
         // does not flip from cheek to cheek as the unit wavers.
         if (MathF.Abs(diff) > 160f && MathF.Sign(diff) != turnSide) diff += turnSide * 360f;
-        return Math.Clamp(diff * FightTurnShare, -MaxFightTurn, MaxFightTurn);
+        float most = typeAttack == TYPE_ATTACK.RANGE ? MaxShooterTurn : MaxFightTurn;
+        return Math.Clamp(diff * (typeAttack == TYPE_ATTACK.RANGE ? 1f : FightTurnShare), -most, most);
     }
 
     /// <summary>
