@@ -55,14 +55,16 @@ public class BattleLookTests : BattleTest
             var rects = new List<(string who, float x0, float y0, float x1, float y1)>();
             foreach (var u in Gp.listPlayer.Concat(Gp.listEnemy))
             {
+                // A bar faces the camera: its corners lie along the camera's right and up.
                 var bar = u.healthBar!.transform.position;
-                var lo = cam.WorldToScreenPoint(bar - new Vector3(BarStack.BarWidth / 2, BarStack.BarHeight / 2, 0f));
-                var hi = cam.WorldToScreenPoint(bar + new Vector3(BarStack.BarWidth / 2, BarStack.BarHeight / 2, 0f));
+                Vector3 halfW = cam.transform.right * (BarStack.BarWidth / 2), halfH = cam.transform.up * (BarStack.BarHeight / 2);
+                var lo = cam.WorldToScreenPoint(bar - halfW - halfH);
+                var hi = cam.WorldToScreenPoint(bar + halfW + halfH);
                 rects.Add((u.name + " at " + u.transform.position, lo.X, lo.Y, hi.X, hi.Y));
-                foreach (var dx in new[] { -0.6f, 0.6f })
-                foreach (var dy in new[] { -0.11f, 0.11f })
+                foreach (var dx in new[] { -1f, 1f })
+                foreach (var dy in new[] { -1f, 1f })
                 {
-                    var v = cam.WorldToViewportPoint(bar + new Vector3(dx, dy, 0f));
+                    var v = cam.WorldToViewportPoint(bar + halfW * dx + halfH * dy);
                     Assert.True(v.X is >= 0f and <= 1f && v.Y is >= 0f and <= 1f && v.Z > 0f, $"bar of {u.name} at {u.transform.position} → {v}");
                 }
                 if (id != 0) continue;
@@ -150,11 +152,13 @@ public class BattleLookTests : BattleTest
         }
     }
 
-    [Fact]
-    public void In_the_fight_a_unit_walking_away_turns_its_model_toward_the_camera_without_snapping()
+    [Theory]
+    [InlineData("m2", PlayerController.MaxFightTurn)]
+    [InlineData("r2", PlayerController.MaxShooterTurn)]
+    public void In_the_fight_a_unit_heading_away_turns_its_model_toward_the_camera_without_snapping(string unit, float most)
     {
         BootBattle();
-        SetBoard("-", "-", "-", "-", "-", "-", "-", "-", "-", "-", "m2", "m2", "m2", "m2", "m2");
+        SetBoard("-", "-", "-", "-", "-", "-", "-", "-", "-", "-", unit, unit, unit, unit, unit);
         SetEnemies(("m0", 10), ("m0", 12), ("m0", 14));
         var cam = Camera.main!;
         var toCamera = Vector3.Normalize(new Vector3(-cam.transform.forward.X, 0f, -cam.transform.forward.Z));
@@ -168,14 +172,14 @@ public class BattleLookTests : BattleTest
             foreach (var u in Gp.listPlayer.Where(u => u.IsAlive))
             {
                 float unitAway = Angle(u.transform.forward, toCamera), modelAway = Angle(u.skin!.transform.forward, toCamera);
-                if (unitAway > 150f) { away++; if (modelAway < 136f) turned++; }
+                if (unitAway > 150f) { away++; if (modelAway < 180f - most + 20f) turned++; }
                 float turn = u.skin.transform.localEulerAngles.Y;
                 if (last.TryGetValue(u, out var was))
                     Assert.True(MathF.Abs(Mathf.DeltaAngle(was, turn)) <= PlayerController.ModelTurnSpeed / 60f + 0.5f, $"frame {f}: {u.name}'s model snapped from {was:0}° to {turn:0}°");
                 last[u] = turn;
             }
         }
-        // Walking away, the models show a side and a cheek nearly all the time (not while they swing round).
+        // Heading away, the models show a side and a cheek nearly all the time (not while they swing round).
         Assert.True(away > 100, "the units walked away from the camera");
         Assert.True(turned >= away * 0.85f, $"turned toward the camera in {turned} of {away} unit-frames walking away");
     }
