@@ -21,6 +21,9 @@ internal sealed class RaylibDevice : IDisposable
     private readonly List<Camera> cameras = new();
     private readonly List<IDisposable> extras = new();
     private readonly RaylibOffscreen offscreen;
+
+    /// <summary>Called with each off-screen picture once it is drawn (the interface painter's <see cref="UiPainter.Warm"/>).</summary>
+    public Action<Engine.Texture2D>? offscreenDrawn { get => offscreen.drawn; set => offscreen.drawn = value; }
     private Letterbox box;
     private int appliedFps = int.MinValue;
     private bool disposed;

@@ -121,9 +121,8 @@ public sealed partial class PlayerController : Behaviour
             st.localScale = new Vector3(ModelBoost(skin));
             skin.Init(this);
             ShowBody(true);
-            // A pooled model may come back still flashing or outlined.
-            if (skin.lsMesh.Length > 0 && skin.lsMesh[0].sharedMaterials is var m && (m == BattleTemplates.LooksHit || m == BattleTemplates.LooksPicked))
-                skin.SetMaterials(BattleTemplates.LooksNormal);
+            // A pooled model may come back flashing, outlined or in the other side's look.
+            if (!isBoss) skin.SetMaterials(BattleTemplates.Looks(typePlayer));
         }
 
         float clip = AttackClipLength();
@@ -173,17 +172,6 @@ public sealed partial class PlayerController : Behaviour
     }
 
     /// <summary>
-    /// Before the fight the models turn three-quarters toward the camera so both sides show their faces; the fight
-    /// turns them back to the way their unit walks. Only the model turns, never the unit.
-    /// </summary>
-    public void FaceCamera(bool onBoard)
-    {
-        if (skin == null) return;
-        float yaw = !onBoard ? 0f : typePlayer == TYPE_PLAYER.Enemy ? (mTrans.position.X > 0f ? 25f : -25f) : (mTrans.position.X > 0f ? 210f : 150f);
-        skin.transform.localRotation = VectorMath.Euler(0f, yaw, 0f);
-    }
-
-    /// <summary>
     /// How much larger than its design a model is drawn: small models most, so a tier-1 unit reads at a glance from
     /// the battle camera, while the tiers still grow. Only the look changes; the agent keeps its size.
     /// </summary>
@@ -224,7 +212,7 @@ public sealed partial class PlayerController : Behaviour
     /// <summary>Outlines the model while the player holds it (the bosses keep their own look).</summary>
     public void SetPicked(bool picked)
     {
-        if (skin != null && !isBoss) skin.SetMaterials(picked ? BattleTemplates.LooksPicked : BattleTemplates.LooksNormal);
+        if (skin != null && !isBoss) skin.SetMaterials(picked ? BattleTemplates.LooksPicked : BattleTemplates.Looks(typePlayer));
     }
 
     public void SetMaterial(bool isNormal)
