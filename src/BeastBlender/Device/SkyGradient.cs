@@ -9,7 +9,8 @@ namespace BeastBlender.Host.Device;
 /// </summary>
 internal static class SkyGradient
 {
-    // In front of the cleared depth (1), behind anything within the far plane.
+    // Just in front of the cleared depth (1), a few steps of a 24-bit depth buffer: behind everything nearer than
+    // about 98 % of the far plane (984 of 1000 units with the usual planes).
     private const float Depth = 0.99999f;
 
     /// <summary>Call inside the 3D pass, depth test on: the camera's matrices are put back afterwards.</summary>
