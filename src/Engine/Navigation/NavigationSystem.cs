@@ -23,7 +23,10 @@ internal static class NavigationSystem
     /// <summary>Pushes overlapping agents apart: the one that matters less gives way (see <see cref="NavMeshAgent.avoidancePriority"/>).</summary>
     private static void Separate()
     {
-        for (int round = 0; round < SeparationRounds; round++)
+        bool pushed = true;
+        for (int round = 0; round < SeparationRounds && pushed; round++)
+        {
+            pushed = false;
             for (int i = 0; i < agents.Count; i++)
             {
                 var a = agents[i];
@@ -43,8 +46,10 @@ internal static class NavigationSystem
                     var n = new Vector3(dx / d, 0f, dz / d);
                     if (sa > 0f) a.Push(n * (overlap * sa));
                     if (sa < 1f) b.Push(-n * (overlap * (1f - sa)));
+                    pushed = true;
                 }
             }
+        }
     }
 
     /// <summary>How much of an overlap <paramref name="a"/> takes (b takes the rest).</summary>

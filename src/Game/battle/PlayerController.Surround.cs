@@ -20,8 +20,9 @@ public sealed partial class PlayerController
     // Overlap allowed when asking whether a place is free: bodies brushing do not block.
     private const float PlaceTolerance = 0.1f;
 
-    /// <summary>Bodies are never narrower than the unit's own disc, nor wider than half a board cell.</summary>
-    public const float MaxBodyRadius = 0.7f;
+    /// <summary>Bodies are never narrower than the unit's own disc, nor so wide that two of them could not close to within
+    /// the attack range: horns and tails of the biggest models may brush.</summary>
+    public const float MaxBodyRadius = 0.6f;
     // Share of a model's vertices its body reaches round: horn tips and tails may poke past it.
     private const float BodyShare = 0.9f;
 
@@ -109,15 +110,14 @@ public sealed partial class PlayerController
     /// Takes the nearest free place round <paramref name="t"/>: one no other living attacker holds, where no standing body
     /// lies, with room behind it to walk in by (a place boxed in by the target's neighbours cannot be reached).
     /// </summary>
-    private void ClaimSlot(PlayerController t)
+    private void ClaimSlot(PlayerController t, float ring, int n)
     {
         slotOn = t;
         slotIndex = -1;
         approachBest = float.MaxValue;
         approachSince = Time.time;
         if (navPlayer == null || !navPlayer.isOnNavMesh) return;
-        float ring = RingRadius(t), body = BodyRadius;
-        int n = SlotCount(ring, body);
+        float body = BodyRadius;
         float behind = ring + 2f * body + SlotGap;
         var me = mTrans.position;
         var c = t.mTrans.position;
@@ -144,33 +144,24 @@ public sealed partial class PlayerController
     /// </summary>
     private bool Approach(PlayerController t)
     {
-        if (slotOn != t || (slotIndex >= 0 && !SlotStillFree(t))) ClaimSlot(t);
+        float ring = RingRadius(t);
+        int n = SlotCount(ring, BodyRadius);
+        if (slotOn != t || (slotIndex >= 0 && (navPlayer == null || !navPlayer.IsPlaceFree(SlotPoint(t, slotIndex, n, ring), PlaceTolerance))))
+            ClaimSlot(t, ring, n);
         var me = mTrans.position;
         float toTarget = Utils.GetDistanceIgnoreY(me, t.mTrans.position);
-        Vector3 goal = t.mTrans.position;
-        float toGoal = toTarget;
-        if (slotIndex >= 0)
-        {
-            goal = SlotPoint(t, slotIndex, SlotCount(RingRadius(t), BodyRadius), RingRadius(t));
-            toGoal = Utils.GetDistanceIgnoreY(me, goal);
-        }
+        var goal = slotIndex >= 0 ? SlotPoint(t, slotIndex, n, ring) : t.mTrans.position;
+        float toGoal = Utils.GetDistanceIgnoreY(me, goal);
         if (toGoal < approachBest - 0.05f) { approachBest = toGoal; approachSince = Time.time; }
         bool stalled = Time.time - approachSince > StallSeconds;
         // Two big bodies cannot come as close as the attack range: then the reach is where they touch.
-        float reach = MathF.Max(StoppingDistance, RingRadius(t) + RingInset);
+        float reach = MathF.Max(StoppingDistance, ring + RingInset);
         bool inRange = toTarget <= reach;
         bool targetWalks = t.statePlayer == STATE_PLAYER.MOVE && t.navPlayer != null && t.navPlayer.isWalking;
         float secondRank = reach + 2f * BodyRadius + SlotGap;
         if ((inRange && (toGoal <= SlotReach || targetWalks)) || ((slotIndex < 0 || stalled) && toTarget <= secondRank)) return true;
         WalkTo(goal, slotIndex >= 0);
         return false;
-    }
-
-    private bool SlotStillFree(PlayerController t)
-    {
-        if (navPlayer == null) return false;
-        var p = SlotPoint(t, slotIndex, SlotCount(RingRadius(t), BodyRadius), RingRadius(t));
-        return navPlayer.IsPlaceFree(p, PlaceTolerance);
     }
 
     /// <summary>
