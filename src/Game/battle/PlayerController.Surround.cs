@@ -23,6 +23,8 @@ public sealed partial class PlayerController
     /// <summary>Bodies are never narrower than the unit's own disc, nor so wide that two of them could not close to within
     /// the attack range: horns and tails of the biggest models may brush.</summary>
     public const float MaxBodyRadius = 0.6f;
+    /// <summary>A boss is as wide as it looks, up to this: its attackers stand round its body, not inside it.</summary>
+    public const float MaxBossRadius = 2.5f;
     // Share of a model's vertices its body reaches round: horn tips and tails may poke past it.
     private const float BodyShare = 0.9f;
 
@@ -50,31 +52,32 @@ public sealed partial class PlayerController
     /// </summary>
     private float MeasureBody(PlayerSkin template)
     {
-        if (skin == null) return BattleTemplates.UnitRadius;
-        if (bodyRadii.TryGetValue(template, out float r)) return r;
-        radial.Clear();
-        foreach (var f in skin.GetComponentsInChildren<MeshFilter>(true))
+        if (!bodyRadii.TryGetValue(template, out float r))
         {
-            if (f.sharedMesh == null) continue;
-            // Built from the local placements, not the world: a unit growing in from zero scale has no inverse.
-            var m = Matrix4x4.Identity;
-            for (var t = f.transform; t != null && t != mTrans; t = t.parent)
-                m *= Matrix4x4.CreateScale(t.localScale) * Matrix4x4.CreateFromQuaternion(t.localRotation) * Matrix4x4.CreateTranslation(t.localPosition);
-            foreach (var v in f.sharedMesh.vertices)
+            r = 0f;
+            radial.Clear();
+            foreach (var f in skin!.GetComponentsInChildren<MeshFilter>(true))
             {
-                var p = Vector3.Transform(v, m);
-                radial.Add(MathF.Sqrt(p.X * p.X + p.Z * p.Z));
+                if (f.sharedMesh == null) continue;
+                // Built from the local placements, not the world: a unit growing in from zero scale has no inverse.
+                var m = Matrix4x4.Identity;
+                for (var t = f.transform; t != null && t != mTrans; t = t.parent)
+                    m *= Matrix4x4.CreateScale(t.localScale) * Matrix4x4.CreateFromQuaternion(t.localRotation) * Matrix4x4.CreateTranslation(t.localPosition);
+                foreach (var v in f.sharedMesh.vertices)
+                {
+                    var p = Vector3.Transform(v, m);
+                    radial.Add(MathF.Sqrt(p.X * p.X + p.Z * p.Z));
+                }
             }
+            if (radial.Count > 0)
+            {
+                radial.Sort();
+                r = radial[(int)(BodyShare * (radial.Count - 1))];
+            }
+            if (!float.IsFinite(r)) r = 0f;
+            bodyRadii[template] = r;
         }
-        r = BattleTemplates.UnitRadius;
-        if (radial.Count > 0)
-        {
-            radial.Sort();
-            float share = radial[(int)(BodyShare * (radial.Count - 1))];
-            if (float.IsFinite(share)) r = Math.Clamp(share, BattleTemplates.UnitRadius, MaxBodyRadius);
-        }
-        bodyRadii[template] = r;
-        return r;
+        return Math.Clamp(r, BattleTemplates.UnitRadius, isBoss ? MaxBossRadius : MaxBodyRadius);
     }
 
     /// <summary>Radius of the ring this unit takes its places on round <paramref name="t"/>: inside its reach, clear of the target's body.</summary>
