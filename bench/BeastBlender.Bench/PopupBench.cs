@@ -36,6 +36,7 @@ public static class PopupBench
         using var sandbox = new GameSandbox(seed: 1, onDisk: false, headless: false);
         using var device = new RaylibDevice("Beast Blender bench", MsaaSetting.Off);
         var ui = device.Own(new UiPainter(device.Textures) { Batching = !args.Contains("--batching=off") });
+        device.offscreenDrawn = ui.Warm;
         device.drawOverlay = ui.Draw;
         Application.targetFrameRate = -1;
         device.ApplyFrameRate();
@@ -53,6 +54,7 @@ public static class PopupBench
                 GameLoop.Frame(Dt, draw);
                 device.Present();
                 into?.Add(sw.Elapsed.TotalMilliseconds);
+                GameSeam.ReportWhenReady(ui);
                 bytes += GC.GetAllocatedBytesForCurrentThread() - before;
                 calls += device.Scene.DrawCalls + ui.DrawCalls;
             }

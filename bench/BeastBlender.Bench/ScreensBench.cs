@@ -8,25 +8,31 @@ using BeastBlender.Host.Device;
 namespace BeastBlender.Bench;
 
 /// <summary>
-/// The screens in a real window at 540 × 960: the time from a cold start until the main screen is drawn and a
-/// click on its fight button has been answered, then the frame times while each screen opens and closes (the first
-/// opening builds its template), and the draw calls and bytes allocated a frame of the idle main screen
-/// (<c>--batching=off</c> draws the interface without its atlas, to compare). Prints one JSON line.
+/// The screens in a real window at 540 × 960: first the real game started four times as a player starts it, timed
+/// from outside until it reports its main screen ready (<see cref="StartupProbe"/>); then, in this process, the time
+/// from a cold start until the main screen is drawn and a click on its fight button has been answered, then the
+/// frame times while each screen opens and closes (the first opening builds its template), and the draw calls and
+/// bytes allocated a frame of the idle main screen (<c>--batching=off</c> draws the interface without its atlas, to
+/// compare; <c>--no-process</c> leaves out the real starts). Prints one JSON line.
 /// </summary>
 public static class ScreensBench
 {
     public static int Run(string[] args)
     {
+        var starts = args.Contains("--no-process") ? null : StartupProbe.Run(4);
         var total = Stopwatch.StartNew();
         using var game = new GameSandbox(seed: 1, onDisk: false, headless: false);
         using var device = new RaylibDevice("Beast Blender bench", MsaaSetting.Auto);
         var ui = device.Own(new UiPainter(device.Textures) { Batching = !args.Contains("--batching=off") });
+        device.offscreenDrawn = ui.Warm;
         device.drawOverlay = ui.Draw;
         Screen.SetPictureSize(540, 960);
         Application.reachabilityOverride = NetworkReachability.NotReachable;
         var input = new ScriptedInput();
         Input.source = input;
-        Action draw = device.DrawPicture;
+        var drawClock = new Stopwatch();
+        double drawMs = 0;
+        Action draw = () => { drawClock.Restart(); device.DrawPicture(); drawMs = drawClock.Elapsed.TotalMilliseconds; };
         var frame = new Stopwatch();
         var times = new List<double>(4096);
 
@@ -41,8 +47,9 @@ public static class ScreensBench
             updatePeak = Math.Max(updatePeak, update);
             device.Present();
             double ms = frame.Elapsed.TotalMilliseconds;
+            GameSeam.ReportWhenReady(ui);
             times.Add(ms);
-            if (trace && ms > 12) Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame {Time.frameCount}: {ms:0.0} ms (frame {update:0.0}, gc {GC.CollectionCount(0) - gc})"));
+            if (trace && ms > 12) Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame {Time.frameCount}: {ms:0.0} ms (frame {update:0.0}, draw {drawMs:0.0}, verts {device.Scene.VerticesSubmitted}, gc {GC.CollectionCount(0) - gc})"));
             return ms;
         }
 
@@ -108,7 +115,10 @@ public static class ScreensBench
         var idle = times.ToArray();
         Array.Sort(idle);
 
-        var report = new BenchReport("screens_bench").Add("renderer", device.RendererName)
+        var report = new BenchReport("screens_bench").Add("renderer", device.RendererName);
+        if (starts is var (first, later))
+            report.Add("process_first_start_ms", first, 0).Add("process_start_ms", Median(later), 0);
+        report
             .Add("register_ms", registerMs, 0).Add("sprites_ms", atlasMs, 0)
             .Add("main_drawn_ms", mainDrawnMs, 0).Add("click_answered_ms", clickAnsweredMs, 0);
         foreach (var kv in worst)
@@ -120,6 +130,12 @@ public static class ScreensBench
         Input.source = null;
         Application.reachabilityOverride = null;
         return 0;
+    }
+
+    private static double Median(double[] values)
+    {
+        var sorted = values.OrderBy(v => v).ToArray();
+        return sorted.Length == 0 ? double.NaN : sorted[sorted.Length / 2];
     }
 
     private static System.Numerics.Vector2 Centre(Transform t)

@@ -3,6 +3,20 @@ namespace BeastBlender.Game;
 /// <summary>How a host starts the game: register once, then start.</summary>
 public static class GameBoot
 {
+    private static Task<GameTables>? tablesLoading;
+
+    static GameBoot() => StaticState.Register(static () => tablesLoading = null);
+
+    /// <summary>
+    /// Starts reading and checking the tables and drawing the interface sprites on other threads (both are pure
+    /// data), so a host can open its window meanwhile. <see cref="Register"/> then takes what they made.
+    /// </summary>
+    public static void Preload()
+    {
+        tablesLoading ??= Task.Run(GameTables.LoadShipped);
+        UISprites.Prepare();
+    }
+
     /// <summary>
     /// Loads and checks the tables and registers the four scenes. A fault in a table throws a
     /// <see cref="TableException"/> whose message names the file and the entry; the host shows it and stops.
@@ -11,7 +25,10 @@ public static class GameBoot
     {
         Application.productName = GameIdentity.ProductName;
         Application.identifier = GameIdentity.Identifier;
-        var tables = GameTables.LoadShipped();
+        var loading = tablesLoading;
+        tablesLoading = null;
+        // A fault found on the loading thread surfaces here, as the same table error.
+        var tables = loading != null ? loading.GetAwaiter().GetResult() : GameTables.LoadShipped();
         GameTables.Current = tables;
         ConfigManager.Use(tables);
         TWDebug.Diagnostic = tables.GameSetting.DiagnosticLog;

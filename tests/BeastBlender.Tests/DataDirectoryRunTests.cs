@@ -56,6 +56,14 @@ public class DataDirectoryRunTests : IDisposable
     }
 
     [Fact]
+    public void A_windowed_start_without_a_display_is_one_clear_line_not_a_crash()
+    {
+        var r = HostProcess.Run(new[] { "--frames", "5", "--data-dir", Path.Combine(root, "nodisplay") }, withoutDisplay: true);
+        AssertOneLineRefusal(r, "there is no display");
+        Assert.Contains("--headless", r.Stderr);
+    }
+
+    [Fact]
     public void A_data_directory_whose_parent_cannot_be_written_is_one_clear_line()
     {
         string parent = Path.Combine(root, "locked");

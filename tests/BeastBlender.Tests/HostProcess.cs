@@ -24,7 +24,8 @@ public static class HostProcess
 
     /// <param name="hostDll">Another build of the host to run (default: <see cref="HostDll"/>).</param>
     /// <param name="unprivileged">Run as the unprivileged user "nobody" when the tests run as the superuser, who ignores file permissions.</param>
-    public static Result Run(IEnumerable<string> args, bool underXvfb = false, int timeoutSeconds = 120, string? hostDll = null, bool unprivileged = false)
+    /// <param name="withoutDisplay">Run with no display variables, as from a bare terminal or a service.</param>
+    public static Result Run(IEnumerable<string> args, bool underXvfb = false, int timeoutSeconds = 120, string? hostDll = null, bool unprivileged = false, bool withoutDisplay = false)
     {
         var home = Path.Combine(Path.GetTempPath(), "beastblender-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(home);
@@ -48,6 +49,7 @@ public static class HostProcess
             }
             foreach (var a in args) psi.ArgumentList.Add(a);
             foreach (var v in XdgVariables) psi.Environment[v] = Path.Combine(home, v);
+            if (withoutDisplay) { psi.Environment.Remove("DISPLAY"); psi.Environment.Remove("WAYLAND_DISPLAY"); }
             using var p = Process.Start(psi)!;
             var stdout = p.StandardOutput.ReadToEndAsync();
             var stderr = p.StandardError.ReadToEndAsync();

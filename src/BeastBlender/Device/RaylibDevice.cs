@@ -21,6 +21,9 @@ internal sealed class RaylibDevice : IDisposable
     private readonly List<Camera> cameras = new();
     private readonly List<IDisposable> extras = new();
     private readonly RaylibOffscreen offscreen;
+
+    /// <summary>Called with each off-screen picture once it is drawn (the interface painter's <see cref="UiPainter.Warm"/>).</summary>
+    public Action<Engine.Texture2D>? offscreenDrawn { get => offscreen.drawn; set => offscreen.drawn = value; }
     private Letterbox box;
     private int appliedFps = int.MinValue;
     private bool disposed;
@@ -31,6 +34,10 @@ internal sealed class RaylibDevice : IDisposable
 
     public RaylibDevice(string title, MsaaSetting msaa, int windowWidth = PictureWidth, int windowHeight = PictureHeight)
     {
+        // Without a display the window library fails inside InitWindow and the process dies; say so instead.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InvalidOperationException("there is no display (neither DISPLAY nor WAYLAND_DISPLAY is set); run under a desktop session or xvfb-run, or pass --headless.");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(windowWidth, windowHeight, title);

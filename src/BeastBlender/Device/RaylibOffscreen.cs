@@ -14,6 +14,9 @@ internal sealed unsafe class RaylibOffscreen : IOffscreenDevice, IDisposable
     private readonly SceneRenderer scene;
     private readonly Dictionary<(int, int), RenderTexture2D> targets = new();
 
+    /// <summary>Called with each texture once its new pixels are in (the interface places it in its atlas).</summary>
+    public Action<Texture2D>? drawn { get; set; }
+
     public RaylibOffscreen(SceneRenderer scene) { this.scene = scene; }
 
     public bool Render(Camera camera, Texture2D target)
@@ -38,6 +41,7 @@ internal sealed unsafe class RaylibOffscreen : IOffscreenDevice, IDisposable
         }
         finally { Raylib.UnloadImage(image); }
         target.Apply();
+        drawn?.Invoke(target);
         return true;
     }
 

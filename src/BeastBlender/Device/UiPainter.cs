@@ -14,6 +14,7 @@ namespace BeastBlender.Host.Device;
 internal sealed class UiPainter : IDisposable
 {
     private readonly UiAtlas atlas;
+    private readonly Queue<Engine.Texture2D> warming = new();
     private readonly UiQuads quads;
     private readonly FontSet fonts;
     private readonly TextLayout layout;
@@ -34,6 +35,21 @@ internal sealed class UiPainter : IDisposable
     /// image from its own texture (the picture is the same).</summary>
     public bool Batching { get => quads.Batching; set => quads.Batching = value; }
 
+    /// <summary>
+    /// Places a picture that has just been drawn (a unit's portrait) in the atlas now, so the screen that first shows
+    /// it does not pay for the upload in its opening frame.
+    /// </summary>
+    public void Warm(Engine.Texture2D picture)
+    {
+        if (Batching) atlas.TryGet(picture, out _);
+    }
+
+    /// <summary>Places these images in the atlas, one a frame, ahead of the screens that first show them.</summary>
+    public void WarmSoon(IEnumerable<Engine.Texture2D> images)
+    {
+        foreach (var t in images) warming.Enqueue(t);
+    }
+
     /// <summary>Draw calls of the interface in the last frame.</summary>
     public int DrawCalls => quads.DrawCalls;
 
@@ -44,6 +60,8 @@ internal sealed class UiPainter : IDisposable
     {
         this.height = height;
         quads.BeginFrame();
+        // Before this frame uses the atlas, so the upload does not wait for drawing already queued.
+        if (warming.TryDequeue(out var next) && next != null) Warm(next);
         var list = UIDrawList.shared;
         list.Build();
         for (int i = 0; i < list.count; i++)

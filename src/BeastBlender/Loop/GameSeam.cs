@@ -1,5 +1,6 @@
 using BeastBlender.Engine;
 using BeastBlender.Game;
+using BeastBlender.Host.Device;
 
 namespace BeastBlender.Host;
 
@@ -8,6 +9,37 @@ internal static class GameSeam
 {
     /// <summary>Build index of the host's own demo scene, out of the game's range.</summary>
     public const int DemoIndex = 99;
+
+    private static bool readyReported;
+
+    /// <summary>
+    /// Logs once, after the frame that first showed the main screen ready for a click, how long after the process
+    /// started that was (the start-up figure players feel, read by the screens benchmark).
+    /// </summary>
+    public static void ReportWhenReady(UiPainter? ui = null)
+    {
+        if (readyReported || !ScreenHooks.MainScreenReady) return;
+        readyReported = true;
+        // The interface's images go into the atlas a frame at a time from now on, so no screen's first opening
+        // uploads them.
+        ui?.WarmSoon(InterfaceImages());
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        var ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
+        Log.Info(FormattableString.Invariant($"{ReadyLine} {ms:0} ms after the process started."));
+    }
+
+    private static IEnumerable<Texture2D> InterfaceImages()
+    {
+        var sprites = new List<Sprite>();
+        UISprites.Atlas.GetSprites(sprites);
+        return sprites.Select(s => s.texture).Where(t => t != null).Distinct()!;
+    }
+
+    /// <summary>How the start-up figure's log line begins.</summary>
+    public const string ReadyLine = "Main screen ready";
+
+    /// <summary>Starts the game's pure-data start-up work on other threads (see <see cref="GameBoot.Preload"/>).</summary>
+    public static void Preload() => GameBoot.Preload();
 
     /// <summary>Registers the game's scenes and the demo. Returns an error text when the game's tables are faulty.</summary>
     public static string? RegisterGame()

@@ -10,6 +10,8 @@ public static class HostRun
     public static int Run(HostOptions options)
     {
         Log.AddSink(new ConsoleLogSink());
+        // The tables and the interface sprites are made on other threads while the data directory and the window open.
+        GameSeam.Preload();
         // The data directory first: made, writable and this game's alone, before anything is written into it.
         DataDirectoryLock dataLock;
         try { dataLock = DataDirectoryLock.Acquire(options.Directories.Data); }
@@ -26,6 +28,8 @@ public static class HostRun
             return Failed;
         }
         using var file = OpenLogFile(options);
+        // The notification schedule is read on its own thread, ready before the game manager asks for it.
+        if (options.Scene == null) BeastBlender.Sdk.LocalNotifications.Open();
         try
         {
             PlayerPrefs.Open(options.Directories.Data);
@@ -45,6 +49,11 @@ public static class HostRun
                 Console.Error.WriteLine(ex.Message);
                 return HostCommand.BadUsage;
             }
+            // A player's start opens the window while the tables are still loading; other runs open it once the scene
+            // they name is known to exist.
+            RaylibDevice? early = null;
+            if (!options.Headless && options.Scene == null && (early = OpenWindow(options)) == null) return Failed;
+            using var earlyWindow = early;
             var dataError = GameSeam.RegisterGame();
             if (dataError != null) { Console.Error.WriteLine(dataError); return Failed; }
             var error = GameSeam.OpenFirstScene(options);
@@ -54,7 +63,9 @@ public static class HostRun
                 HostCommand.WriteUsage(Console.Error);
                 return HostCommand.BadUsage;
             }
-            return options.Headless ? RunHeadless(options, replay) : RunWindowed(options, replay);
+            if (options.Headless) return RunHeadless(options, replay);
+            var device = early ?? OpenWindow(options);
+            return device == null ? Failed : RunWindowed(options, replay, device);
         }
         finally
         {
@@ -94,6 +105,7 @@ public static class HostRun
             stats?.BeginFrame();
             GameLoop.Frame(1f / 60f);
             stats?.EndFrame();
+            GameSeam.ReportWhenReady();
         }
         GameLoop.SendApplicationQuit();
         Input.source = null;
@@ -102,18 +114,22 @@ public static class HostRun
         return 0;
     }
 
-    private static int RunWindowed(HostOptions options, InputScript? replay)
+    private static RaylibDevice? OpenWindow(HostOptions options)
     {
-        RaylibDevice device;
-        try { device = new RaylibDevice(Application.productName, options.Msaa); }
+        try { return new RaylibDevice(Game.GameIdentity.ProductName, options.Msaa); }
         catch (Exception ex)
         {
             Console.Error.WriteLine($"No window: {ex.Message}");
-            return Failed;
+            return null;
         }
+    }
+
+    private static int RunWindowed(HostOptions options, InputScript? replay, RaylibDevice device)
+    {
         using (device)
         {
             var ui = device.Own(new UiPainter(device.Textures) { Batching = options.Batching });
+            device.offscreenDrawn = ui.Warm;
             var adsPainter = device.Own(new AdPainter());
             device.drawOverlay = (w, h) => { ui.Draw(w, h); adsPainter.Draw(w, h); };
             device.Scene.batching = options.Batching;
@@ -141,6 +157,7 @@ public static class HostRun
                 stats?.BeginFrame();
                 GameLoop.Frame(dt, draw);
                 device.Present();
+                GameSeam.ReportWhenReady(ui);
                 if (stats != null) device.WaitForNextFrame(stats.EndFrame(device.Scene.DrawCalls + ui.DrawCalls, device.Scene.VerticesSubmitted + device.Effects.VerticesSubmitted + ui.Vertices));
                 if (replay != null) InputScripts.TakeShots(replay, options.Replay!, device.SaveScreenshot);
                 if (limit > 0 && ++run >= limit) break;

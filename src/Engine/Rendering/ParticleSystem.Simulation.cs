@@ -117,7 +117,7 @@ public sealed partial class ParticleSystem
 
     private void EmitNow(int n)
     {
-        if (buffer.Length != Math.Clamp(maxParticles, 0, MaxBuffer)) Ensure();
+        if (count + n > buffer.Length || buffer.Length > maxParticles) Ensure(count + n);
         n = Math.Min(n, buffer.Length - count);
         if (n <= 0) return;
         bool world = simulationSpace == ParticleSimulationSpace.World;

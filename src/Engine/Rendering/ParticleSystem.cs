@@ -10,7 +10,7 @@ namespace BeastBlender.Engine;
 /// </summary>
 public sealed partial class ParticleSystem : Behaviour, IRegistryMember
 {
-    private const int MaxBuffer = 100_000;
+    private const int MaxBuffer = 100_000, MinBuffer = 16;
 
     // ---- main ----
     /// <summary>Start playing each time the object becomes active.</summary>
@@ -174,13 +174,18 @@ public sealed partial class ParticleSystem : Behaviour, IRegistryMember
         }
     }
 
-    private void Ensure()
+    // The buffer grows with what is emitted (doubling, up to maxParticles), so a small burst does not pay for the
+    // largest cloud the system is allowed; a lowered maxParticles shrinks it.
+    private void Ensure(int needed = 0)
     {
         int cap = Math.Clamp(maxParticles, 0, MaxBuffer);
-        if (buffer.Length != cap)
+        int size = buffer.Length;
+        if (size > cap) size = cap;
+        else if (needed > size) size = Math.Min(cap, Math.Max(needed, Math.Max(MinBuffer, size * 2)));
+        if (size != buffer.Length)
         {
-            Array.Resize(ref buffer, cap);
-            count = Math.Min(count, cap);
+            Array.Resize(ref buffer, size);
+            count = Math.Min(count, size);
         }
         if (systemIndex < 0 && enableCalled) systems.Add(this);
     }

@@ -11,8 +11,7 @@ public static class BarStack
     private const float Gap = 1.08f;
 
     private static readonly List<HealthBar> bars = new(64);
-    private static int[] order = new int[64];
-    private static float[] sx = new float[64], sy = new float[64], depth = new float[64], ppu = new float[64];
+    private static readonly ScreenStack stack = new();
     private static int arrangedFrame = -1;
 
     static BarStack() => StaticState.Register(static () => { bars.Clear(); arrangedFrame = -1; });
@@ -25,50 +24,22 @@ public static class BarStack
     {
         if (arrangedFrame == Time.frameCount) return;
         arrangedFrame = Time.frameCount;
-        int n = bars.Count;
-        if (order.Length < n)
-        {
-            int size = Math.Max(n, order.Length * 2);
-            order = new int[size]; sx = new float[size]; sy = new float[size]; depth = new float[size]; ppu = new float[size];
-        }
-        for (int i = 0; i < n; i++)
+        stack.Clear();
+        for (int i = 0; i < bars.Count; i++) stack.Add(cam, bars[i].mTrans.position - new Vector3(0f, bars[i].lift, 0f), BarWidth, BarHeight * Gap);
+        stack.Solve();
+        for (int i = 0; i < bars.Count; i++)
         {
             var b = bars[i];
-            var rest = b.mTrans.position - new Vector3(0f, b.lift, 0f);
-            var s = cam.WorldToScreenPoint(rest);
-            sx[i] = s.X; sy[i] = s.Y; depth[i] = s.Z;
-            ppu[i] = Math.Max(1f, cam.WorldToScreenPoint(rest + new Vector3(0f, 1f, 0f)).Y - s.Y);
-            order[i] = i;
-            // Nearest first: insertion sort, the list is short.
-            int k = i;
-            while (k > 0 && depth[order[k - 1]] > depth[i]) { order[k] = order[k - 1]; k--; }
-            order[k] = i;
-        }
-        for (int a = 0; a < n; a++)
-        {
-            int i = order[a];
-            if (depth[i] <= 0f) continue;
-            float y = sy[i], w = BarWidth * ppu[i], h = BarHeight * ppu[i] * Gap;
-            // Lift past every nearer bar it touches; a lift can make it touch another, so go round until clear.
-            for (int pass = 0; pass < 8; pass++)
-            {
-                bool moved = false;
-                for (int c = 0; c < a; c++)
-                {
-                    int j = order[c];
-                    if (depth[j] <= 0f) continue;
-                    float wj = BarWidth * ppu[j], hj = BarHeight * ppu[j] * Gap;
-                    if (MathF.Abs(sx[i] - sx[j]) >= (w + wj) * 0.5f || MathF.Abs(y - sy[j]) >= (h + hj) * 0.5f) continue;
-                    y = sy[j] + (h + hj) * 0.5f;
-                    moved = true;
-                }
-                if (!moved) break;
-            }
-            var b = bars[i];
-            float lift = (y - sy[i]) / ppu[i];
+            float lift = stack.Lift(i);
             b.mTrans.position += new Vector3(0f, lift - b.lift, 0f);
             b.lift = lift;
-            sy[i] = y;
         }
+    }
+
+    /// <summary>Adds every bar, where it stands this frame, to <paramref name="other"/> as a box that does not move.</summary>
+    public static void PinInto(ScreenStack other, Camera cam)
+    {
+        for (int i = 0; i < bars.Count; i++)
+            if (bars[i].gameObject.activeInHierarchy) other.Add(cam, bars[i].mTrans.position, BarWidth, BarHeight * Gap, pin: true);
     }
 }

@@ -88,10 +88,14 @@ public static class BattleTemplates
     }
 
     private static Material? playerRing, enemyRing;
-    private static Material[]? looksNormal, looksPicked, looksHit;
+    private static Material[]? looksNormal, looksEnemy, looksPicked, looksHit;
 
     /// <summary>The board units' looks: plain, picked up (a bright hull around it) and struck (a white flash).</summary>
     public static Material[] LooksNormal => looksNormal ??= new[] { CreatureLibrary.Lit };
+    /// <summary>The enemy's models: the same vertex colours under the enemy's tint.</summary>
+    public static Material[] LooksEnemy => looksEnemy ??= new[] { new Material(CreatureColors.EnemyTint) { name = "Creature enemy" } };
+    /// <summary>A side's plain look.</summary>
+    public static Material[] Looks(TYPE_PLAYER side) => side == TYPE_PLAYER.Enemy ? LooksEnemy : LooksNormal;
     public static Material[] LooksPicked => looksPicked ??= new[]
     {
         CreatureLibrary.Lit,
@@ -102,8 +106,36 @@ public static class BattleTemplates
     /// <summary>The burst of a merge, in the colour of the tier it made, bright and rising.</summary>
     public static GameObject MergeBurst(int tier)
     {
-        var c = Color.Lerp(CreatureColors.Tier(Math.Clamp(tier, 0, 10)), Color.white, 0.2f);
-        return Effect(MergeNames[Math.Clamp(tier, 0, 10)], c, 48, 5.5f, 0.32f, 0.9f);
+        int t = Math.Clamp(tier, 0, 10);
+        if (effects.TryGetValue(MergeNames[t], out var made) && made != null) return made;
+        var c = CreatureColors.Tier(t);
+        var fx = Effect(MergeNames[t], c, 64, 6.5f, 0.5f, 0.9f);
+        // Full-strength sparks of the tier, some glowing brighter, that float up rather than drop like dust.
+        var ps = fx.GetComponent<ParticleSystem>()!;
+        ps.startColor = new MinMaxColor(c, new Color(Math.Min(1f, c.r * 1.3f + 0.1f), Math.Min(1f, c.g * 1.3f + 0.1f), Math.Min(1f, c.b * 1.3f + 0.1f)));
+        ps.sizeOverLifetimeEnd = 0.5f;
+        ps.gravityModifier = -0.25f;
+        ps.material = sparkMaterial ??= new Material(Color.white) { name = "Spark", mainTexture = Spark() };
+        return fx;
+    }
+
+    private static Material? sparkMaterial;
+
+    // A disc solid to two thirds of its radius, then soft: the sparks keep their colour instead of the pale haze of a
+    // fully soft dot.
+    private static Texture2D Spark()
+    {
+        const int N = 32;
+        var tex = new Texture2D(N, N) { name = "Spark" };
+        for (int y = 0; y < N; y++)
+            for (int x = 0; x < N; x++)
+            {
+                float dx = (x + 0.5f) / N * 2f - 1f, dy = (y + 0.5f) / N * 2f - 1f;
+                float r = MathF.Sqrt(dx * dx + dy * dy);
+                tex.SetPixel(x, y, new Color(1f, 1f, 1f, Mathf.Clamp01((1f - r) / 0.35f)));
+            }
+        tex.Apply();
+        return tex;
     }
 
     private static readonly string[] MergeNames = Enumerable.Range(0, 11).Select(i => "fxMerge" + i).ToArray();
@@ -172,18 +204,22 @@ public static class BattleTemplates
         rt.localPosition = Vector3.Zero;
         var txt = new GameObject("Gold", root.transform, true).AddComponent<Text>();
         ((RectTransform)txt.transform).Stretch();
-        txt.fontSize = 30;
+        txt.fontSize = 26;
+        txt.fontStyle = FontStyle.Bold;
+        txt.horizontalOverflow = HorizontalWrapMode.Overflow;
         txt.alignment = TextAnchor.MiddleCenter;
         txt.color = new Color(1f, 0.85f, 0.2f);
+        // A dark rim keeps the gold readable on the pale grounds.
+        txt.outlineColor = new Color(0.35f, 0.2f, 0.02f);
+        txt.outlineWidth = 2f;
         txt.raycastTarget = false;
+        // Its motion returns it to the pool at the end of its life.
         var rise = go.AddComponent<CoinRise>();
         rise.text = txt;
         rise.life = 0.8f;
-        var ad = go.AddComponent<AutoDestroy>();
-        ad.timeOut = 0.8f;
-        ad.typeDestroy = TYPE_DESTROY.DESPAWN;
         var em = go.AddComponent<EffectMoney>();
         em.txtGold = txt;
+        em.rise = rise;
         return em;
     }
 }

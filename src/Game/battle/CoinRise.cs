@@ -1,32 +1,78 @@
 namespace BeastBlender.Game;
 
 /// <summary>
-/// The coin text's motion: it pops up over the unit that earned it, rises slowing down and fades out, facing the way
+/// The coin text's motion: it pops up over the unit that earned it and keeps over it as the unit moves, rises slowing
+/// down, fades and goes back to its pool. The coin stack keeps it clear of the other coin texts; it faces the way
 /// the camera looks.
 /// </summary>
 public sealed class CoinRise : Behaviour
 {
     public float riseSpeed = 1.5f;
-    /// <summary>Seconds from appearing to gone (the template's despawn time).</summary>
+    /// <summary>Seconds from appearing to gone.</summary>
     public float life = 0.8f;
+    /// <summary>How high over the unit's bar it appears.</summary>
+    public const float OverBar = 0.35f;
     public Text? text;
     [NonSerialized] private float age;
     [NonSerialized] private Color baseColor;
+    /// <summary>How far it has risen and how far the stack lifted it, in world units.</summary>
+    [NonSerialized] public float rise, lift;
+    [NonSerialized] public PlayerController? owner;
+    [NonSerialized] private Vector3 anchor;
 
     protected override void OnEnable()
     {
-        age = 0f;
+        age = rise = lift = 0f;
         if (text != null) { if (baseColor.a <= 0f) baseColor = text.color; text.color = baseColor; }
+        CoinStack.Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        CoinStack.Remove(this);
+        owner = null;
+    }
+
+    /// <summary>Size of its words on screen in pixels (world-space words keep their size), measured when it is shown.</summary>
+    [NonSerialized] public Vector2 size;
+
+    /// <summary>Rides over <paramref name="unit"/> from now on (its words already set).</summary>
+    public void Follow(PlayerController unit)
+    {
+        owner = unit;
+        if (text != null) size = new Vector2(text.preferredWidth, text.preferredHeight) + new Vector2(2f * text.outlineWidth);
+        anchor = Over(unit);
+        transform.position = anchor;
+    }
+
+    /// <summary>Where it rests before the stack lifts it: over its unit while the unit stands, else where it last was.</summary>
+    public Vector3 Rest()
+    {
+        if (owner != null && owner.IsAlive && owner.gameObject.activeInHierarchy) anchor = Over(owner);
+        return anchor + new Vector3(0f, rise, 0f);
+    }
+
+    private static Vector3 Over(PlayerController unit)
+    {
+        var bar = unit.healthBar;
+        return bar != null ? bar.transform.position + new Vector3(0f, OverBar - bar.lift, 0f) : unit.mTrans.position + new Vector3(0f, 1.6f, 0f);
     }
 
     protected override void Update()
     {
-        var t = transform;
         age += Time.deltaTime;
-        float k = Mathf.Clamp01(age / life);
-        t.position += new Vector3(0f, riseSpeed * (1.4f - k) * Time.deltaTime, 0f);
+        if (age >= life) { SimplePool.Despawn(gameObject); return; }
+        float k = age / life;
+        rise += riseSpeed * (1.4f - k) * Time.deltaTime;
         // Holds full strength for the first half, then fades.
         if (text != null) text.color = new Color(baseColor.r, baseColor.g, baseColor.b, baseColor.a * Mathf.Clamp01(2f - 2f * k));
-        if (Camera.main is { } c) t.LookAt(t.position + c.transform.forward);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Camera.main is not { } c) return;
+        CoinStack.Arrange(c);
+        var t = transform;
+        t.LookAt(t.position + c.transform.forward);
     }
 }

@@ -1,9 +1,10 @@
 namespace BeastBlender.Game;
 
-/// <summary>The floating coin text shown over an enemy a player's unit hit. Its motion belongs to the template.</summary>
+/// <summary>The floating coin text over a player's unit that hit an enemy. <see cref="CoinRise"/> moves it.</summary>
 public sealed class EffectMoney : Behaviour
 {
     public Text? txtGold;
+    public CoinRise? rise;
 
     public void Init(string str)
     {

@@ -179,12 +179,7 @@ public sealed partial class PlayerController
             var gm = GameManager.Instance;
             if (gm != null && gm.Data != null && gm.Data.User.ModePlay == MODE_PLAY.NORMAL && txtCoinAttack != null
                 && GamePlayManager.HasInstance)
-            {
-                // The coins rise over the unit that earned them.
-                var over = attacker.healthBar != null ? attacker.healthBar.transform.position + new Vector3(0f, 0.35f, 0f) : attacker.mTrans.position + new Vector3(0f, 1.6f, 0f);
-                var txt = SimplePool.Spawn(txtCoinAttack, over, Quaternion.Identity, true);
-                txt.Init(GamePlayManager.Instance!.GetCoinAttack(p));
-            }
+                CoinStack.Show(txtCoinAttack, attacker, p, GamePlayManager.Instance!);
             manager?.AddCountAttack(p);
         }
         HPNow -= damage;

@@ -22,7 +22,7 @@ public sealed partial class PlayerController
     {
         if (flashUntil < 0f || Time.time < flashUntil) return;
         flashUntil = -1f;
-        if (skin != null) skin.SetMaterials(BattleTemplates.LooksNormal);
+        if (skin != null) skin.SetMaterials(BattleTemplates.Looks(typePlayer));
     }
     [NonSerialized] private Vector3 skinRest;
     [NonSerialized] private float skinScale;

@@ -52,7 +52,9 @@ public sealed class LoadingManager : Singleton<LoadingManager>
 
     private IEnumerator LoadRoutine(SCENE_INDEX type)
     {
-        yield return Yielders.Get(0.1f);
+        // The start-up load runs under the splash picture: no overlay to show first or to hold afterwards.
+        bool startUp = SceneManager.GetActiveScene()?.buildIndex == (int)SCENE_INDEX.Splash;
+        if (!startUp) yield return Yielders.Get(0.1f);
         var op = SceneManager.LoadSceneAsync((int)type);
         op.allowSceneActivation = false;
         Application.backgroundLoadingPriority = BeastBlender.Engine.ThreadPriority.High;
@@ -71,7 +73,7 @@ public sealed class LoadingManager : Singleton<LoadingManager>
             catch (Exception ex) { Log.Exception(ex, $"the action after loading {type}"); }
         }
 
-        yield return Yielders.Get(0.05f);
+        if (!startUp) yield return Yielders.Get(0.05f);
         if (loading != null) loading.gameObject.SetActive(false);
         isLoading = false;
     }

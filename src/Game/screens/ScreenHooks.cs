@@ -47,6 +47,11 @@ public static class ScreenHooks
         GameplayScene.ShowArmyReadouts = showArmyReadouts;
     }
 
+    /// <summary>True once the main screen is up and no scene is loading: what it shows answers a click.</summary>
+    public static bool MainScreenReady =>
+        MainScreen.Instance is { isFirstOpen: true } m && m.gameObject.activeInHierarchy
+        && !(LoadingManager.HasInstance && LoadingManager.Instance!.IsLoading);
+
     private static readonly UI_PANEL[] WarmPanels =
     {
         UI_PANEL.PlayScreen, UI_PANEL.VictoryScreen, UI_PANEL.DefeatScreen, UI_PANEL.PopupUnlockHero,

@@ -36,6 +36,19 @@ public class ParticleSystemTests : EngineTest
         Assert.Equal(expected, ps.particleCount);
     }
 
+    [Fact]
+    public void A_small_burst_does_not_allocate_room_for_the_whole_cap_and_growth_keeps_every_particle()
+    {
+        var ps = Make(p => { p.maxParticles = 1000; p.rateOverTime = 0f; }, play: false);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ps.Emit(12);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.InRange(bytes, 1, 64 * System.Runtime.CompilerServices.Unsafe.SizeOf<Particle>());
+        for (int i = 0; i < 30; i++) ps.Emit(50);
+        Assert.Equal(1000, ps.particleCount);
+        Assert.All(ps.particles.ToArray(), p => Assert.True(p.remainingLifetime > 0f));
+    }
+
     public static TheoryData<ParticleStopAction> StopActions => new() { ParticleStopAction.None, ParticleStopAction.Disable, ParticleStopAction.Destroy };
 
     [Theory, MemberData(nameof(StopActions))]

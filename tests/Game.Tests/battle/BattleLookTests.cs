@@ -27,7 +27,13 @@ public class BattleLookTests : BattleTest
         var surfaces = new List<(string, Color)> { ("cell", BattlePalette.CellLight), ("cell", BattlePalette.CellDark) };
         foreach (var m in BattlePalette.Modes) { surfaces.Add((m.Name + " ground", m.Ground)); surfaces.Add((m.Name + " field", m.Field)); }
         var marks = new List<(string, Color)> { ("player ring", BattlePalette.PlayerRing), ("enemy ring", BattlePalette.EnemyRing) };
-        for (int t = 0; t < 11; t++) marks.Add(("tier " + (t + 1), CreatureColors.Tier(t)));
+        for (int t = 0; t < 11; t++)
+        {
+            marks.Add(("tier " + (t + 1), CreatureColors.Tier(t)));
+            marks.Add(("enemy tier " + (t + 1), CreatureColors.EnemyTier(t)));
+            // The same tier on the other side must read as the other side's.
+            Assert.True(DeltaE(CreatureColors.Tier(t), CreatureColors.EnemyTier(t)) >= 15f, $"tier {t + 1}: the sides' colours ΔE {DeltaE(CreatureColors.Tier(t), CreatureColors.EnemyTier(t)):0.0}");
+        }
         foreach (var (sn, s) in surfaces)
             foreach (var (mn, m) in marks)
                 Assert.True(DeltaE(s, m) >= MinDeltaE, $"{mn} on {sn}: ΔE {DeltaE(s, m):0.0}");
@@ -49,14 +55,16 @@ public class BattleLookTests : BattleTest
             var rects = new List<(string who, float x0, float y0, float x1, float y1)>();
             foreach (var u in Gp.listPlayer.Concat(Gp.listEnemy))
             {
+                // A bar faces the camera: its corners lie along the camera's right and up.
                 var bar = u.healthBar!.transform.position;
-                var lo = cam.WorldToScreenPoint(bar - new Vector3(BarStack.BarWidth / 2, BarStack.BarHeight / 2, 0f));
-                var hi = cam.WorldToScreenPoint(bar + new Vector3(BarStack.BarWidth / 2, BarStack.BarHeight / 2, 0f));
+                Vector3 halfW = cam.transform.right * (BarStack.BarWidth / 2), halfH = cam.transform.up * (BarStack.BarHeight / 2);
+                var lo = cam.WorldToScreenPoint(bar - halfW - halfH);
+                var hi = cam.WorldToScreenPoint(bar + halfW + halfH);
                 rects.Add((u.name + " at " + u.transform.position, lo.X, lo.Y, hi.X, hi.Y));
-                foreach (var dx in new[] { -0.6f, 0.6f })
-                foreach (var dy in new[] { -0.11f, 0.11f })
+                foreach (var dx in new[] { -1f, 1f })
+                foreach (var dy in new[] { -1f, 1f })
                 {
-                    var v = cam.WorldToViewportPoint(bar + new Vector3(dx, dy, 0f));
+                    var v = cam.WorldToViewportPoint(bar + halfW * dx + halfH * dy);
                     Assert.True(v.X is >= 0f and <= 1f && v.Y is >= 0f and <= 1f && v.Z > 0f, $"bar of {u.name} at {u.transform.position} → {v}");
                 }
                 if (id != 0) continue;
@@ -98,5 +106,167 @@ public class BattleLookTests : BattleTest
         for (int i = 0; i < clump.Count; i++) clump[i].transform.position = new Vector3(-3.2f + 1.6f * i, 0.25f, 0f);
         Frames(2);
         Assert.All(clump, u => Assert.Equal(0f, u.healthBar!.lift, 3));
+    }
+
+    [Fact]
+    public void Every_background_shows_sky_over_a_horizon_in_the_top_of_the_picture_and_ground_up_to_it()
+    {
+        BootBattle();
+        Screen.SetPictureSize(540, 960);
+        var cam = Camera.main!;
+        foreach (var bg in Gp.lsBackgroundMap)
+        {
+            var horizon = bg!.transform.Find("Horizon")!;
+            var sky = horizon.GetComponent<MeshFilter>()!.sharedMesh!.bounds;
+            var ground = bg.transform.Find("Far ground")!;
+            Vector3 gMin = ground.position - ground.localScale * 0.5f, gMax = ground.position + ground.localScale * 0.5f;
+            float z = horizon.position.Z;
+            int skyRows = 0;
+            // Every point of the picture sees the upright sky or the top of the ground, never past an edge of either.
+            for (int py = 0; py <= 960; py += 40)
+            {
+                bool rowSky = true;
+                for (int px = 0; px <= 540; px += 54)
+                {
+                    var ray = cam.ScreenPointToRay(new Vector2(px, py));
+                    var o = ray.origin; var d = ray.direction;
+                    float tGround = d.Y < 0f ? (gMax.Y - o.Y) / d.Y : float.PositiveInfinity;
+                    float tSky = d.Z > 0f ? (z - o.Z) / d.Z : float.PositiveInfinity;
+                    var at = o + d * MathF.Min(tGround, tSky);
+                    string where = $"{bg.name}, picture point ({px}, {py}) sees {at}";
+                    if (tSky < tGround)
+                    {
+                        Assert.True(MathF.Abs(at.X) < sky.max.X && at.Y < sky.max.Y, where + ": past the sky");
+                    }
+                    else
+                    {
+                        rowSky = false;
+                        Assert.True(at.X > gMin.X && at.X < gMax.X && at.Z > gMin.Z, where + ": past the ground");
+                    }
+                }
+                if (rowSky) skyRows++;
+            }
+            float line = 960f - cam.WorldToScreenPoint(new Vector3(0f, 0f, z)).Y;
+            Assert.True(line is > 150f and < 330f, $"{bg.name}: the horizon is {line:0} px from the top");
+            Assert.True(skyRows >= 4, $"{bg.name}: {skyRows} rows of sky");
+        }
+    }
+
+    [Theory]
+    [InlineData("m2", PlayerController.MaxFightTurn)]
+    [InlineData("r2", PlayerController.MaxShooterTurn)]
+    public void In_the_fight_a_unit_heading_away_turns_its_model_toward_the_camera_without_snapping(string unit, float most)
+    {
+        BootBattle();
+        SetBoard("-", "-", "-", "-", "-", "-", "-", "-", "-", "-", unit, unit, unit, unit, unit);
+        SetEnemies(("m0", 10), ("m0", 12), ("m0", 14));
+        var cam = Camera.main!;
+        var toCamera = Vector3.Normalize(new Vector3(-cam.transform.forward.X, 0f, -cam.transform.forward.Z));
+        static float Angle(Vector3 a, Vector3 b) => MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(new Vector3(a.X, 0f, a.Z)), b), -1f, 1f)) * Mathf.Rad2Deg;
+        var last = new Dictionary<PlayerController, float>();
+        int away = 0, turned = 0;
+        StartBattle();
+        for (int f = 0; f < 120; f++)
+        {
+            Frames(1);
+            foreach (var u in Gp.listPlayer.Where(u => u.IsAlive))
+            {
+                float unitAway = Angle(u.transform.forward, toCamera), modelAway = Angle(u.skin!.transform.forward, toCamera);
+                if (unitAway > 150f) { away++; if (modelAway < 180f - most + 20f) turned++; }
+                float turn = u.skin.transform.localEulerAngles.Y;
+                if (last.TryGetValue(u, out var was))
+                    Assert.True(MathF.Abs(Mathf.DeltaAngle(was, turn)) <= PlayerController.ModelTurnSpeed / 60f + 0.5f, $"frame {f}: {u.name}'s model snapped from {was:0}° to {turn:0}°");
+                last[u] = turn;
+            }
+        }
+        // Heading away, the models show a side and a cheek nearly all the time (not while they swing round).
+        Assert.True(away > 100, "the units walked away from the camera");
+        Assert.True(turned >= away * 0.85f, $"turned toward the camera in {turned} of {away} unit-frames walking away");
+    }
+
+    [Fact]
+    public void The_enemy_wears_its_tint_through_pooling_and_hit_flashes_and_the_player_never_does()
+    {
+        BootBattle();
+        SetBoard("-", "-", "m3", "-", "-", "-", "-", "-", "-", "-", "-", "-", "-", "-", "-");
+        SetEnemies(("m3", 2));
+        PlayerController mine = Gp.listPlayer[0], theirs = Gp.listEnemy[0];
+        static Material[] Look(PlayerController u) => u.skin!.lsMesh[0].sharedMaterials;
+        Assert.Same(BattleTemplates.LooksEnemy, Look(theirs));
+        Assert.Same(BattleTemplates.LooksNormal, Look(mine));
+        Assert.Equal(CreatureColors.EnemyTint, BattleTemplates.LooksEnemy[0].color);
+        // A struck enemy flashes and comes back in its own look.
+        theirs.TakeDamage(1, mine);
+        Assert.Same(BattleTemplates.LooksHit, Look(theirs));
+        Frames(10);
+        Assert.Same(BattleTemplates.LooksEnemy, Look(theirs));
+        // The same model, pooled and handed to the other side, takes that side's look.
+        var model = theirs.skin!;
+        SetEnemies();
+        SetBoard("-", "-", "m3", "m3", "-", "-", "-", "-", "-", "-", "-", "-", "-", "-", "-");
+        Assert.Contains(Gp.listPlayer, u => u.skin == model);
+        Assert.All(Gp.listPlayer, u => Assert.Same(BattleTemplates.LooksNormal, Look(u)));
+    }
+
+    [Fact]
+    public void Coin_texts_of_a_clump_never_cover_each_other_or_a_bar_ride_over_the_unit_that_earned_them_and_fade_out()
+    {
+        BootBattle();
+        Screen.SetPictureSize(540, 960);
+        SetEnemies(("m0", 2));
+        var foe = Gp.listEnemy[0];
+        var clump = new List<PlayerController>();
+        for (int i = 0; i < 5; i++)
+        {
+            var u = SimplePool.Spawn(Gp.unitTemplate!, new Vector3(0.15f * i, 0f, 0.1f * i), Quaternion.Identity, true);
+            u.Init(Gp, TYPE_PLAYER.Player, TYPE_ATTACK.MELEE, 6, 0, 0, false, 1);
+            u.navPlayer!.enabled = false; // held in the clump
+            clump.Add(u);
+        }
+        Frames(1);
+        foreach (var u in clump) foe.TakeDamage(1, u);
+        var cam = Camera.main!;
+        // A bar is drawn into its world rect; the words of a world-space label keep their size in pixels.
+        (float x0, float y0, float x1, float y1) Bar(Vector3 c)
+        {
+            var ct = cam.transform;
+            var s = cam.WorldToScreenPoint(c);
+            float hw = MathF.Abs(cam.WorldToScreenPoint(c + ct.right * (BarStack.BarWidth / 2)).X - s.X);
+            float hh = MathF.Abs(cam.WorldToScreenPoint(c + ct.up * (BarStack.BarHeight / 2)).Y - s.Y);
+            return (s.X - hw, s.Y - hh, s.X + hw, s.Y + hh);
+        }
+        (float x0, float y0, float x1, float y1) Words(CoinRise t)
+        {
+            var s = cam.WorldToScreenPoint(t.transform.position);
+            float hw = t.text!.preferredWidth / 2, hh = t.text.preferredHeight / 2;
+            return (s.X - hw, s.Y - hh, s.X + hw, s.Y + hh);
+        }
+        static bool Overlap((float x0, float y0, float x1, float y1) p, (float x0, float y0, float x1, float y1) q)
+            => p.x0 < q.x1 - 0.5f && q.x0 < p.x1 - 0.5f && p.y0 < q.y1 - 0.5f && q.y0 < p.y1 - 0.5f;
+        var alpha = new Dictionary<CoinRise, float>();
+        for (int f = 0; f < 60; f++)
+        {
+            // One of them walks off: its text goes with it.
+            clump[0].transform.position += new Vector3(0.03f, 0f, 0f);
+            Frames(1);
+            var live = CoinStack.Live.ToList();
+            if (f < 40) Assert.Equal(clump.Count, live.Count);
+            foreach (var t in live)
+            {
+                var at = t.transform.position - t.owner!.transform.position;
+                Assert.True(MathF.Abs(at.X) < 1e-3f && MathF.Abs(at.Z) < 1e-3f && at.Y > 0f, $"frame {f}: a text is {at} from its unit");
+                float a = t.text!.color.a;
+                if (alpha.TryGetValue(t, out var was)) Assert.True(a <= was, $"frame {f}: a text grew stronger");
+                alpha[t] = a;
+            }
+            for (int a = 0; a < live.Count; a++)
+            {
+                var p = Words(live[a]);
+                for (int b = a + 1; b < live.Count; b++) Assert.False(Overlap(p, Words(live[b])), $"frame {f}: coin texts {a} and {b} overlap");
+                foreach (var u in clump) Assert.False(Overlap(p, Bar(u.healthBar!.transform.position)), $"frame {f}: coin text {a} covers a bar");
+            }
+        }
+        Assert.Empty(CoinStack.Live);
+        Assert.All(alpha.Values, a => Assert.True(a < 0.1f, $"a text went at alpha {a:0.00}"));
     }
 }

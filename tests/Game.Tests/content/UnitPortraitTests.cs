@@ -18,17 +18,22 @@ public sealed class UnitPortraitTests : GameTest
     }
 
     [Fact]
-    public void Start_up_draws_every_units_picture_once_one_a_frame_and_nothing_afterwards()
+    public void After_the_start_up_load_every_units_picture_is_drawn_once_one_a_frame_and_nothing_afterwards()
     {
         var device = new CountingDevice();
         sandbox.Register();
         OffscreenRender.Device = device;
         sandbox.Start();
-        sandbox.Frames(2);
         var units = ConfigManager.Instance!.enemyConfig;
         int total = units.listEnemyMelee.Count + units.listEnemyRange.Count;
-        Assert.True(UnitPortraits.Waiting > 0, "the pictures are asked for at start-up");
+        Assert.True(sandbox.Until(() => UnitPortraits.Waiting > 0, 3), "the pictures are asked for at start-up");
+        // The first screen is not held up: nothing is pictured while the first scene loads.
+        Assert.True(sandbox.Until(() => !LoadingManager.Instance!.IsLoading, 200));
+        Assert.Empty(device.Calls);
+        sandbox.Frames(2);
         Assert.InRange(device.Calls.Count, 1, 2);
+        // The scene's cameras leave the picture layer to the picture camera.
+        Assert.All(Camera.allCameras, c => Assert.Equal(0, c.cullingMask & (1 << UnitPortraits.PortraitLayer)));
 
         sandbox.Until(() => UnitPortraits.Waiting == 0, 200);
         sandbox.Frames(3);

@@ -31,6 +31,15 @@ internal static class CreatureColors
         return Color.Lerp(stops[i], stops[i + 1], x - i);
     }
 
+    /// <summary>
+    /// What the enemy side's models are multiplied by: a cool, dusky cast that turns the same tier into a darker,
+    /// bluer variant of its ramp colour, so the sides differ in the body as well as in the ring.
+    /// </summary>
+    public static readonly Color EnemyTint = new(0.75f, 0.55f, 1f);
+
+    /// <summary>The body colour of an enemy of tier <paramref name="tier"/>.</summary>
+    public static Color EnemyTier(int tier, int tiers = 11) => Tier(tier, tiers) * EnemyTint;
+
     public static Color Shade(Color c, float f) => new(c.r * f, c.g * f, c.b * f, c.a);
 
     public static Color Tint(Color c, Color to, float t) => Color.Lerp(c, to, t);

@@ -4,7 +4,8 @@ namespace BeastBlender.Game;
 /// The pictures of the units for the shop, the collection and the unlock card, rendered from the creature models
 /// themselves: each model is stood alone far from every scene's view, framed by its own camera, drawn once off screen
 /// into a texture and put away again. A picture is made once per model and kept for the run; once made it costs
-/// nothing per frame. <see cref="WarmUp"/> makes them all at start-up, one a frame, so no screen pays for them when it opens.
+/// nothing per frame. <see cref="WarmUp"/> makes them all after start-up, one a frame once no scene is loading (so the
+/// first screen is not held up by them), and no screen pays for them when it opens.
 /// </summary>
 public static class UnitPortraits
 {
@@ -78,6 +79,10 @@ public static class UnitPortraits
         go.SetActive(true);
         var bounds = Frame(go);
         var cam = MakeCamera(bounds);
+        // Only the picture camera draws the model: every other camera leaves the picture layer out.
+        var cameras = Camera.allCameras;
+        for (int i = 0; i < cameras.Count; i++)
+            if (cameras[i] != cam) cameras[i].cullingMask &= ~(1 << PortraitLayer);
         OffscreenRender.Request(cam, target, ok =>
         {
             if (ok) drawn++;
@@ -134,7 +139,7 @@ public static class UnitPortraits
         return cam;
     }
 
-    // Draws the waiting pictures one a frame, then goes away.
+    // Draws the waiting pictures one a frame while no scene is loading, then goes away.
     private sealed class Warmer : Behaviour
     {
         internal static Warmer? instance;
@@ -149,6 +154,7 @@ public static class UnitPortraits
 
         protected override void Update()
         {
+            if (LoadingManager.HasInstance && LoadingManager.Instance!.IsLoading) return;
             DrawNext();
             if (queue.Count == 0)
             {

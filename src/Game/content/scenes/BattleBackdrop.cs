@@ -1,11 +1,14 @@
 namespace BeastBlender.Game;
 
 /// <summary>
-/// One level background: ground to the horizon, a lighter field under the board, hills along the horizon, trees and
-/// rocks at the sides, clouds in the sky, and the sky gradient it gives the cameras while it is shown.
+/// One level background: ground to the horizon, a lighter field under the board, an upright sky with clouds and two
+/// rows of hills closing the ground off, trees and rocks at the sides, and the sky colours it gives the cameras.
 /// </summary>
 public static class BattleBackdrop
 {
+    /// <summary>Depth of the horizon: a little past the enemies' back row, where the camera's view still takes it in.</summary>
+    public const float HorizonZ = 9f;
+
     public static GameObject Build(int index, Camera[] cameras)
     {
         var mode = BattlePalette.Modes[index];
@@ -15,36 +18,36 @@ public static class BattleBackdrop
         sky.top = mode.SkyTop;
         sky.bottom = mode.SkyBottom;
 
-        Part(PrimitiveType.Cube, root, "Far ground", mode.Ground, new Vector3(0f, -0.31f, 60f), new Vector3(400f, 0.6f, 400f));
-        Part(PrimitiveType.Cube, root, "Field", mode.Field, new Vector3(0f, -0.005f, -1.75f), new Vector3(10.6f, 0.01f, 20.5f));
+        // The ground runs to the horizon, where the upright sky closes it off.
+        Part(PrimitiveType.Cube, root, "Far ground", mode.Ground, new Vector3(0f, -0.31f, (HorizonZ - 40f) * 0.5f), new Vector3(120f, 0.6f, HorizonZ + 40f));
+        Part(PrimitiveType.Cube, root, "Field", mode.Field, new Vector3(0f, -0.005f, -2.4f), new Vector3(10.6f, 0.01f, 19.2f));
+        var horizon = new GameObject("Horizon", root.transform);
+        horizon.transform.position = new Vector3(0f, 0f, HorizonZ);
+        horizon.AddComponent<MeshFilter>().sharedMesh = HorizonMesh.Build(mode, index == 4 ? new Color(0.55f, 0.55f, 0.75f) : new Color(1f, 1f, 1f), 31 + index);
+        horizon.AddComponent<MeshRenderer>().sharedMaterial = new Material(Color.white, MaterialKind.Unlit) { name = "Horizon" };
 
         // The random draw is seeded by the background so each one always looks the same.
         var rng = new System.Random(17 + index);
         float R(float a, float b) => a + (float)rng.NextDouble() * (b - a);
-        for (int k = 0; k < 9; k++)
-        {
-            float x = -48f + k * 12f + R(-3f, 3f);
-            Part(PrimitiveType.Sphere, root, "Hill", Color.Lerp(mode.Hill, mode.Ground, R(0f, 0.35f)),
-                new Vector3(x, -3f, R(24f, 34f)), new Vector3(R(26f, 36f), R(22f, 30f), R(12f, 16f)));
-        }
         for (int k = 0; k < 12; k++)
         {
             float side = k % 2 == 0 ? -1f : 1f;
-            var at = new Vector3(side * R(6.4f, 10f), 0f, -9f + k * 2.4f + R(-0.6f, 0.6f));
+            var at = new Vector3(side * R(6.4f, 10f), 0f, -9f + k * 1.4f + R(-0.6f, 0.6f));
             if (index == 1 || index == 3) Cactus(root, mode, at, R(0.8f, 1.3f));
             else Tree(root, mode, at, R(0.8f, 1.4f));
+        }
+        // A few more along the horizon, clear of the field, so the far hills have something in front of them.
+        for (int k = 0; k < 4; k++)
+        {
+            var at = new Vector3((k % 2 == 0 ? -1f : 1f) * R(3.5f, 8f), 0f, HorizonZ - R(0.8f, 1.6f));
+            if (index == 1 || index == 3) Cactus(root, mode, at, R(0.6f, 0.9f));
+            else Tree(root, mode, at, R(0.6f, 1f));
         }
         for (int k = 0; k < 8; k++)
         {
             float side = k % 2 == 0 ? -1f : 1f;
             float s = R(0.5f, 1.2f);
-            Part(PrimitiveType.Sphere, root, "Rock", mode.Rock, new Vector3(side * R(5.6f, 8f), 0.1f, -8f + k * 3.2f), new Vector3(s * 1.4f, s * 0.8f, s));
-        }
-        var cloud = index == 4 ? new Color(0.55f, 0.55f, 0.75f) : new Color(1f, 1f, 1f);
-        for (int k = 0; k < 6; k++)
-        {
-            var c = Part(PrimitiveType.Sphere, root, "Cloud", cloud, new Vector3(-40f + k * 16f + R(-4f, 4f), R(17f, 21f), R(30f, 36f)), new Vector3(R(10f, 14f), R(2.5f, 4f), 5f));
-            c.GetComponent<MeshRenderer>()!.sharedMaterial!.kind = MaterialKind.Unlit;
+            Part(PrimitiveType.Sphere, root, "Rock", mode.Rock, new Vector3(side * R(5.6f, 8f), 0.1f, -8f + k * 2f), new Vector3(s * 1.4f, s * 0.8f, s));
         }
         root.SetActive(false);
         return root;

@@ -66,8 +66,23 @@ public static class UISprites
     };
 
     private static SpriteAtlas? atlas;
+    private static Task<SpriteAtlas>? drawing;
 
-    public static SpriteAtlas Atlas => atlas ??= Build();
+    public static SpriteAtlas Atlas => atlas ??= Take();
+
+    /// <summary>Starts drawing the sprites on another thread (they are pure pixels), so a host can open its window
+    /// meanwhile; <see cref="Atlas"/> then takes the result, waiting for it if need be.</summary>
+    public static void Prepare()
+    {
+        if (atlas == null) drawing ??= Task.Run(Build);
+    }
+
+    private static SpriteAtlas Take()
+    {
+        var started = drawing;
+        drawing = null;
+        return started != null ? started.GetAwaiter().GetResult() : Build();
+    }
 
     public static Sprite Get(string name) => Atlas.GetSprite(name) ?? throw new KeyNotFoundException($"No interface sprite named '{name}'.");
 

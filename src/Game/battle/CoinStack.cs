@@ -1,0 +1,47 @@
+namespace BeastBlender.Game;
+
+/// <summary>
+/// The live coin texts, stacked so none covers another or a health bar on screen (nearest first, the farther lifted
+/// over it). Allocation-free once its lists have grown.
+/// </summary>
+public static class CoinStack
+{
+
+    private static readonly List<CoinRise> texts = new(32);
+    private static readonly ScreenStack stack = new();
+    private static int arrangedFrame = -1;
+
+    static CoinStack() => StaticState.Register(static () => { texts.Clear(); arrangedFrame = -1; });
+
+    public static IReadOnlyList<CoinRise> Live => texts;
+
+    public static void Add(CoinRise text) { if (!texts.Contains(text)) texts.Add(text); }
+    public static void Remove(CoinRise text) => texts.Remove(text);
+
+    /// <summary>Shows the coins for <paramref name="points"/> attack points over <paramref name="unit"/>, which earned them.</summary>
+    public static void Show(EffectMoney template, PlayerController unit, int points, GamePlayManager gm)
+    {
+        var made = SimplePool.Spawn(template, unit.mTrans.position, Quaternion.Identity, true);
+        made.Init(gm.GetCoinAttack(points));
+        if (made.rise != null) made.rise.Follow(unit);
+    }
+
+    /// <summary>Places every coin text for this frame (the first text to ask does it for all).</summary>
+    public static void Arrange(Camera cam)
+    {
+        if (arrangedFrame == Time.frameCount) return;
+        arrangedFrame = Time.frameCount;
+        stack.Clear();
+        for (int i = 0; i < texts.Count; i++) stack.AddPixels(cam, texts[i].Rest(), texts[i].size.X * 0.5f, texts[i].size.Y * 0.5f);
+        // The bars stay put and the texts keep clear of them too, so a number never sits on a bar.
+        BarStack.Arrange(cam);
+        BarStack.PinInto(stack, cam);
+        stack.Solve();
+        for (int i = 0; i < texts.Count; i++)
+        {
+            var t = texts[i];
+            t.lift = stack.Lift(i);
+            t.transform.position = t.Rest() + new Vector3(0f, t.lift, 0f);
+        }
+    }
+}
