@@ -13,6 +13,8 @@ public sealed partial class PlayerController : Behaviour
     public const string TagPlayer = "PLAYER";
     /// <summary>Pause after a kill before a melee unit walks to its next target.</summary>
     public const float DelayMoveSeconds = 0.3f;
+    /// <summary>Give-way order of the units' agents: a range unit is never shoved by a melee unit.</summary>
+    public const int RangePriority = 40, MeleePriority = 50;
 
     [NonSerialized] public TYPE_PLAYER typePlayer;
     [NonSerialized] public TYPE_ATTACK typeAttack;
@@ -83,6 +85,7 @@ public sealed partial class PlayerController : Behaviour
         diedAt = -1f;
         flashUntil = -1f;
         target = null;
+        ClearSlot();
         isAttack = false;
         manager = _manager;
         typePlayer = _typePlayer;
@@ -111,6 +114,7 @@ public sealed partial class PlayerController : Behaviour
         if (timeAttack < 0.05f) timeAttack = 0.05f;
 
         var template = CreatureCatalog.Resolve(modelRow);
+        float body = BattleTemplates.UnitRadius;
         if (template != null)
         {
             skin = SimplePool.Spawn(template, mTrans.position, mTrans.rotation, true);
@@ -120,6 +124,7 @@ public sealed partial class PlayerController : Behaviour
             st.localRotation = Quaternion.Identity;
             st.localScale = new Vector3(ModelBoost(skin));
             skin.Init(this);
+            body = MeasureBody(template);
             ShowBody(true);
             // A pooled model may come back flashing, outlined or in the other side's look.
             if (!isBoss) skin.SetMaterials(BattleTemplates.Looks(typePlayer));
@@ -155,6 +160,9 @@ public sealed partial class PlayerController : Behaviour
             navPlayer.baseOffset = scale + 0.5f;
             navPlayer.isStopped = false;
             navPlayer.ResetPath();
+            // A range unit holds its ground: walkers go round it, and where bodies still meet, it is not the one shoved.
+            navPlayer.radius = body;
+            navPlayer.avoidancePriority = typeAttack == TYPE_ATTACK.RANGE ? RangePriority : MeleePriority;
         }
         if (box != null)
         {
