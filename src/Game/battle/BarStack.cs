@@ -25,14 +25,16 @@ public static class BarStack
         if (arrangedFrame == Time.frameCount) return;
         arrangedFrame = Time.frameCount;
         stack.Clear();
-        for (int i = 0; i < bars.Count; i++) stack.Add(cam, bars[i].mTrans.position - new Vector3(0f, bars[i].lift, 0f), BarWidth, BarHeight * Gap);
+        for (int i = 0; i < bars.Count; i++) stack.Add(cam, bars[i].Rest, BarWidth, BarHeight * Gap);
         stack.Solve();
         for (int i = 0; i < bars.Count; i++)
         {
             var b = bars[i];
-            float lift = stack.Lift(i);
-            b.mTrans.position += new Vector3(0f, lift - b.lift, 0f);
-            b.lift = lift;
+            var rest = b.Rest;
+            var shown = stack.Place(i, cam, rest);
+            b.lift = stack.Lift(i);
+            b.shift = shown - rest - new Vector3(0f, b.lift, 0f);
+            b.mTrans.position = shown;
         }
     }
 

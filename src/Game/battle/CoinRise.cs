@@ -55,7 +55,7 @@ public sealed class CoinRise : Behaviour
     private static Vector3 Over(PlayerController unit)
     {
         var bar = unit.healthBar;
-        return bar != null ? bar.transform.position + new Vector3(0f, OverBar - bar.lift, 0f) : unit.mTrans.position + new Vector3(0f, 1.6f, 0f);
+        return bar != null ? bar.Rest + new Vector3(0f, OverBar, 0f) : unit.mTrans.position + new Vector3(0f, 1.6f, 0f);
     }
 
     protected override void Update()

@@ -41,7 +41,7 @@ public static class CoinStack
         {
             var t = texts[i];
             t.lift = stack.Lift(i);
-            t.transform.position = t.Rest() + new Vector3(0f, t.lift, 0f);
+            t.transform.position = stack.Place(i, cam, t.Rest());
         }
     }
 }

@@ -24,6 +24,11 @@ public sealed class HealthBar : Behaviour
     [NonSerialized] private float fillFrom, fillTo, fillTime = -1f;
     /// <summary>How far the bar stack lifted this bar above its place, in world units.</summary>
     [NonSerialized] public float lift;
+    /// <summary>How far the bar stack slid this bar sideways to keep it in the picture, in world units.</summary>
+    [NonSerialized] public Vector3 shift;
+
+    /// <summary>Where the bar stands before the stack moves it.</summary>
+    public Vector3 Rest => mTrans.position - new Vector3(0f, lift, 0f) - shift;
 
     protected override void Awake() => mTrans = transform;
 
@@ -32,6 +37,7 @@ public sealed class HealthBar : Behaviour
         mTrans = transform;
         cam = Camera.main;
         lift = 0f;
+        shift = Vector3.Zero;
         BarStack.Add(this);
     }
 
@@ -40,7 +46,9 @@ public sealed class HealthBar : Behaviour
     public void Init(double _HPMax, TYPE_PLAYER type, string lvl)
     {
         HPMax = _HPMax;
+        if (mTrans != null) mTrans.position = Rest;
         lift = 0f;
+        shift = Vector3.Zero;
         int side = type == TYPE_PLAYER.Enemy ? 0 : 1;
         if (imgHealth != null)
         {

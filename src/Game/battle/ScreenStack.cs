@@ -2,8 +2,9 @@ namespace BeastBlender.Game;
 
 /// <summary>
 /// Stacks floating boxes that face the camera (bars, coin texts) so none covers another on screen: nearest first, a
-/// box that would overlap a nearer one is lifted just above it. Boxes are given where they would rest; the stack
-/// answers how far to lift each, in world units. Allocation-free once its arrays have grown.
+/// box that would overlap a nearer one is lifted just above it, and a box at a side of the picture is slid in so it is
+/// seen whole. Boxes are given where they would rest; the stack answers how far to move each, in world units.
+/// Allocation-free once its arrays have grown.
 /// </summary>
 public sealed class ScreenStack
 {
@@ -47,6 +48,8 @@ public sealed class ScreenStack
         // A pixel to spare: a lifted box is seen from a slightly different angle than where it was measured.
         halfW[i] = halfWidth + Pad;
         halfH[i] = halfHeight + Pad;
+        // Boxes at a side of the picture are measured against each other where they will be shown, slid in.
+        if (!pin) sx[i] = Inside(cam, s.X, i);
         pinned[i] = pin;
         // Pinned boxes first, then nearest first: insertion sort, the list is short.
         int k = i;
@@ -85,4 +88,26 @@ public sealed class ScreenStack
 
     /// <summary>How far box <paramref name="i"/> (in the order added) is lifted, in world units.</summary>
     public float Lift(int i) => (sy[i] - restY[i]) / ppu[i];
+
+    /// <summary>
+    /// Where box <paramref name="i"/>, resting at <paramref name="rest"/>, is shown: lifted, then slid along the camera's
+    /// right until it is whole in the picture. The slide comes last because a lift changes how far out a box is seen.
+    /// </summary>
+    public Vector3 Place(int i, Camera cam, Vector3 rest)
+    {
+        var lifted = rest + new Vector3(0f, Lift(i), 0f);
+        var s = cam.WorldToScreenPoint(lifted);
+        if (s.Z <= 0f) return lifted;
+        float dx = Inside(cam, s.X, i) - s.X;
+        if (dx == 0f) return lifted;
+        var right = cam.transform.right;
+        float perUnit = MathF.Abs(cam.WorldToScreenPoint(lifted + right).X - s.X);
+        return perUnit > 1e-3f ? lifted + right * (dx / perUnit) : lifted;
+    }
+
+    private float Inside(Camera cam, float x, int i)
+    {
+        float lo = halfW[i] + Pad, hi = cam.pixelWidth - halfW[i] - Pad;
+        return lo < hi ? Math.Clamp(x, lo, hi) : x;
+    }
 }

@@ -84,6 +84,56 @@ public class BattleLookTests : BattleTest
     }
 
     [Fact]
+    public void A_unit_at_a_side_of_the_picture_keeps_its_bar_and_coin_text_whole_on_screen_and_both_come_back_when_it_leaves()
+    {
+        BootBattle();
+        Screen.SetPictureSize(540, 960);
+        SetEnemies(("m0", 2));
+        var foe = Gp.listEnemy[0];
+        var cam = Camera.main!;
+        // Where the ground at the players' row meets each side of the picture: a unit there is half out of view.
+        var row = Gp.lsPosMap[7].transform.position;
+        float Edge(float viewportX)
+        {
+            var ray = cam.ScreenPointToRay(new Vector3(viewportX * 540f, cam.WorldToScreenPoint(row).Y, 0f));
+            return (ray.origin + ray.direction * ((row.Y - ray.origin.Y) / ray.direction.Y)).X;
+        }
+        var sides = new List<PlayerController>();
+        foreach (var x in new[] { Edge(0f), Edge(1f) })
+        {
+            var u = SimplePool.Spawn(Gp.unitTemplate!, new Vector3(x, 0f, row.Z), Quaternion.Identity, true);
+            u.Init(Gp, TYPE_PLAYER.Player, TYPE_ATTACK.MELEE, 6, 0, 0, false, 1);
+            u.navPlayer!.enabled = false;
+            sides.Add(u);
+        }
+        Frames(1);
+        foreach (var u in sides) foe.TakeDamage(1, u);
+        Frames(2);
+        foreach (var u in sides)
+        {
+            var bar = u.healthBar!.transform.position;
+            Vector3 halfW = cam.transform.right * (BarStack.BarWidth / 2), halfH = cam.transform.up * (BarStack.BarHeight / 2);
+            foreach (var d in new[] { -halfW - halfH, halfW + halfH })
+            {
+                var v = cam.WorldToViewportPoint(bar + d);
+                Assert.True(v.X is >= 0f and <= 1f && v.Y is >= 0f and <= 1f, $"bar of the unit at {u.transform.position.X:0.0} reaches {v}");
+            }
+        }
+        var texts = CoinStack.Live.ToList();
+        Assert.Equal(2, texts.Count);
+        foreach (var t in texts)
+        {
+            var s = cam.WorldToScreenPoint(t.transform.position);
+            float hw = t.text!.preferredWidth / 2;
+            Assert.True(s.X - hw >= 0f && s.X + hw <= 540f, $"a coin text spans {s.X - hw:0} to {s.X + hw:0} px");
+        }
+        // Back in the middle, nothing is slid any more.
+        for (int i = 0; i < sides.Count; i++) sides[i].transform.position = new Vector3(-1f + 2f * i, 0f, row.Z);
+        Frames(2);
+        Assert.All(sides, u => Assert.True(u.healthBar!.shift.Length() < 1e-4f, $"bar still slid by {u.healthBar!.shift}"));
+    }
+
+    [Fact]
     public void The_bars_of_a_melee_clump_stack_instead_of_covering_each_other()
     {
         BootBattle();
