@@ -1,234 +1,140 @@
 using System.Diagnostics;
-using System.Numerics;
 using BeastBlender.Engine;
 using BeastBlender.Host;
 using BeastBlender.Host.Device;
-using Raylib_cs;
-using RlMaterial = Raylib_cs.Material;
 
 namespace BeastBlender.Bench;
 
 /// <summary>
-/// Drawing cost of the host's engine path against a bare Raylib loop over the same meshes, in one window at
-/// 540 × 960 without anti-aliasing. Prints one "render_bench" line with both loops' frame times and their ratio.
+/// Drawing cost of the real battle (<see cref="RenderBattle"/>) in a window at 540 × 960, anti-aliasing as a player
+/// gets it: the engine path (the game's frame, its drawing and showing the picture) against a bare Raylib loop
+/// drawing the same meshes, shadows, particles and interface, taken from the scene frame by frame. Blocks of the two
+/// interleave in one run; only frames of a running fight are measured. Prints one "render_bench" line.
+/// <c>--synthetic</c> measures the made-up scene instead (<see cref="SyntheticRenderBench"/>).
 /// </summary>
 public static class RenderBench
 {
-    private const int Warmup = 60, Block = 100, Blocks = 3;
+    // Short blocks: the two loops meet the same load of a shared machine.
+    private const int Warmup = 60, Block = 50;
+    private const float Dt = RenderBattle.Dt;
 
     public static int Run(string[] args)
     {
+        if (args.Contains("--synthetic")) return SyntheticRenderBench.Run(args);
+        int blocks = Option(args, "--blocks", 6);
+        string? shot = args.SkipWhile(a => a != "--screenshot").Skip(1).FirstOrDefault();
         Log.AddSink(new QuietSink());
-        using var device = new RaylibDevice("Beast Blender bench", MsaaSetting.Off);
+        using var battle = new RenderBattle();
+        using var device = new RaylibDevice("Beast Blender bench", MsaaSetting.Auto);
         var ui = device.Own(new UiPainter(device.Textures));
         device.drawOverlay = ui.Draw;
         Application.targetFrameRate = -1;
         device.ApplyFrameRate();
-        var scene = new RenderScene();
-        scene.BuildEngineObjects();
-        var bare = new BareLoop(device, scene);
-        // Sized up front: growing them inside the measured blocks would count as the engine's allocations.
-        var engineTimes = new FrameTimes(Blocks * Block); var bareTimes = new FrameTimes(Blocks * Block);
-        float t = 0f;
         Action draw = device.DrawPicture;
-        var sw = new Stopwatch();
+        void Untimed() { GameLoop.Frame(Dt, draw); device.Present(); }
+        battle.Start(Untimed);
+        // One whole fight off the clock first, as the battle benchmark does: every pool has grown to what a fight
+        // needs before a frame is measured.
+        for (int guard = 0; RenderBattle.Fighting && guard < 60 * 240; guard++) Untimed();
+        battle.Restart(Untimed);
 
+        var recorded = new BareScene[Block];
+        for (int i = 0; i < Block; i++) recorded[i] = new BareScene(device);
+        using var bare = new BareDraw(device);
+        // Sized up front: growing them inside the measured blocks would count as the engine's allocations.
+        var engineTimes = new FrameTimes(blocks * Block); var bareTimes = new FrameTimes(blocks * Block);
+        var sw = new Stopwatch();
+        long culled = 0, bytes = 0, calls = 0, uiCalls = 0, vertices = 0, bareCalls = 0, bareVertices = 0;
+
+        // Processor time of every thread, the software renderer's included: the work a frame costs, which a busy
+        // machine does not inflate the way it does wall time.
+        static double CpuMs() => Environment.CpuUsage.TotalTime.TotalMilliseconds;
+        double engineCpu = 0, bareCpu = 0;
         void EngineFrames(int n, FrameTimes? into)
         {
-            for (int i = 0; i < n; i++)
+            double cpu = CpuMs();
+            for (int i = 0; i < n;)
             {
+                if (!RenderBattle.Fighting)
+                {
+                    double restart = CpuMs();
+                    battle.Restart(Untimed);
+                    cpu += CpuMs() - restart;
+                    continue;
+                }
+                long before = GC.GetAllocatedBytesForCurrentThread();
                 sw.Restart();
-                t += 1f / 60f;
-                scene.Animate(t);
-                GameLoop.Frame(1f / 60f, draw);
+                GameLoop.Frame(Dt, draw);
                 device.Present();
-                into?.Add(sw.Elapsed.TotalMilliseconds);
+                double ms = sw.Elapsed.TotalMilliseconds;
+                long used = GC.GetAllocatedBytesForCurrentThread() - before;
+                i++;
+                if (into == null) continue;
+                into.Add(ms);
+                bytes += used;
+                calls += device.Scene.DrawCalls + ui.DrawCalls; uiCalls += ui.DrawCalls; culled += device.Scene.MeshesCulled;
+                vertices += device.Scene.VerticesSubmitted + device.Effects.VerticesSubmitted + ui.Vertices;
             }
+            if (into != null) engineCpu += CpuMs() - cpu;
         }
         void BareFrames(int n, FrameTimes? into)
         {
+            // The game plays the block's frames first and each is taken from the scene; then the bare loop draws them
+            // back to back, as the engine path draws its frames, so neither gets its last picture finished off the clock.
+            for (int i = 0; i < n;)
+            {
+                if (!RenderBattle.Fighting) { battle.Restart(Untimed); continue; }
+                GameLoop.Frame(Dt);
+                recorded[i++].Take();
+            }
+            double cpu = CpuMs();
             for (int i = 0; i < n; i++)
             {
                 sw.Restart();
-                t += 1f / 60f;
-                bare.Frame(t);
-                into?.Add(sw.Elapsed.TotalMilliseconds);
+                bare.Frame(recorded[i]);
+                double ms = sw.Elapsed.TotalMilliseconds;
+                if (into == null) continue;
+                into.Add(ms);
+                bareCalls += bare.DrawCalls; bareVertices += bare.Vertices;
             }
+            if (into != null) bareCpu += CpuMs() - cpu;
         }
 
         EngineFrames(Warmup, null);
-        int engineVerts = device.Scene.VerticesSubmitted + device.Effects.VerticesSubmitted, engineCalls = device.Scene.DrawCalls, uiCalls = ui.DrawCalls;
-        BareFrames(Warmup, null);
-        long allocBefore = 0, allocAfter = 0;
-        for (int b = 0; b < Blocks; b++)
+        BareFrames(Block, null);
+        for (int b = 0; b < blocks; b++)
         {
-            allocBefore = GC.GetAllocatedBytesForCurrentThread();
             EngineFrames(Block, engineTimes);
-            allocAfter = GC.GetAllocatedBytesForCurrentThread();
+            if (shot != null && b == blocks - 1) device.SaveScreenshot(shot);
             BareFrames(Block, bareTimes);
+            if (shot != null && b == blocks - 1) device.SaveScreenshot(Path.ChangeExtension(shot, null) + "-bare.png");
         }
-        if (args.Contains("--screenshot")) device.SaveScreenshot("render-bench.png");
-        bare.Dispose();
+        int frames = engineTimes.Count;
         double e = engineTimes.Median, r = bareTimes.Median;
         new BenchReport("render_bench")
-            .Add("renderer", device.RendererName)
-            .AddTimes(engineTimes)
-            .AddTimes(bareTimes, "bare_")
+            .Add("scene", "battle").Add("level", RenderBattle.Level).Add("battles", battle.Battles)
+            .Add("renderer", device.RendererName).Add("msaa", device.Picture.Multisampled)
+            .AddTimes(engineTimes).Add("p95_ms", engineTimes.Percentile(95), 4)
+            .AddTimes(bareTimes, "bare_").Add("bare_p95_ms", bareTimes.Percentile(95), 4)
             .Add("ratio", r > 0 ? e / r : double.NaN, 3)
-            .Add("vertices", engineVerts).Add("draw_calls", engineCalls).Add("ui_draw_calls", uiCalls).Add("bare_vertices", bare.Vertices)
-            .Add("bytes_per_frame", (allocAfter - allocBefore) / (double)Block, 1)
+            .Add("cpu_ms_per_frame", engineCpu / frames, 2).Add("bare_cpu_ms_per_frame", bareCpu / frames, 2)
+            .Add("draw_calls", calls / (double)frames, 1).Add("ui_draw_calls", uiCalls / (double)frames, 1)
+            .Add("vertices", vertices / (double)frames, 0).Add("meshes_culled", culled / (double)frames, 1)
+            .Add("bare_draw_calls", bareCalls / (double)frames, 1).Add("bare_vertices", bareVertices / (double)frames, 0)
+            .Add("bytes_per_frame", bytes / (double)frames, 1)
             .WriteLine(Console.Out);
         return 0;
     }
 
-    private sealed class QuietSink : ILogSink
+    private static int Option(string[] args, string name, int fallback)
     {
-        public void Write(LogLevel level, string message) { if (level != LogLevel.Info) Console.Error.WriteLine(message); }
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int v) && v > 0 ? v : fallback;
     }
 
-    /// <summary>The same picture drawn straight through Raylib: its own matrices, no engine objects.</summary>
-    private sealed unsafe class BareLoop : IDisposable
+    /// <summary>Warnings and errors only: the benchmark's one line stays alone on standard output.</summary>
+    internal sealed class QuietSink : ILogSink
     {
-        private readonly RaylibDevice device;
-        private readonly RenderScene scene;
-        private RlMaterial lit, unlit;
-        private Raylib_cs.Mesh quad;
-        private Raylib_cs.Texture2D shadowTex;
-        private readonly Raylib_cs.Mesh[] partMeshes;
-        private readonly Raylib_cs.Mesh projectile, bar, ground;
-        public int Vertices;
-        private readonly FontSet font = new();
-        private readonly string[] labels = Enumerable.Range(0, RenderScene.Labels).Select(RenderScene.LabelText).ToArray();
-        private Raylib_cs.Texture2D spark;
-
-        /// <summary>300 camera-facing quads on paths of their own, as many as the engine's system keeps alive.</summary>
-        private void DrawParticles(Matrix4x4 view, float t)
-        {
-            Matrix4x4.Invert(view, out var camToWorld);
-            var right = new Vector3(camToWorld.M11, camToWorld.M12, camToWorld.M13) * 0.1f;
-            var up = new Vector3(camToWorld.M21, camToWorld.M22, camToWorld.M23) * 0.1f;
-            Rlgl.SetTexture(spark.Id);
-            Rlgl.Begin(DrawMode.Quads);
-            Rlgl.Color4ub(255, 191, 76, 255);
-            for (int i = 0; i < RenderScene.Particles; i++)
-            {
-                float age = (t + i / (float)RenderScene.Particles) % 1f;
-                float a = i * 2.399f;
-                var at = ViewMath.ToGl(new Vector3(MathF.Cos(a) * 3f * age, 0.5f + 4f * age - 1.5f * age * age, MathF.Sin(a) * 3f * age));
-                Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(at.X - right.X - up.X, at.Y - right.Y - up.Y, at.Z - right.Z - up.Z);
-                Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(at.X + right.X - up.X, at.Y + right.Y - up.Y, at.Z + right.Z - up.Z);
-                Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(at.X + right.X + up.X, at.Y + right.Y + up.Y, at.Z + right.Z + up.Z);
-                Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(at.X - right.X + up.X, at.Y - right.Y + up.Y, at.Z - right.Z + up.Z);
-            }
-            Rlgl.End();
-            Rlgl.SetTexture(0);
-            Rlgl.DrawRenderBatchActive();
-            Vertices += RenderScene.Particles * 4;
-        }
-
-        public BareLoop(RaylibDevice device, RenderScene scene)
-        {
-            this.device = device; this.scene = scene;
-            lit = Raylib.LoadMaterialDefault(); lit.Shader = device.Shaders.Lit;
-            unlit = Raylib.LoadMaterialDefault(); unlit.Shader = device.Shaders.Unlit;
-            quad = Raylib.GenMeshPlane(1, 1, 1, 1);
-            var img = Raylib.GenImageGradientRadial(64, 64, 0.35f, new Raylib_cs.Color(0, 0, 0, 255), new Raylib_cs.Color(0, 0, 0, 0));
-            shadowTex = Raylib.LoadTextureFromImage(img);
-            Raylib.UnloadImage(img);
-            var sparkImg = Raylib.GenImageGradientRadial(32, 32, 0.3f, Raylib_cs.Color.White, new Raylib_cs.Color(255, 255, 255, 0));
-            spark = Raylib.LoadTextureFromImage(sparkImg);
-            Raylib.UnloadImage(sparkImg);
-            // The meshes the engine path uploaded, so both loops draw the very same buffers.
-            partMeshes = scene.UnitParts.Select(p => device.Meshes.Get(p.Mesh)!.Mesh).ToArray();
-            projectile = device.Meshes.Get(scene.ProjectileMesh)!.Mesh;
-            bar = device.Meshes.Get(scene.BarMesh)!.Mesh;
-            ground = device.Meshes.Get(scene.GroundMesh)!.Mesh;
-        }
-
-        private static Matrix4x4 Gl(in Matrix4x4 m) => Matrix4x4.Transpose(m * ViewMath.Mirror);
-
-        public void Frame(float t)
-        {
-            const int w = RaylibDevice.PictureWidth, h = RaylibDevice.PictureHeight;
-            Vertices = 0;
-            device.Picture.Begin();
-            Raylib.ClearBackground(new Raylib_cs.Color(210, 235, 255, 255));
-            Raylib.DrawRectangleGradientV(0, 0, w, h, new Raylib_cs.Color(89, 158, 242, 255), new Raylib_cs.Color(210, 235, 255, 255));
-            Rlgl.DrawRenderBatchActive();
-            var worldToCam = Matrix4x4.CreateLookAtLeftHanded(RenderScene.CameraPosition, RenderScene.CameraTarget, Vector3.UnitY);
-            var view = ViewMath.View(worldToCam);
-            var proj = ViewMath.Perspective(55f, w / (float)h, 0.3f, 1000f);
-            var savedP = Rlgl.GetMatrixProjection(); var savedV = Rlgl.GetMatrixModelview();
-            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
-            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-            Rlgl.EnableDepthTest(); Rlgl.SetCullFace(0);
-            var s = device.Shaders;
-            Shaders.SetVec3(s.Lit, s.LitLightDir, Vector3.Normalize(ViewMath.ToGl(Vector3.Transform(Vector3.UnitZ, RenderScene.SunRotation))));
-            Shaders.SetVec3(s.Lit, s.LitLightColor, Vector3.One);
-            Shaders.SetVec3(s.Lit, s.LitAmbient, new Vector3(0.45f, 0.47f, 0.55f));
-            Shaders.SetFloat(s.Lit, s.LitRim, 0.35f);
-            Shaders.SetVec3(s.Lit, s.LitViewPos, ViewMath.ToGl(RenderScene.CameraPosition));
-
-            Draw(ground, lit, new Raylib_cs.Color(115, 173, 97, 255), Matrix4x4.Identity);
-            var parts = scene.UnitParts;
-            for (int u = 0; u < RenderScene.Units; u++)
-            {
-                var root = Matrix4x4.CreateFromQuaternion(VectorMath.Euler(new Vector3(0, RenderScene.UnitYaw(u, t), 0)))
-                           * Matrix4x4.CreateTranslation(scene.UnitHomes[u]);
-                for (int p = 0; p < parts.Count; p++)
-                    Draw(partMeshes[p], lit, SceneRenderer.ToRl(p < 2 ? scene.UnitColors[u] : parts[p].Color), parts[p].Local * root);
-                Draw(bar, unlit, new Raylib_cs.Color(25, 25, 25, 255), RenderScene.BarBack * root);
-                Draw(bar, unlit, new Raylib_cs.Color(76, 242, 76, 255), RenderScene.BarFill(u) * root);
-            }
-            for (int i = 0; i < RenderScene.Units; i++)
-                Draw(projectile, unlit, new Raylib_cs.Color(255, 204, 76, 255), Matrix4x4.CreateTranslation(RenderScene.ProjectileAt(i, t)));
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableDepthMask(); Rlgl.DisableBackfaceCulling();
-            unlit.Maps[0].Texture = shadowTex;
-            for (int u = 0; u < RenderScene.Units; u++)
-            {
-                var p = scene.UnitHomes[u];
-                Draw(quad, unlit, new Raylib_cs.Color(255, 255, 255, 115), Matrix4x4.CreateScale(1f, 1f, 1f) * Matrix4x4.CreateTranslation(p.X, 0.015f, p.Z));
-            }
-            unlit.Maps[0].Texture.Id = Rlgl.GetTextureIdDefault();
-            DrawParticles(view, t);
-            Rlgl.EnableBackfaceCulling(); Rlgl.EnableDepthMask();
-            Rlgl.SetCullFace(1); Rlgl.DisableDepthTest();
-            Rlgl.SetMatrixProjection(savedP); Rlgl.SetMatrixModelView(savedV);
-            for (int i = 0; i < RenderScene.Panels; i++)
-            {
-                var (x, y, pw, ph) = RenderScene.PanelRect(i);
-                Raylib.DrawRectangleRec(new Rectangle(x, y, pw, ph), new Raylib_cs.Color(25, 25, 51, 153));
-                if (i < RenderScene.Labels)
-                {
-                    var text = labels[i];
-                    var size = Raylib.MeasureTextEx(font.For(16).Font, text, 16, FontSet.Spacing(16));
-                    Raylib.DrawTextEx(font.For(16).Font, text, new Vector2(MathF.Round(x + (pw - size.X) / 2), MathF.Round(y + (ph - 16) / 2)), 16, FontSet.Spacing(16), Raylib_cs.Color.White);
-                }
-            }
-            device.Picture.End();
-            device.Present();
-        }
-
-        private void Draw(Raylib_cs.Mesh mesh, RlMaterial mat, Raylib_cs.Color color, in Matrix4x4 model)
-        {
-            mat.Maps[0].Color = color;
-            Raylib.DrawMesh(mesh, mat, Gl(model));
-            Vertices += mesh.VertexCount;
-        }
-
-        public void Dispose()
-        {
-            Raylib.UnloadMesh(quad);
-            Raylib.UnloadTexture(shadowTex);
-            Raylib.UnloadTexture(spark);
-            font.Dispose();
-            foreach (var m in new[] { lit, unlit })
-            {
-                var mm = m; mm.Maps[0].Texture.Id = Rlgl.GetTextureIdDefault();
-                mm.Shader.Id = Rlgl.GetShaderIdDefault();
-                Raylib.UnloadMaterial(mm);
-            }
-        }
+        public void Write(LogLevel level, string message) { if (level != LogLevel.Info) Console.Error.WriteLine(message); }
     }
 }

@@ -38,6 +38,8 @@ public class WindowedSmokeTests
         Assert.True(ColourClusters(img, 0, 300, 540, 960, 400) >= 5, "the 3D region should show several distinct colours");
         // The sky is a gradient from top to bottom, not one flat colour.
         Assert.NotEqual(img[270, 5], img[270, 280]);
+        // ...running from its deep top colour down to its pale horizon, drawn behind everything else.
+        Assert.True(img[270, 5].R + 40 < img[270, 280].R, $"sky top {img[270, 5]}, near the horizon {img[270, 280]}");
         // The panel is light; its title and line of text put dark pixels inside it.
         Assert.True(img[60, 60].R > 200 && img[60, 60].G > 200, "the panel should be drawn");
         int dark = 0;

@@ -49,31 +49,40 @@ internal sealed unsafe class MeshBatch : IDisposable
     public void Add(GpuMesh gpu, in Matrix4x4 model, BeastBlender.Engine.Color tint, float outlineWidth)
     {
         var cpu = gpu.Cpu!;
-        var pos = cpu.Positions; var nor = cpu.Normals; var col = cpu.Colors; var idx = cpu.Indices;
+        int count = cpu.Positions.Length, indices = cpu.Indices.Length;
         if (!Matrix4x4.Invert(model, out var inverse)) inverse = model;
         var normalMatrix = Matrix4x4.Transpose(inverse);
         uint tr = GpuMeshes.ToByte(tint.r), tg = GpuMeshes.ToByte(tint.g), tb = GpuMeshes.ToByte(tint.b), ta = GpuMeshes.ToByte(tint.a);
         int baseVertex = VertexCount;
-        float* v = mesh.Vertices + baseVertex * 3;
-        float* n = mesh.Normals + baseVertex * 3;
-        byte* c = mesh.Colors + baseVertex * 4;
-        for (int i = 0; i < pos.Length; i++)
+        var v = (Vector3*)(mesh.Vertices + baseVertex * 3);
+        var n = (Vector3*)(mesh.Normals + baseVertex * 3);
+        var c = (uint*)(mesh.Colors + baseVertex * 4);
+        fixed (Vector3* pos = cpu.Positions, nor = cpu.Normals)
+        fixed (uint* col = cpu.Colors)
+        fixed (int* idx = cpu.Indices)
         {
-            var p = Vector3.Transform(pos[i] + nor[i] * outlineWidth, model);
-            var q = Vector3.TransformNormal(nor[i], normalMatrix);
-            v[0] = p.X; v[1] = p.Y; v[2] = p.Z; v += 3;
-            n[0] = q.X; n[1] = q.Y; n[2] = q.Z; n += 3;
-            uint k = col[i];
-            c[0] = (byte)(((k & 0xFF) * tr + 127) / 255);
-            c[1] = (byte)((((k >> 8) & 0xFF) * tg + 127) / 255);
-            c[2] = (byte)((((k >> 16) & 0xFF) * tb + 127) / 255);
-            c[3] = (byte)(((k >> 24) * ta + 127) / 255);
-            c += 4;
+            if (outlineWidth == 0f)
+                for (int i = 0; i < count; i++) v[i] = Vector3.Transform(pos[i], model);
+            else
+                for (int i = 0; i < count; i++) v[i] = Vector3.Transform(pos[i] + nor[i] * outlineWidth, model);
+            for (int i = 0; i < count; i++) n[i] = Vector3.TransformNormal(nor[i], normalMatrix);
+            // Most parts are tinted white or drawn in one vertex colour: skip the per-channel products then.
+            if ((tr & tg & tb & ta) == 255)
+                new ReadOnlySpan<uint>(col, count).CopyTo(new Span<uint>(c, count));
+            else
+                for (int i = 0; i < count; i++)
+                {
+                    uint k = col[i];
+                    c[i] = ((k & 0xFF) * tr + 127) / 255
+                         | (((k >> 8) & 0xFF) * tg + 127) / 255 << 8
+                         | (((k >> 16) & 0xFF) * tb + 127) / 255 << 16
+                         | ((k >> 24) * ta + 127) / 255 << 24;
+                }
+            ushort* dst = mesh.Indices + IndexCount;
+            for (int i = 0; i < indices; i++) dst[i] = (ushort)(idx[i] + baseVertex);
         }
-        ushort* dst = mesh.Indices + IndexCount;
-        for (int i = 0; i < idx.Length; i++) dst[i] = (ushort)(idx[i] + baseVertex);
-        VertexCount += pos.Length;
-        IndexCount += idx.Length;
+        VertexCount += count;
+        IndexCount += indices;
     }
 
     /// <summary>Sends what was gathered and draws it with <paramref name="material"/>; empties the batch.</summary>

@@ -9,8 +9,8 @@ using RlMaterial = Raylib_cs.Material;
 namespace BeastBlender.Host.Device;
 
 /// <summary>
-/// The 3D pass of one camera: opaque meshes (lit, unlit, outline hulls), blob shadows, then transparent meshes far to
-/// near, then particles and lines. Allocation-free once its lists have grown.
+/// The 3D pass of one camera: opaque meshes (lit, unlit, outline hulls) near to far, the sky behind them, blob
+/// shadows, then transparent meshes far to near, then particles and lines. Allocation-free once its lists have grown.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -20,20 +20,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public EMaterial Material;
         public Matrix4x4 Model; // local to OpenGL world, row-vector
         public float Distance;
+        public int Order;
     }
 
-    private sealed class FarFirst : IComparer<Item>
+    // Kept as delegates: sorting with an IComparer makes a new delegate every call.
+    private static readonly Comparison<Item> FarFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+    // Opaque meshes near to far: the depth test then turns away most hidden fragments before they are shaded.
+    private static readonly Comparison<Item> NearFirst = static (a, b) =>
     {
-        public int Compare(Item a, Item b) => b.Distance.CompareTo(a.Distance);
-    }
+        int c = a.Distance.CompareTo(b.Distance);
+        return c != 0 ? c : a.Order.CompareTo(b.Order);
+    };
 
     private readonly Shaders shaders;
     private readonly GpuMeshes meshes;
     private readonly GpuTextures textures;
     private RlMaterial litMat, unlitMat;
-    private Item[] transparent = new Item[64];
-    private int transparentCount;
-    private readonly FarFirst farFirst = new();
+    private Item[] transparent = new Item[64], opaque = new Item[256];
+    private int transparentCount, opaqueCount;
     private readonly BlobShadows shadows;
     private readonly uint defaultTexture;
     private readonly List<MeshBatch> batches = new();
@@ -47,6 +51,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Vertices submitted in the last frame (benchmarks read it).</summary>
     public int VerticesSubmitted;
     public int DrawCalls;
+    /// <summary>Meshes left out in the last frame because they lay wholly outside the view.</summary>
+    public int MeshesCulled;
 
     /// <summary>Extra 3D drawing (particles, lines) done after the transparent meshes, in the same camera setup.</summary>
     public Action<Camera, Matrix4x4>? drawEffects { get; set; }
@@ -60,12 +66,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shadows = new BlobShadows();
     }
 
-    public void BeginFrame() { VerticesSubmitted = 0; DrawCalls = 0; }
+    public void BeginFrame()
+    {
+        VerticesSubmitted = 0; DrawCalls = 0; MeshesCulled = 0;
+        // Others may set the same shaders between frames (the offscreen pictures, a benchmark's bare loop).
+        lastLitEmission = lastLitOutline = lastUnlitOutline = float.NaN;
+    }
+
+    /// <summary>
+    /// Index of the first camera in <paramref name="order"/> (drawing order) whose picture is still seen: every
+    /// camera covers the whole picture, so one that clears the colour hides all drawn before it.
+    /// </summary>
+    public static int FirstShown(IReadOnlyList<Camera> order)
+    {
+        for (int i = order.Count - 1; i > 0; i--)
+            if (order[i].clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor) return i;
+        return 0;
+    }
 
     /// <summary>Clears as the camera asks and draws its view into the current target.</summary>
     public void Draw(Camera cam, int width, int height)
     {
-        Clear(cam, width, height);
+        Clear(cam);
         float aspect = width / (float)height;
         var proj = cam.orthographic
             ? ViewMath.Orthographic(cam.orthographicSize, aspect, cam.nearClipPlane, cam.farClipPlane)
@@ -83,10 +105,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0); // engine front faces are clockwise on screen: cull OpenGL's "front"
 
+        var frustum = ViewFrustum.From(view * proj);
         SetLighting(cam);
         var camPos = cam.transform.position;
         var camFwd = cam.transform.forward;
-        transparentCount = 0;
+        transparentCount = 0; opaqueCount = 0;
 
         var list = Renderer.allActive;
         for (int i = 0; i < list.Count; i++)
@@ -101,30 +124,41 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var l2w = r.transform.localToWorldMatrix;
             var rowModel = ViewMath.Model(l2w);
             var mats = r.sharedMaterials;
+            if (r.castBlobShadow) shadows.Add(r);
+            var (centre, radius) = ViewFrustum.Sphere(mesh.bounds, OutlineReach(mats), rowModel);
+            if (frustum.Outside(centre, radius)) { MeshesCulled++; continue; }
             for (int m = 0; m < mats.Length; m++)
             {
                 var mat = mats[m];
                 if (mat is null || mat.IsDestroyed) continue;
+                var item = new Item { Mesh = gpu, Material = mat, Model = rowModel, Distance = Vector3.Dot(l2w.Translation - camPos, camFwd) };
                 if (mat.transparent)
                 {
                     if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
-                    transparent[transparentCount++] = new Item
-                    {
-                        Mesh = gpu, Material = mat, Model = rowModel,
-                        Distance = Vector3.Dot(l2w.Translation - camPos, camFwd),
-                    };
-                    continue;
+                    transparent[transparentCount++] = item;
                 }
-                if (batching && MeshBatch.Accepts(mat, gpu)) AddToBatch(gpu, mat, rowModel);
-                else DrawOne(gpu, mat, rowModel);
+                else
+                {
+                    if (opaqueCount == opaque.Length) Array.Resize(ref opaque, opaque.Length * 2);
+                    item.Order = opaqueCount;
+                    opaque[opaqueCount++] = item;
+                }
             }
-            if (r.castBlobShadow) shadows.Add(r);
         }
 
+        if (opaqueCount > 1) opaque.AsSpan(0, opaqueCount).Sort(NearFirst);
+        for (int i = 0; i < opaqueCount; i++)
+        {
+            ref var it = ref opaque[i];
+            if (batching && MeshBatch.Accepts(it.Material, it.Mesh)) AddToBatch(it.Mesh, it.Material, it.Model);
+            else DrawOne(it.Mesh, it.Material, it.Model);
+        }
+        Array.Clear(opaque, 0, opaqueCount);
         for (int i = 0; i < batches.Count; i++) FlushBatch(batches[i]);
+        if (cam.clearFlags == CameraClearFlags.Skybox) SkyGradient.Draw(ToRl(cam.skyTop), ToRl(cam.skyBottom));
         shadows.Draw(this);
 
-        if (transparentCount > 1) Array.Sort(transparent, 0, transparentCount, farFirst);
+        if (transparentCount > 1) transparent.AsSpan(0, transparentCount).Sort(FarFirst);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         for (int i = 0; i < transparentCount; i++) DrawOne(transparent[i].Mesh, transparent[i].Material, transparent[i].Model);
@@ -139,15 +173,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(savedView);
     }
 
-    private void Clear(Camera cam, int width, int height)
+    // An outline hull stands out of its mesh by its width along the normals, in the mesh's own units.
+    internal static float OutlineReach(EMaterial[] mats)
+    {
+        float reach = 0f;
+        for (int i = 0; i < mats.Length; i++)
+            if (mats[i] is { kind: MaterialKind.Outline } m) reach = MathF.Max(reach, MathF.Abs(m.outlineWidth));
+        return reach;
+    }
+
+    private static void Clear(Camera cam)
     {
         Rlgl.DrawRenderBatchActive();
         switch (cam.clearFlags)
         {
             case CameraClearFlags.Skybox:
+                // The gradient itself comes after the opaque meshes (see SkyGradient).
                 Raylib.ClearBackground(ToRl(cam.skyBottom));
-                Raylib.DrawRectangleGradientV(0, 0, width, height, ToRl(cam.skyTop), ToRl(cam.skyBottom));
-                Rlgl.DrawRenderBatchActive();
                 break;
             case CameraClearFlags.SolidColor:
                 Raylib.ClearBackground(ToRl(cam.backgroundColor));

@@ -52,7 +52,8 @@ internal sealed unsafe class Shaders : IDisposable
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -lightDir), 0.0);
             vec3 toEye = normalize(viewPos - fragPosition);
-            float rim = pow(1.0 - clamp(dot(n, toEye), 0.0, 1.0), 3.0) * rimStrength;
+            float edge = 1.0 - clamp(dot(n, toEye), 0.0, 1.0);
+            float rim = edge * edge * edge * rimStrength;
             vec3 lit = base.rgb * (ambient + lightColor * diffuse + vec3(emission)) + lightColor * rim;
             finalColor = vec4(lit, base.a);
         }

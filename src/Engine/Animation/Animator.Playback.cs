@@ -232,7 +232,14 @@ public sealed partial class Animator
     private ClipBinding BindingFor(AnimationClip clip)
     {
         if (ReferenceEquals(clip, lastClip) && lastBinding!.version == clip.version) return lastBinding;
-        bindings ??= new Dictionary<AnimationClip, ClipBinding>(ReferenceEqualityComparer.Instance);
+        if (bindings == null)
+        {
+            // Every clip of the controller at once: a pooled model that plays its first death in a later fight then
+            // binds nothing mid-fight.
+            var clips = animationClips;
+            bindings = new Dictionary<AnimationClip, ClipBinding>(clips.Length + 1, ReferenceEqualityComparer.Instance);
+            foreach (var c in clips) if (c != null) bindings[c] = Bind(c);
+        }
         if (!bindings.TryGetValue(clip, out var b) || b.version != clip.version)
         {
             b = Bind(clip);

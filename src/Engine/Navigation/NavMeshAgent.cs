@@ -6,8 +6,10 @@ namespace BeastBlender.Engine;
 /// Walks its object over the ground of its scene (see <see cref="NavMeshSurface"/>) in a straight line towards
 /// <see cref="destination"/>: it speeds up and brakes with <see cref="acceleration"/>, stops within
 /// <see cref="stoppingDistance"/>, turns the transform towards its motion at <see cref="angularSpeed"/>, stands
-/// <see cref="baseOffset"/> above the ground, and keeps <see cref="radius"/> away from other agents. Moving the transform
-/// by hand moves the agent there. Updated once per frame after the routines, in scaled time.
+/// <see cref="baseOffset"/> above the ground, and keeps <see cref="radius"/> away from other agents: on its way it steers
+/// round the agents ahead of it, and where two bodies still overlap the one that matters less (see
+/// <see cref="avoidancePriority"/>) gives way. Moving the transform by hand moves the agent there. Updated once per frame
+/// after the routines, in scaled time.
 /// </summary>
 public sealed class NavMeshAgent : Behaviour, IRegistryMember
 {
@@ -23,6 +25,13 @@ public sealed class NavMeshAgent : Behaviour, IRegistryMember
     public float baseOffset;
     /// <summary>Radius kept clear of other agents.</summary>
     public float radius = 0.5f;
+    /// <summary>
+    /// Who gives way when two bodies overlap: the agent with the higher number moves out of the way of the one with the
+    /// lower number; between equals an agent on its way yields to one standing still, and two alike share the push.
+    /// </summary>
+    public int avoidancePriority = 50;
+    /// <summary>When false the agent walks straight at its destination instead of steering round the agents ahead.</summary>
+    public bool avoidance = true;
     /// <summary>Height of the agent (for queries; the ground is flat).</summary>
     public float height = 2f;
     /// <summary>Slow down before the destination so as to stop on it.</summary>
@@ -80,6 +89,16 @@ public sealed class NavMeshAgent : Behaviour, IRegistryMember
         pathSet = true;
         return true;
     }
+
+    /// <summary>
+    /// True when this agent's body, put at <paramref name="point"/>, would overlap no other agent of its scene that stands
+    /// still by more than <paramref name="tolerance"/>. Agents on their way are left out: they will have moved on.
+    /// </summary>
+    public bool IsPlaceFree(Vector3 point, float tolerance = 0f)
+        => NavigationSystem.PlaceFree(gameObject.sceneRef, this, point.X, point.Z, radius, tolerance);
+
+    /// <summary>True while the agent heads for a destination it has not reached and is not stopped.</summary>
+    public bool isWalking => IsWalking;
 
     /// <summary>Forgets the destination; the agent brakes to a halt.</summary>
     public void ResetPath() => pathSet = false;
@@ -152,6 +171,7 @@ public sealed class NavMeshAgent : Behaviour, IRegistryMember
                 dir = to / dist;
                 float s = speed;
                 if (autoBraking) s = MathF.Min(s, MathF.Sqrt(2f * MathF.Max(acceleration, 1e-3f) * room));
+                if (avoidance) dir = NavigationSystem.Steer(this, dir, room);
                 desired = dir * s;
             }
         }

@@ -17,31 +17,96 @@ internal static class NavigationSystem
         foreach (var a in agents.Snapshot()) a.WriteTransform(dt);
     }
 
-    /// <summary>Pushes overlapping agents apart; an agent on its way yields more than one standing still.</summary>
+    /// <summary>Overlaps left after steering are pushed out over this many rounds, so a crowd settles in one frame.</summary>
+    private const int SeparationRounds = 2;
+
+    /// <summary>Pushes overlapping agents apart: the one that matters less gives way (see <see cref="NavMeshAgent.avoidancePriority"/>).</summary>
     private static void Separate()
+    {
+        bool pushed = true;
+        for (int round = 0; round < SeparationRounds && pushed; round++)
+        {
+            pushed = false;
+            for (int i = 0; i < agents.Count; i++)
+            {
+                var a = agents[i];
+                if (!a.onMesh) continue;
+                for (int j = i + 1; j < agents.Count; j++)
+                {
+                    var b = agents[j];
+                    if (!b.onMesh || !ReferenceEquals(a.gameObject.sceneRef, b.gameObject.sceneRef)) continue;
+                    float dx = a.ground.X - b.ground.X, dz = a.ground.Z - b.ground.Z;
+                    float min = a.radius + b.radius;
+                    float d2 = dx * dx + dz * dz;
+                    if (d2 >= min * min) continue;
+                    float d = MathF.Sqrt(d2);
+                    float overlap = min - d;
+                    if (d < 1e-5f) { dx = 1f; dz = 0f; d = 1f; } // same spot: split along x
+                    float sa = Share(a, b);
+                    var n = new Vector3(dx / d, 0f, dz / d);
+                    if (sa > 0f) a.Push(n * (overlap * sa));
+                    if (sa < 1f) b.Push(-n * (overlap * (1f - sa)));
+                    pushed = true;
+                }
+            }
+        }
+    }
+
+    /// <summary>How much of an overlap <paramref name="a"/> takes (b takes the rest).</summary>
+    private static float Share(NavMeshAgent a, NavMeshAgent b)
+    {
+        if (a.avoidancePriority != b.avoidancePriority) return a.avoidancePriority > b.avoidancePriority ? 1f : 0f;
+        bool wa = a.IsWalking, wb = b.IsWalking;
+        return wa == wb ? 0.5f : wa ? 1f : 0f;
+    }
+
+    /// <summary>
+    /// The heading that takes <paramref name="a"/> round the nearest agent in its way: an agent ahead of it, within a
+    /// short look ahead and short of where it stops, whose body its own would touch on the straight line. It then heads
+    /// for the point just beside that body, on the side away from the straight line (the right when dead ahead).
+    /// </summary>
+    internal static Vector3 Steer(NavMeshAgent a, Vector3 dir, float room)
+    {
+        float look = MathF.Min(room, a.radius * 2f + a.speed * LookAheadSeconds);
+        NavMeshAgent? near = null;
+        float nearAlong = float.MaxValue, nearSide = 0f;
+        var right = new Vector3(dir.Z, 0f, -dir.X);
+        for (int i = 0; i < agents.Count; i++)
+        {
+            var b = agents[i];
+            if (ReferenceEquals(a, b) || !b.onMesh || !ReferenceEquals(a.gameObject.sceneRef, b.gameObject.sceneRef)) continue;
+            float rx = b.ground.X - a.ground.X, rz = b.ground.Z - a.ground.Z;
+            float along = rx * dir.X + rz * dir.Z;
+            if (along <= 0f || along >= look || along >= nearAlong) continue;
+            float side = rx * right.X + rz * right.Z;
+            if (MathF.Abs(side) >= a.radius + b.radius) continue;
+            near = b; nearAlong = along; nearSide = side;
+        }
+        if (near == null) return dir;
+        float clear = a.radius + near.radius + SteerMargin;
+        var beside = near.ground + right * (nearSide > 0f ? -clear : clear) - a.ground;
+        beside.Y = 0f;
+        float len = beside.Length();
+        return len > 1e-5f ? beside / len : dir;
+    }
+
+    /// <summary>How far ahead, in seconds at full speed, an agent looks for bodies in its way.</summary>
+    private const float LookAheadSeconds = 0.6f;
+    /// <summary>Room left between two bodies when one steers round the other.</summary>
+    private const float SteerMargin = 0.05f;
+
+    /// <summary>True when a body of <paramref name="radius"/> at (x, z) overlaps, by more than <paramref name="tolerance"/>,
+    /// no enabled agent of the scene that stands still, other than <paramref name="self"/>.</summary>
+    internal static bool PlaceFree(Scene scene, NavMeshAgent? self, float x, float z, float radius, float tolerance)
     {
         for (int i = 0; i < agents.Count; i++)
         {
-            var a = agents[i];
-            if (!a.onMesh) continue;
-            for (int j = i + 1; j < agents.Count; j++)
-            {
-                var b = agents[j];
-                if (!b.onMesh || !ReferenceEquals(a.gameObject.sceneRef, b.gameObject.sceneRef)) continue;
-                float dx = a.ground.X - b.ground.X, dz = a.ground.Z - b.ground.Z;
-                float min = a.radius + b.radius;
-                float d2 = dx * dx + dz * dz;
-                if (d2 >= min * min) continue;
-                float d = MathF.Sqrt(d2);
-                if (d < 1e-5f) { dx = i < j ? 1f : -1f; dz = 0f; d = 1f; d2 = 0f; } // same spot: split along x
-                float overlap = min - MathF.Sqrt(d2);
-                float wa = a.IsWalking ? 1f : 0.25f, wb = b.IsWalking ? 1f : 0.25f;
-                float sa = wa / (wa + wb), sb = 1f - sa;
-                var n = new Vector3(dx / d, 0f, dz / d);
-                a.Push(n * (overlap * sa));
-                b.Push(-n * (overlap * sb));
-            }
+            var b = agents[i];
+            if (ReferenceEquals(b, self) || !b.onMesh || b.IsWalking || !ReferenceEquals(b.gameObject.sceneRef, scene)) continue;
+            float dx = b.ground.X - x, dz = b.ground.Z - z, min = radius + b.radius - tolerance;
+            if (min > 0f && dx * dx + dz * dz < min * min) return false;
         }
+        return true;
     }
 
     /// <summary>The walkable height under (x, z) in the scene, if any.</summary>

@@ -22,12 +22,9 @@ public sealed partial class PlayerController
         }
         target = manager.GetTarget(mTrans.position, typePlayer);
         if (target == null) return;
-        if (Utils.GetDistanceIgnoreY(mTrans.position, target.mTrans.position) > StoppingDistance && navPlayer != null)
-        {
-            if (navPlayer.isOnNavMesh) navPlayer.SetDestination(target.mTrans.position);
-            else navPlayer.Warp(target.mTrans.position);
-        }
         statePlayer = STATE_PLAYER.MOVE;
+        if (navPlayer == null || navPlayer.isOnNavMesh) Approach(target);
+        else if (Utils.GetDistanceIgnoreY(mTrans.position, target.mTrans.position) > StoppingDistance) navPlayer.Warp(target.mTrans.position);
         SetAnim("isMove");
     }
 
@@ -54,13 +51,8 @@ public sealed partial class PlayerController
 
         target = manager.GetTarget(mTrans.position, typePlayer);
         if (target == null) return;
-        if (Utils.GetDistanceIgnoreY(mTrans.position, target.mTrans.position) > StoppingDistance)
+        if (!Approach(target))
         {
-            if (navPlayer != null && navPlayer.isOnNavMesh)
-            {
-                navPlayer.isStopped = false;
-                navPlayer.SetDestination(target.mTrans.position);
-            }
             if (rigid != null) rigid.useGravity = true;
         }
         else

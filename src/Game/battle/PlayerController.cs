@@ -13,6 +13,8 @@ public sealed partial class PlayerController : Behaviour
     public const string TagPlayer = "PLAYER";
     /// <summary>Pause after a kill before a melee unit walks to its next target.</summary>
     public const float DelayMoveSeconds = 0.3f;
+    /// <summary>Give-way order of the units' agents: a range unit is never shoved by a melee unit.</summary>
+    public const int RangePriority = 40, MeleePriority = 50;
 
     [NonSerialized] public TYPE_PLAYER typePlayer;
     [NonSerialized] public TYPE_ATTACK typeAttack;
@@ -83,6 +85,7 @@ public sealed partial class PlayerController : Behaviour
         diedAt = -1f;
         flashUntil = -1f;
         target = null;
+        ClearSlot();
         isAttack = false;
         manager = _manager;
         typePlayer = _typePlayer;
@@ -111,6 +114,7 @@ public sealed partial class PlayerController : Behaviour
         if (timeAttack < 0.05f) timeAttack = 0.05f;
 
         var template = CreatureCatalog.Resolve(modelRow);
+        float body = BattleTemplates.UnitRadius;
         if (template != null)
         {
             skin = SimplePool.Spawn(template, mTrans.position, mTrans.rotation, true);
@@ -120,6 +124,7 @@ public sealed partial class PlayerController : Behaviour
             st.localRotation = Quaternion.Identity;
             st.localScale = new Vector3(ModelBoost(skin));
             skin.Init(this);
+            body = MeasureBody(template);
             ShowBody(true);
             // A pooled model may come back flashing, outlined or in the other side's look.
             if (!isBoss) skin.SetMaterials(BattleTemplates.Looks(typePlayer));
@@ -155,6 +160,9 @@ public sealed partial class PlayerController : Behaviour
             navPlayer.baseOffset = scale + 0.5f;
             navPlayer.isStopped = false;
             navPlayer.ResetPath();
+            // A range unit holds its ground: walkers go round it, and where bodies still meet, it is not the one shoved.
+            navPlayer.radius = body;
+            navPlayer.avoidancePriority = typeAttack == TYPE_ATTACK.RANGE ? RangePriority : MeleePriority;
         }
         if (box != null)
         {
@@ -169,58 +177,6 @@ public sealed partial class PlayerController : Behaviour
         if (ring == null) return;
         var p = mTrans.position;
         ring.transform.position = new Vector3(p.X, 0.015f, p.Z);
-    }
-
-    /// <summary>
-    /// Before the fight the models turn three-quarters toward the camera so both sides show their faces. In the fight
-    /// they look the way their unit heads, bent toward the camera by a share of the gap (at most a three-quarter turn),
-    /// so a unit walking away shows a side and a cheek rather than its back. Only the model turns, never the unit.
-    /// </summary>
-    public void FaceCamera(bool onBoard)
-    {
-        fighting = !onBoard;
-        // Toward the middle: a unit on the right turns to its left, one on the left to its right.
-        turnSide = mTrans.position.X > 0f ? -1f : 1f;
-        // The fight's turn comes on in the frames that follow, as the units set off.
-        if (skin == null || !onBoard) return;
-        float yaw = typePlayer == TYPE_PLAYER.Enemy ? (mTrans.position.X > 0f ? 25f : -25f) : (mTrans.position.X > 0f ? 210f : 150f);
-        skin.transform.localRotation = VectorMath.Euler(0f, yaw, 0f);
-    }
-
-    /// <summary>
-    /// The share of the gap to facing the camera a model turns, and the most it turns: a brawler a little less than
-    /// side-on, so it still reads as walking and striking ahead; a shooter, which stands, a little past.
-    /// </summary>
-    public const float FightTurnShare = 0.45f, MaxFightTurn = 65f, MaxShooterTurn = 100f;
-    /// <summary>How fast a model swings to its turn (degrees a second), so a unit changing course never snaps.</summary>
-    public const float ModelTurnSpeed = 360f;
-    [NonSerialized] private bool fighting;
-    [NonSerialized] private float turnSide = 1f;
-
-    // After the agents have turned the units this frame.
-    protected override void LateUpdate()
-    {
-        if (!fighting || !IsAlive || skin == null) return;
-        var st = skin.transform;
-        float yaw = Mathf.MoveTowardsAngle(st.localEulerAngles.Y, FightYaw(), ModelTurnSpeed * Time.deltaTime);
-        st.localRotation = VectorMath.Euler(0f, yaw, 0f);
-    }
-
-    /// <summary>The model's turn, relative to its unit, toward the camera.</summary>
-    private float FightYaw()
-    {
-        float toCamera = 180f;
-        if (Camera.main is { } c)
-        {
-            var f = c.transform.forward;
-            toCamera = Mathf.Atan2(-f.X, -f.Z) * Mathf.Rad2Deg;
-        }
-        float diff = Mathf.DeltaAngle(mTrans.eulerAngles.Y, toCamera);
-        // Heading nearly straight away, either way round is about as short: keep to the unit's side so the model
-        // does not flip from cheek to cheek as the unit wavers.
-        if (MathF.Abs(diff) > 160f && MathF.Sign(diff) != turnSide) diff += turnSide * 360f;
-        float most = typeAttack == TYPE_ATTACK.RANGE ? MaxShooterTurn : MaxFightTurn;
-        return Math.Clamp(diff * (typeAttack == TYPE_ATTACK.RANGE ? 1f : FightTurnShare), -most, most);
     }
 
     /// <summary>

@@ -118,4 +118,66 @@ public class NavMeshAgentTests : EngineTest
             }
         Assert.All(agents, a => Assert.True(a.transform.position.Length() < 2.5f));
     }
+
+    [Fact]
+    public void A_walker_steers_round_a_standing_agent_without_shoving_it()
+    {
+        var stander = Agent(Vector3.Zero);
+        var walker = Agent(new Vector3(0.05f, 0, -4));
+        Frames(1);
+        walker.SetDestination(new Vector3(0.05f, 0, 4));
+        float closest = float.MaxValue;
+        for (int i = 0; i < 400; i++)
+        {
+            Frames(1);
+            closest = MathF.Min(closest, Vector3.Distance(stander.transform.position, walker.transform.position));
+        }
+        Assert.Equal(Vector3.Zero, stander.transform.position);
+        Assert.True(closest > 0.95f, $"came within {closest}");
+        Assert.True(Vector3.Distance(walker.transform.position, new Vector3(0.05f, 0, 4)) < 0.01f, "the walker arrives");
+    }
+
+    [Theory]
+    // priorities, which of the two walks → how much of the overlap each takes
+    [InlineData(50, 50, false, false, 0.5f, 0.5f)]
+    [InlineData(50, 50, true, false, 1f, 0f)]
+    [InlineData(50, 50, true, true, 0.5f, 0.5f)]
+    [InlineData(40, 50, true, false, 0f, 1f)]    // the more important one holds even while walking into a stander
+    [InlineData(50, 40, false, false, 1f, 0f)]
+    public void Overlapping_bodies_give_way_by_priority_then_by_who_walks(int pa, int pb, bool aWalks, bool bWalks, float shareA, float shareB)
+    {
+        var a = Agent(new Vector3(-5, 0, 0));
+        var b = Agent(new Vector3(5, 0, 0));
+        a.avoidance = b.avoidance = false;
+        a.avoidancePriority = pa; b.avoidancePriority = pb;
+        Frames(1);
+        // Far destinations across the other's side; placed overlapping by hand, and a tiny step keeps their own
+        // walking out of the picture.
+        if (aWalks) a.SetDestination(new Vector3(20, 0, 0));
+        if (bWalks) b.SetDestination(new Vector3(-20, 0, 0));
+        a.transform.position = new Vector3(-0.3f, 0, 0);
+        b.transform.position = new Vector3(0.3f, 0, 0);
+        Frames(1, 1e-5f);
+        float overlap = 1f - 0.6f;
+        Assert.Equal(-0.3f - overlap * shareA, a.transform.position.X, 3);
+        Assert.Equal(0.3f + overlap * shareB, b.transform.position.X, 3);
+    }
+
+    [Fact]
+    public void A_place_is_free_unless_a_standing_agent_covers_it()
+    {
+        var me = Agent(Vector3.Zero);
+        var stander = Agent(new Vector3(2, 0, 0));
+        var walker = Agent(new Vector3(-2, 0, 0));
+        Frames(1);
+        walker.SetDestination(new Vector3(-2, 0, 10));
+        Frames(1);
+        Assert.True(me.IsPlaceFree(Vector3.Zero), "its own body does not count");
+        Assert.False(me.IsPlaceFree(new Vector3(1.2f, 0, 0)));
+        Assert.True(me.IsPlaceFree(new Vector3(1.2f, 0, 0), 0.25f), "a brush within the tolerance");
+        Assert.True(me.IsPlaceFree(new Vector3(0.95f, 0, 0.95f)), "clear of the stander");
+        Assert.True(me.IsPlaceFree(walker.transform.position), "a walker will have moved on");
+        stander.enabled = false;
+        Assert.True(me.IsPlaceFree(new Vector3(2, 0, 0)), "a disabled agent does not block");
+    }
 }
