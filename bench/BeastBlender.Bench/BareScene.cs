@@ -67,7 +67,7 @@ internal sealed class BareScene
     {
         Views.Clear(); Opaque.Clear(); Transparent.Clear(); Shadows.Clear(); Sparks.Clear(); Ui.Clear();
         Camera.GetDrawOrder(cameras);
-        for (int c = SceneRenderer.FirstShown(cameras); c < cameras.Count; c++) TakeView(cameras[c]);
+        for (int c = CameraOrder.FirstShown(cameras); c < cameras.Count; c++) TakeView(cameras[c]);
         TakeInterface();
     }
 
@@ -111,7 +111,7 @@ internal sealed class BareScene
                 var p = r.transform.position; var root = r.transform.root; var s = root.lossyScale;
                 Shadows.Add(new Shadow { X = p.X, Y = root.position.Y + 0.015f, Z = -p.Z, Half = r.blobShadowRadius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z)) });
             }
-            var (centre, radius) = ViewFrustum.Sphere(mesh.bounds, SceneRenderer.OutlineReach(r.sharedMaterials), rowModel);
+            var (centre, radius) = ViewFrustum.Sphere(mesh.bounds, ViewFrustum.OutlineReach(r.sharedMaterials), rowModel);
             if (frustum.Outside(centre, radius)) continue;
             foreach (var mat in r.sharedMaterials)
             {

@@ -107,7 +107,7 @@ internal sealed class RaylibDevice : IDisposable
         Scene.BeginFrame();
         Camera.GetDrawOrder(cameras);
         if (cameras.Count == 0) Raylib.ClearBackground(Raylib_cs.Color.Black);
-        for (int i = SceneRenderer.FirstShown(cameras); i < cameras.Count; i++) Scene.Draw(cameras[i], PictureWidth, PictureHeight);
+        for (int i = CameraOrder.FirstShown(cameras); i < cameras.Count; i++) Scene.Draw(cameras[i], PictureWidth, PictureHeight);
         drawOverlay?.Invoke(PictureWidth, PictureHeight);
         Picture.End();
     }

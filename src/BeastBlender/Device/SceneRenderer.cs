@@ -73,17 +73,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lastLitEmission = lastLitOutline = lastUnlitOutline = float.NaN;
     }
 
-    /// <summary>
-    /// Index of the first camera in <paramref name="order"/> (drawing order) whose picture is still seen: every
-    /// camera covers the whole picture, so one that clears the colour hides all drawn before it.
-    /// </summary>
-    public static int FirstShown(IReadOnlyList<Camera> order)
-    {
-        for (int i = order.Count - 1; i > 0; i--)
-            if (order[i].clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor) return i;
-        return 0;
-    }
-
     /// <summary>Clears as the camera asks and draws its view into the current target.</summary>
     public void Draw(Camera cam, int width, int height)
     {
@@ -125,7 +114,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var rowModel = ViewMath.Model(l2w);
             var mats = r.sharedMaterials;
             if (r.castBlobShadow) shadows.Add(r);
-            var (centre, radius) = ViewFrustum.Sphere(mesh.bounds, OutlineReach(mats), rowModel);
+            var (centre, radius) = ViewFrustum.Sphere(mesh.bounds, ViewFrustum.OutlineReach(mats), rowModel);
             if (frustum.Outside(centre, radius)) { MeshesCulled++; continue; }
             for (int m = 0; m < mats.Length; m++)
             {
@@ -171,15 +160,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(savedProj);
         Rlgl.SetMatrixModelView(savedView);
-    }
-
-    // An outline hull stands out of its mesh by its width along the normals, in the mesh's own units.
-    internal static float OutlineReach(EMaterial[] mats)
-    {
-        float reach = 0f;
-        for (int i = 0; i < mats.Length; i++)
-            if (mats[i] is { kind: MaterialKind.Outline } m) reach = MathF.Max(reach, MathF.Abs(m.outlineWidth));
-        return reach;
     }
 
     private static void Clear(Camera cam)

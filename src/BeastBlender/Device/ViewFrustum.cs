@@ -52,4 +52,13 @@ internal struct ViewFrustum
         float sz = new Vector3(rowModel.M31, rowModel.M32, rowModel.M33).Length();
         return (centre, (bounds.extents.Length() + grow) * MathF.Max(sx, MathF.Max(sy, sz)));
     }
+
+    /// <summary>How far an outline hull among <paramref name="mats"/> stands out of its mesh along the normals, in the mesh's own units.</summary>
+    public static float OutlineReach(BeastBlender.Engine.Material[] mats)
+    {
+        float reach = 0f;
+        for (int i = 0; i < mats.Length; i++)
+            if (mats[i] is { kind: BeastBlender.Engine.MaterialKind.Outline } m) reach = MathF.Max(reach, MathF.Abs(m.outlineWidth));
+        return reach;
+    }
 }

@@ -3,7 +3,7 @@ using BeastBlender.Host.Device;
 
 namespace BeastBlender.Host.Tests;
 
-public class CameraCoverTests
+public class CameraOrderTests
 {
     // Cameras in drawing order by their clear flags; the index of the first one whose picture is still seen.
     [Theory]
@@ -23,7 +23,7 @@ public class CameraCoverTests
                 cam.clearFlags = c;
                 return cam;
             }).ToList();
-            Assert.Equal(first, SceneRenderer.FirstShown(order));
+            Assert.Equal(first, CameraOrder.FirstShown(order));
         }
         finally { GameLoop.Reset(); }
     }
