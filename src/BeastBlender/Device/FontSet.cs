@@ -21,7 +21,7 @@ internal sealed class FontSet : IDisposable
     /// <param name="atlas">Where the font sheets are copied, so text shares a texture with the images.</param>
     public FontSet(UiAtlas? atlas = null)
     {
-        var path = FindFontFile();
+        var path = FontFile();
         if (path != null)
         {
             for (int i = 0; i < Sizes.Length; i++)
@@ -39,6 +39,19 @@ internal sealed class FontSet : IDisposable
         }
         else Source = path!;
         for (int i = 0; i < Sizes.Length; i++) faces[i] = new FontFace(fonts[i], atlas);
+    }
+
+    private static Task<string?>? looking;
+
+    /// <summary>Starts asking fontconfig for the font file on another thread (it runs a program), so opening the
+    /// interface later does not wait for it.</summary>
+    internal static void LookUpSoon() => looking ??= Task.Run(FindFontFile);
+
+    private static string? FontFile()
+    {
+        var started = looking;
+        looking = null;
+        return started != null ? started.GetAwaiter().GetResult() : FindFontFile();
     }
 
     internal static string? FindFontFile()

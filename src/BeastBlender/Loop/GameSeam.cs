@@ -38,8 +38,13 @@ internal static class GameSeam
     /// <summary>How the start-up figure's log line begins.</summary>
     public const string ReadyLine = "Main screen ready";
 
-    /// <summary>Starts the game's pure-data start-up work on other threads (see <see cref="GameBoot.Preload"/>).</summary>
-    public static void Preload() => GameBoot.Preload();
+    /// <summary>Starts the pure-data start-up work on other threads: the game's (see <see cref="GameBoot.Preload"/>) and
+    /// the interface font's look-up when a window will open.</summary>
+    public static void Preload(bool window)
+    {
+        GameBoot.Preload();
+        if (window) FontSet.LookUpSoon();
+    }
 
     /// <summary>Registers the game's scenes and the demo. Returns an error text when the game's tables are faulty.</summary>
     public static string? RegisterGame()

@@ -11,7 +11,7 @@ public static class HostRun
     {
         Log.AddSink(new ConsoleLogSink());
         // The tables and the interface sprites are made on other threads while the data directory and the window open.
-        GameSeam.Preload();
+        GameSeam.Preload(window: !options.Headless);
         // The data directory first: made, writable and this game's alone, before anything is written into it.
         DataDirectoryLock dataLock;
         try { dataLock = DataDirectoryLock.Acquire(options.Directories.Data); }

@@ -19,4 +19,23 @@ public class SplashOverlayTests : GameTest
         Frames(30);
         Assert.Null(Object.FindObjectOfType<SplashOverlay>());
     }
+
+    [Fact]
+    public void Under_the_splash_the_main_screen_is_ready_within_a_few_frames_and_its_fight_button_answers()
+    {
+        SplashOverlay.Shown = true;
+        sandbox.Register();
+        sandbox.Start();
+        // The start-up load runs under the splash at once, with no loading-screen pauses before or after it.
+        Assert.True(sandbox.Until(() => ScreenHooks.MainScreenReady, 6), "the main screen is ready within six frames");
+        var splash = Object.FindObjectOfType<SplashOverlay>()!;
+        Assert.Equal(1f, splash.group!.alpha);
+
+        // A click reaches the main screen through the splash still over it.
+        var c = new Vector3[4];
+        ((RectTransform)MainScreen.Instance!.btnFight!.transform).GetWorldCorners(c);
+        sandbox.Click(new Vector2((c[0].X + c[2].X) * 0.5f, (c[0].Y + c[2].Y) * 0.5f), settle: 4);
+        Assert.NotNull(Object.FindObjectOfType<SplashOverlay>());
+        Assert.True(GamePlayManager.Instance!.isPlaying, "the fight started");
+    }
 }
