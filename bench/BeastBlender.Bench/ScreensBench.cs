@@ -70,6 +70,13 @@ public static class ScreensBench
         Step();
         double clickAnsweredMs = total.Elapsed.TotalMilliseconds;
 
+        // The click started a fight. A result screen only ever opens once a fight is over, so the board is loaded
+        // again, as the way back from a result screen does, and the screens are timed over a board at rest rather
+        // than over a fight's first hits and effects.
+        LoadingManager.Instance!.LoadScene(SCENE_INDEX.Gameplay, MainScreen.Show, false);
+        Step();
+        while (!(MainScreen.Instance is { } back && back.gameObject.activeSelf && LoadingManager.Instance is { IsLoading: false }) && guard++ < 1300) Step();
+
         // Start-up's own background work (the unit pictures, drawn one a frame, and the ad network coming up) ends
         // before the screens are timed; otherwise whichever screen opens first is charged with it.
         guard = 0;
