@@ -74,7 +74,8 @@ public sealed class NavMeshAgent : Behaviour, IRegistryMember
     /// <summary>The agent's position on the ground.</summary>
     public Vector3 nextPosition => ground;
 
-    internal bool IsWalking => pathSet && !stopped && remainingDistance > stoppingDistance + 1e-3f;
+    /// <summary>True while the agent heads for a destination it has not reached and is not stopped.</summary>
+    public bool isWalking => pathSet && !stopped && remainingDistance > stoppingDistance + 1e-3f;
 
     /// <summary>Heads for the walkable point nearest <paramref name="target"/>. False (and an error) when the agent is
     /// disabled, inactive or off the ground.</summary>
@@ -96,9 +97,6 @@ public sealed class NavMeshAgent : Behaviour, IRegistryMember
     /// </summary>
     public bool IsPlaceFree(Vector3 point, float tolerance = 0f)
         => NavigationSystem.PlaceFree(gameObject.sceneRef, this, point.X, point.Z, radius, tolerance);
-
-    /// <summary>True while the agent heads for a destination it has not reached and is not stopped.</summary>
-    public bool isWalking => IsWalking;
 
     /// <summary>Forgets the destination; the agent brakes to a halt.</summary>
     public void ResetPath() => pathSet = false;

@@ -56,7 +56,7 @@ internal static class NavigationSystem
     private static float Share(NavMeshAgent a, NavMeshAgent b)
     {
         if (a.avoidancePriority != b.avoidancePriority) return a.avoidancePriority > b.avoidancePriority ? 1f : 0f;
-        bool wa = a.IsWalking, wb = b.IsWalking;
+        bool wa = a.isWalking, wb = b.isWalking;
         return wa == wb ? 0.5f : wa ? 1f : 0f;
     }
 
@@ -102,7 +102,7 @@ internal static class NavigationSystem
         for (int i = 0; i < agents.Count; i++)
         {
             var b = agents[i];
-            if (ReferenceEquals(b, self) || !b.onMesh || b.IsWalking || !ReferenceEquals(b.gameObject.sceneRef, scene)) continue;
+            if (ReferenceEquals(b, self) || !b.onMesh || b.isWalking || !ReferenceEquals(b.gameObject.sceneRef, scene)) continue;
             float dx = b.ground.X - x, dz = b.ground.Z - z, min = radius + b.radius - tolerance;
             if (min > 0f && dx * dx + dz * dz < min * min) return false;
         }

@@ -31,7 +31,7 @@ public static class BarStack
         {
             var b = bars[i];
             var rest = b.Rest;
-            var shown = stack.Place(i, cam, rest);
+            var shown = stack.Place(i, cam);
             b.lift = stack.Lift(i);
             b.shift = shown - rest - new Vector3(0f, b.lift, 0f);
             b.mTrans.position = shown;

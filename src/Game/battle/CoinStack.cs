@@ -6,7 +6,6 @@ namespace BeastBlender.Game;
 /// </summary>
 public static class CoinStack
 {
-
     private static readonly List<CoinRise> texts = new(32);
     private static readonly ScreenStack stack = new();
     private static int arrangedFrame = -1;
@@ -41,7 +40,7 @@ public static class CoinStack
         {
             var t = texts[i];
             t.lift = stack.Lift(i);
-            t.transform.position = stack.Place(i, cam, t.Rest());
+            t.transform.position = stack.Place(i, cam);
         }
     }
 }

@@ -12,6 +12,7 @@ public sealed class ScreenStack
     private float[] sx = new float[64], sy = new float[64], restY = new float[64], depth = new float[64], ppu = new float[64],
         halfW = new float[64], halfH = new float[64];
     private bool[] pinned = new bool[64];
+    private Vector3[] rests = new Vector3[64];
 
     private const float Pad = 1f;
 
@@ -41,8 +42,10 @@ public sealed class ScreenStack
             Array.Resize(ref order, size); Array.Resize(ref sx, size); Array.Resize(ref sy, size);
             Array.Resize(ref restY, size); Array.Resize(ref depth, size); Array.Resize(ref ppu, size);
             Array.Resize(ref halfW, size); Array.Resize(ref halfH, size); Array.Resize(ref pinned, size);
+            Array.Resize(ref rests, size);
         }
         var s = cam.WorldToScreenPoint(rest);
+        rests[i] = rest;
         sx[i] = s.X; sy[i] = restY[i] = s.Y; depth[i] = s.Z;
         ppu[i] = Math.Max(1f, cam.WorldToScreenPoint(rest + new Vector3(0f, 1f, 0f)).Y - s.Y);
         // A pixel to spare: a lifted box is seen from a slightly different angle than where it was measured.
@@ -90,12 +93,12 @@ public sealed class ScreenStack
     public float Lift(int i) => (sy[i] - restY[i]) / ppu[i];
 
     /// <summary>
-    /// Where box <paramref name="i"/>, resting at <paramref name="rest"/>, is shown: lifted, then slid along the camera's
-    /// right until it is whole in the picture. The slide comes last because a lift changes how far out a box is seen.
+    /// Where box <paramref name="i"/> is shown: lifted from where it rests, then slid along the camera's right until it
+    /// is whole in the picture. The slide comes last because a lift changes how far out a box is seen.
     /// </summary>
-    public Vector3 Place(int i, Camera cam, Vector3 rest)
+    public Vector3 Place(int i, Camera cam)
     {
-        var lifted = rest + new Vector3(0f, Lift(i), 0f);
+        var lifted = rests[i] + new Vector3(0f, Lift(i), 0f);
         var s = cam.WorldToScreenPoint(lifted);
         if (s.Z <= 0f) return lifted;
         float dx = Inside(cam, s.X, i) - s.X;

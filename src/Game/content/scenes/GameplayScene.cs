@@ -30,6 +30,23 @@ public static class GameplayScene
     /// <summary>World position of enemy stand point <paramref name="p"/> (0 to 14, front row first).</summary>
     public static Vector3 EnemyPosition(int p) => new((p % 5 - 2) * CellSpacing, 0f, EnemyFrontZ + p / 5 * CellSpacing);
 
+    /// <summary>
+    /// The ground box of a scene whose backgrounds draw the ground: unseen, it only catches the pointer and carries the
+    /// walkable surface, <paramref name="width"/> × <paramref name="depth"/> round <paramref name="centre"/>.
+    /// </summary>
+    public static GameObject WalkableGround(Vector3 centre, float width, float depth)
+    {
+        var ground = Primitives.Create(PrimitiveType.Cube, "Ground", null, withCollider: true);
+        ground.layer = GroundLayer;
+        ground.transform.position = centre;
+        ground.transform.localScale = new Vector3(width, 0.5f, depth);
+        ground.GetComponent<MeshRenderer>()!.enabled = false;
+        var surface = ground.AddComponent<NavMeshSurface>();
+        surface.center = Vector3.Zero;
+        surface.size = new Vector3(width, 0f, depth);
+        return ground;
+    }
+
     public static void Build(Scene scene)
     {
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
@@ -56,15 +73,7 @@ public static class GameplayScene
         light.rimStrength = 0.5f;
         sun.transform.eulerAngles = new Vector3(50f, 35f, 0f);
 
-        var ground = Primitives.Create(PrimitiveType.Cube, "Ground", null, withCollider: true);
-        ground.layer = GroundLayer;
-        ground.transform.position = new Vector3(0f, -0.25f, 0f);
-        ground.transform.localScale = new Vector3(14f, 0.5f, 26f);
-        // The backgrounds draw the ground; this box only catches the pointer and carries the walkable surface.
-        ground.GetComponent<MeshRenderer>()!.enabled = false;
-        var surface = ground.AddComponent<NavMeshSurface>();
-        surface.center = Vector3.Zero;
-        surface.size = new Vector3(14f, 0f, 26f);
+        WalkableGround(new Vector3(0f, -0.25f, 0f), 14f, 26f);
 
         var backgrounds = new GameObject?[BattlePalette.Modes.Length];
         var cameras = new[] { cam, c2 };

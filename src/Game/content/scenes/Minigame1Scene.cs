@@ -40,14 +40,7 @@ public static class Minigame1Scene
         cam3.gameObject.SetActive(false);
         var cameras = new[] { cam, cam2, cam3 };
 
-        var ground = Primitives.Create(PrimitiveType.Cube, "Ground", null, withCollider: true);
-        ground.layer = GroundLayer;
-        ground.transform.position = new Vector3(0f, -0.25f, 2f);
-        ground.transform.localScale = new Vector3(16f, 0.5f, 30f);
-        ground.GetComponent<MeshRenderer>()!.enabled = false;
-        var surface = ground.AddComponent<NavMeshSurface>();
-        surface.center = Vector3.Zero;
-        surface.size = new Vector3(16f, 0f, 30f);
+        GameplayScene.WalkableGround(new Vector3(0f, -0.25f, 2f), 16f, 30f);
 
         var backgrounds = new GameObject?[EggBackgrounds.Count];
         for (int i = 0; i < backgrounds.Length; i++) backgrounds[i] = EggBackgrounds.Build(i, BossPosition, cameras);
