@@ -115,11 +115,13 @@ public static class BattleTemplates
         ps.startColor = new MinMaxColor(c, new Color(Math.Min(1f, c.r * 1.3f + 0.1f), Math.Min(1f, c.g * 1.3f + 0.1f), Math.Min(1f, c.b * 1.3f + 0.1f)));
         ps.sizeOverLifetimeEnd = 0.5f;
         ps.gravityModifier = -0.25f;
-        ps.material = sparkMaterial ??= new Material(Color.white) { name = "Spark", mainTexture = Spark() };
+        ps.material = SparkMaterial;
         return fx;
     }
 
     private static Material? sparkMaterial;
+    /// <summary>Particles that keep their colour: solid dots with a soft rim (merge sparks, confetti).</summary>
+    public static Material SparkMaterial => sparkMaterial ??= new Material(Color.white) { name = "Spark", mainTexture = Spark() };
 
     // A disc solid to two thirds of its radius, then soft: the sparks keep their colour instead of the pale haze of a
     // fully soft dot.

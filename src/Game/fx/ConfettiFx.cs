@@ -27,7 +27,7 @@ public sealed class ConfettiFx : Singleton<ConfettiFx>
         ps.bursts = new[] { new ParticleBurst { time = 0f, count = 120, maxCount = 120 } };
         ps.startLifetime = new MinMaxFloat(1.6f, 2.6f);
         ps.startSpeed = new MinMaxFloat(5f, 9f);
-        ps.startSize = new MinMaxFloat(0.12f, 0.22f);
+        ps.startSize = new MinMaxFloat(0.07f, 0.13f);
         ps.startRotation = new MinMaxFloat(0f, 360f);
         ps.angularVelocity = new MinMaxFloat(-360f, 360f);
         ps.startColor = new MinMaxColor(new Color(1f, 0.25f, 0.35f, 1f), new Color(0.25f, 0.7f, 1f, 1f));
@@ -38,6 +38,8 @@ public sealed class ConfettiFx : Singleton<ConfettiFx>
         ps.shapeRadius = 0.5f;
         ps.simulationSpace = ParticleSimulationSpace.World;
         ps.colorOverLifetimeEnd = new Color(1f, 1f, 1f, 0f);
+        // Solid pieces: with the default soft dot the shower read as a blurry haze over the picture.
+        ps.material = BattleTemplates.SparkMaterial;
         return ps;
     }
 }
