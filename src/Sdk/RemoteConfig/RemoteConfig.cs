@@ -85,15 +85,17 @@ public static class RemoteConfig
                 }
                 else values = await RemoteConfigSource.ReadAsync(source, FetchTimeout).ConfigureAwait(false);
             }
-            catch (RemoteConfigFetchException ex)
+            catch (Exception ex)
             {
+                // Whatever went wrong, the fetch ends as a failure, said once, never as a fetch still pending.
                 lock (gate)
                 {
                     info = info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = FetchFailureReason.Error };
                     Save(dir);
                 }
                 Log.Warning("Remote configuration: the fetch failed: " + ex.Message);
-                throw;
+                if (ex is RemoteConfigFetchException) throw;
+                throw new RemoteConfigFetchException(ex.Message, ex);
             }
             lock (gate)
             {

@@ -72,9 +72,17 @@ public class RemoteConfigTests : ServicesTest
     [InlineData("scheme", "ftp://127.0.0.1/config.json")]
     [InlineData("http", "500")]
     [InlineData("http", "hang")]
+    [InlineData("http", "reset")]
+    [InlineData("http", "file:///etc/hostname")]
+    [InlineData("http", "ftp://127.0.0.1/c")]
+    [InlineData("http", "http://user:secret@127.0.0.1/c")]
+    [InlineData("http", "loop")]
+    [InlineData("scheme", "http://user:secret@127.0.0.1/c")]
     public void A_document_that_cannot_be_used_leaves_every_switch_as_it_was(string kind, string content)
     {
         using var server = new LoopbackServer { Answer = _ => content == "hang" ? (null, "") : (500, "{}") };
+        if (content == "reset") server.Respond = BreakOffMidBody;
+        else if (content == "loop" || content.Contains("://")) server.Respond = r => Redirect(r, content == "loop" ? server.Address + "/c" : content);
         RemoteConfig.FetchTimeout = TimeSpan.FromMilliseconds(300);
         var file = Path.Combine(Application.configPath, "remote.json");
         if (content == "deep") content = new string('[', 200) + new string(']', 200);
@@ -89,5 +97,42 @@ public class RemoteConfigTests : ServicesTest
         Assert.True(GameManager.EnableAds);
         Assert.Equal((true, true, 4, false, -1), AppOpen);
         Assert.Equal(0, log.Count(LogLevel.Error));
+        Assert.Equal(LastFetchStatus.Failure, RemoteConfig.Info.LastFetchStatus);
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith("Remote configuration: the fetch failed"));
+        Assert.DoesNotContain(log.Lines, l => l.Message.Contains("secret"));
+    }
+
+    [Fact]
+    public void A_redirect_to_another_http_address_is_followed()
+    {
+        using var server = new LoopbackServer { Answer = _ => (200, "{\"TryGetAOATime\": 25}") };
+        using var mover = new LoopbackServer { Respond = r => Redirect(r, server.Address + "/moved.json") };
+        Source(mover.Address + "/config.json");
+
+        BootReady();
+        Assert.True(Activated());
+        RestartReady();
+        Assert.Equal(25, AppOpenAdManager.TryGetAOATime);
+        Assert.Equal("/moved.json", server.Requests[0].Path);
+    }
+
+    private static Task Redirect(System.Net.HttpListenerResponse r, string to)
+    {
+        r.StatusCode = 302;
+        r.RedirectLocation = to;
+        r.Close();
+        return Task.CompletedTask;
+    }
+
+    // Promises a body, sends a tenth of it, and drops the connection.
+    private static async Task BreakOffMidBody(System.Net.HttpListenerResponse r)
+    {
+        r.StatusCode = 200;
+        r.ContentLength64 = 1000;
+        var part = System.Text.Encoding.UTF8.GetBytes("{\"AdsEnabled\": fal");
+        await r.OutputStream.WriteAsync(part);
+        await r.OutputStream.FlushAsync();
+        await Task.Delay(50);
+        r.Abort();
     }
 }
