@@ -97,7 +97,7 @@ public sealed class AdNetworkSettings
             var value = raw[(eq + 1)..].Trim();
             if (key == "url")
             {
-                if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || !Application.IsWebAddress(uri)) return $"url '{value}' is not an http or https address";
+                if (!WebAddress.TryParse(value, out var uri, out var problem)) return $"url '{WebAddress.Shown(value)}' {problem}";
                 ClickUrl = uri.AbsoluteUri;
                 continue;
             }
@@ -109,26 +109,32 @@ public sealed class AdNetworkSettings
             }
             if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !double.IsFinite(v) || v < 0)
                 return $"{key} '{value}' is not a number of 0 or more";
+            string name = key.StartsWith("ecpm.", StringComparison.Ordinal) ? "ecpm" : key.StartsWith("fill.", StringComparison.Ordinal) ? "fill" : key;
+            if (Limits.TryGetValue(name, out var max) && v > max) return $"{key} {value} is above {max.ToString(CultureInfo.InvariantCulture)}";
             switch (key)
             {
-                case "fill": if (v > 1) return $"fill {value} is above 1"; Fill = v; break;
-                case "displayfail": if (v > 1) return $"displayfail {value} is above 1"; DisplayFail = v; break;
+                case "fill": Fill = v; break;
+                case "displayfail": DisplayFail = v; break;
                 case "latency": Latency = v; break;
                 case "seconds": InterstitialSeconds = AppOpenSeconds = (float)v; RewardedSeconds = (float)v; SkipAfter = MathF.Min(SkipAfter, (float)v); break;
                 case "ecpm": foreach (var f in Enum.GetValues<AdUnitFormat>()) Ecpm[f] = v; break;
                 default:
                     if (key.StartsWith("ecpm.", StringComparison.Ordinal) && TryFormat(key[5..], out var format)) { Ecpm[format] = v; break; }
-                    if (key.StartsWith("fill.", StringComparison.Ordinal) && TryFormat(key[5..], out format))
-                    {
-                        if (v > 1) return $"{key} {value} is above 1";
-                        FillOf[format] = v;
-                        break;
-                    }
+                    if (key.StartsWith("fill.", StringComparison.Ordinal) && TryFormat(key[5..], out format)) { FillOf[format] = v; break; }
                     return $"unknown item '{key}'";
             }
         }
         return null;
     }
+
+    /// <summary>
+    /// The largest value of each numeric item: chances up to 1, a load's mean wait up to a minute, an ad up to two
+    /// minutes, and up to 1000 US dollars per thousand impressions (far above any real network's).
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, double> Limits = new Dictionary<string, double>
+    {
+        ["fill"] = 1, ["displayfail"] = 1, ["latency"] = 60, ["seconds"] = 120, ["ecpm"] = 1000,
+    };
 
     private static bool TryFormat(string name, out AdUnitFormat format)
     {

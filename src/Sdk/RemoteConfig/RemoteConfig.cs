@@ -136,7 +136,8 @@ public static class RemoteConfig
         }
     }
 
-    internal static void WarnOnce(string key, string message)
+    /// <summary>Logs <paramref name="message"/> as a warning unless one was already logged for <paramref name="key"/> since the last activation.</summary>
+    public static void WarnOnce(string key, string message)
     {
         lock (gate) { if (!warned.Add(key)) return; }
         Log.Warning(message);

@@ -15,6 +15,11 @@ public sealed class AdNetworkTests : GameTest
     [InlineData("ecpm.sideways=3", "unknown item 'ecpm.sideways'")]
     [InlineData("url=javascript:alert(1)", "url 'javascript:alert(1)' is not an http or https address")]
     [InlineData("loud", "'loud' is not none, instant or key=value")]
+    [InlineData("ecpm=1e308", "ecpm 1e308 is above 1000")]
+    [InlineData("ecpm.app_open=5000", "ecpm.app_open 5000 is above 1000")]
+    [InlineData("latency=1e300", "latency 1e300 is above 60")]
+    [InlineData("seconds=1e300", "seconds 1e300 is above 120")]
+    [InlineData("url=https://ann:s3cret@example.org/", "url 'https://***@example.org/' carries a user name or password; give the address without them")]
     public void The_ads_option_takes_modes_and_items_and_names_a_bad_one(string text, string? error)
         => Assert.Equal(error, new AdNetworkSettings().Apply(text));
 

@@ -39,6 +39,23 @@ public class RemoteConfigTests : ServicesTest
     }
 
     [Fact]
+    public void Whole_numbers_and_the_revenue_minimum_outside_their_ranges_are_brought_to_the_nearest_end_with_one_warning_each()
+    {
+        File.WriteAllText(Path.Combine(Application.configPath, "remote.json"),
+            "{ \"WaterfallTierCount\": 1000000, \"TryGetAOATime\": 99999999999, \"config_max_day_send_revenue\": -3, \"min_value_revenue\": 1e9 }");
+        Source("remote.json");
+        BootReady();
+        Assert.True(Activated());
+
+        RestartReady();
+        var rc = RemoteConfigManager.Instance!;
+        Assert.Equal((10, 3600), (AppOpenAdManager.WaterfallTierCount, AppOpenAdManager.TryGetAOATime));
+        Assert.Equal((1000f, 0), (rc.min_value_revenue, rc.config_max_day_send_revenue));
+        foreach (var key in new[] { "WaterfallTierCount", "TryGetAOATime", "config_max_day_send_revenue", "min_value_revenue" })
+            Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith($"Remote configuration: \"{key}\" is"));
+    }
+
+    [Fact]
     public void An_http_document_is_fetched_once_per_start_and_a_fetch_beyond_the_limit_is_throttled()
     {
         using var server = new LoopbackServer { Answer = _ => (200, "{\"AdsEnabled\": false, \"TryGetAOATime\": 25}") };
