@@ -36,6 +36,8 @@ public sealed class AdNetworkSettings
     public float SkipAfter { get; set; } = 3f;
     /// <summary>Seed of a deterministic run; null draws from the shared random source.</summary>
     public int? Seed { get; set; }
+    /// <summary>A full-screen ad closes itself as soon as its time is up (a rewarded one after paying its reward), with no press.</summary>
+    public bool AutoClose { get; set; }
     /// <summary>The address a call-to-action opens; only http and https are kept.</summary>
     public string? ClickUrl { get; set; }
     /// <summary>The mediation SDK key; from the environment or the settings file, never from code. Never logged.</summary>
@@ -46,6 +48,9 @@ public sealed class AdNetworkSettings
 
     /// <summary>True when a seed is set: loads, fills, revenue and callbacks are repeatable and stay on the main thread.</summary>
     public bool Deterministic => Seed.HasValue;
+
+    /// <summary>The seed <c>instant</c> takes when none is given, so that a scripted run meets the same ads every time.</summary>
+    public const int InstantSeed = 1;
 
     /// <summary>The settings in <paramref name="configDirectory"/>, with the SDK key from the environment when set there.</summary>
     public static AdNetworkSettings Load(string configDirectory, Func<string, string?>? env = null)
@@ -80,7 +85,8 @@ public sealed class AdNetworkSettings
     }
 
     /// <summary>
-    /// Applies a command-line text: <c>none</c> (no fill), <c>instant</c> (no latency, full fill, one-second ads) or
+    /// Applies a command-line text: <c>none</c> (no fill), <c>instant</c> (no latency, full fill, one-second ads that close
+    /// themselves, seeded) or
     /// comma-separated <c>key=value</c> items (fill, fill.FORMAT, latency, ecpm, ecpm.FORMAT, displayfail, seed, seconds, url).
     /// Returns an error text naming the item, or null.
     /// </summary>
@@ -90,7 +96,15 @@ public sealed class AdNetworkSettings
         {
             var item = raw.ToLowerInvariant();
             if (item == "none") { Fill = 0; FillOf.Clear(); continue; }
-            if (item == "instant") { Latency = 0; Fill = 1; FillOf.Clear(); InterstitialSeconds = RewardedSeconds = AppOpenSeconds = 1f; SkipAfter = 0.5f; continue; }
+            if (item == "instant")
+            {
+                // For scripted runs: every ad fills at once, runs one second and closes itself, all on the main
+                // thread on the game's own clock, so a recording and its replay meet the same ads on the same frames.
+                Latency = 0; Fill = 1; FillOf.Clear(); InterstitialSeconds = RewardedSeconds = AppOpenSeconds = 1f; SkipAfter = 0.5f;
+                AutoClose = true;
+                Seed ??= InstantSeed;
+                continue;
+            }
             int eq = raw.IndexOf('=');
             if (eq <= 0) return $"'{raw}' is not none, instant or key=value";
             var key = item[..eq];

@@ -74,6 +74,44 @@ public sealed class AdNetworkTests : GameTest
         return seen;
     }
 
+    // What a scripted run meets in instant mode: each event of a rewarded ad and an app-open ad, by frame.
+    private static List<string> Instant()
+    {
+        GameSandbox.ResetEngine();
+        AdNetwork.Settings = new AdNetworkSettings();
+        Assert.Null(AdNetwork.Settings.Apply("instant"));
+        var seen = new List<string>();
+        void See(string what) => seen.Add($"{Time.frameCount}: {what}{(GameLoop.IsMainThread ? "" : " off the main thread")}");
+        MediationSdk.Rewarded.OnAdLoadedEvent += (_, _) => { See("loaded"); MediationSdk.ShowRewardedAd("r", "p"); };
+        MediationSdk.Rewarded.OnAdReceivedRewardEvent += (_, _, _) => See("reward");
+        MediationSdk.Rewarded.OnAdHiddenEvent += (_, _) =>
+        {
+            See("hidden");
+            AppOpenSdk.Load("a", ScreenOrientation.Portrait, new AdRequest(), (ad, _) =>
+            {
+                See("app-open loaded");
+                ad!.OnAdFullScreenContentClosed += () => See("app-open closed");
+                ad.Show();
+            });
+        };
+        MediationSdk.OnSdkInitializedEvent += _ => MediationSdk.LoadRewardedAd("r");
+        MediationSdk.Initialize();
+        GameLoop.Step(200);
+        Assert.Null(FullscreenAd.Current);
+        return seen;
+    }
+
+    [Fact]
+    public void In_instant_mode_every_ad_fills_at_once_and_closes_itself_after_a_second_on_the_same_frames_every_run()
+    {
+        var a = Instant();
+        Assert.Equal(new[] { "loaded", "reward", "hidden", "app-open loaded", "app-open closed" }, a.Select(l => l[(l.IndexOf(": ") + 2)..]));
+        int Frame(int i) => int.Parse(a[i][..a[i].IndexOf(':')]);
+        Assert.InRange(Frame(2) - Frame(0), 60, 63);
+        Assert.InRange(Frame(4) - Frame(3), 60, 63);
+        Assert.Equal(a, Instant());
+    }
+
     [Fact]
     public void A_seeded_network_repeats_every_load_fill_and_revenue()
     {
