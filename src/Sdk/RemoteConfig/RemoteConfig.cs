@@ -26,6 +26,8 @@ public static class RemoteConfig
     private static ConfigInfo info = new(LastFetchStatus.Success, FetchFailureReason.Invalid, default, default);
     private static string? loadedFrom;
     private static bool noSourceLogged;
+    // Counts resets: work still running on another thread from before one touches nothing after it.
+    private static int generation;
 
     /// <summary>The document: a file path (relative ones are under the config directory) or an http(s) address; none means the defaults.</summary>
     public static string? Source { get; set; }
@@ -41,10 +43,12 @@ public static class RemoteConfig
         var copy = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var (k, v) in values) copy[k] = ToText(v);
         var dir = Application.persistentDataPath;
+        int gen = generation;
         return Task.Run(() =>
         {
             lock (gate)
             {
+                if (gen != generation) return;
                 Load(dir);
                 foreach (var (k, v) in copy) defaults[k] = v;
             }
@@ -57,11 +61,13 @@ public static class RemoteConfig
     {
         var dir = Application.persistentDataPath;
         var source = Source;
+        int gen = generation;
         return Task.Run(async () =>
         {
             var now = ServiceClock.Now;
             lock (gate)
             {
+                if (gen != generation) return;
                 Load(dir);
                 if (cacheExpiration > TimeSpan.Zero && lastSuccess != default && now - lastSuccess < cacheExpiration) return;
                 fetchTimes.RemoveAll(t => now - t >= ThrottleWindow || t > now);
@@ -90,6 +96,7 @@ public static class RemoteConfig
                 // Whatever went wrong, the fetch ends as a failure, said once, never as a fetch still pending.
                 lock (gate)
                 {
+                    if (gen != generation) throw new RemoteConfigFetchException("the service was reset");
                     info = info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = FetchFailureReason.Error };
                     Save(dir);
                 }
@@ -99,6 +106,7 @@ public static class RemoteConfig
             }
             lock (gate)
             {
+                if (gen != generation) return;
                 fetched = values;
                 lastSuccess = now;
                 info = new ConfigInfo(LastFetchStatus.Success, FetchFailureReason.Invalid, default, now);
@@ -111,10 +119,12 @@ public static class RemoteConfig
     public static Task<bool> ActivateAsync()
     {
         var dir = Application.persistentDataPath;
+        int gen = generation;
         return Task.Run(() =>
         {
             lock (gate)
             {
+                if (gen != generation) return false;
                 Load(dir);
                 if (fetched == null) return false;
                 active = fetched;
@@ -147,8 +157,8 @@ public static class RemoteConfig
     {
         lock (gate)
         {
-            defaults.Clear(); warned.Clear(); active = new(StringComparer.Ordinal); fetched = null; fetchTimes = new();
-            lastSuccess = default; info = new(LastFetchStatus.Success, FetchFailureReason.Invalid, default, default);
+            generation++;
+            defaults.Clear(); warned.Clear(); Forget();
             loadedFrom = null; noSourceLogged = false;
         }
         Source = null;
@@ -176,10 +186,19 @@ public static class RemoteConfig
 
     private static readonly JsonSerializerOptions json = new() { PropertyNamingPolicy = JsonNamingPolicy.SnakeCaseLower };
 
-    // Under the lock. Reads the saved state once per data directory; a damaged file is set aside, never fatal.
+    // Under the lock: the state of no data directory.
+    private static void Forget()
+    {
+        active = new(StringComparer.Ordinal); fetched = null; fetchTimes = new();
+        lastSuccess = default; info = new(LastFetchStatus.Success, FetchFailureReason.Invalid, default, default);
+    }
+
+    // Under the lock. Reads the saved state once per data directory (nothing of another directory's stays); a damaged
+    // file is set aside, never fatal.
     private static void Load(string dir)
     {
         if (loadedFrom == dir) return;
+        if (loadedFrom != null) Forget();
         loadedFrom = dir;
         var path = Path.Combine(dir, CacheFileName);
         if (!File.Exists(path)) return;

@@ -133,6 +133,22 @@ public class RemoteConfigTests : ServicesTest
         Assert.Equal("/moved.json", server.Requests[0].Path);
     }
 
+    [Fact]
+    public async Task A_fetch_still_on_its_way_when_the_service_is_reset_changes_nothing_after_the_reset()
+    {
+        using var server = new LoopbackServer { Answer = _ => { Thread.Sleep(400); return (200, "{\"AdsEnabled\": false}"); } };
+        RemoteConfig.Source = server.Address + "/c";
+        var fetch = RemoteConfig.FetchAsync(TimeSpan.Zero);
+        Assert.True(SpinWait.SpinUntil(() => server.Requests.Count == 1, 5000));
+
+        RemoteConfig.Reset();
+        await fetch.WaitAsync(TimeSpan.FromSeconds(5));
+
+        Assert.False(await RemoteConfig.ActivateAsync());
+        Assert.Equal(ValueSource.StaticValue, RemoteConfig.GetValue("AdsEnabled").Source);
+        Assert.Equal(LastFetchStatus.Success, RemoteConfig.Info.LastFetchStatus);
+    }
+
     private static Task Redirect(System.Net.HttpListenerResponse r, string to)
     {
         r.StatusCode = 302;
