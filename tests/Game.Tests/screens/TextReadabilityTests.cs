@@ -160,11 +160,40 @@ public class TextReadabilityTests : ScreenTest
     public void Every_label_on_every_screen_and_popup_is_big_enough_and_stands_out()
     {
         // Labels that fit themselves to their boxes shrink as the window's font makes them.
+        WithTheWindowsFont(LookEverywhere);
+    }
+
+    [Fact]
+    public void The_first_start_and_both_mini_games_read_as_well()
+    {
+        WithTheWindowsFont(() =>
+        {
+            BootMain();
+            Look("first start, tutorial");
+            Restart(() => GameSandbox.Store(MiniGameRecord(MODE_PLAY.MINIGAME1)), frames: 90);
+            Look("egg game");
+            Restart(() => GameSandbox.Store(MiniGameRecord(MODE_PLAY.MINIGAME2)), frames: 90);
+            Look("runner");
+            AssertReadable();
+        });
+    }
+
+    private static GameData MiniGameRecord(MODE_PLAY mode)
+    {
+        var d = GameData.CreateFirstRun();
+        d.User.Level = 5;
+        d.User.indexTut = 7;
+        d.User.ModePlay = mode;
+        return d;
+    }
+
+    private static void WithTheWindowsFont(Action look)
+    {
         var font = FontMetrics.Load();
         if (font == null) { Console.WriteLine($"Skipped: no interface font at {FontMetrics.DefaultPath}"); return; }
         var measure = EText.measure;
         EText.measure = font.Measure;
-        try { LookEverywhere(); }
+        try { look(); }
         finally { EText.measure = measure; }
     }
 
@@ -189,10 +218,15 @@ public class TextReadabilityTests : ScreenTest
         VictoryScreen.Show(4567, MODE_PLAY.NORMAL, false); Look("victory", 4f);
         DefeatScreen.Show(40, MODE_PLAY.NORMAL); Look("defeat", 4f);
 
-        if (Environment.GetEnvironmentVariable("BB_TEXT_READINGS") is { Length: > 0 } dump) File.WriteAllLines(dump, readings.Select(r => r.ToString()));
+        Assert.True(readings.Count > 40, $"only {readings.Count} labels were found");
+        AssertReadable();
+    }
+
+    private void AssertReadable()
+    {
+        if (Environment.GetEnvironmentVariable("BB_TEXT_READINGS") is { Length: > 0 } dump) File.AppendAllLines(dump, readings.Select(r => r.ToString()));
         var small = readings.Where(r => r.Pixels < MinPixels - 0.01f).ToList();
         var faint = readings.Where(r => r.Contrast < MinContrast).ToList();
-        Assert.True(readings.Count > 40, $"only {readings.Count} labels were found");
         Assert.True(small.Count == 0 && faint.Count == 0,
             "Too small:\n" + string.Join("\n", small) + "\nToo faint:\n" + string.Join("\n", faint));
     }
