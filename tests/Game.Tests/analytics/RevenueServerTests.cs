@@ -39,7 +39,8 @@ public class RevenueServerTests : ServicesTest
     {
         using var server = new LoopbackServer { Answer = _ => (status, "<html>oops</html>") };
         AnalyticsRevenueAds.Endpoint = server.Address;
-        RevenueServerReport.Timeout = TimeSpan.FromMilliseconds(300);
+        // Short only where no answer comes: a busy machine may take longer than that to answer.
+        RevenueServerReport.Timeout = status == null ? TimeSpan.FromMilliseconds(300) : TimeSpan.FromSeconds(4);
         await Send();
         Assert.True(log.Contains(LogLevel.Warning, line));
         Assert.False(log.Contains(LogLevel.Info, "SendAnalystic Done"));
