@@ -19,7 +19,7 @@ public sealed partial class SqlitePrefsBackend
         try { opened = OpenFile(path); }
         catch (DamagedStoreException ex)
         {
-            try { StoreFiles.SetAside(path, ex.Message, LogLevel.Error); }
+            try { StoreFiles.SetAside(path, ex.Message, level: LogLevel.Error); }
             catch (Exception move) when (move is IOException or UnauthorizedAccessException)
             {
                 throw new PrefsStorageException($"The preference store '{path}' is damaged ({ex.Message}) and could not be moved aside: {move.Message}", path, move);

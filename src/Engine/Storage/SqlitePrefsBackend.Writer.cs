@@ -43,7 +43,7 @@ public sealed partial class SqlitePrefsBackend
         {
             writer = null;
             Monitor.PulseAll(gate);
-            return queued.Count + (queuedClear ? 1 : 0);
+            return queued.Count + (queuedClear ? 1 : 0) + (stopped ? 0 : inFlight);
         }
     }
 

@@ -100,7 +100,11 @@ public static class StoreFiles
     /// Returns the new name; throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when it
     /// cannot be moved.
     /// </summary>
-    public static string SetAside(string path, string why, LogLevel level = LogLevel.Warning)
+    /// <param name="path">The damaged file.</param>
+    /// <param name="why">What is wrong with it.</param>
+    /// <param name="then">What the game does instead, for the log line.</param>
+    /// <param name="level">The log line's level.</param>
+    public static string SetAside(string path, string why, string then = "a new one was started", LogLevel level = LogLevel.Warning)
     {
         string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         string aside = $"{path}.corrupt-{stamp}";
@@ -109,16 +113,16 @@ public static class StoreFiles
         else File.Move(path, aside);
         foreach (var suffix in new[] { "-wal", "-shm", "-journal" })
             if (File.Exists(path + suffix)) File.Move(path + suffix, aside + suffix);
-        Log.Write(level, $"'{path}' could not be read ({why}); it was moved to '{aside}' and a new one was started.");
+        Log.Write(level, $"'{path}' could not be read ({why}); it was moved to '{aside}' and {then}.");
         return aside;
     }
 
     /// <summary><see cref="SetAside"/> that logs instead of throwing; false when the file stays where it is.</summary>
-    public static bool TrySetAside(string path, string why)
+    public static bool TrySetAside(string path, string why, string then = "a new one was started")
     {
         try
         {
-            SetAside(path, why);
+            SetAside(path, why, then);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
