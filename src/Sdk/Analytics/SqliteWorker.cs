@@ -40,7 +40,7 @@ internal sealed class SqliteWorker : IDisposable
     private readonly IReadOnlyDictionary<string, string[]> tables;
     private readonly TaskCompletionSource<bool> opened = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private SqliteConnection? connection;
-    private bool stopping, dead, toldFull;
+    private bool stopping, dead, toldFull, walOn;
     // The current run of failures: its kind is told once, and its end.
     private bool busy;
     private int failures;
@@ -218,6 +218,14 @@ internal sealed class SqliteWorker : IDisposable
             SqliteTransaction? tx = null;
             try
             {
+                // Switched at the first write, not at opening: reading a damaged file first leaves it as it was found.
+                if (!walOn)
+                {
+                    using var wal = connection!.CreateCommand();
+                    wal.CommandText = "PRAGMA journal_mode=WAL";
+                    wal.ExecuteNonQuery();
+                    walOn = true;
+                }
                 tx = connection!.BeginTransaction();
                 for (int k = from; k < to; k++) items[k].Work!(tx);
                 tx.Commit();
@@ -253,8 +261,9 @@ internal sealed class SqliteWorker : IDisposable
             again = true;
             return false;
         }
-        if (++failures < Tries) return false;
-        Log.Error($"'{Path}': {count} changes were dropped after {Tries} failed tries: {ex.Message}");
+        // The file's own errors (a full disk) may pass; a fault of the work itself would only come back.
+        if (ex is SqliteException && ++failures < Tries) return false;
+        Log.Error($"'{Path}': {count} changes were dropped ({ex.GetType().Name}: {ex.Message}).");
         failures = 0;
         return true;
     }
@@ -337,7 +346,7 @@ internal sealed class SqliteWorker : IDisposable
             conn.Open();
             if (SQLitePCL.raw.sqlite3_db_readonly(conn.Handle, "main") == 1) return conn;
             using var cmd = conn.CreateCommand();
-            cmd.CommandText = "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; " + schema;
+            cmd.CommandText = "PRAGMA synchronous=NORMAL; " + schema;
             cmd.ExecuteNonQuery();
             return conn;
         }
@@ -353,6 +362,7 @@ internal sealed class SqliteWorker : IDisposable
     {
         connection?.Dispose();
         connection = null;
+        walOn = false;
         if (!StoreFiles.TrySetAside(Path, why)) throw new UnusableException(why);
         try { connection = Connect(); }
         catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
