@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Microsoft.Data.Sqlite;
 
 namespace BeastBlender.Host.Tests;
@@ -32,14 +31,9 @@ public sealed class ServicesRunTests : IDisposable
     [Fact]
     public void The_stable_ids_and_the_last_session_are_on_disk_as_soon_as_they_are_made_so_a_kill_keeps_them()
     {
-        var psi = new ProcessStartInfo(HostProcess.DotnetPath()) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { HostProcess.HostDll, "--headless", "--frames", "100000000", "--data-dir", dir }) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
         var ready = new ManualResetEventSlim();
         // The ids are made while the services start; the remote values come after them.
-        p.OutputDataReceived += (_, e) => { if (e.Data?.Contains("Remote data loaded and ready") == true) ready.Set(); };
-        p.ErrorDataReceived += (_, _) => { };
-        p.BeginOutputReadLine(); p.BeginErrorReadLine();
+        using var p = HostProcess.Start(new[] { "--headless", "--frames", "100000000", "--data-dir", dir }, line => { if (line.Contains("Remote data loaded and ready")) ready.Set(); });
         try
         {
             Assert.True(ready.Wait(TimeSpan.FromSeconds(60)), "the services never started");
