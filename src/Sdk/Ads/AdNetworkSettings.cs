@@ -11,7 +11,7 @@ namespace BeastBlender.Sdk;
 /// </summary>
 public sealed class AdNetworkSettings
 {
-    public const string FileName = "settings.json";
+    public const string FileName = SettingsFile.FileName;
     public const string SdkKeyVariable = "BEASTBLENDER_ADS_SDK_KEY";
 
     /// <summary>Chance 0..1 that a load fills.</summary>
@@ -56,27 +56,16 @@ public sealed class AdNetworkSettings
     public static AdNetworkSettings Load(string configDirectory, Func<string, string?>? env = null)
     {
         var s = new AdNetworkSettings();
-        var path = Path.Combine(configDirectory, FileName);
-        if (File.Exists(path))
+        var file = SettingsFile.Of(configDirectory);
+        if (file.Section("ads") is { } ads)
         {
-            try
+            foreach (var p in ads.EnumerateObject())
             {
-                using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-                if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("ads", out var ads) && ads.ValueKind == JsonValueKind.Object)
-                {
-                    foreach (var p in ads.EnumerateObject())
-                    {
-                        string value = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString() ?? "" : p.Value.GetRawText();
-                        if (p.Name == "sdk_key") { s.SdkKey = value.Trim(); continue; }
-                        if (p.Name == "mode") { if (s.Apply(value) is string e) Log.Warning($"'{path}': ads.mode: {e}"); continue; }
-                        var error = s.Apply(p.Name + "=" + value);
-                        if (error != null) Log.Warning($"'{path}': ads.{p.Name}: {error}; it is ignored.");
-                    }
-                }
-            }
-            catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
-            {
-                Log.Warning($"The ad settings in '{path}' cannot be read ({ex.Message}); the ad network runs with its defaults.");
+                string value = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString() ?? "" : p.Value.GetRawText();
+                if (p.Name == "sdk_key") { s.SdkKey = value.Trim(); continue; }
+                if (p.Name == "mode") { if (s.Apply(value) is string e) Log.Warning($"'{file.Path}': ads.mode: {e}"); continue; }
+                var error = s.Apply(p.Name + "=" + value);
+                if (error != null) Log.Warning($"'{file.Path}': ads.{p.Name}: {error}; it is ignored.");
             }
         }
         var fromEnv = (env ?? Environment.GetEnvironmentVariable)(SdkKeyVariable);

@@ -159,7 +159,7 @@ public static class RemoteConfig
         {
             generation++;
             defaults.Clear(); warned.Clear(); Forget();
-            loadedFrom = null; noSourceLogged = false;
+            loadedFrom = null; noSourceLogged = false; keepFile = false; toldUnwritable = false;
         }
         Source = null;
         ThrottleLimit = 5;
@@ -193,6 +193,12 @@ public static class RemoteConfig
         lastSuccess = default; info = new(LastFetchStatus.Success, FetchFailureReason.Invalid, default, default);
     }
 
+    private const int MaxCacheBytes = 1 << 20;
+    private const string Defaults = "the remote configuration starts from its defaults";
+    // The saved state could not be read (and was not set aside): this run does not write over it.
+    private static bool keepFile;
+    private static bool toldUnwritable;
+
     // Under the lock. Reads the saved state once per data directory (nothing of another directory's stays); a damaged
     // file is set aside, never fatal.
     private static void Load(string dir)
@@ -200,21 +206,35 @@ public static class RemoteConfig
         if (loadedFrom == dir) return;
         if (loadedFrom != null) Forget();
         loadedFrom = dir;
+        keepFile = false;
         var path = Path.Combine(dir, CacheFileName);
-        if (!File.Exists(path)) return;
+        var bytes = StoreFiles.ReadFile(path, MaxCacheBytes, out var problem, out bool damaged);
+        if (bytes == null)
+        {
+            if (problem == null) return;
+            if (damaged && StoreFiles.TrySetAside(path, problem, Defaults)) return;
+            keepFile = true;
+            if (!damaged) Log.Warning($"Remote configuration: the saved values in '{path}' cannot be read ({problem}); starting from the defaults.");
+            return;
+        }
         try
         {
-            var c = JsonSerializer.Deserialize<Cache>(File.ReadAllText(path), json);
-            if (c == null) return;
+            var c = JsonSerializer.Deserialize<Cache>(bytes, json) ?? throw new JsonException("the document is null");
             active = c.Active != null ? new(c.Active, StringComparer.Ordinal) : new(StringComparer.Ordinal);
             fetched = c.Fetched != null ? new(c.Fetched, StringComparer.Ordinal) : null;
             fetchTimes = c.Fetches ?? new();
             lastSuccess = c.LastSuccess;
             if (c.Info != null) info = c.Info;
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception ex) when (ex is JsonException or NotSupportedException or ArgumentException)
         {
-            Log.Warning($"Remote configuration: the saved values in '{path}' cannot be read ({ex.Message}); starting from the defaults.");
+            active = new(StringComparer.Ordinal); fetched = null; fetchTimes = new(); lastSuccess = default;
+            keepFile = !StoreFiles.TrySetAside(path, ex.Message, Defaults);
+        }
+        if (!keepFile && !StoreFiles.CanWrite(path))
+        {
+            keepFile = true;
+            Log.Warning($"Remote configuration: '{path}' cannot be written (read-only?); what this run fetches is not kept.");
         }
     }
 
@@ -222,6 +242,7 @@ public static class RemoteConfig
     private static void Save(string dir)
     {
         var path = Path.Combine(dir, CacheFileName);
+        if (keepFile) return;
         try
         {
             Directory.CreateDirectory(dir);
@@ -231,7 +252,8 @@ public static class RemoteConfig
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Remote configuration: '{path}' cannot be written: {ex.Message}");
+            if (!toldUnwritable) Log.Warning($"Remote configuration: '{path}' cannot be written: {ex.Message}");
+            toldUnwritable = true;
         }
     }
 }

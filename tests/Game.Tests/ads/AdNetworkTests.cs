@@ -37,7 +37,7 @@ public sealed class AdNetworkTests : GameTest
     }
 
     [Fact]
-    public void The_settings_file_section_is_read_and_a_damaged_file_is_warned_about()
+    public void The_settings_file_section_is_read_and_a_damaged_file_is_set_aside()
     {
         var config = Path.Combine(dataDir, "cfg");
         Directory.CreateDirectory(config);
@@ -49,7 +49,9 @@ public sealed class AdNetworkTests : GameTest
 
         File.WriteAllText(file, "{ not json");
         Assert.Equal(0.9, AdNetworkSettings.Load(config, static _ => null).Fill);
-        Assert.True(log.Contains(LogLevel.Warning, "cannot be read"));
+        var aside = Assert.Single(Directory.GetFiles(config, AdNetworkSettings.FileName + ".corrupt-*"));
+        Assert.Equal("{ not json", File.ReadAllText(aside));
+        Assert.True(log.Contains(LogLevel.Warning, "could not be read"));
     }
 
     // Fills, latencies and revenues of a run of loads and shows, in order.
