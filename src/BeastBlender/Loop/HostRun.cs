@@ -142,7 +142,8 @@ public static class HostRun
             device.Scene.batching = options.Batching;
             var audio = RaylibAudioDevice.TryOpen();
             if (audio != null) AudioSystem.Device = device.Own(audio);
-            using var windowInput = new WindowInput(() => device.Letterbox, options.Clicks);
+            // A replay stands in for the mouse and keyboard, so their events are not even listened to.
+            using var windowInput = replay == null ? new WindowInput(() => device.Letterbox, options.Clicks) : null;
             var source = InputScripts.Source(options, replay, windowInput, recording);
             Input.source = source == null ? null : new AdInput(source);
             // A recorded or replayed run steps game time by whole frames, so the same events meet the same game.
