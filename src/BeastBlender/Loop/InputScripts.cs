@@ -15,6 +15,9 @@ internal static class InputScripts
     public static bool TryLoad(string path, string? shotFolder, out InputScript? script, out string why)
     {
         script = null;
+        why = "";
+        // The command line's check has read it already; a long replay is not read twice.
+        if (lastLoaded is var (p, f, s) && p == path && f == shotFolder) { script = s; return true; }
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
@@ -26,7 +29,7 @@ internal static class InputScripts
             foreach (var shot in parsed.Shots)
                 if (ShotFault(folder, shot.File) is string fault) throw new FormatException($"line {shot.Line}: {fault}");
             script = parsed;
-            why = "";
+            lastLoaded = (path, shotFolder, parsed);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException)
@@ -35,6 +38,8 @@ internal static class InputScripts
             return false;
         }
     }
+
+    private static (string Path, string? ShotFolder, InputScript Script)? lastLoaded;
 
     /// <summary>The replay named by the options, or none; its seed applies when the command line gave none.</summary>
     public static InputScript? LoadReplay(HostOptions options)
