@@ -69,6 +69,10 @@ public sealed class InputFrame
     public int pointerPresses;
     /// <summary>Keys that went down since the last poll, once per press, for a device that queues its events.</summary>
     public readonly List<KeyCode> keysPressed = new();
+    /// <summary>Gamepad buttons held this frame.</summary>
+    public readonly HashSet<GamepadButton> padButtons = new();
+    /// <summary>Gamepad axes this frame, indexed by <see cref="GamepadAxis"/> (dead zone applied).</summary>
+    public readonly float[] padAxes = new float[Gamepad.AxisCount];
 }
 
 /// <summary>
@@ -82,6 +86,8 @@ public static class Input
     private static readonly HashSet<KeyCode> downKeys = new();
     private static readonly HashSet<KeyCode> upKeys = new();
     private static readonly QueuedPresses queued = new();
+    private static readonly HashSet<GamepadButton> prevPad = new();
+    private static readonly HashSet<GamepadButton> downPad = new();
     private static bool prevHeld, held, down, up;
     private static Vector2 pos;
 
@@ -116,8 +122,15 @@ public static class Input
     public static bool GetKey(KeyCode key) => current.keysHeld.Contains(key);
     /// <summary>True in the frame <paramref name="key"/> was released.</summary>
     public static bool GetKeyUp(KeyCode key) => upKeys.Contains(key);
-    /// <summary>True in a frame any key or the primary button went down.</summary>
-    public static bool anyKeyDown => downKeys.Count > 0 || down;
+    /// <summary>True in a frame any key, pad button or the primary button went down.</summary>
+    public static bool anyKeyDown => downKeys.Count > 0 || downPad.Count > 0 || down;
+
+    /// <summary>True while the gamepad's <paramref name="button"/> is held.</summary>
+    public static bool GetPadButton(GamepadButton button) => current.padButtons.Contains(button);
+    /// <summary>True in the frame the gamepad's <paramref name="button"/> went down.</summary>
+    public static bool GetPadButtonDown(GamepadButton button) => downPad.Contains(button);
+    /// <summary>The gamepad's <paramref name="axis"/> this frame (0 within the dead zone or without a pad).</summary>
+    public static float GetPadAxis(GamepadAxis axis) => current.padAxes[(int)axis];
 
     internal static void BeginFrame()
     {
@@ -128,6 +141,8 @@ public static class Input
         current.pointerPresses = 0;
         current.keysPressed.Clear();
         prevHeld = held;
+        prevPad.Clear();
+        foreach (var b in current.padButtons) prevPad.Add(b);
         source?.Poll(current);
         queued.Settle(current);
         pos = current.pointer;
@@ -137,6 +152,9 @@ public static class Input
         downKeys.Clear(); upKeys.Clear();
         foreach (var k in current.keysHeld) if (!prevKeys.Contains(k)) downKeys.Add(k);
         foreach (var k in prevKeys) if (!current.keysHeld.Contains(k)) upKeys.Add(k);
+        downPad.Clear();
+        foreach (var b in current.padButtons) if (!prevPad.Contains(b)) downPad.Add(b);
+        NavigationInput.Update();
     }
 
     internal static void Reset()
@@ -146,6 +164,8 @@ public static class Input
         current.pointerPresses = 0; current.keysPressed.Clear();
         prevKeys.Clear(); downKeys.Clear(); upKeys.Clear();
         queued.Clear();
+        current.padButtons.Clear(); Array.Clear(current.padAxes); prevPad.Clear(); downPad.Clear();
+        NavigationInput.Reset();
         prevHeld = held = down = up = false;
         pos = default;
     }
@@ -174,6 +194,25 @@ public sealed class ScriptedInput : IInputSource
     public ScriptedInput KeyDown(int frame, KeyCode k) => At(frame, f => keys.Add(k));
     /// <summary>Releases <paramref name="k"/> on frame <paramref name="frame"/>.</summary>
     public ScriptedInput KeyUp(int frame, KeyCode k) => At(frame, f => keys.Remove(k));
+
+    private ScriptedGamepad? pad;
+
+    /// <summary>Reads <paramref name="gamepad"/> as this source's pad from now on.</summary>
+    public ScriptedInput Pad(ScriptedGamepad gamepad) { pad = gamepad; return this; }
+
+    /// <summary>Presses or releases the pad's <paramref name="button"/> on frame <paramref name="frame"/>.</summary>
+    public ScriptedInput PadButton(int frame, GamepadButton button, bool down)
+    {
+        var p = pad ??= new ScriptedGamepad();
+        return At(frame, f => p.Set(button, down));
+    }
+
+    /// <summary>Moves the pad's <paramref name="axis"/> to <paramref name="value"/> on frame <paramref name="frame"/>.</summary>
+    public ScriptedInput PadAxis(int frame, GamepadAxis axis, float value)
+    {
+        var p = pad ??= new ScriptedGamepad();
+        return At(frame, f => p.Set(axis, value));
+    }
 
     /// <summary>Press, move in <paramref name="steps"/> frames to the end point, release on the frame after.</summary>
     public ScriptedInput Drag(int frame, Vector2 from, Vector2 to, int steps = 6)
@@ -216,5 +255,6 @@ public sealed class ScriptedInput : IInputSource
         frame.pointerHeld = held;
         frame.keysHeld.Clear();
         foreach (var k in keys) frame.keysHeld.Add(k);
+        if (pad is not null) Gamepad.Read(pad, frame);
     }
 }

@@ -16,6 +16,9 @@ public sealed class Button : Selectable, IPointerClickHandler
         Press();
     }
 
+    /// <inheritdoc/>
+    protected override void OnSubmit() => Press();
+
     /// <summary>Clicks the button from code (ignored when it is inactive or not interactable).</summary>
     public void Press()
     {

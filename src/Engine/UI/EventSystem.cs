@@ -9,7 +9,7 @@ namespace BeastBlender.Engine;
 /// the release is over that same object and no drag began in between. Keep one per scene (or one kept across scenes);
 /// the most recently enabled is <see cref="current"/>. Without one, no pointer events are delivered.
 /// </summary>
-public sealed class EventSystem : Behaviour
+public sealed partial class EventSystem : Behaviour
 {
     private static readonly List<EventSystem> systems = new();
     private static readonly List<RaycastResult> staticHits = new();
@@ -63,6 +63,8 @@ public sealed class EventSystem : Behaviour
     {
         systems.Clear();
         staticHits.Clear();
+        ResetFocusTargets();
+        Selectable.ResetAll();
         current = null;
         Canvas.ResetAll();
     }
@@ -112,6 +114,7 @@ public sealed class EventSystem : Behaviour
 
     private void Process()
     {
+        ProcessFocus();
         var data = pointerData;
         data.Reset();
         var pos = Input.pointerPosition;

@@ -5,7 +5,7 @@ namespace BeastBlender.Engine;
 /// <see cref="targetGraphic"/>: a colour tint (default) or a scale of the control's transform. A control is
 /// interactable when its own flag is set and every canvas group above allows interaction.
 /// </summary>
-public abstract class Selectable : Behaviour,
+public abstract class Selectable : Behaviour, IFocusTarget,
     IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, ISelectHandler, IDeselectHandler
 {
     /// <summary>How an element shows its state.</summary>
@@ -52,6 +52,18 @@ public abstract class Selectable : Behaviour,
     /// <summary>Local scale multiplier while pressed, for <see cref="Transition.Scale"/>.</summary>
     public float pressedScale = 0.95f;
 
+    /// <summary>A key that presses it wherever the focus is, while a press on it would reach it (shown beside it).</summary>
+    public KeyCode shortcut;
+    /// <summary>Taken first when the focus comes to its screen or popup (its main action).</summary>
+    public bool preferFocus;
+    /// <summary>False keeps the keyboard's and pad's focus off it.</summary>
+    public bool navigable = true;
+
+    private static readonly List<Selectable> live = new();
+
+    /// <summary>Every enabled selectable, in the order they were enabled.</summary>
+    public static IReadOnlyList<Selectable> allActive => live;
+
     [NonSerialized] private bool hovered, pressed;
     [NonSerialized] private System.Numerics.Vector3 restScale;
     [NonSerialized] private bool scaled;
@@ -72,11 +84,16 @@ public abstract class Selectable : Behaviour,
     }
 
     /// <inheritdoc/>
-    protected internal override void OnEnable() => ApplyState();
+    protected internal override void OnEnable()
+    {
+        if (!live.Contains(this)) live.Add(this);
+        ApplyState();
+    }
 
     /// <inheritdoc/>
     protected internal override void OnDisable()
     {
+        live.Remove(this);
         hovered = pressed = false;
         if (targetGraphic) targetGraphic!.tint = Color.white;
         RestoreScale();
@@ -94,6 +111,23 @@ public abstract class Selectable : Behaviour,
     public State currentState =>
         !IsInteractable() ? State.Disabled : pressed ? State.Pressed : hovered ? State.Highlighted
         : ReferenceEquals(EventSystem.current?.currentSelectedGameObject, gameObject) ? State.Selected : State.Normal;
+
+    /// <summary>True while the pointer is over it.</summary>
+    public bool isHovered => hovered;
+
+    /// <inheritdoc/>
+    public bool focusable => navigable && isActiveAndEnabled && IsInteractable();
+
+    /// <inheritdoc/>
+    public Rect focusRect => transform is RectTransform rt ? RectTransformUtility.GetScreenBounds(rt) : default;
+
+    /// <inheritdoc/>
+    public void OnFocusSubmit() { if (focusable) OnSubmit(); }
+
+    /// <summary>What a press by the keyboard or pad does; a click's action by default.</summary>
+    protected virtual void OnSubmit() { }
+
+    internal static void ResetAll() => live.Clear();
 
     /// <summary>True while the element is held down and interactable.</summary>
     public bool isPressed => pressed && IsInteractable();

@@ -57,6 +57,9 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         isOn = !isOn;
     }
 
+    /// <inheritdoc/>
+    protected override void OnSubmit() => isOn = !isOn;
+
     private void Set(bool value, bool notify)
     {
         if (isOnValue == value) return;

@@ -62,6 +62,8 @@ public sealed partial class MainScreen : UIPanel
 
     private static bool BonusMode => User.ModePlay != MODE_PLAY.NORMAL;
 
+    public override void OnBack() => PopupPause.Show();
+
     public void Init()
     {
         if (BonusMode)

@@ -28,6 +28,8 @@ public sealed class PlayScreen : UIPanel
 
     public void Init() => UpdateMoney();
 
+    public override void OnBack() => PopupPause.Show();
+
     public void UpdateMoney()
     {
         if (txtGold != null && GameManager.Instance is { } gm) txtGold.text = Utils.FormatGold(gm.Data.User.Money);

@@ -12,6 +12,8 @@ public abstract class PopupCoinOffer : UIPanel
     public UILabel txtCoin = null!;
     public EButton? btnCollect;
     public EButton? btnX3;
+
+    protected override EButton? BackButton => btnCollect;
     [NonSerialized] public double coin;
     [NonSerialized] private Offer current = new() { paid = true };
     [NonSerialized] private bool showing;

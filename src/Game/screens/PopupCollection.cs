@@ -19,6 +19,8 @@ public sealed class PopupCollection : UIPanel
     [NonSerialized] public EnemyConfig? enemyConfig;
     [NonSerialized] private readonly PopupButtons buttons = new();
 
+    protected override Button? BackButton => CloseButton;
+
     public override UI_PANEL GetID() => UI_PANEL.PopupCollection;
 
     public static PopupCollection? Show()

@@ -56,6 +56,10 @@ public sealed class PopupEgg : UIPanel
         base.UnregisterEvent();
     }
 
+    // The egg is never given up by a back press; only its last steps can be left that way.
+    protected override Button? BackButton
+        => objGroup3 != null && objGroup3.activeSelf ? btnGreat : objGroupFull != null && objGroupFull.activeSelf ? btnLater : null;
+
     public void OnAppear(double goldAdd)
     {
         if (isInited) return;

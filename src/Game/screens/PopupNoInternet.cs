@@ -5,6 +5,9 @@ public sealed class PopupNoInternet : UIPanel
 {
     public const float Duration = 3f;
 
+    // A notice has no button: going back just takes it away.
+    public override void OnBack() => Close();
+
     public override UI_PANEL GetID() => UI_PANEL.PopupNoInternet;
 
     public static PopupNoInternet? Show()

@@ -18,6 +18,8 @@ public sealed class PopupRate : UIPanel
 
     static PopupRate() => StaticState.Register(static () => Instance = null);
 
+    protected override Button? BackButton => btnRefuse;
+
     public override UI_PANEL GetID() => UI_PANEL.PopupRate;
 
     public static PopupRate? Show()

@@ -17,6 +17,8 @@ public sealed class PopupSetting : UIPanel
 
     static PopupSetting() => StaticState.Register(static () => Instance = null);
 
+    protected override Button? BackButton => CloseButton;
+
     public override UI_PANEL GetID() => UI_PANEL.PopupSetting;
 
     public static PopupSetting? Show()

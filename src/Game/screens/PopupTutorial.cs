@@ -13,6 +13,8 @@ public sealed class PopupTutorial : UIPanel
 
     static PopupTutorial() => StaticState.Register(static () => Instance = null);
 
+    protected override Button? BackButton => CloseButton;
+
     public override UI_PANEL GetID() => UI_PANEL.PopupTutorial;
 
     public static PopupTutorial? Show()

@@ -10,6 +10,8 @@ public sealed class PopupUnlockHero : UIPanel
     public UILabel? txtKind;
     [NonSerialized] private readonly PopupButtons buttons = new();
 
+    protected override Button? BackButton => CloseButton;
+
     public override UI_PANEL GetID() => UI_PANEL.PopupUnlockHero;
 
     public static PopupUnlockHero? Show(TYPE_ATTACK type, int index)

@@ -5,6 +5,9 @@ public sealed class PopupWarning : UIPanel
 {
     public UILabel MessageText = null!;
 
+    // A notice has no button: going back just takes it away.
+    public override void OnBack() => Close();
+
     public override UI_PANEL GetID() => UI_PANEL.PopupWarning;
 
     public static PopupWarning? Show(string message, float duration)

@@ -93,6 +93,10 @@ public abstract class ResultScreen : UIPanel
     /// a band edge in the band the edge belongs to.</remarks>
     public int GetValueAds() => transArrow != null ? DialBands.ValueAt(MathF.Round(transArrow.eulerAngles.Z, 3)) : 2;
 
+    protected override Button? BackButton
+        => claimBtn != null && claimBtn.activeInHierarchy ? claimBtn.GetComponent<Button>()
+        : objGroupButton != null && objGroupButton.activeInHierarchy ? groupClaimBtn : null;
+
     /// <summary>The plain claim: the reward shown, already banked, and the way back. Needs no network.</summary>
     public void Claim()
     {

@@ -25,6 +25,7 @@ public enum UI_PANEL
     PopupRate = 20,
     PopupOffline = 21,
     PopupEgg = 22,
+    PopupPause = 23,
 }
 
 /// <summary>Panel kinds; each but <see cref="NONE"/> has its own layer canvas.</summary>

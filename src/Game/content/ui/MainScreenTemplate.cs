@@ -44,11 +44,21 @@ public static class MainScreenTemplate
         p.btnRange = UIKit.IconButton(root, "BuyRange", new Vector2(355f, BottomY), new Vector2(330f, 160f), UISprites.Bow, "100",
             out p.txtCostRange, UISprites.ButtonBlue).gameObject;
         p.btnFight = UIKit.Button(root, "Fight", new Vector2(0f, BottomY), new Vector2(340f, 176f), "FIGHT!").gameObject;
+        Shortcut(p.btnMelee, KeyCode.Alpha1);
+        Shortcut(p.btnRange, KeyCode.Alpha2);
+        Shortcut(p.btnFight, KeyCode.F).preferFocus = true;
 
         p.objTutHand1 = Hand(root, "Hand1", new Vector2(355f, BottomY - 100f));
         p.objTutHand2 = Hand(root, "Hand2", new Vector2(-355f, BottomY - 100f));
         p.objTutHand3 = Hand(root, "Hand3", new Vector2(0f, BottomY - 100f));
         return p.gameObject;
+    }
+
+    private static Button Shortcut(GameObject go, KeyCode key)
+    {
+        var b = go.GetComponent<Button>()!;
+        b.shortcut = key;
+        return b;
     }
 
     private static GameObject Hint(Transform root, string name, string text, out UILabel? label)

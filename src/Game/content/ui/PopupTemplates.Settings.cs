@@ -10,6 +10,7 @@ public static partial class PopupTemplates
         var p = Popup<PopupSetting>("PopupSetting");
         p.CloseBG = p.transform.GetChild(0).gameObject.AddComponent<EButton>();
         p.CloseBG.transition = Selectable.Transition.None;
+        p.CloseBG.navigable = false;
         var card = UIKit.Card(p.Root, new Vector2(860f, 820f), "Settings");
         p.CloseButton = CloseX(card);
         p.btnSound = Switch(card, "Sound", new Vector2(0f, 150f), out p.soundOn, out p.soundOff);

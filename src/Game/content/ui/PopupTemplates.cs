@@ -22,13 +22,14 @@ public static partial class PopupTemplates
         PanelRegistry.Register(UI_PANEL.PopupExtraCoin, BuildExtraCoin);
         PanelRegistry.Register(UI_PANEL.PopupUnlockHero, BuildUnlockHero);
         PanelRegistry.Register(UI_PANEL.PopupCollection, BuildCollection);
+        PanelRegistry.Register(UI_PANEL.PopupPause, BuildPause);
         PopupShowcase.Register();
     }
 
     private static readonly UI_PANEL[] Built =
     {
         UI_PANEL.PopupWarning, UI_PANEL.PopupNoInternet, UI_PANEL.PopupTutorial, UI_PANEL.PopupSetting, UI_PANEL.PopupRate,
-        UI_PANEL.PopupOffline, UI_PANEL.PopupExtraCoin, UI_PANEL.PopupUnlockHero, UI_PANEL.PopupCollection,
+        UI_PANEL.PopupOffline, UI_PANEL.PopupExtraCoin, UI_PANEL.PopupUnlockHero, UI_PANEL.PopupCollection, UI_PANEL.PopupPause,
     };
 
     /// <summary>Builds every popup's template now (at start-up, under the loading screen), so no first opening pays for it.</summary>
@@ -100,6 +101,18 @@ public static partial class PopupTemplates
         var hand = UIKit.Icon(card, UISprites.Hand, new Vector2(260f, -140f), 150f);
         p.handObject = hand.gameObject;
         p.CloseButton = UIKit.Button(card, "GotIt", new Vector2(-60f, -250f), new Vector2(420f, 150f), "Got it!");
+        p.CloseButton.preferFocus = true;
+        return p.gameObject;
+    }
+
+    private static GameObject BuildPause()
+    {
+        var p = Popup<PopupPause>("PopupPause");
+        var card = UIKit.Card(p.Root, new Vector2(760f, 780f), KeyTexts.PauseTitle);
+        p.btnResume = UIKit.Button(card, "Resume", new Vector2(0f, 130f), new Vector2(480f, 150f), KeyTexts.Resume);
+        p.btnResume.preferFocus = true;
+        p.btnSetting = UIKit.Button(card, "Settings", new Vector2(0f, -50f), new Vector2(480f, 150f), KeyTexts.Settings, UISprites.ButtonBlue);
+        p.btnQuit = UIKit.Button(card, "Quit", new Vector2(0f, -230f), new Vector2(480f, 150f), KeyTexts.Quit, UISprites.ButtonRed);
         return p.gameObject;
     }
 }

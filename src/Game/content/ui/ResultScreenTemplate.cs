@@ -41,11 +41,14 @@ public static class ResultScreenTemplate
 
         p.claimAdsBtn = UIKit.IconButton(card, "ClaimAds", new Vector2(0f, -370f), new Vector2(580f, 150f), UISprites.Play, "+0",
             out p.txtGoldAds, UISprites.ButtonGreen);
-        p.claimBtn = UIKit.Button(card, "Claim", new Vector2(0f, -525f), new Vector2(380f, 104f), "CLAIM", UISprites.ButtonOrange).gameObject;
+        var claim = UIKit.Button(card, "Claim", new Vector2(0f, -525f), new Vector2(380f, 104f), "CLAIM", UISprites.ButtonOrange);
+        claim.preferFocus = true;
+        p.claimBtn = claim.gameObject;
         p.claimBtn.SetActive(false);
 
         var group = UIKit.Rect("Group", card, new Vector2(0f, -525f), new Vector2(800f, 110f));
         p.groupClaimBtn = UIKit.Button(group, "Claim", new Vector2(-195f, 0f), new Vector2(360f, 104f), "CLAIM", UISprites.ButtonOrange);
+        p.groupClaimBtn.preferFocus = true;
         p.retryBtn = UIKit.Button(group, "Retry", new Vector2(195f, 0f), new Vector2(360f, 104f), "REPLAY", UISprites.ButtonBlue);
         p.objGroupButton = group.gameObject;
         p.objGroupButton.SetActive(false);
