@@ -18,6 +18,7 @@ internal sealed class UiPainter : IDisposable
     private readonly UiQuads quads;
     private readonly FontSet fonts;
     private readonly TextLayout layout;
+    private readonly FocusPainter focus;
     private int height;
     private bool scissorOn;
     private Rect scissor;
@@ -28,6 +29,7 @@ internal sealed class UiPainter : IDisposable
         quads = new UiQuads(textures, atlas);
         fonts = new FontSet(atlas);
         layout = new TextLayout(fonts);
+        focus = new FocusPainter(fonts);
         Text.measure = layout.MeasureReference;
     }
 
@@ -81,6 +83,8 @@ internal sealed class UiPainter : IDisposable
             else if (item.graphic is Text text) layout.Draw(quads, text, dest, tint, item.canvas.scaleFactor, item.groupAlpha);
         }
         Clip(false, default);
+        Rlgl.DrawRenderBatchActive();
+        focus.Draw(height);
         Rlgl.DrawRenderBatchActive();
     }
 

@@ -12,6 +12,7 @@ public sealed partial class EventSystem
     [NonSerialized] private IFocusTarget? focused;
     [NonSerialized] private Vector2 lastFocusCentre;
     [NonSerialized] private bool hasLastFocus;
+    [NonSerialized] private readonly List<IFocusTarget> coveredFocus = new();
 
     /// <summary>The target the focus rests on, or null.</summary>
     public IFocusTarget? focusedTarget => focused is not null && IsLive(focused) ? focused : null;
@@ -51,7 +52,12 @@ public sealed partial class EventSystem
         CollectReachable();
         if (PressShortcut()) return;
         var cur = focusedTarget;
-        if (cur is not null && !reachable.Contains(cur)) cur = null;
+        if (cur is not null && !reachable.Contains(cur))
+        {
+            // Covered (a popup came over it): the focus comes back to it once it can be reached again.
+            if (cur.focusable) { coveredFocus.Remove(cur); coveredFocus.Add(cur); if (coveredFocus.Count > 8) coveredFocus.RemoveAt(0); }
+            cur = null;
+        }
         if (cur is null)
         {
             // The step or press that only brought the focus back does nothing else.
@@ -69,10 +75,21 @@ public sealed partial class EventSystem
         else if (NavigationInput.submit) cur.OnFocusSubmit();
     }
 
-    /// <summary>The target taken when the focus has none: one marked as preferred, else the nearest to where it was, else the first.</summary>
+    /// <summary>
+    /// The target taken when the focus has none: the last one a popup covered, when it is back; else one marked as
+    /// preferred; else the nearest to where it was; else the first.
+    /// </summary>
     private IFocusTarget? DefaultTarget()
     {
         if (reachable.Count == 0) return null;
+        for (int i = coveredFocus.Count - 1; i >= 0; i--)
+        {
+            var back = coveredFocus[i];
+            if (!IsLive(back) || !back.focusable) { coveredFocus.RemoveAt(i); continue; }
+            if (!reachable.Contains(back)) continue;
+            coveredFocus.RemoveAt(i);
+            return back;
+        }
         for (int i = 0; i < reachable.Count; i++) if (reachable[i] is Selectable { preferFocus: true } s) return s;
         if (!hasLastFocus) return reachable[0];
         IFocusTarget? best = null; float bestD = float.MaxValue;
@@ -194,6 +211,7 @@ public sealed partial class EventSystem
     {
         focused = null;
         hasLastFocus = false;
+        coveredFocus.Clear();
     }
 
     private static void ResetFocusTargets()

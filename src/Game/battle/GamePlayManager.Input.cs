@@ -25,6 +25,8 @@ public sealed partial class GamePlayManager
     {
         if (TWDebug.Diagnostic && Input.GetKeyDown(KeyCode.Q)) PlayEggGameNow();
         if (isPlaying) return;
+        FollowCursor();
+        if (heldByKeys) return;
 
         if (Input.GetMouseButtonDown(0))
         {
@@ -32,23 +34,7 @@ public sealed partial class GamePlayManager
             mouseCache = Input.mousePosition;
             if (BattleHooks.IsPointerOverUI()) return;
             var cell = Pick(layerObject, out _);
-            if (cell != null && cell.index < BoardCells && cell.IsOccupied)
-            {
-                playerSelected = UnitOn(cell);
-                int step = User.indexTut;
-                if (playerSelected == null) return;
-                if (step == 0 || (step == 2 && playerSelected.typeAttack == TYPE_ATTACK.RANGE))
-                {
-                    playerSelected = null;
-                    return;
-                }
-                isDown = true;
-                indexSelected = cell.index;
-                SetPhysics(playerSelected, false);
-                cell.SetSelected(true);
-                AudioAssistant.Shot(TYPE_SOUND.PickUp);
-                TWVibrate.Haptic(HapticTypes.RigidImpact);
-            }
+            if (cell != null) TryPick(cell);
         }
 
         if (Input.GetMouseButtonUp(0))
@@ -71,6 +57,27 @@ public sealed partial class GamePlayManager
             ClearSelected();
             cell.SetSelected(true);
         }
+    }
+
+    /// <summary>Lifts the unit on <paramref name="cell"/> when the tutorial allows it; false when nothing was lifted.</summary>
+    private bool TryPick(ObjectGround cell)
+    {
+        if (cell.index >= BoardCells || !cell.IsOccupied) return false;
+        playerSelected = UnitOn(cell);
+        int step = User.indexTut;
+        if (playerSelected == null) return false;
+        if (step == 0 || (step == 2 && playerSelected.typeAttack == TYPE_ATTACK.RANGE))
+        {
+            playerSelected = null;
+            return false;
+        }
+        isDown = true;
+        indexSelected = cell.index;
+        SetPhysics(playerSelected, false);
+        cell.SetSelected(true);
+        AudioAssistant.Shot(TYPE_SOUND.PickUp);
+        TWVibrate.Haptic(HapticTypes.RigidImpact);
+        return true;
     }
 
     private Ray PickRay()

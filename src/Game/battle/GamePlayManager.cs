@@ -74,10 +74,12 @@ public sealed partial class GamePlayManager : SingletonDestroy<GamePlayManager>,
         }
         LoadMap(User.Level - 1);
         OnChangeTut();
+        AddCursor();
     }
 
     protected override void OnDisable()
     {
+        RemoveCursor();
         if (!EventGlobalManager.HasInstance) return;
         var hub = EventGlobalManager.Instance!;
         if (onStartBattle != null) hub.OnStartBattle.RemoveListener(onStartBattle);

@@ -20,6 +20,8 @@ public sealed partial class GUIManager
             if (top.gameObject.activeInHierarchy) top.OnBack();
             return;
         }
+        // A unit lifted by keys goes back to its cell before anything else goes back.
+        if (GamePlayManager.HasInstance && GamePlayManager.Instance!.PutDownHeld()) return;
         var screen = GetCurrentScreen();
         if (screen != null && screen.gameObject.activeInHierarchy) screen.OnBack();
     }

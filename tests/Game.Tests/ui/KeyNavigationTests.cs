@@ -102,4 +102,72 @@ public sealed class KeyNavigationTests : ScreenTest
         Assert.Null(Gui.GetTopPopup());
         Assert.Equal(1f, Time.timeScale);
     }
+
+    /// <summary>Presses the arrow that leads toward <paramref name="target"/> on the screen until the focus is on it.</summary>
+    private void SteerTo(IFocusTarget target, bool pad = false)
+    {
+        for (int i = 0; i < 20 && !ReferenceEquals(Focus, target); i++)
+        {
+            var d = target.focusRect.center - Focus!.focusRect.center;
+            int way = MathF.Abs(d.X) > MathF.Abs(d.Y) ? (d.X > 0 ? 0 : 1) : (d.Y > 0 ? 2 : 3);
+            if (pad) PadPress(new[] { GamepadButton.DPadRight, GamepadButton.DPadLeft, GamepadButton.DPadUp, GamepadButton.DPadDown }[way]);
+            else Tap(new[] { KeyCode.RightArrow, KeyCode.LeftArrow, KeyCode.UpArrow, KeyCode.DownArrow }[way], 1);
+        }
+        Assert.Same(target, Focus);
+    }
+
+    private void PadPress(GamepadButton b)
+    {
+        int f = Time.frameCount + 1;
+        input.PadButton(f, b, true).PadButton(f + 1, b, false);
+        Frames(4);
+    }
+
+    [Fact]
+    public void The_cell_cursor_lifts_a_unit_carries_it_over_the_board_and_merges_it_and_escape_puts_one_back()
+    {
+        BootMain(d =>
+        {
+            d.User.indexTut = 7;
+            for (int i = 0; i < d.User.DataPlayerIndex.Count; i++) d.User.DataPlayerIndex[i] = -1;
+            d.User.DataPlayerIndex[11] = 0; d.User.DataPlayerType[11] = TYPE_ATTACK.MELEE;
+            d.User.DataPlayerIndex[13] = 0; d.User.DataPlayerType[13] = TYPE_ATTACK.MELEE;
+            d.User.DataPlayerIndex[4] = 2; d.User.DataPlayerType[4] = TYPE_ATTACK.RANGE;
+        });
+        Tap(KeyCode.UpArrow);
+        Tap(KeyCode.UpArrow);
+        Assert.True(GamePlayManager.FocusedCell >= 0, "up from the fight button reaches the board");
+
+        // Lifted, carried over an empty cell and taken back with Escape: nothing changed, no pause menu.
+        SteerTo(Gp.CellTarget(4)!);
+        Tap(KeyCode.Return);
+        Assert.True(Gp.HoldingByKeys);
+        SteerTo(Gp.CellTarget(3)!);
+        Tap(KeyCode.Escape, 10);
+        Assert.False(Gp.HoldingByKeys);
+        Assert.Null(Gui.GetTopPopup());
+        Assert.Equal(2, User.DataPlayerIndex[4]);
+
+        SteerTo(Gp.CellTarget(11)!);
+        Tap(KeyCode.Return);
+        SteerTo(Gp.CellTarget(12)!);
+        SteerTo(Gp.CellTarget(13)!);
+        Tap(KeyCode.Space, 10);
+        Assert.Equal(-1, User.DataPlayerIndex[11]);
+        Assert.Equal(1, User.DataPlayerIndex[13]);
+        Assert.False(Gp.HoldingByKeys);
+
+        // The new best fighter's card is closed with pad B, and the unit moved to an empty cell by the pad.
+        Frames(30);
+        Assert.IsType<PopupUnlockHero>(Gui.GetTopPopup());
+        PadPress(GamepadButton.B);
+        Frames(30);
+        Assert.Null(Gui.GetTopPopup());
+        PadPress(GamepadButton.A);
+        Assert.True(Gp.HoldingByKeys, "pad A lifted the merged unit");
+        SteerTo(Gp.CellTarget(12)!, pad: true);
+        PadPress(GamepadButton.A);
+        Assert.Equal(1, User.DataPlayerIndex[12]);
+        Assert.Equal(-1, User.DataPlayerIndex[13]);
+    }
 }

@@ -14,6 +14,7 @@ public static partial class PopupTemplates
         var card = UIKit.Card(p.Root, new Vector2(860f, 820f), "Settings");
         p.CloseButton = CloseX(card);
         p.btnSound = Switch(card, "Sound", new Vector2(0f, 150f), out p.soundOn, out p.soundOff);
+        p.btnSound.preferFocus = true;
         p.btnVibrate = Switch(card, "Vibration", new Vector2(0f, -80f), out p.vibrateOn, out p.vibrateOff);
         p.txtVersion = Body(card, "Version", new Vector2(0f, -300f), new Vector2(700f, 60f), "", 38);
         return p.gameObject;
