@@ -82,4 +82,52 @@ public sealed class AdInputTests : IDisposable
         Assert.True(frame.pointerHeld);
         Assert.Contains(KeyCode.Space, frame.keysHeld);
     }
+
+    [Fact]
+    public void Once_an_ad_may_close_escape_or_pad_b_closes_it_and_the_game_never_sees_that_press()
+    {
+        AdNetwork.Settings = new AdNetworkSettings { Seed = 1, Fill = 1, Latency = 0, InterstitialSeconds = 2, SkipAfter = 1 };
+        MediationSdk.OnSdkInitializedEvent += _ => MediationSdk.LoadInterstitial("i");
+        MediationSdk.Initialize();
+        GameLoop.Step(3);
+        var keys = new KeysAndPad();
+        var ad = new AdInput(keys);
+        void Poll(KeyCode? key = null, GamepadButton? button = null)
+        {
+            keys.Key = key; keys.Button = button;
+            frame.keysHeld.Clear(); frame.padButtons.Clear();
+            ad.Poll(frame);
+        }
+        foreach (var (key, button) in new (KeyCode?, GamepadButton?)[] { (KeyCode.Escape, null), (null, GamepadButton.B) })
+        {
+            MediationSdk.ShowInterstitial("i", "p");
+            Assert.NotNull(FullscreenAd.Current);
+            Poll(key, button);
+            Poll();
+            Assert.NotNull(FullscreenAd.Current);           // too early: the close button is not there yet
+            GameLoop.Step(70);
+            Poll(key, button);
+            Assert.Null(FullscreenAd.Current);
+            Poll(key, button);                                // still held: the game does not see it
+            Assert.Empty(frame.keysHeld);
+            Assert.Empty(frame.padButtons);
+            Poll();
+            Poll(key, button);                                // a new press after the ad reaches the game
+            Assert.True(frame.keysHeld.Count + frame.padButtons.Count == 1);
+            Poll();
+            MediationSdk.LoadInterstitial("i");
+            GameLoop.Step(3);
+        }
+    }
+
+    private sealed class KeysAndPad : IInputSource
+    {
+        public KeyCode? Key;
+        public GamepadButton? Button;
+        public void Poll(InputFrame frame)
+        {
+            if (Key is { } k) frame.keysHeld.Add(k);
+            if (Button is { } b) frame.padButtons.Add(b);
+        }
+    }
 }
