@@ -18,6 +18,7 @@ internal sealed class WindowInput : IInputSource, IDisposable
     private RawButtons? raw;
     private bool rawHeld, rawSeen;
     private readonly Func<bool> overWindow = () => Raylib.IsCursorOnScreen();
+    private readonly RaylibGamepad pad = new();
     private readonly Func<Letterbox> letterbox;
     private readonly Dictionary<int, ScriptedClick> pressAt = new();
     private readonly HashSet<int> releaseAt = new();
@@ -65,6 +66,8 @@ internal sealed class WindowInput : IInputSource, IDisposable
         int pressed;
         while ((pressed = Raylib.GetKeyPressed()) != 0)
             if (keyOf.TryGetValue((KeyboardKey)pressed, out var k)) frame.keysPressed.Add(k);
+        pad.Refresh();
+        Gamepad.Read(pad, frame);
         int ch;
         bool any = false;
         while ((ch = Raylib.GetCharPressed()) != 0) { if (!any) { typed.Clear(); any = true; } typed.Append(char.ConvertFromUtf32(ch)); }

@@ -15,6 +15,8 @@ namespace BeastBlender.Engine;
 /// 121 move 275.5 470.0     (pointer moved while held or not)
 /// 125 up 275.5 470.0       (pointer released)
 /// 300 key Q down           (a key of <see cref="KeyCode"/> pressed; "up" releases it)
+/// 310 pad A down           (a gamepad button of <see cref="GamepadButton"/> pressed; "up" releases it)
+/// 320 axis LeftX -0.75     (a gamepad axis of <see cref="GamepadAxis"/> moved to a value; sticks -1..1, y up)
 /// 400 shot main.png        (not input: the host saves the picture of that frame, relative to the script's folder)
 /// </code>
 /// </summary>
@@ -30,7 +32,8 @@ public sealed class InputScript
     public const int MaxLineLength = 256;
 
     /// <summary>One event of a script.</summary>
-    public readonly record struct Event(int Frame, string Kind, Vector2 Point, KeyCode Key);
+    public readonly record struct Event(int Frame, string Kind, Vector2 Point, KeyCode Key,
+        GamepadButton Button = GamepadButton.None, GamepadAxis Axis = GamepadAxis.LeftX, float Value = 0f);
 
     private readonly List<Event> events = new();
 
@@ -69,6 +72,8 @@ public sealed class InputScript
         ("move", "FRAME move X Y", (s, f, w, _) => s.ReadPoint(f, "move", w)),
         ("up", "FRAME up X Y", (s, f, w, _) => s.ReadPoint(f, "up", w)),
         ("key", "FRAME key KEYNAME down|up (a key name such as Q, Space, LeftArrow or F1)", (s, f, w, _) => s.ReadKey(f, w)),
+        ("pad", "FRAME pad BUTTON down|up (a pad button such as A, B, Start or DPadUp)", (s, f, w, _) => s.ReadPad(f, w)),
+        ("axis", "FRAME axis AXIS VALUE (LeftX, LeftY, RightX or RightY from -1 to 1; LeftTrigger or RightTrigger from 0 to 1)", (s, f, w, _) => s.ReadAxis(f, w)),
         ("shot", "FRAME shot FILE (a file name without spaces)", (s, f, w, n) => s.ReadShot(f, w, n)),
     };
 
@@ -138,6 +143,29 @@ public sealed class InputScript
         return true;
     }
 
+    /// <summary>A defined member of <typeparamref name="T"/> by its name only (never by number).</summary>
+    private static bool ReadName<T>(string word, out T value) where T : struct, Enum
+    {
+        value = default;
+        return word.Length > 0 && char.IsLetter(word[0]) && Enum.TryParse(word, false, out value) && Enum.IsDefined(value);
+    }
+
+    private bool ReadPad(int frame, string[] w)
+    {
+        if (w.Length != 4 || !ReadName<GamepadButton>(w[2], out var button) || button == GamepadButton.None || (w[3] != "down" && w[3] != "up")) return false;
+        events.Add(new Event(frame, w[3] == "down" ? "paddown" : "padup", default, KeyCode.None, button));
+        return true;
+    }
+
+    private bool ReadAxis(int frame, string[] w)
+    {
+        if (w.Length != 4 || !ReadName<GamepadAxis>(w[2], out var axis) || !float.TryParse(w[3], NumberStyles.Float, inv, out var v) || !float.IsFinite(v)) return false;
+        float low = axis is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger ? 0f : -1f;
+        if (v < low || v > 1f) return false;
+        events.Add(new Event(frame, "axis", default, KeyCode.None, Axis: axis, Value: v));
+        return true;
+    }
+
     private bool ReadShot(int frame, string[] w, int line)
     {
         if (w.Length != 3) return false;
@@ -161,6 +189,8 @@ public sealed class InputScript
         private readonly List<Event> events;
         private readonly Vector2 scale;
         private readonly HashSet<KeyCode> keys = new();
+        // The pad goes through the same reading as a real one.
+        private readonly ScriptedGamepad pad = new();
         private Vector2 pointer;
         private bool held;
         private int next;
@@ -182,12 +212,16 @@ public sealed class InputScript
                     case "up": pointer = e.Point * scale; held = false; break;
                     case "keydown": keys.Add(e.Key); break;
                     case "keyup": keys.Remove(e.Key); break;
+                    case "paddown": pad.Set(e.Button, true); break;
+                    case "padup": pad.Set(e.Button, false); break;
+                    case "axis": pad.Set(e.Axis, e.Value); break;
                 }
             }
             frame.pointer = pointer;
             frame.pointerHeld = held;
             frame.keysHeld.Clear();
             foreach (var k in keys) frame.keysHeld.Add(k);
+            Gamepad.Read(pad, frame);
         }
     }
 
@@ -227,7 +261,7 @@ public sealed class InputScript
     /// <summary>The header of a new recording: the picture size and, when known, the seed.</summary>
     public static string Header(int pictureWidth, int pictureHeight, int? seed)
     {
-        var sb = new StringBuilder("# Beast Blender input recording: FRAME down|move|up X Y, or FRAME key KEY down|up\n");
+        var sb = new StringBuilder("# Beast Blender input recording: FRAME down|move|up X Y, FRAME key KEY down|up, FRAME pad BUTTON down|up or FRAME axis AXIS VALUE\n");
         sb.Append(CultureInfo.InvariantCulture, $"picture {pictureWidth} {pictureHeight}\n");
         if (seed is int s) sb.Append(CultureInfo.InvariantCulture, $"seed {s}\n");
         return sb.ToString();
@@ -247,6 +281,9 @@ public sealed class InputRecorder : IInputSource
     private readonly QueuedPresses queued = new();
     private readonly HashSet<KeyCode> keys = new();
     private readonly List<KeyCode> released = new();
+    private readonly HashSet<GamepadButton> padHeld = new();
+    private readonly List<GamepadButton> padReleased = new();
+    private readonly float[] axes = new float[Gamepad.AxisCount];
     private Vector2 pointer;
     private bool held;
 
@@ -292,6 +329,22 @@ public sealed class InputRecorder : IInputSource
         {
             keys.Remove(k);
             Write(string.Create(inv, $"{f} key {k} up"));
+        }
+        foreach (var b in frame.padButtons) if (padHeld.Add(b)) Write(string.Create(inv, $"{f} pad {b} down"));
+        padReleased.Clear();
+        foreach (var b in padHeld) if (!frame.padButtons.Contains(b)) padReleased.Add(b);
+        foreach (var b in padReleased)
+        {
+            padHeld.Remove(b);
+            Write(string.Create(inv, $"{f} pad {b} up"));
+        }
+        for (int i = 0; i < axes.Length; i++)
+        {
+            // Two decimals are what a replay needs; a stick's tremble below that is not written.
+            float v = MathF.Round(frame.padAxes[i], 2);
+            if (v == axes[i]) continue;
+            axes[i] = v;
+            Write(string.Create(inv, $"{f} axis {(GamepadAxis)i} {v:0.##}"));
         }
     }
 

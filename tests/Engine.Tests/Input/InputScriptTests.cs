@@ -59,10 +59,41 @@ public class InputScriptTests : EngineTest
     [InlineData("1 down 1 2\n5184001 up 1 2", "line 2: an event starts with its frame number, 1 to 5184000")]
     [InlineData("3 move NaN 4", "line 1: expected 'FRAME move X Y'")]
     [InlineData("picture 0 960", "line 1: expected 'picture WIDTH HEIGHT'")]
+    [InlineData("4 pad 3 down", "line 1: expected 'FRAME pad BUTTON down|up")]
+    [InlineData("4 pad None down", "line 1: expected 'FRAME pad BUTTON down|up")]
+    [InlineData("4 pad A held", "line 1: expected 'FRAME pad BUTTON down|up")]
+    [InlineData("4 axis LeftX 1.5", "line 1: expected 'FRAME axis AXIS VALUE")]
+    [InlineData("4 axis LeftTrigger -0.5", "line 1: expected 'FRAME axis AXIS VALUE")]
+    [InlineData("4 axis Tilt 0.5", "line 1: expected 'FRAME axis AXIS VALUE")]
     public void A_malformed_line_is_refused_with_its_number(string text, string message)
     {
         var ex = Assert.Throws<FormatException>(() => InputScript.Parse(text));
         Assert.StartsWith(message, ex.Message);
+    }
+
+    [Fact]
+    public void A_recorded_pad_replays_its_buttons_and_axes_on_the_same_frames_through_the_pads_own_reading()
+    {
+        var pad = new ScriptedGamepad();
+        var hand = new ScriptedInput().Pad(pad)
+            .PadButton(2, GamepadButton.A, true).PadAxis(2, GamepadAxis.LeftX, -0.8f)
+            .PadButton(3, GamepadButton.A, false).PadAxis(3, GamepadAxis.LeftX, 0.1f)   // inside the dead zone: at rest
+            .PadButton(4, GamepadButton.Start, true).PadAxis(4, GamepadAxis.LeftY, 0.55f);
+        var text = new StringWriter();
+        Input.source = new InputRecorder(hand, text);
+        var seen = new List<string>();
+        void Look() => seen.Add($"{Input.GetPadButtonDown(GamepadButton.A)} {Input.GetPadButton(GamepadButton.Start)} {Input.GetPadAxis(GamepadAxis.LeftX)} {Input.GetPadAxis(GamepadAxis.LeftY)} {NavigationInput.move}");
+        for (int i = 0; i < 5; i++) { GameLoop.Step(1); Look(); }
+        Assert.Equal("2 pad A down\n2 axis LeftX -0.8\n3 pad A up\n3 axis LeftX 0\n4 pad Start down\n4 axis LeftY 0.55\n", text.ToString().Replace("\r", ""));
+
+        var recorded = seen.ToList();
+        GameLoop.Reset();
+        seen.Clear();
+        Input.source = InputScript.Parse(text.ToString()).ToSource();
+        for (int i = 0; i < 5; i++) { GameLoop.Step(1); Look(); }
+        Assert.Equal(recorded, seen);
+        Assert.Equal("True False -0.8 0 <-1, 0>", seen[1]);
+        Assert.Equal("False True 0 0.55 <0, 1>", seen[3]);
     }
 
     [Fact]
