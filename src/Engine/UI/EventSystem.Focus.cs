@@ -60,8 +60,10 @@ public sealed partial class EventSystem
         }
         if (cur is null)
         {
-            // The step or press that only brought the focus back does nothing else.
-            SetFocus(DefaultTarget());
+            // The step that only brought the focus back does nothing else; a press also presses the screen's main action.
+            var first = DefaultTarget();
+            SetFocus(first);
+            if (NavigationInput.submit && first is Selectable { preferFocus: true } main) main.OnFocusSubmit();
             return;
         }
         lastFocusCentre = cur.focusRect.center;

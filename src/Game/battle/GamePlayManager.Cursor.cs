@@ -7,12 +7,12 @@ namespace BeastBlender.Game;
 // on another cell puts it down as a drag released there would (move, merge or back).
 public sealed partial class GamePlayManager
 {
-    [NonSerialized] private BoardCell[]? cursorCells;
+    [NonSerialized] private CellFocus[]? cursorCells;
     [NonSerialized] private bool heldByKeys;
     [NonSerialized] private int hoverIndex = -1;
 
     /// <summary>The board cell the focus rests on, or -1.</summary>
-    public static int FocusedCell => EventSystem.current?.focusedTarget is BoardCell c ? c.index : -1;
+    public static int FocusedCell => HasInstance ? CellFocus.Focused(live!.cursorCells) : -1;
 
     /// <summary>The focus target of board cell <paramref name="index"/> (for a player that steers to it).</summary>
     public IFocusTarget? CellTarget(int index) => cursorCells != null && index >= 0 && index < cursorCells.Length ? cursorCells[index] : null;
@@ -22,13 +22,15 @@ public sealed partial class GamePlayManager
 
     private void AddCursor()
     {
-        cursorCells ??= Enumerable.Range(0, Math.Min(BoardCells, lsPosMap.Count)).Select(i => new BoardCell(this, i)).ToArray();
-        foreach (var c in cursorCells) EventSystem.AddFocusTarget(c);
+        CellFocus.Remove(cursorCells);
+        cursorCells = CellFocus.Add(BoardCells, lsPosMap, () => cam, CellFocusable, SubmitCell);
+        GUIManager.BeforeBack.Add(PutDownHeld);
     }
 
     private void RemoveCursor()
     {
-        if (cursorCells != null) foreach (var c in cursorCells) EventSystem.RemoveFocusTarget(c);
+        CellFocus.Remove(cursorCells);
+        GUIManager.BeforeBack.Remove(PutDownHeld);
         if (heldByKeys) PutDownHeld();
     }
 
@@ -36,12 +38,13 @@ public sealed partial class GamePlayManager
     private void FollowCursor()
     {
         if (!heldByKeys || playerSelected == null) return;
-        if (EventSystem.current?.focusedTarget is not BoardCell c || c.index == hoverIndex) return;
-        hoverIndex = c.index;
-        var cell = lsPosMap[c.index];
+        int at = CellFocus.Focused(cursorCells);
+        if (at < 0 || at == hoverIndex) return;
+        hoverIndex = at;
+        var cell = lsPosMap[at];
         playerSelected.SetPosition(cell.transform.position);
         ClearSelected();
-        if (!cell.IsOccupied || c.index == indexSelected) cell.SetSelected(true);
+        if (!cell.IsOccupied || at == indexSelected) cell.SetSelected(true);
     }
 
     /// <summary>Escape while a unit is lifted by keys puts it back where it came from; false when none is.</summary>
@@ -81,31 +84,5 @@ public sealed partial class GamePlayManager
         ClearSelected();
     }
 
-    private bool CellFocusable(int index) => !isPlaying && (!isDown || heldByKeys) && index < lsPosMap.Count && lsPosMap[index].isActiveAndEnabled;
-
-    private Rect CellRect(int index)
-    {
-        var c = cam != null ? cam : Camera.main;
-        if (c == null) return default;
-        Vector2 At(int i) { var s = c.WorldToScreenPoint(lsPosMap[i].transform.position); return new Vector2(s.X, s.Y); }
-        var centre = At(index);
-        int across = index % 5 < 4 ? index + 1 : index - 1;
-        int along = index + 5 < BoardCells ? index + 5 : index - 5;
-        float w = Vector2.Distance(centre, At(across)) * 0.9f;
-        float h = MathF.Abs(centre.Y - At(along).Y) * 0.9f;
-        return new Rect(centre.X - w * 0.5f, centre.Y - h * 0.5f, w, h);
-    }
-
-    /// <summary>One cell of the board as a place for the focus.</summary>
-    private sealed class BoardCell : IFocusTarget
-    {
-        private readonly GamePlayManager owner;
-        public readonly int index;
-
-        public BoardCell(GamePlayManager owner, int index) { this.owner = owner; this.index = index; }
-
-        public bool focusable => owner != null && owner.isActiveAndEnabled && owner.CellFocusable(index);
-        public Rect focusRect => owner.CellRect(index);
-        public void OnFocusSubmit() => owner.SubmitCell(index);
-    }
+    private bool CellFocusable(int index) => !isPlaying && (!isDown || heldByKeys);
 }

@@ -24,43 +24,19 @@ public sealed partial class MiniGame1Manager
             return;
         }
         if (isAttack) return;
+        FollowCursor();
+        if (drawingByKeys) return;
 
         if (Input.GetMouseButtonDown(0))
         {
             mouseCache = Input.mousePosition;
             var cell = Pick(layerObject, out _);
-            if (cell != null && cell.index < GameData.BoardSize && cell.IsOccupied)
-            {
-                isDown = true;
-                lsSelected = new List<int> { cell.index };
-                groundCache = cell;
-                posSelected = cell.transform.position;
-                Highlight(cell, true);
-                SetBand(posSelected + Lift, posSelected + Lift);
-                isRemove = false;
-                AudioAssistant.Shot(TYPE_SOUND.PickUp);
-            }
+            if (cell != null) StartLine(cell);
         }
 
         if (Input.GetMouseButtonUp(0))
         {
-            isDown = false;
-            if (lsSelected.Count > 1) Merge();
-            else
-            {
-                for (int i = 0; i < GameData.BoardSize && i < lsGround.Count; i++)
-                {
-                    var u = UnitOn(i);
-                    if (u == null) continue;
-                    SetPicked(u, false);
-                    lsGround[i].SetGround(false);
-                }
-            }
-            lsSelected = new List<int>();
-            DisableAllLine();
-            AudioAssistant.Shot(TYPE_SOUND.DropDown);
-            ParkBand();
-            ClearGround();
+            ReleaseLine(merge: true);
             return;
         }
 
@@ -77,6 +53,43 @@ public sealed partial class MiniGame1Manager
         }
     }
 
+    /// <summary>Starts a line on <paramref name="cell"/> when a beast stands there; false when none does.</summary>
+    private bool StartLine(ObjectGround cell)
+    {
+        if (cell.index >= GameData.BoardSize || !cell.IsOccupied) return false;
+        isDown = true;
+        lsSelected = new List<int> { cell.index };
+        groundCache = cell;
+        posSelected = cell.transform.position;
+        Highlight(cell, true);
+        SetBand(posSelected + Lift, posSelected + Lift);
+        isRemove = false;
+        AudioAssistant.Shot(TYPE_SOUND.PickUp);
+        return true;
+    }
+
+    /// <summary>Lets the line go: a line of two or more merges (when <paramref name="merge"/>), a shorter one comes apart.</summary>
+    private void ReleaseLine(bool merge)
+    {
+        isDown = false;
+        if (merge && lsSelected.Count > 1) Merge();
+        else
+        {
+            for (int i = 0; i < GameData.BoardSize && i < lsGround.Count; i++)
+            {
+                var u = UnitOn(i);
+                if (u == null) continue;
+                SetPicked(u, false);
+                lsGround[i].SetGround(false);
+            }
+        }
+        lsSelected = new List<int>();
+        DisableAllLine();
+        AudioAssistant.Shot(TYPE_SOUND.DropDown);
+        ParkBand();
+        ClearGround();
+    }
+
     /// <summary>The finger entered <paramref name="cell"/> while drawing: chain it, unchain the last, or arm the undo.</summary>
     private void Enter(ObjectGround cell)
     {
@@ -89,7 +102,11 @@ public sealed partial class MiniGame1Manager
             return;
         }
         if (!IsNeighbour(cell.transform.position, posSelected)) { isRemove = true; return; }
+        Chain(cell);
+    }
 
+    private void Chain(ObjectGround cell)
+    {
         lsSelected.Add(cell.index);
         posSelected = cell.transform.position;
         int n = lsSelected.Count;

@@ -89,6 +89,7 @@ public sealed partial class MiniGame1Manager : SingletonDestroy<MiniGame1Manager
         if (objEggs2 != null) objEggs2.SetActive(false);
         ParkLines();
         OfferOwedEgg();
+        AddCursor();
     }
 
     public void LoadUnit()

@@ -41,8 +41,10 @@ public sealed partial class MiniGame2CharacterController
         }
         else vectorMovement = Vector3.Zero;
 
-        float keys = (Input.GetKey(KeyCode.RightArrow) || Input.GetKey(KeyCode.D) ? 1f : 0f)
-                   - (Input.GetKey(KeyCode.LeftArrow) || Input.GetKey(KeyCode.A) ? 1f : 0f);
+        float keys = (Input.GetKey(KeyCode.RightArrow) || Input.GetKey(KeyCode.D) || Input.GetPadButton(GamepadButton.DPadRight) ? 1f : 0f)
+                   - (Input.GetKey(KeyCode.LeftArrow) || Input.GetKey(KeyCode.A) || Input.GetPadButton(GamepadButton.DPadLeft) ? 1f : 0f);
+        // The stick steers as far as it leans.
+        if (keys == 0f) keys = Input.GetPadAxis(GamepadAxis.LeftX);
         if (keys != 0f) vectorMovement += t.right * (keys * KeySpeed * dt);
 
         // The edges hold the runner on the track.

@@ -11,7 +11,15 @@ public sealed partial class GUIManager
         else TogglePause();
     }
 
-    /// <summary>The back action of the top popup, else of the current screen.</summary>
+    /// <summary>
+    /// What a scene takes back first, before its screen's own back (a unit lifted by keys put down, a line being drawn
+    /// let go); each answers whether it took the press.
+    /// </summary>
+    public static readonly List<Func<bool>> BeforeBack = new();
+
+    static GUIManager() => StaticState.Register(static () => BeforeBack.Clear());
+
+    /// <summary>The back action of the top popup, else what the scene takes first, else the current screen's.</summary>
     public void Back()
     {
         var top = GetTopPopup();
@@ -20,8 +28,7 @@ public sealed partial class GUIManager
             if (top.gameObject.activeInHierarchy) top.OnBack();
             return;
         }
-        // A unit lifted by keys goes back to its cell before anything else goes back.
-        if (GamePlayManager.HasInstance && GamePlayManager.Instance!.PutDownHeld()) return;
+        foreach (var first in BeforeBack) if (first()) return;
         var screen = GetCurrentScreen();
         if (screen != null && screen.gameObject.activeInHierarchy) screen.OnBack();
     }

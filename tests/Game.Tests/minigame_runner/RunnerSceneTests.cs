@@ -111,6 +111,33 @@ public class RunnerSceneTests : GameTest
     }
 
     [Fact]
+    public void Enter_starts_the_run_and_the_pads_stick_and_direction_pad_steer_it_as_far_as_they_lean()
+    {
+        BootRunner();
+        ClearTrack(out _, out _);
+        var pad = new ScriptedGamepad();
+        var input = new ScriptedInput().Pad(pad);
+        Input.source = input;
+        int f = Time.frameCount + 1;
+        input.KeyDown(f, KeyCode.Return).KeyUp(f + 1, KeyCode.Return);
+        Frames(4);
+        Assert.True(R.CanControl, "Enter pressed START");
+
+        float x0 = R.transform.position.X;
+        input.PadAxis(Time.frameCount + 1, GamepadAxis.LeftX, 0.5f).PadAxis(Time.frameCount + 21, GamepadAxis.LeftX, 0f);
+        Frames(22);
+        float half = R.transform.position.X - x0;
+        Assert.True(half > 0.1f, "the stick leaning right steers right");
+
+        float x1 = R.transform.position.X;
+        input.PadButton(Time.frameCount + 1, GamepadButton.DPadLeft, true).PadButton(Time.frameCount + 21, GamepadButton.DPadLeft, false);
+        Frames(22);
+        float full = x1 - R.transform.position.X;
+        Assert.True(full > half * 1.5f, $"the direction pad steers left at full speed ({full} against the half-leaning stick's {half})");
+        Input.source = null;
+    }
+
+    [Fact]
     public void A_runner_with_no_follower_breaks_one_wall_and_falls_at_the_second()
     {
         BootRunner();

@@ -116,6 +116,7 @@ public static class Minigame2Scene
         UIKit.Label(root, "Hint", new Vector2(0f, 420f), new Vector2(900f, 120f), "Drag left and right to steer!", 56, Color.white);
         UIKit.Label(root, "Hint 2", new Vector2(0f, 320f), new Vector2(900f, 100f), "Eat monsters, dodge the saws", 44, new Color(1f, 0.9f, 0.4f));
         EButton b = UIKit.Button(root, "Start", new Vector2(0f, -520f), new Vector2(520f, 170f), "START");
+        b.preferFocus = true;
         b.onClick.AddListener(r.OnClickStart);
         return go;
     }
