@@ -8,31 +8,32 @@ namespace BeastBlender.Host.Tests;
 /// A scripted player: boots the game from a first-run record, offline, and plays the tutorial (fight, buy, move,
 /// fight, buy, merge, fight), claims every result, then fights without buying until it loses once. It looks at the
 /// screen only as a player does (where buttons and units are drawn) and records its pointer as an input script, with
-/// a picture asked for at each screen.
+/// a picture asked for at each screen. It plays with the pointer, with the keyboard alone or with the pad alone.
 /// </summary>
 internal sealed class PlayThrough
 {
-    private readonly ScriptedInput hand = new();
+    private readonly ScriptedHand hand;
     private readonly GameSandbox game;
     private readonly StreamWriter file;
     private readonly List<string> shots = new();
 
-    private PlayThrough(GameSandbox game, StreamWriter file)
+    private PlayThrough(GameSandbox game, StreamWriter file, Hands hands)
     {
         this.game = game;
         this.file = file;
+        hand = new ScriptedHand(game, hands);
     }
 
     /// <summary>Plays and writes the script to <paramref name="path"/>; returns the saved record at the end and the pictures asked for.</summary>
-    public static (GameData.UserData user, List<string> shots) Record(string path)
+    public static (GameData.UserData user, List<string> shots) Record(string path, Hands hands = Hands.Pointer)
     {
         using var game = new GameSandbox(seed: 1, onDisk: false);
         Screen.SetPictureSize(540, 960);
         Application.reachabilityOverride = NetworkReachability.NotReachable;
         using var file = new StreamWriter(path) { AutoFlush = true };
         file.Write(InputScript.Header(540, 960, 1));
-        var p = new PlayThrough(game, file);
-        Input.source = new InputRecorder(p.hand, file);
+        var p = new PlayThrough(game, file, hands);
+        Input.source = new InputRecorder(p.hand.Input, file);
         try
         {
             game.Register();
@@ -97,7 +98,8 @@ internal sealed class PlayThrough
         var collection = Popup<PopupCollection>();
         Frames(30);
         Shot("collection");
-        Click(collection.CloseButton.gameObject);
+        if (hand.Kind == Hands.Pointer) Click(collection.CloseButton.gameObject);
+        else hand.Back();
         Frames(30);
         Click(Main.btnSetting!.gameObject);
         var settings = Popup<PopupSetting>();
@@ -148,28 +150,11 @@ internal sealed class PlayThrough
         file.WriteLine($"{Time.frameCount} shot {png}");
     }
 
-    private void Click(GameObject target) => Click(Centre((RectTransform)target.transform));
+    private void Click(GameObject target) => hand.Press(target);
 
-    private void Click(Vector2 at)
-    {
-        hand.Click(GameSandbox.NextFrame, at.X, at.Y);
-        Frames(4);
-    }
-
-    private void Drag(int from, int to)
-    {
-        hand.Drag(GameSandbox.NextFrame, Cell(from), Cell(to), 8);
-        Frames(14);
-    }
+    private void Drag(int from, int to) => hand.MoveUnit(from, to, i => Gp.CellTarget(i)!, Cell);
 
     private static Vector2 Cell(int i) => GameSandbox.ScreenPoint(Gp.cam!, Gp.lsPosMap[i].transform.position);
-
-    private static Vector2 Centre(RectTransform rt)
-    {
-        var c = new Vector3[4];
-        rt.GetWorldCorners(c);
-        return new Vector2((c[0].X + c[2].X) * 0.5f, (c[0].Y + c[2].Y) * 0.5f);
-    }
 
     private void Frames(int n) => game.Frames(n);
 

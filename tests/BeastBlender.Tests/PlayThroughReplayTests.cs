@@ -8,6 +8,7 @@ namespace BeastBlender.Host.Tests;
 /// One level's whole road, played by clicking and dragging only what a player sees: a scripted player plays it in
 /// the game itself and records every pointer event; the real executable then replays the recording in a window,
 /// from a fresh data directory, taking a picture at each screen. The saved record at the end must tell the story.
+/// The same road played with the keyboard alone and with the pad alone ends with the pointer's saved record.
 /// </summary>
 public sealed class PlayThroughReplayTests : IDisposable
 {
@@ -20,15 +21,44 @@ public sealed class PlayThroughReplayTests : IDisposable
     }
 
     [Fact]
-    public void A_recorded_play_through_replays_in_a_window_to_the_same_saved_game()
-    {
-        if (HostProcess.NoDisplayReason() is { } why) { Assert.Fail(why); return; }
-        Directory.CreateDirectory(dir);
-        var script = Path.Combine(dir, "playthrough.txt");
-        var (expected, shots) = PlayThrough.Record(script);
-        Console.WriteLine($"Play-through script and pictures: {dir}");
+    public void A_recorded_play_through_replays_in_a_window_to_the_same_saved_game() => ReplaysToTheSameSavedGame(Hands.Pointer);
 
-        var data = Path.Combine(dir, "data");
+    [Theory]
+    [InlineData(Hands.Keys)]
+    [InlineData(Hands.Pad)]
+    public void A_play_through_by_keys_alone_or_the_pad_alone_replays_in_a_window_to_the_pointers_saved_game(Hands hands)
+    {
+        var pointer = Path.Combine(dir, "pointer.txt");
+        Directory.CreateDirectory(dir);
+        var (byPointer, _) = PlayThrough.Record(pointer);
+        var expected = ReplaysToTheSameSavedGame(hands);
+        Assert.Equal(byPointer.Level, expected.Level);
+        Assert.Equal(byPointer.Money, expected.Money);
+        Assert.Equal(byPointer.indexTut, expected.indexTut);
+        Assert.Equal(byPointer.CountLose, expected.CountLose);
+        Assert.Equal(byPointer.DataPlayerIndex, expected.DataPlayerIndex);
+        Assert.Equal(byPointer.DataPlayerType, expected.DataPlayerType);
+        Assert.Equal(byPointer.MaxMelee, expected.MaxMelee);
+        Assert.Equal(byPointer.MaxRange, expected.MaxRange);
+    }
+
+    private GameData.UserData ReplaysToTheSameSavedGame(Hands hands)
+    {
+        if (HostProcess.NoDisplayReason() is { } why) { Assert.Fail(why); return null!; }
+        Directory.CreateDirectory(dir);
+        var script = Path.Combine(dir, $"playthrough-{hands.ToString().ToLowerInvariant()}.txt");
+        var (expected, shots) = PlayThrough.Record(script, hands);
+        Console.WriteLine($"Play-through script and pictures: {dir}");
+        if (hands != Hands.Pointer)
+        {
+            // Nothing but its own device: no pointer press, and only keys or only pad lines.
+            var kinds = File.ReadLines(script).Where(l => l.Length > 0 && char.IsDigit(l[0])).Select(l => l.Split(' ')[1]).ToHashSet();
+            Assert.DoesNotContain("down", kinds);
+            Assert.Contains(hands == Hands.Keys ? "key" : "pad", kinds);
+            Assert.DoesNotContain(hands == Hands.Keys ? "pad" : "key", kinds);
+        }
+
+        var data = Path.Combine(dir, "data-" + hands.ToString().ToLowerInvariant());
         var r = HostProcess.Run(new[] { "--replay", script, "--offline", "--data-dir", data }, underXvfb: true, timeoutSeconds: 280);
         Assert.True(r.ExitCode == 0, r.Stderr + r.Stdout);
         // The start-up figure is logged once, when the main screen first answers.
@@ -48,5 +78,6 @@ public sealed class PlayThroughReplayTests : IDisposable
             Assert.True(File.Exists(png), shot + " was not taken");
             Assert.True(new FileInfo(png).Length > 10_000, shot + " looks blank");
         }
+        return expected;
     }
 }
