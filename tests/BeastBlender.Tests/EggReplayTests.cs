@@ -9,12 +9,13 @@ namespace BeastBlender.Host.Tests;
 /// The egg game's road on screen: a scripted player wins level 5 from the fight button, claims the victory, draws
 /// the chain, wins the fight, opens and taps the egg and claims again, recording every pointer event; the real
 /// executable then replays the recording in a window and must end with the same hatched unit saved on the board.
-/// Advertisements are off through the remote switch, so the egg's claim is granted at once.
+/// Advertisements are off through the remote switch, so the egg's claim is granted at once. The same road is played
+/// with the keyboard alone and with the pad alone.
 /// </summary>
 public sealed class EggReplayTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "bb-egg-replay-" + Guid.NewGuid().ToString("N"));
-    private readonly ScriptedInput hand = new();
+    private ScriptedHand hand = null!;
     private GameSandbox game = null!;
     private StreamWriter file = null!;
     private readonly List<string> shots = new();
@@ -38,8 +39,11 @@ public sealed class EggReplayTests : IDisposable
     private static void AdsOffRemotely(string dataDir)
         => File.WriteAllText(Path.Combine(dataDir, "remote_config.json"), "{\"active\":{\"AdsEnabled\":\"false\"},\"fetched\":{\"AdsEnabled\":\"false\"}}");
 
-    [Fact]
-    public void The_recorded_road_through_the_egg_replays_in_a_window_to_the_same_hatched_unit()
+    [Theory]
+    [InlineData(Hands.Pointer)]
+    [InlineData(Hands.Keys)]
+    [InlineData(Hands.Pad)]
+    public void The_recorded_road_through_the_egg_replays_in_a_window_to_the_same_hatched_unit(Hands hands)
     {
         if (HostProcess.NoDisplayReason() is { } why) { Assert.Fail(why); return; }
         Directory.CreateDirectory(dir);
@@ -50,11 +54,12 @@ public sealed class EggReplayTests : IDisposable
         GameData.UserData expected;
         using (game = new GameSandbox(seed: 1, onDisk: false, dataDirectory: rec))
         {
+            hand = new ScriptedHand(game, hands);
             Screen.SetPictureSize(540, 960);
             using (file = new StreamWriter(script) { AutoFlush = true })
             {
                 file.Write(InputScript.Header(540, 960, 1));
-                Input.source = new InputRecorder(hand, file);
+                Input.source = new InputRecorder(hand.Input, file);
                 try
                 {
                     game.Register();
@@ -128,27 +133,12 @@ public sealed class EggReplayTests : IDisposable
     private void Draw(params int[] cells)
     {
         var mg = MiniGame1Manager.Live!;
-        int f = GameSandbox.NextFrame;
-        var a = Cell(mg, cells[0]);
-        hand.Press(f, a.X, a.Y);
-        for (int i = 1; i < cells.Length; i++) { var q = Cell(mg, cells[i]); hand.Move(f + 3 * i, q.X, q.Y); }
-        hand.At(f + 3 * cells.Length - 1, _ => { });
-        Frames(3 * cells.Length - 3);
-        Shot("egg-chain");
-        Frames(2);
-        hand.Release(GameSandbox.NextFrame);
-        Frames(4);
+        hand.DrawLine(cells, i => mg.CellTarget(i)!, i => Cell(mg, i), () => Shot("egg-chain"));
     }
 
     private static Vector2 Cell(MiniGame1Manager mg, int i) => GameSandbox.ScreenPoint(mg.cam!, mg.lsGround[i].transform.position);
 
-    private void Tap(GameObject target)
-    {
-        var c = new Vector3[4];
-        ((RectTransform)target.transform).GetWorldCorners(c);
-        hand.Click(GameSandbox.NextFrame, (c[0].X + c[2].X) * 0.5f, (c[0].Y + c[2].Y) * 0.5f);
-        Frames(4);
-    }
+    private void Tap(GameObject target) => hand.Press(target);
 
     private void Shot(string name)
     {

@@ -58,6 +58,28 @@ internal sealed class ScriptedHand
         game.Frames(10);
     }
 
+    /// <summary>Draws the egg game's line through <paramref name="cells"/>; <paramref name="beforeRelease"/> runs with the line complete.</summary>
+    public void DrawLine(int[] cells, Func<int, IFocusTarget> cell, Func<int, Vector2> cellPoint, Action beforeRelease)
+    {
+        if (Kind == Hands.Pointer)
+        {
+            int f = GameSandbox.NextFrame;
+            var a = cellPoint(cells[0]);
+            Input.Press(f, a.X, a.Y);
+            for (int i = 1; i < cells.Length; i++) { var q = cellPoint(cells[i]); Input.Move(f + 3 * i, q.X, q.Y); }
+            game.Frames(3 * cells.Length - 1);
+            beforeRelease();
+            Input.Release(GameSandbox.NextFrame);
+            game.Frames(4);
+            return;
+        }
+        SteerTo(cell(cells[0]));
+        Submit();
+        for (int i = 1; i < cells.Length; i++) SteerTo(cell(cells[i]));
+        beforeRelease();
+        Submit();
+    }
+
     /// <summary>Escape, or the pad's B.</summary>
     public void Back()
     {
