@@ -14,6 +14,8 @@ internal sealed class FocusPainter
 {
     private static readonly RlColor Glow = new(255, 236, 140, 255);
     private static readonly RlColor Plate = new(40, 22, 70, 235);
+    // A dark edge under the glow keeps it seen over pale cells and bright buttons alike.
+    private static readonly RlColor Edge = new(40, 22, 70, 200);
     private readonly FontSet fonts;
 
     public FocusPainter(FontSet fonts) { this.fonts = fonts; }
@@ -41,7 +43,9 @@ internal sealed class FocusPainter
             var outer = new Rectangle(r.X - i * 3f, r.Y - i * 3f, r.Width + i * 6f, r.Height + i * 6f);
             Raylib.DrawRectangleRoundedLinesEx(outer, round, 8, 3f, Fade(Glow, (0.18f + 0.12f * breathe) / i));
         }
-        Raylib.DrawRectangleRoundedLinesEx(r, round, 8, 4f, Fade(Glow, 0.85f + 0.15f * breathe));
+        var edge = new Rectangle(r.X - 4f, r.Y - 4f, r.Width + 8f, r.Height + 8f);
+        Raylib.DrawRectangleRoundedLinesEx(edge, round, 8, 2f, Edge);
+        Raylib.DrawRectangleRoundedLinesEx(r, round, 8, 5f, Fade(Glow, 0.85f + 0.15f * breathe));
     }
 
     private void Hint(Selectable s, int height)
