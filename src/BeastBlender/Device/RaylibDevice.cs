@@ -32,17 +32,31 @@ internal sealed class RaylibDevice : IDisposable
     public Action<int, int>? drawOverlay { get; set; }
     private readonly HapticsPlayer haptics = new();
 
-    public RaylibDevice(string title, MsaaSetting msaa, int windowWidth = PictureWidth, int windowHeight = PictureHeight)
+    /// <summary>The window's place on the desktop, for a window that fits the desktop (see the constructor).</summary>
+    public readonly DesktopWindow? Window;
+
+    /// <param name="fitDesktop">Open a window fitted to the monitor (or where the player left it), with the
+    /// fullscreen switch; otherwise a plain window of the picture's size, as the benchmarks measure.</param>
+    /// <param name="windowStateDir">With <paramref name="fitDesktop"/>: the config directory where the window's place is remembered.</param>
+    public RaylibDevice(string title, MsaaSetting msaa, bool fitDesktop = false, string? windowStateDir = null)
     {
+        int windowWidth = PictureWidth, windowHeight = PictureHeight;
         // Without a display the window library fails inside InitWindow and the process dies; say so instead.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new InvalidOperationException("there is no display (neither DISPLAY nor WAYLAND_DISPLAY is set); run under a desktop session or xvfb-run, or pass --headless.");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Hidden until placed, so the window does not jump from where it opened to where it belongs.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (fitDesktop ? ConfigFlags.HiddenWindow : 0));
         Raylib.InitWindow(windowWidth, windowHeight, title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open a window (is there a display?).");
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Apply();
+        if (fitDesktop)
+        {
+            Window = new DesktopWindow(windowStateDir);
+            windowWidth = Raylib.GetScreenWidth(); windowHeight = Raylib.GetScreenHeight();
+        }
         RendererName = Gl.GetString(Gl.Renderer);
         bool software = Gl.IsSoftwareRenderer(RendererName);
         bool multisample = msaa == MsaaSetting.On || (msaa == MsaaSetting.Auto && !software);
@@ -130,6 +144,7 @@ internal sealed class RaylibDevice : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        if (Window != null) { Window.Save(); Screen.fullScreenSwitch = null; }
         for (int i = extras.Count - 1; i >= 0; i--) extras[i].Dispose();
         offscreen.Dispose();
         Effects.Dispose();

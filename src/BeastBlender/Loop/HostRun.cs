@@ -116,7 +116,7 @@ public static class HostRun
 
     private static RaylibDevice? OpenWindow(HostOptions options)
     {
-        try { return new RaylibDevice(Game.GameIdentity.ProductName, options.Msaa); }
+        try { return new RaylibDevice(Game.GameIdentity.ProductName, options.Msaa, fitDesktop: true, windowStateDir: options.Directories.Config); }
         catch (Exception ex)
         {
             Console.Error.WriteLine($"No window: {ex.Message}");
@@ -156,6 +156,7 @@ public static class HostRun
                 focus.Check(device.Focused, device.Minimized);
                 stats?.BeginFrame();
                 GameLoop.Frame(dt, draw);
+                device.Window?.Update();
                 device.Present();
                 GameSeam.ReportWhenReady(ui);
                 if (stats != null) device.WaitForNextFrame(stats.EndFrame(device.Scene.DrawCalls + ui.DrawCalls, device.Scene.VerticesSubmitted + device.Effects.VerticesSubmitted + ui.Vertices));
