@@ -32,6 +32,9 @@ public sealed class HostOptions
     /// <summary>An input script to feed back on the same frames instead of the mouse and keyboard.</summary>
     public string? Replay { get; init; }
 
+    /// <summary>Where to write the game's icon files before exiting (the release's icons).</summary>
+    public string? WriteIcons { get; init; }
+
     /// <summary>Frames a windowed run lasts: the asked number, or enough for a screenshot.</summary>
     public int EffectiveFrames => Frames > 0 ? Frames : Screenshot != null ? 60 : Headless ? 60 : 0;
 }

@@ -26,7 +26,7 @@ public sealed record WindowState(int X, int Y, int Width, int Height, bool Fulls
         try
         {
             var info = new FileInfo(path);
-            if (!info.Exists) return null;
+            if (!info.Exists) return Directory.Exists(path) ? Unusable(path, "it is a directory") : null;
             if (info.LinkTarget != null || (info.Attributes & (FileAttributes.Directory | FileAttributes.Device)) != 0)
                 return Unusable(path, "it is not a regular file");
             if (info.Length > MaxBytes) return Unusable(path, $"it is larger than {MaxBytes} bytes");

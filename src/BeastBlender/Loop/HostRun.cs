@@ -116,7 +116,9 @@ public static class HostRun
 
     private static RaylibDevice? OpenWindow(HostOptions options)
     {
-        try { return new RaylibDevice(Game.GameIdentity.ProductName, options.Msaa, fitDesktop: true, windowStateDir: options.Directories.Config); }
+        // Scripted clicks are window pixels of a picture-sized window, so such a run keeps to that window.
+        bool fit = options.Clicks.Count == 0;
+        try { return new RaylibDevice(Game.GameIdentity.ProductName, options.Msaa, fitDesktop: fit, windowStateDir: options.Directories.Config); }
         catch (Exception ex)
         {
             Console.Error.WriteLine($"No window: {ex.Message}");
@@ -146,6 +148,7 @@ public static class HostRun
             bool first = true;
             int run = 0;
             var stats = options.Stats ? new RunStats() : null;
+            var icons = options.WriteIcons == null ? null : new IconWriter(options.WriteIcons);
             device.HostPaced = stats != null;
             while (!device.CloseRequested && !Application.quitRequested)
             {
@@ -162,6 +165,7 @@ public static class HostRun
                 if (stats != null) device.WaitForNextFrame(stats.EndFrame(device.Scene.DrawCalls + ui.DrawCalls, device.Scene.VerticesSubmitted + device.Effects.VerticesSubmitted + ui.Vertices));
                 if (replay != null) InputScripts.TakeShots(replay, options.Replay!, device.SaveScreenshot);
                 if (limit > 0 && ++run >= limit) break;
+                if (icons != null && icons.Step()) break;
             }
             if (options.Screenshot != null)
             {
