@@ -25,7 +25,8 @@ public static class HostProcess
     /// <param name="hostDll">Another build of the host to run (default: <see cref="HostDll"/>).</param>
     /// <param name="unprivileged">Run as the unprivileged user "nobody" when the tests run as the superuser, who ignores file permissions.</param>
     /// <param name="withoutDisplay">Run with no display variables, as from a bare terminal or a service.</param>
-    public static Result Run(IEnumerable<string> args, bool underXvfb = false, int timeoutSeconds = 120, string? hostDll = null, bool unprivileged = false, bool withoutDisplay = false)
+    /// <param name="screen">The virtual screen's size under Xvfb, as WIDTHxHEIGHT.</param>
+    public static Result Run(IEnumerable<string> args, bool underXvfb = false, int timeoutSeconds = 120, string? hostDll = null, bool unprivileged = false, bool withoutDisplay = false, string screen = "1280x1024")
     {
         var home = Path.Combine(Path.GetTempPath(), "beastblender-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(home);
@@ -40,7 +41,7 @@ public static class HostProcess
             else if (underXvfb)
             {
                 psi.FileName = "xvfb-run";
-                foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", DotnetPath(), hostDll ?? HostDll }) psi.ArgumentList.Add(a);
+                foreach (var a in new[] { "-a", "-s", $"-screen 0 {screen}x24", DotnetPath(), hostDll ?? HostDll }) psi.ArgumentList.Add(a);
             }
             else
             {

@@ -1,0 +1,102 @@
+using System.Text.Json;
+using System.Text.RegularExpressions;
+
+namespace BeastBlender.Host.Tests;
+
+/// <summary>The real executable's window on virtual screens of a laptop's and a 4K monitor's size.</summary>
+public partial class DesktopWindowRunTests : IDisposable
+{
+    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "bb-window-run-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dataDir, recursive: true); } catch (DirectoryNotFoundException) { }
+    }
+
+    private string StateFile => Path.Combine(dataDir, "config", "window.json");
+
+    [GeneratedRegex(@"Window (\d+) × (\d+) at (-?\d+), (-?\d+) \((fitted|as last time)\)")]
+    private static partial Regex WindowLine();
+
+    private HostProcess.Result Run(string screen, params string[] extra)
+    {
+        var r = HostProcess.Run(new[] { "--data-dir", dataDir, "--scene", "Demo", "--frames", "20" }.Concat(extra), underXvfb: true, screen: screen);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        return r;
+    }
+
+    private static (int W, int H, int X, int Y, string How) Opened(HostProcess.Result r)
+    {
+        var m = WindowLine().Match(r.Stdout);
+        Assert.True(m.Success, r.Stdout);
+        return (int.Parse(m.Groups[1].Value), int.Parse(m.Groups[2].Value), int.Parse(m.Groups[3].Value), int.Parse(m.Groups[4].Value), m.Groups[5].Value);
+    }
+
+    private (int X, int Y, int W, int H, bool Full) Saved()
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(StateFile));
+        var e = doc.RootElement;
+        return (e.GetProperty("x").GetInt32(), e.GetProperty("y").GetInt32(), e.GetProperty("width").GetInt32(), e.GetProperty("height").GetInt32(), e.GetProperty("fullscreen").GetBoolean());
+    }
+
+    private string Script(params string[] lines)
+    {
+        Directory.CreateDirectory(dataDir);
+        var path = Path.Combine(dataDir, "keys.txt");
+        File.WriteAllLines(path, new[] { "picture 540 960" }.Concat(lines));
+        return path;
+    }
+
+    [Theory]
+    [InlineData(1366, 768)]
+    [InlineData(3840, 2160)]
+    public void The_first_window_is_nine_by_sixteen_and_fits_the_screen_centred(int screenW, int screenH)
+    {
+        if (HostProcess.NoDisplayReason() is string why) { Console.WriteLine($"Skipped: {why}"); return; }
+        var (w, h, x, y, how) = Opened(Run($"{screenW}x{screenH}"));
+        Assert.Equal("fitted", how);
+        Assert.True(x >= 0 && y >= 0 && x + w <= screenW && y + h <= screenH, $"{w}x{h} at {x},{y} is not on a {screenW}x{screenH} screen");
+        Assert.InRange(h, screenH * 0.8, screenH * 0.9);
+        Assert.InRange(w * 16.0 / h, 8.95, 9.05);
+        Assert.InRange(x + w / 2, screenW / 2 - 1, screenW / 2 + 1);
+        Assert.Equal((x, y, w, h, false), Saved());
+    }
+
+    [Fact]
+    public void F11_and_Alt_Enter_switch_fullscreen_and_size_and_place_survive_restarts()
+    {
+        if (HostProcess.NoDisplayReason() is string why) { Console.WriteLine($"Skipped: {why}"); return; }
+        const string screen = "1366x768";
+        Directory.CreateDirectory(Path.GetDirectoryName(StateFile)!);
+        // Where a player might have dragged and sized it.
+        File.WriteAllText(StateFile, "{\"x\": 120, \"y\": 40, \"width\": 400, \"height\": 700, \"fullscreen\": false}");
+        var first = Run(screen, "--replay", Script("5 key F11 down", "6 key F11 up"));
+        Assert.Equal((400, 700, 120, 40, "as last time"), Opened(first));
+        Assert.Contains("Fullscreen on", first.Stdout);
+        // The windowed place is what is kept, for the way back.
+        Assert.Equal((120, 40, 400, 700, true), Saved());
+
+        var second = Run(screen, "--replay", Script("5 key LeftAlt down", "6 key Return down", "7 key Return up", "8 key LeftAlt up"));
+        Assert.Equal((400, 700, 120, 40, "as last time"), Opened(second));
+        Assert.Contains("Fullscreen on", second.Stdout);
+        Assert.Contains("Fullscreen off", second.Stdout);
+        Assert.Equal((120, 40, 400, 700, false), Saved());
+
+        var third = Run(screen);
+        Assert.Equal((400, 700, 120, 40, "as last time"), Opened(third));
+        Assert.DoesNotContain("Fullscreen", third.Stdout);
+    }
+
+    [Fact]
+    public void A_place_that_no_longer_fits_the_screen_gives_a_fresh_window()
+    {
+        if (HostProcess.NoDisplayReason() is string why) { Console.WriteLine($"Skipped: {why}"); return; }
+        Directory.CreateDirectory(Path.GetDirectoryName(StateFile)!);
+        // Left on a 4K monitor that is not there any more.
+        File.WriteAllText(StateFile, "{\"x\": 1403, \"y\": 162, \"width\": 1033, \"height\": 1836, \"fullscreen\": true}");
+        var r = Run("1366x768");
+        Assert.Equal((367, 653, 499, 57, "fitted"), Opened(r));
+        Assert.DoesNotContain("Fullscreen on", r.Stdout);
+        Assert.Equal((499, 57, 367, 653, false), Saved());
+    }
+}
