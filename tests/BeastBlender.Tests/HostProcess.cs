@@ -51,21 +51,28 @@ public static class HostProcess
             foreach (var a in args) psi.ArgumentList.Add(a);
             foreach (var v in XdgVariables) psi.Environment[v] = Path.Combine(home, v);
             if (withoutDisplay) { psi.Environment.Remove("DISPLAY"); psi.Environment.Remove("WAYLAND_DISPLAY"); }
-            using var p = Process.Start(psi)!;
-            var stdout = p.StandardOutput.ReadToEndAsync();
-            var stderr = p.StandardError.ReadToEndAsync();
-            if (!p.WaitForExit(timeoutSeconds * 1000))
-            {
-                p.Kill(entireProcessTree: true);
-                throw new TimeoutException($"The host did not finish in {timeoutSeconds} s.");
-            }
+            var (code, stdout, stderr) = Collect(psi, timeoutSeconds);
             var files = Directory.GetFiles(home, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(home, f)).ToArray();
-            return new Result(p.ExitCode, stdout.Result, stderr.Result, files);
+            return new Result(code, stdout, stderr, files);
         }
         finally
         {
             try { Directory.Delete(home, recursive: true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>Runs <paramref name="psi"/> (its output redirected) to its end and returns what it printed; kills it after the timeout.</summary>
+    public static (int ExitCode, string Stdout, string Stderr) Collect(ProcessStartInfo psi, int timeoutSeconds)
+    {
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutSeconds * 1000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{Path.GetFileName(psi.FileName)} did not finish in {timeoutSeconds} s.");
+        }
+        return (p.ExitCode, stdout.Result, stderr.Result);
     }
 
     /// <summary>The saved game document a run left in <paramref name="dataDir"/>, or null.</summary>

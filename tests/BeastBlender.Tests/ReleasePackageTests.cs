@@ -51,15 +51,8 @@ internal static class Shell
             psi.Environment.Clear();
             foreach (var (k, v) in environment) psi.Environment[k] = v;
         }
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutSeconds * 1000))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{file} did not finish in {timeoutSeconds} s.");
-        }
-        return new HostProcess.Result(p.ExitCode, stdout.Result, stderr.Result, Array.Empty<string>());
+        var (code, stdout, stderr) = HostProcess.Collect(psi, timeoutSeconds);
+        return new HostProcess.Result(code, stdout, stderr, Array.Empty<string>());
     }
 }
 
