@@ -9,7 +9,11 @@ namespace BeastBlender.Host.Device;
 /// </summary>
 internal sealed class RaylibDevice : IDisposable
 {
+    /// <summary>The picture's size in layout pixels; a high-DPI monitor draws it at <see cref="PictureScale"/> times this.</summary>
     public const int PictureWidth = 540, PictureHeight = 960;
+
+    /// <summary>Picture pixels per layout pixel (see <see cref="PictureScaling"/>); 1 for a window that does not fit the desktop.</summary>
+    public readonly float PictureScale = 1f;
 
     public readonly Picture Picture;
     public readonly Shaders Shaders;
@@ -56,13 +60,16 @@ internal sealed class RaylibDevice : IDisposable
         {
             Window = new DesktopWindow(windowStateDir);
             windowWidth = Raylib.GetScreenWidth(); windowHeight = Raylib.GetScreenHeight();
+            PictureScale = PictureScaling.Choose(Raylib.GetWindowScaleDPI().Y, Environment.GetEnvironmentVariable(PictureScaling.Variable));
         }
         RendererName = Gl.GetString(Gl.Renderer);
         bool software = Gl.IsSoftwareRenderer(RendererName);
         bool multisample = msaa == MsaaSetting.On || (msaa == MsaaSetting.Auto && !software);
-        Picture = new Picture(PictureWidth, PictureHeight, multisample);
+        var (pw, ph) = PictureScaling.Size(PictureScale);
+        Picture = new Picture(pw, ph, multisample);
         Log.Info($"Renderer: {RendererName}; anti-aliasing {(Picture.Multisampled ? "4x" : "off")}.");
-        Screen.SetPictureSize(PictureWidth, PictureHeight);
+        Screen.SetPictureSize(pw, ph);
+        if (PictureScale != 1f) Log.Info(FormattableString.Invariant($"Picture {pw} × {ph} for a content scale of {PictureScale:0.##}."));
         Shaders = new Shaders();
         if (!Shaders.Valid) Log.Warning("The 3D shaders did not compile; drawing with Raylib's default shader.");
         Meshes = new GpuMeshes();
@@ -72,7 +79,7 @@ internal sealed class RaylibDevice : IDisposable
         Scene.drawEffects = Effects.Draw;
         offscreen = new RaylibOffscreen(Scene);
         OffscreenRender.Device = offscreen;
-        box = Letterbox.Fit(windowWidth, windowHeight, PictureWidth, PictureHeight);
+        box = Letterbox.Fit(windowWidth, windowHeight, pw, ph);
     }
 
     /// <summary>Something else that holds Raylib resources and is disposed with the device, before the window closes.</summary>
@@ -121,15 +128,15 @@ internal sealed class RaylibDevice : IDisposable
         Scene.BeginFrame();
         Camera.GetDrawOrder(cameras);
         if (cameras.Count == 0) Raylib.ClearBackground(Raylib_cs.Color.Black);
-        for (int i = CameraOrder.FirstShown(cameras); i < cameras.Count; i++) Scene.Draw(cameras[i], PictureWidth, PictureHeight);
-        drawOverlay?.Invoke(PictureWidth, PictureHeight);
+        for (int i = CameraOrder.FirstShown(cameras); i < cameras.Count; i++) Scene.Draw(cameras[i], Picture.Width, Picture.Height);
+        drawOverlay?.Invoke(Picture.Width, Picture.Height);
         Picture.End();
     }
 
     /// <summary>Shows the picture letter-boxed in the window, swaps, and gathers the next input events.</summary>
     public void Present()
     {
-        box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), PictureWidth, PictureHeight);
+        box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Picture.Width, Picture.Height);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         var tex = Picture.Target.Texture;

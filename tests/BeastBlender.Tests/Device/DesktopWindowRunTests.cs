@@ -18,9 +18,11 @@ public partial class DesktopWindowRunTests : IDisposable
     [GeneratedRegex(@"Window (\d+) × (\d+) at (-?\d+), (-?\d+) \((fitted|as last time)\)")]
     private static partial Regex WindowLine();
 
-    private HostProcess.Result Run(string screen, params string[] extra)
+    private HostProcess.Result Run(string screen, params string[] extra) => Run(screen, null, extra);
+
+    private HostProcess.Result Run(string screen, IReadOnlyDictionary<string, string>? environment, params string[] extra)
     {
-        var r = HostProcess.Run(new[] { "--data-dir", dataDir, "--scene", "Demo", "--frames", "20" }.Concat(extra), underXvfb: true, screen: screen);
+        var r = HostProcess.Run(new[] { "--data-dir", dataDir, "--scene", "Demo", "--frames", "20" }.Concat(extra), underXvfb: true, screen: screen, environment: environment);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
         return r;
     }
@@ -98,5 +100,17 @@ public partial class DesktopWindowRunTests : IDisposable
         Assert.Equal((367, 653, 499, 57, "fitted"), Opened(r));
         Assert.DoesNotContain("Fullscreen on", r.Stdout);
         Assert.Equal((499, 57, 367, 653, false), Saved());
+    }
+
+    [Fact]
+    public void A_content_scale_of_two_draws_the_picture_at_twice_the_pixels()
+    {
+        if (HostProcess.NoDisplayReason() is string why) { Console.WriteLine($"Skipped: {why}"); return; }
+        var png = Path.Combine(dataDir, "scaled.png");
+        var r = Run("3840x2160", new Dictionary<string, string> { ["BEASTBLENDER_SCALE"] = "2" }, "--screenshot", png);
+        Assert.Contains("Picture 1080 × 1920 for a content scale of 2.", r.Stdout);
+        var img = PngImage.Load(png);
+        Assert.Equal((1080, 1920), (img.Width, img.Height));
+        Assert.True(WindowedSmokeTests.ColourClusters(img, 0, 0, 1080, 1920, 4000) >= 5, "the scaled picture shows the scene");
     }
 }

@@ -114,3 +114,28 @@ public class WindowStateTests : IDisposable
         Assert.Equal(1, log.Count(LogLevel.Warning));
     }
 }
+
+public class PictureScalingTests
+{
+    [Theory]
+    [InlineData(1f, null, 1f)]
+    [InlineData(2f, null, 2f)]
+    [InlineData(1.3f, null, 1.25f)]
+    [InlineData(0.5f, null, 1f)]
+    [InlineData(6f, null, 3f)]
+    [InlineData(1f, "2", 2f)]
+    [InlineData(2f, "1", 1f)]
+    [InlineData(1.5f, "huge", 1.5f)]
+    [InlineData(1.5f, "0.5", 1.5f)]
+    [InlineData(float.NaN, null, 1f)]
+    public void The_picture_scale_follows_the_monitor_or_the_players_setting_in_quarter_steps(float monitor, string? setting, float expected)
+        => Assert.Equal(expected, PictureScaling.Choose(monitor, setting));
+
+    [Fact]
+    public void The_picture_keeps_nine_by_sixteen_at_every_scale()
+    {
+        Assert.Equal((540, 960), PictureScaling.Size(1f));
+        Assert.Equal((675, 1200), PictureScaling.Size(1.25f));
+        Assert.Equal((1080, 1920), PictureScaling.Size(2f));
+    }
+}
