@@ -133,9 +133,11 @@ internal sealed class RaylibDevice : IDisposable
         Picture.End();
     }
 
-    /// <summary>Shows the picture letter-boxed in the window, swaps, and gathers the next input events.</summary>
+    /// <summary>Shows the picture letter-boxed in the window, swaps, and gathers the next input events. First the
+    /// window's own keys of the frame just run (fullscreen) take effect.</summary>
     public void Present()
     {
+        Window?.Update();
         box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Picture.Width, Picture.Height);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);

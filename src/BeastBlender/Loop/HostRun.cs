@@ -159,7 +159,6 @@ public static class HostRun
                 focus.Check(device.Focused, device.Minimized);
                 stats?.BeginFrame();
                 GameLoop.Frame(dt, draw);
-                device.Window?.Update();
                 device.Present();
                 GameSeam.ReportWhenReady(ui);
                 if (stats != null) device.WaitForNextFrame(stats.EndFrame(device.Scene.DrawCalls + ui.DrawCalls, device.Scene.VerticesSubmitted + device.Effects.VerticesSubmitted + ui.Vertices));

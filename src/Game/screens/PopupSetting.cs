@@ -16,7 +16,6 @@ public sealed class PopupSetting : UIPanel
     public EButton? btnFullscreen;
     public GameObject? fullscreenOff, fullscreenOn;
     [NonSerialized] private bool shownFullscreen;
-    [NonSerialized] private int followWindowFrom;
     public UILabel? txtVersion;
     [NonSerialized] private readonly PopupButtons buttons = new();
 
@@ -67,20 +66,19 @@ public sealed class PopupSetting : UIPanel
 
     public void SwitchFullscreen()
     {
-        bool on = !Screen.fullScreen;
+        bool on = !shownFullscreen;
         Screen.RequestFullScreen(on);
-        ShowFullscreen(on);
-        followWindowFrom = Time.frameCount + 2;
+        ShowFullscreen(Screen.fullScreen);
         AudioAssistant.Shot(TYPE_SOUND.BUTTON);
         Punch(btnFullscreen);
     }
 
-    // The window switches a frame after the press (or not at all, with no monitor to fill), and F11 may switch it
-    // while the popup is open: the look follows the window.
+    // The look shows the window as it is: it switches a frame after the press (or not at all, with no monitor to
+    // fill), and F11 may switch it while the popup is open.
     protected override void Update()
     {
         base.Update();
-        if (Screen.fullScreen != shownFullscreen && Time.frameCount >= followWindowFrom) ShowFullscreen(Screen.fullScreen);
+        if (Screen.fullScreen != shownFullscreen) ShowFullscreen(Screen.fullScreen);
     }
 
     public void SwitchSound() => Switch(static s => ref s.Sound, soundOn, soundOff, btnSound);
