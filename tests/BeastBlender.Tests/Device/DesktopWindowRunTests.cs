@@ -113,4 +113,21 @@ public partial class DesktopWindowRunTests : IDisposable
         Assert.Equal((1080, 1920), (img.Width, img.Height));
         Assert.True(WindowedSmokeTests.ColourClusters(img, 0, 0, 1080, 1920, 4000) >= 5, "the scaled picture shows the scene");
     }
+
+    [Fact]
+    public void The_window_manager_s_work_area_leaves_the_panels_free()
+    {
+        if (HostProcess.NoDisplayReason() is string why) { Console.WriteLine($"Skipped: {why}"); return; }
+        if (!File.Exists("/usr/bin/xprop")) { Console.WriteLine("Skipped: xprop is not installed (apt-get install x11-utils)."); return; }
+        Directory.CreateDirectory(dataDir);
+        var env = Environment.GetEnvironmentVariables().Cast<System.Collections.DictionaryEntry>().ToDictionary(e => (string)e.Key, e => (string?)e.Value ?? "");
+        env["XDG_CACHE_HOME"] = Path.Combine(dataDir, "cache");
+        // As a desktop with a 27 pixel top panel and a 40 pixel dock at the bottom publishes it; -noreset keeps the
+        // property once xprop has gone.
+        var r = Shell.Run("xvfb-run", new[] { "-a", "-s", "-screen 0 1366x768x24 -noreset", "sh", "-c",
+            "xprop -root -f _NET_WORKAREA 32cccc -set _NET_WORKAREA '0, 27, 1366, 701' && exec \"$0\" \"$@\"",
+            HostProcess.DotnetPath(), HostProcess.HostDll, "--data-dir", dataDir, "--scene", "Demo", "--frames", "5" }, dataDir, env);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        Assert.Equal((335, 596, 515, 79, "fitted"), Opened(r));
+    }
 }
