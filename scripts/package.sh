@@ -46,7 +46,7 @@ for rid in "${rids[@]}"; do
         mkdir -p "$dir/icons/hicolor/${size}x$size/apps"
         cp "$png" "$dir/icons/hicolor/${size}x$size/apps/beastblender.png"
       done
-      cp scripts/release/beastblender scripts/release/install-desktop-entry.sh scripts/release/beastblender.desktop "$dir/"
+      cp scripts/release/beastblender scripts/release/install-desktop-entry.sh scripts/release/beastblender.desktop scripts/release/README.txt "$dir/"
       chmod +x "$dir/beastblender" "$dir/install-desktop-entry.sh" "$dir/lib/BeastBlender"
       tar -C "$out" -czf "$dir.tar.gz" "$name-$rid"
       echo "Wrote $dir.tar.gz" ;;
