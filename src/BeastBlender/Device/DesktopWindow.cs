@@ -41,11 +41,23 @@ internal sealed class DesktopWindow
     /// <summary>The window's place as it would be saved now.</summary>
     public WindowState State => new(windowed.X, windowed.Y, windowed.Width, windowed.Height, fullscreen);
 
-    /// <summary>Once a frame, after the game's frame: the window keys, a switch asked by the game, and the windowed place to remember.</summary>
+    private bool f11Held, returnHeld;
+
+    /// <summary>
+    /// The window keys among a frame's keys, seen before anything else takes the input (an advertisement swallows
+    /// every key, yet F11 must still work): F11, or Enter pressed while Alt is held, switches fullscreen.
+    /// </summary>
+    public void WatchKeys(HashSet<KeyCode> held)
+    {
+        bool f11 = held.Contains(KeyCode.F11), enter = held.Contains(KeyCode.Return);
+        bool alt = held.Contains(KeyCode.LeftAlt) || held.Contains(KeyCode.RightAlt);
+        if ((f11 && !f11Held) || (alt && enter && !returnHeld)) pending = !(pending ?? fullscreen);
+        f11Held = f11; returnHeld = enter;
+    }
+
+    /// <summary>Once a frame, after the game's frame: a switch asked by the keys or the game, and the windowed place to remember.</summary>
     public void Update()
     {
-        bool alt = Input.GetKey(KeyCode.LeftAlt) || Input.GetKey(KeyCode.RightAlt);
-        if (Input.GetKeyDown(KeyCode.F11) || (alt && Input.GetKeyDown(KeyCode.Return))) pending = !fullscreen;
         if (pending is bool on) { pending = null; SetFullscreen(on); }
         if (!fullscreen && !Raylib.IsWindowMinimized() && !Raylib.IsWindowMaximized())
         {
@@ -96,5 +108,20 @@ internal sealed class DesktopWindow
             list.Add(new DesktopRect((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
         }
         return list;
+    }
+}
+
+/// <summary>Passes a frame's input on unchanged, after showing its keys to the window (<see cref="DesktopWindow.WatchKeys"/>).</summary>
+internal sealed class WindowKeys : IInputSource
+{
+    private readonly IInputSource inner;
+    private readonly DesktopWindow window;
+
+    public WindowKeys(IInputSource inner, DesktopWindow window) { this.inner = inner; this.window = window; }
+
+    public void Poll(InputFrame frame)
+    {
+        inner.Poll(frame);
+        window.WatchKeys(frame.keysHeld);
     }
 }

@@ -139,6 +139,8 @@ public static class HostRun
             if (audio != null) AudioSystem.Device = device.Own(audio);
             StreamWriter? recording = null;
             var source = InputScripts.Source(options, replay, new WindowInput(() => device.Letterbox, options.Clicks), ref recording);
+            // The window's keys are seen before an advertisement can swallow them.
+            if (source != null && device.Window != null) source = new WindowKeys(source, device.Window);
             Input.source = source == null ? null : new AdInput(source);
             // A recorded or replayed run steps game time by whole frames, so the same events meet the same game.
             bool fixedStep = replay != null || recording != null;
