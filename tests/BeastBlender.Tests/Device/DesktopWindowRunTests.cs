@@ -18,11 +18,9 @@ public partial class DesktopWindowRunTests : IDisposable
     [GeneratedRegex(@"Window (\d+) × (\d+) at (-?\d+), (-?\d+) \((fitted|as last time)\)")]
     private static partial Regex WindowLine();
 
-    private HostProcess.Result Run(string screen, params string[] extra) => Run(screen, null, extra);
-
-    private HostProcess.Result Run(string screen, IReadOnlyDictionary<string, string>? environment, params string[] extra)
+    private HostProcess.Result Run(string screen, params string[] extra)
     {
-        var r = HostProcess.Run(new[] { "--data-dir", dataDir, "--scene", "Demo", "--frames", "20" }.Concat(extra), underXvfb: true, screen: screen, environment: environment);
+        var r = HostProcess.Run(new[] { "--data-dir", dataDir, "--scene", "Demo", "--frames", "20" }.Concat(extra), underXvfb: true, screen: screen);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
         return r;
     }
@@ -115,32 +113,42 @@ public partial class DesktopWindowRunTests : IDisposable
         Assert.Equal((499, 57, 367, 653, false), Saved());
     }
 
-    [Fact]
-    public void A_content_scale_of_two_draws_the_picture_at_twice_the_pixels()
+    // Runs the host under Xvfb after xprop has set a property of the root window, as a desktop session would have it;
+    // -noreset keeps the property once xprop has gone. Null when xprop is not installed.
+    private HostProcess.Result? RunOnDesktop(string screen, string property, string format, string value, params string[] args)
     {
-        if (HostProcess.NoDisplayReason() is string why) { Console.WriteLine($"Skipped: {why}"); return; }
-        var png = Path.Combine(dataDir, "scaled.png");
-        var r = Run("3840x2160", new Dictionary<string, string> { ["BEASTBLENDER_SCALE"] = "2" }, "--screenshot", png);
-        Assert.Contains("Picture 1080 × 1920 for a content scale of 2.", r.Stdout);
-        var img = PngImage.Load(png);
-        Assert.Equal((1080, 1920), (img.Width, img.Height));
-        Assert.True(WindowedSmokeTests.ColourClusters(img, 0, 0, 1080, 1920, 4000) >= 5, "the scaled picture shows the scene");
+        if (!File.Exists("/usr/bin/xprop")) { Console.WriteLine("Skipped: xprop is not installed (apt-get install x11-utils)."); return null; }
+        Directory.CreateDirectory(dataDir);
+        var env = Environment.GetEnvironmentVariables().Cast<System.Collections.DictionaryEntry>().ToDictionary(e => (string)e.Key, e => (string?)e.Value ?? "");
+        env["XDG_CACHE_HOME"] = Path.Combine(dataDir, "cache");
+        var r = Shell.Run("xvfb-run", new[] { "-a", "-s", $"-screen 0 {screen}x24 -noreset", "sh", "-c",
+            $"xprop -root -f {property} {format} -set {property} \"$1\" && shift && exec \"$@\"", "sh", value,
+            HostProcess.DotnetPath(), HostProcess.HostDll, "--data-dir", dataDir, "--scene", "Demo", "--frames", "5" }.Concat(args), dataDir, env);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        return r;
     }
 
     [Fact]
     public void The_window_manager_s_work_area_leaves_the_panels_free()
     {
         if (HostProcess.NoDisplayReason() is string why) { Console.WriteLine($"Skipped: {why}"); return; }
-        if (!File.Exists("/usr/bin/xprop")) { Console.WriteLine("Skipped: xprop is not installed (apt-get install x11-utils)."); return; }
-        Directory.CreateDirectory(dataDir);
-        var env = Environment.GetEnvironmentVariables().Cast<System.Collections.DictionaryEntry>().ToDictionary(e => (string)e.Key, e => (string?)e.Value ?? "");
-        env["XDG_CACHE_HOME"] = Path.Combine(dataDir, "cache");
-        // As a desktop with a 27 pixel top panel and a 40 pixel dock at the bottom publishes it; -noreset keeps the
-        // property once xprop has gone.
-        var r = Shell.Run("xvfb-run", new[] { "-a", "-s", "-screen 0 1366x768x24 -noreset", "sh", "-c",
-            "xprop -root -f _NET_WORKAREA 32cccc -set _NET_WORKAREA '0, 27, 1366, 701' && exec \"$0\" \"$@\"",
-            HostProcess.DotnetPath(), HostProcess.HostDll, "--data-dir", dataDir, "--scene", "Demo", "--frames", "5" }, dataDir, env);
-        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        // A desktop with a 27 pixel top panel and a 40 pixel dock at the bottom.
+        if (RunOnDesktop("1366x768", "_NET_WORKAREA", "32cccc", "0, 27, 1366, 701") is not { } r) return;
         Assert.Equal((335, 596, 515, 79, "fitted"), Opened(r));
+    }
+
+    [Fact]
+    public void A_high_dpi_monitor_gets_the_picture_at_its_content_scale()
+    {
+        if (HostProcess.NoDisplayReason() is string why) { Console.WriteLine($"Skipped: {why}"); return; }
+        var png = Path.Combine(dataDir, "scaled.png");
+        // 192 dots an inch, as a desktop set to 200 % says it.
+        if (RunOnDesktop("3840x2160", "RESOURCE_MANAGER", "8s", "Xft.dpi:\t192\n", "--screenshot", png) is not { } r) return;
+        Assert.Contains("Picture 1080 × 1920 for a content scale of 2.", r.Stdout);
+        var img = PngImage.Load(png);
+        Assert.Equal((1080, 1920), (img.Width, img.Height));
+        Assert.True(WindowedSmokeTests.ColourClusters(img, 0, 0, 1080, 1920, 4000) >= 5, "the scaled picture shows the scene");
+        // The window is as big as it would be at scale 1: only its pixels are finer.
+        Assert.Equal((1033, 1836, 1403, 162, "fitted"), Opened(r));
     }
 }
