@@ -91,13 +91,15 @@ public partial class DesktopWindowRunTests : IDisposable
     public void F11_works_while_an_advertisement_takes_every_other_key()
     {
         if (HostProcess.NoDisplayReason() is string why) { Console.WriteLine($"Skipped: {why}"); return; }
-        // A player's start with ads: the app-open ad is up, and stays up until closed, by frame 150.
-        var r = HostProcess.Run(new[] { "--data-dir", dataDir, "--ads", "instant", "--frames", "200", "--replay", Script("150 key F11 down", "151 key F11 up") },
+        // A player's start with ads: the app-open ad is up from the splash's first frames until it closes itself about
+        // a second later, and F11 comes in the middle of it.
+        var r = HostProcess.Run(new[] { "--data-dir", dataDir, "--ads", "instant", "--frames", "120", "--replay", Script("40 key F11 down", "41 key F11 up") },
             underXvfb: true, screen: "1366x768");
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
-        int shown = r.Stdout.IndexOf("Displayed app open ad", StringComparison.Ordinal), full = r.Stdout.IndexOf("Fullscreen on", StringComparison.Ordinal);
-        Assert.True(shown >= 0 && full > shown, r.Stdout);
-        Assert.DoesNotContain("Closed app open ad", r.Stdout);
+        int shown = r.Stdout.IndexOf("Displayed app open ad", StringComparison.Ordinal);
+        int full = r.Stdout.IndexOf("Fullscreen on", StringComparison.Ordinal);
+        int closed = r.Stdout.IndexOf("Closed app open ad", StringComparison.Ordinal);
+        Assert.True(shown >= 0 && full > shown && (closed < 0 || closed > full), r.Stdout);
     }
 
     [Fact]
