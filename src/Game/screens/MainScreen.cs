@@ -193,7 +193,7 @@ public sealed partial class MainScreen : UIPanel
     }
 
     public const string BuyArcherHint = "Buy an archer: it shoots from the back row!";
-    public const string BuyFighterHint = "Buy another fighter!";
+    public const string BuyFighterHint = "Buy a second fighter: twins can merge!";
     public const string MoveHint = "Drag your fighter onto the glowing cell!";
     public const string MergeHint = "Drag one fighter onto its twin to merge them!";
 
