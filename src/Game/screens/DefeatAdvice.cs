@@ -43,7 +43,7 @@ public static class DefeatAdvice
                 if (ids[b] == ids[a] && kinds[b] == kinds[a]) { pairId = ids[a]; pairKind = kinds[a]; break; }
         }
         if (pairId >= 0)
-            return Tip("MERGE YOUR TWINS!", $"Drag a {Name(pairKind, pairId)} onto its twin: the two make one {Name(pairKind, pairId + 1)}.",
+            return Tip("MERGE YOUR TWINS!", $"Drag a {Name(pairKind, pairId)} onto its twin: together they make a {Name(pairKind, pairId + 1)}.",
                 pairKind, pairId + 1);
 
         if (!free)
@@ -55,7 +55,7 @@ public static class DefeatAdvice
 
         bool HasLevel0(TYPE_ATTACK k) => Count(ids, kinds, n, k, 0) > 0;
         double coins = u.Money;
-        string have = "You have " + Utils.FormatGold(coins) + " coins.";
+        string have = Utils.FormatGold(coins) + " coins buy";
         var cheaper = priceRange < priceMelee ? TYPE_ATTACK.RANGE : TYPE_ATTACK.MELEE;
         int Price(TYPE_ATTACK k) => k == TYPE_ATTACK.RANGE ? priceRange : priceMelee;
         bool Affords(TYPE_ATTACK k) => coins >= Price(k);
@@ -63,20 +63,22 @@ public static class DefeatAdvice
         // A unit that finds its twin on the board first, the cheaper of two such.
         foreach (var k in new[] { cheaper, Other(cheaper) })
             if (Affords(k) && HasLevel0(k))
-                return Tip(Buy(k), $"{have} One more {Noun(k)} ({Price(k).ToString(CultureInfo.InvariantCulture)}) and your {Name(k, 0)} merge into a {Name(k, 1)}.", k, 1);
+                return Tip(Buy(k), $"{have} {Article(k).ToLowerInvariant()} {Noun(k)} ({Cost(Price(k))}). Merge it with your {Name(k, 0)} into a {Name(k, 1)}!", k, 1);
         foreach (var k in new[] { TYPE_ATTACK.RANGE, TYPE_ATTACK.MELEE })
             if (Affords(k) && Count(ids, kinds, n, k, -1) == 0)
-                return Tip(Buy(k), $"{have} {Article(k)} {Noun(k)} ({Price(k).ToString(CultureInfo.InvariantCulture)}) " +
-                    (k == TYPE_ATTACK.RANGE ? "shoots from the back row while your fighters hold the front." : "holds the front row and shields your archers."), k, 0);
+                return Tip(Buy(k), $"{have} {Article(k).ToLowerInvariant()} {Noun(k)} ({Cost(Price(k))}): " +
+                    (k == TYPE_ATTACK.RANGE ? "it shoots from the back row while fighters hold the front." : "it holds the front row and shields your archers."), k, 0);
         if (Affords(cheaper))
-            return Tip(Buy(cheaper), $"{have} Every beast you add fights beside the others, and two alike merge into a stronger one.", cheaper, 0);
+            return Tip(Buy(cheaper), $"{have} {Article(cheaper).ToLowerInvariant()} {Noun(cheaper)} ({Cost(Price(cheaper))}). Each new beast fights beside the others, and twins merge.", cheaper, 0);
 
         if (adsOffered)
-            return Tip("FREE BEASTS!", $"Short of coins? Tap ADS on the {Noun(cheaper)} button: one short video gives two {Noun(cheaper)}s to merge.", cheaper, 1);
+            return Tip("FREE BEASTS!", $"Short of coins? Tap ADS on the {Noun(cheaper)} button: one video gives two {Noun(cheaper)}s to merge.", cheaper, 1);
         double missing = Math.Ceiling(Price(cheaper) - coins);
-        return Tip("SAVE UP!", $"{Article(cheaper)} {Noun(cheaper)} costs {Price(cheaper).ToString(CultureInfo.InvariantCulture)}: {Utils.FormatGold(missing)} coins to go. Every hit in a fight pays.",
+        return Tip("SAVE UP!", $"{Article(cheaper)} {Noun(cheaper)} costs {Cost(Price(cheaper))}: {Utils.FormatGold(missing)} coins to go. Every hit in a fight pays.",
             cheaper, 0);
     }
+
+    private static string Cost(int price) => price.ToString(CultureInfo.InvariantCulture);
 
     private static string Noun(TYPE_ATTACK k) => k == TYPE_ATTACK.RANGE ? "archer" : "fighter";
 

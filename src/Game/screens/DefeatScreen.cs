@@ -35,7 +35,8 @@ public sealed class DefeatScreen : ResultScreen
         tip = DefeatAdvice.For(u, level.GetUnitPrice(u.CountSpawnMelee), level.GetUnitPrice(u.CountSpawnRange), GameManager.EnableAds, units);
         if (txtTipTitle != null) txtTipTitle.text = tip.Title;
         if (txtTipBody != null) txtTipBody.text = tip.Body;
-        if (txtTipNext != null) txtTipNext.text = tip.Next;
+        // The next new beast goes unsaid when it is the one the tip already shows as new.
+        if (txtTipNext != null) txtTipNext.text = tip.NewBeast ? "" : tip.Next;
         if (objTipNew != null) objTipNew.SetActive(tip.NewBeast);
         var info = units.GetEnemy(tip.Kind, tip.UnitId);
         var picture = info.Avatar ?? UnitPortraits.Get(info);

@@ -128,8 +128,10 @@ public sealed class ResultScreenTests : ScreenTest
         var s = (DefeatScreen)Gui.GetPanel(UI_PANEL.DefeatScreen)!;
         Assert.Equal("BUY A FIGHTER!", Text(s.txtTipTitle));
         Assert.Contains("135 coins", Text(s.txtTipBody));
-        Assert.Equal("Next new beast: Lv 2 " + ConfigManager.Instance!.enemyConfig.listEnemyMelee[1].Name, Text(s.txtTipNext));
+        Assert.Contains("Lv 2 " + ConfigManager.Instance!.enemyConfig.listEnemyMelee[1].Name, Text(s.txtTipBody));
+        // The beast it leads to was never made: marked new, so the line naming the next new beast stays empty.
         Assert.True(s.objTipNew!.activeSelf);
+        Assert.Equal("", Text(s.txtTipNext));
         // Headless, the beast's picture is not made: the kind's icon stands in for it.
         Assert.True(s.imgTipIcon!.enabled || s.imgTipUnit!.enabled);
     }

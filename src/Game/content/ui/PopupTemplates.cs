@@ -104,7 +104,7 @@ public static partial class PopupTemplates
         var burst = UIKit.Icon(row, UISprites.Burst, new Vector2(300f, 0f), 240f);
         burst.color = new Color(1f, 0.85f, 0.3f, 0.8f);
         Beast(row, new Vector2(300f, 0f), 190f, "Lv 2");
-        var hand = UIKit.Icon(row, UISprites.Hand, new Vector2(-236f, -80f), 110f);
+        var hand = UIKit.Icon(row, UISprites.Hand, new Vector2(-192f, -62f), 110f);
         hand.gameObject.AddComponent<PointingHand>();
         p.handObject = hand.gameObject;
         p.descLb = Body(card, "Desc", new Vector2(0f, 0f), new Vector2(800f, 150f), "Drag a beast onto its twin: the two merge into one stronger beast!", 48);

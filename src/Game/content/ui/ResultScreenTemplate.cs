@@ -13,7 +13,7 @@ public static class ResultScreenTemplate
     private readonly record struct Layout(float CardHeight, float Dial, float DialY, float EarnedY, float AdsY, float ClaimY);
 
     private static readonly Layout Plain = new(1180f, DialSize, 20f, 445f, -370f, -525f);
-    private static readonly Layout WithTip = new(1340f, 380f, -95f, 540f, -370f, -535f);
+    private static readonly Layout WithTip = new(1340f, 360f, -112f, 540f, -372f, -535f);
 
     /// <summary>The tip's panel on the defeat card: its centre and size.</summary>
     public static readonly Vector2 TipPosition = new(0f, 230f), TipSize = new(860f, 300f);
@@ -87,26 +87,26 @@ public static class ResultScreenTemplate
         var tip = UIKit.Rect("Tip", card, TipPosition, TipSize);
         UIKit.Image(tip, UISprites.Panel, TipPanel).raycastTarget = false;
         float w = TipSize.X, h = TipSize.Y;
-        var portrait = UIKit.Rect("Beast", tip, new Vector2(-w * 0.5f + 120f, 12f), new Vector2(196f, 196f));
+        var portrait = UIKit.Rect("Beast", tip, new Vector2(-w * 0.5f + 105f, 10f), new Vector2(170f, 170f));
         UIKit.Image(portrait, UISprites.Plate, new Color(1f, 1f, 1f, 0.35f)).raycastTarget = false;
-        d.imgTipIcon = UIKit.Icon(portrait, UISprites.Sword, Vector2.Zero, 120f);
-        d.imgTipUnit = UIKit.Icon(portrait, UISprites.Sword, Vector2.Zero, 190f);
-        var badge = UIKit.Rect("New", portrait, new Vector2(0f, -96f), new Vector2(150f, 52f));
+        d.imgTipIcon = UIKit.Icon(portrait, UISprites.Sword, Vector2.Zero, 110f);
+        d.imgTipUnit = UIKit.Icon(portrait, UISprites.Sword, Vector2.Zero, 168f);
+        var badge = UIKit.Rect("New", portrait, new Vector2(0f, -84f), new Vector2(140f, 50f));
         UIKit.Image(badge, UISprites.ButtonRed).raycastTarget = false;
-        UIKit.Label(badge, "Text", new Vector2(0f, 2f), new Vector2(140f, 48f), "NEW!", 34, Color.white);
+        UIKit.Label(badge, "Text", new Vector2(0f, 2f), new Vector2(130f, 46f), "NEW!", 34, Color.white);
         d.objTipNew = badge.gameObject;
 
-        float textX = 105f, textW = w - 260f;
-        // At 540 x 960 the smallest of these texts is still 15 px high.
+        // At 540 x 960 the smallest of these texts is still 16 px high.
+        float textX = 95f, textW = w - 230f;
         d.txtTipTitle = UIKit.Label(tip, "Title", new Vector2(textX, h * 0.5f - 46f), new Vector2(textW, 66f), "", 52, TipTitle, outline: false);
         UIKit.Fit(d.txtTipTitle.unityText!, 36);
-        d.txtTipBody = UIKit.Label(tip, "Body", new Vector2(textX, -4f), new Vector2(textW, 150f), "", 36, UISprites.Ink, outline: false);
+        d.txtTipBody = UIKit.Label(tip, "Body", new Vector2(textX, -14f), new Vector2(textW, 150f), "", 38, UISprites.Ink, outline: false);
         var body = d.txtTipBody.unityText!;
         body.horizontalOverflow = HorizontalWrapMode.Wrap;
         body.resizeTextForBestFit = true;
-        body.resizeTextMaxSize = 36;
-        body.resizeTextMinSize = 30;
-        d.txtTipNext = UIKit.Label(tip, "Next", new Vector2(textX, -h * 0.5f + 36f), new Vector2(textW, 48f), "", 32, TipTitle, outline: false);
+        body.resizeTextMaxSize = 38;
+        body.resizeTextMinSize = 32;
+        d.txtTipNext = UIKit.Label(tip, "Next", new Vector2(textX, -h * 0.5f + 32f), new Vector2(textW, 46f), "", 32, TipTitle, outline: false);
         UIKit.Fit(d.txtTipNext.unityText!, 30);
     }
 }
