@@ -209,6 +209,7 @@ public static class GameplayScene
         bird.wings = wings;
         bird.coin = coin;
         bird.sign = (RectTransform)sign.transform.parent!;
+        bird.SetShown(false);
         return bird;
     }
 
