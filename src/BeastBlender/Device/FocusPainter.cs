@@ -62,8 +62,15 @@ internal sealed class FocusPainter
         Raylib.DrawTextEx(face.Font, label, at, Size, FontSet.Spacing(Size), RlColor.White);
     }
 
+    private static readonly Dictionary<KeyCode, string> labels = new();
+
     /// <summary>The key's own label: "1" for the main row's 1, the letter for a letter.</summary>
-    public static string KeyLabel(KeyCode k) => k is >= KeyCode.Alpha0 and <= KeyCode.Alpha9 ? ((int)(k - KeyCode.Alpha0)).ToString() : k.ToString();
+    public static string KeyLabel(KeyCode k)
+    {
+        if (!labels.TryGetValue(k, out var s))
+            labels[k] = s = k is >= KeyCode.Alpha0 and <= KeyCode.Alpha9 ? ((int)(k - KeyCode.Alpha0)).ToString(System.Globalization.CultureInfo.InvariantCulture) : k.ToString();
+        return s;
+    }
 
     private static Rectangle ToRl(Rect r, int height, float grow)
         => new(r.x - grow, height - r.y - r.height - grow, r.width + 2f * grow, r.height + 2f * grow);

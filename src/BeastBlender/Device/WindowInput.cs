@@ -10,7 +10,8 @@ namespace BeastBlender.Host.Device;
 /// pixels into picture pixels (origin bottom left). Every press counts, even one released before the next frame: key
 /// presses come from the window library's queue and button presses from the X server's raw events
 /// (<see cref="RawButtons"/>), and the engine's input plays them out a change a frame. Scripted clicks, when given,
-/// stand in for the mouse and go through the same mapping.
+/// stand in for the mouse and go through the same mapping. The first connected gamepad is read through
+/// <see cref="RaylibGamepad"/>, behind the engine's one gamepad interface.
 /// </summary>
 internal sealed class WindowInput : IInputSource, IDisposable
 {

@@ -49,6 +49,8 @@ public sealed partial class EventSystem
     {
         bool any = NavigationInput.anyCommand || Shortcuts();
         if (!NavigationInput.active && !any) return;
+        // A quiet frame only checks that the focus can still be reached.
+        if (!any && focusedTarget is { } still && StillReachable(still)) return;
         CollectReachable();
         if (PressShortcut()) return;
         var cur = focusedTarget;
@@ -143,6 +145,16 @@ public sealed partial class EventSystem
         return false;
     }
 
+    private static bool StillReachable(IFocusTarget t)
+    {
+        if (!t.focusable) return false;
+        var list = UIDrawList.shared;
+        list.Build();
+        return t is Selectable s ? Reachable(list, s) : Uncovered(list, t.focusRect.center);
+    }
+
+    private static readonly Comparison<IFocusTarget> screenOrder = ScreenOrder;
+
     private static void CollectReachable()
     {
         reachable.Clear();
@@ -156,7 +168,7 @@ public sealed partial class EventSystem
             var t = extraTargets[i];
             if (IsLive(t) && t.focusable && Uncovered(list, t.focusRect.center)) reachable.Add(t);
         }
-        reachable.Sort(ScreenOrder);
+        reachable.Sort(screenOrder);
     }
 
     /// <summary>Rows from the top (centres within half the lower height count as one row), each from the left.</summary>
