@@ -97,6 +97,13 @@ public abstract class ResultScreen : UIPanel
         => claimBtn != null && claimBtn.activeInHierarchy ? claimBtn.GetComponent<Button>()
         : objGroupButton != null && objGroupButton.activeInHierarchy ? groupClaimBtn : null;
 
+    /// <summary>Back claims the plain reward; before its button shows, back skips the wait for it.</summary>
+    public override void OnBack()
+    {
+        if (BackButton == null) { timer = 0f; return; }
+        base.OnBack();
+    }
+
     /// <summary>The plain claim: the reward shown, already banked, and the way back. Needs no network.</summary>
     public void Claim()
     {

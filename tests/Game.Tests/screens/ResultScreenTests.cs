@@ -75,6 +75,23 @@ public sealed class ResultScreenTests : ScreenTest
     }
 
     [Fact]
+    public void Escape_first_skips_the_wait_for_the_claim_and_then_claims_the_plain_reward()
+    {
+        BootMain();
+        var s = ShowVictory(100);
+        Run(0.5f);
+        int f = Time.frameCount + 1;
+        input.KeyDown(f, KeyCode.Escape).KeyUp(f + 1, KeyCode.Escape);
+        Frames(4);
+        Assert.True(s.claimBtn!.activeSelf);
+        Assert.False(s.gotReward);
+        f = Time.frameCount + 1;
+        input.KeyDown(f, KeyCode.Escape).KeyUp(f + 1, KeyCode.Escape);
+        Frames(4);
+        Assert.True(s.gotReward);
+    }
+
+    [Fact]
     public void A_mini_game_result_offers_claim_and_replay_and_the_replay_marks_the_mode()
     {
         BootMain();
