@@ -10,6 +10,7 @@ public static class BattleHooks
     {
         LoadPrice = null; UpdateMoney = null; CheckStateButton = null; LoadInfo = null; ShowPopupBonus = null;
         ShowVictory = null; ShowDefeat = null; ShowUnlockHero = null; PointerOverUI = null; ShowPlayScreen = null;
+        OverSellSpot = null; AskSell = null;
     });
 
     /// <summary>The main screen's price refresh (the argument: show the bird hint).</summary>
@@ -28,6 +29,13 @@ public static class BattleHooks
     public static Action<TYPE_ATTACK, int>? ShowUnlockHero;
     /// <summary>Whether the pointer is over an interface element; the engine's event system when unset.</summary>
     public static Func<bool>? PointerOverUI;
+
+    /// <summary>Whether a screen point is over the main screen's sell spot (shown while a unit is dragged).</summary>
+    public static Func<Vector2, bool>? OverSellSpot;
+    /// <summary>Asks the player to confirm the sale of the unit on a cell.</summary>
+    public static Action<int>? AskSell;
+
+    internal static bool IsOverSellSpot(Vector3 pointer) => OverSellSpot != null && OverSellSpot(new Vector2(pointer.X, pointer.Y));
 
     internal static bool IsPointerOverUI() => PointerOverUI != null ? PointerOverUI() : EventSystem.IsPointerOverUI();
 }
