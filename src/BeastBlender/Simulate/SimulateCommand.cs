@@ -97,7 +97,10 @@ internal static class SimulateCommand
             BattleSimulator sim;
             if (o.Campaign)
             {
-                GameSandbox.Store(GameData.CreateFirstRun());
+                // A new player past the first-run tutorial (the script fights and buys without its buttons).
+                var first = GameData.CreateFirstRun();
+                first.User.indexTut = 7;
+                GameSandbox.Store(first);
                 var who = o.Player == PlayerSteady ? CampaignPlayer.Steady() : CampaignPlayer.Seeded(o.Seed);
                 sim = BattleSimulator.Campaign(o.Battles ?? DefaultBattles, who);
             }
