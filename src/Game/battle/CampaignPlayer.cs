@@ -45,7 +45,10 @@ public sealed class CampaignPlayer
 
     private static GameData.UserData User => GameManager.Instance!.Data.User;
 
-    /// <summary>Spends the coins on units, merging as it goes, and frees a stuck board by a sale.</summary>
+    /// <summary>
+    /// Spends the coins on units, merging as it goes, and frees a stuck board by selling the weakest unit of the
+    /// weaker kind.
+    /// </summary>
     public void Shop(GamePlayManager gp)
     {
         var u = User;
@@ -57,16 +60,22 @@ public sealed class CampaignPlayer
             int pm = level.GetUnitPrice(u.CountSpawnMelee), pr = level.GetUnitPrice(u.CountSpawnRange);
             bool meleeOk = u.Money - keep >= pm && Fits(u, TYPE_ATTACK.MELEE);
             bool rangeOk = u.Money - keep >= pr && Fits(u, TYPE_ATTACK.RANGE);
+            var focus = Focus(u);
             if (!meleeOk && !rangeOk)
             {
-                // Coins to spend and no cell that keeps the board moving: the way out is a sale.
-                if (u.Money - keep >= Math.Min(pm, pr) && SellWeakest(gp)) continue;
+                // Coins to spend and no cell that keeps the board moving: the way out is a sale, from the weaker kind.
+                if (u.Money - keep >= Math.Min(pm, pr) && SellWeakest(gp, focus == TYPE_ATTACK.MELEE ? TYPE_ATTACK.RANGE : TYPE_ATTACK.MELEE)) continue;
                 break;
             }
             TYPE_ATTACK kind;
             if (meleeOk && rangeOk)
-                kind = rng != null ? (rng.NextDouble() < MeleeShare ? TYPE_ATTACK.MELEE : TYPE_ATTACK.RANGE)
+            {
+                // With few cells left, every unit goes to the stronger kind, so its merges climb instead of the two
+                // kinds crowding each other out.
+                if (FreeCells(u) <= TightCells) kind = focus;
+                else kind = rng != null ? (rng.NextDouble() < MeleeShare ? TYPE_ATTACK.MELEE : TYPE_ATTACK.RANGE)
                     : pr < pm ? TYPE_ATTACK.RANGE : TYPE_ATTACK.MELEE;
+            }
             else kind = meleeOk ? TYPE_ATTACK.MELEE : TYPE_ATTACK.RANGE;
             int cell = gp.GetIndexSpawn(kind);
             if (cell < 0) break;
@@ -74,7 +83,30 @@ public sealed class CampaignPlayer
             gp.CreatePlayer(kind, cell);
         }
         Merge(gp);
-        if (gp.BoardIsDeadEnd) SellWeakest(gp);
+        if (gp.BoardIsDeadEnd) SellWeakest(gp, Focus(u) == TYPE_ATTACK.MELEE ? TYPE_ATTACK.RANGE : TYPE_ATTACK.MELEE);
+    }
+
+    /// <summary>Free cells at which the player stops spreading its purchases over both kinds.</summary>
+    public const int TightCells = 3;
+
+    private static int FreeCells(GameData.UserData u)
+    {
+        int free = 0;
+        for (int i = 0; i < GameData.BoardSize; i++) if (u.DataPlayerIndex[i] < 0) free++;
+        return free;
+    }
+
+    /// <summary>The kind with more strength on the board (2^id summed); melee on a tie.</summary>
+    private static TYPE_ATTACK Focus(GameData.UserData u)
+    {
+        double melee = 0, range = 0;
+        for (int i = 0; i < GameData.BoardSize; i++)
+        {
+            int id = u.DataPlayerIndex[i];
+            if (id < 0) continue;
+            if (u.DataPlayerType[i] == TYPE_ATTACK.RANGE) range += Math.Pow(2, id); else melee += Math.Pow(2, id);
+        }
+        return range > melee ? TYPE_ATTACK.RANGE : TYPE_ATTACK.MELEE;
     }
 
     /// <summary>A new unit of <paramref name="kind"/> merges with one already there, or leaves a cell free after it.</summary>
@@ -90,8 +122,8 @@ public sealed class CampaignPlayer
         return free >= 2 || (free == 1 && twin);
     }
 
-    /// <summary>Sells the unit of the lowest id (of the kind with more units on a tie); false when none may be sold.</summary>
-    private bool SellWeakest(GamePlayManager gp)
+    /// <summary>Sells the unit of the lowest id, of <paramref name="kind"/> when it has one; false when none may be sold.</summary>
+    private bool SellWeakest(GamePlayManager gp, TYPE_ATTACK kind)
     {
         var u = User;
         int best = -1;
@@ -99,7 +131,9 @@ public sealed class CampaignPlayer
         {
             int id = u.DataPlayerIndex[i];
             if (id < 0 || !gp.CanSell(i)) continue;
-            if (best < 0 || id < u.DataPlayerIndex[best]) best = i;
+            // Rank: the preferred kind first, then the lower id.
+            int rank = (u.DataPlayerType[i] == kind ? 0 : 100) + id;
+            if (best < 0 || rank < (u.DataPlayerType[best] == kind ? 0 : 100) + u.DataPlayerIndex[best]) best = i;
         }
         if (best < 0 || !gp.SellUnit(best)) return false;
         Sold++;
