@@ -50,7 +50,8 @@ public static class UIKit
         if (outline)
         {
             t.outlineColor = UISprites.Ink;
-            t.outlineWidth = Math.Max(2f, size / 12f);
+            // At least two pixels at 540 × 960, so a pale label keeps its edge on a pale button.
+            t.outlineWidth = Math.Max(4f, size / 12f);
         }
         return t;
     }
