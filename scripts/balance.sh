@@ -9,7 +9,8 @@ jobs=${1:-$(nproc)}
 mkdir -p "$out"
 dotnet build -v q -c Release src/BeastBlender >/dev/null
 bin=src/BeastBlender/bin/Release/net10.0/BeastBlender
+"$bin" simulate --campaign --battles 600 --seeds 1..1 --player steady --jobs 1 > "$out/steady.jsonl" &
 "$bin" simulate --campaign --battles 600 --seeds 1..10 --jobs "$jobs" --plot "$out/campaigns.svg" > "$out/campaigns.jsonl"
-"$bin" simulate --campaign --battles 600 --seeds 1..1 --player steady --jobs 1 > "$out/steady.jsonl"
+wait
 tail -n 1 "$out/campaigns.jsonl"
 tail -n 1 "$out/steady.jsonl"

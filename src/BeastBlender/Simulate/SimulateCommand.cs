@@ -94,6 +94,7 @@ internal static class SimulateCommand
         {
             sandbox.Register();
             ScreenHooks.Remove(showArmyReadouts: o.Watch);
+            BattleHooks.Unseen = !o.Watch;
             BattleSimulator sim;
             if (o.Campaign)
             {
@@ -129,7 +130,7 @@ internal static class SimulateCommand
     internal static BenchReport SummaryLine(BattleSimulator.CampaignSummary s, SimOptions o) => new BenchReport("campaign")
         .Add("battles", s.Battles).Add("wins", s.Wins).Add("win_rate", s.WinRate, 3).Add("level_reached", s.LevelReached)
         .Add("longest_lose_streak", s.LongestLoseStreak).Add("most_tries", s.MostTries).Add("units_sold", s.UnitsSold)
-        .Add("ads_watched", s.AdsWatched).Add("player", o.Player).Add("seed", o.Seed);
+        .Add("ads_watched", s.AdsWatched).Add("shop_ads_watched", s.ShopAdsWatched).Add("player", o.Player).Add("seed", o.Seed);
 
     private static int Headless(BattleSimulator sim, int battles)
     {

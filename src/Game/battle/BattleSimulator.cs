@@ -24,7 +24,7 @@ public sealed class BattleSimulator
 
     /// <summary>What a campaign came to: battles fought and won, the level reached, the longest run of losses.</summary>
     public readonly record struct CampaignSummary(int Battles, int Wins, double WinRate, int LevelReached, int LongestLoseStreak,
-        int MostTries, int UnitsSold, int AdsWatched);
+        int MostTries, int UnitsSold, int AdsWatched, int ShopAdsWatched);
 
     /// <summary>A record for one battle: the level, the board, past the tutorial.</summary>
     public static GameData RecordFor(int level, IReadOnlyList<UnitCode> cells)
@@ -187,6 +187,6 @@ public sealed class BattleSimulator
             if (r.win) tries = 0;
         }
         return new CampaignSummary(results.Count, wins, rate, GameManager.Instance!.Data.User.Level, worst, most,
-            player?.Sold ?? 0, player?.AdsWatched ?? 0);
+            player?.Sold ?? 0, player?.AdsWatched ?? 0, player?.ShopAdsWatched ?? 0);
     }
 }

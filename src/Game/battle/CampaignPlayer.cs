@@ -53,7 +53,10 @@ public sealed class CampaignPlayer
     {
         var u = User;
         var level = ConfigManager.Instance!.levelManager.GetLevel(u.Level);
-        double keep = rng != null ? u.Money * Thrift * rng.NextDouble() : 0;
+        // After a loss at this level nothing is kept back, and a short purse may be topped up by the shop's ad.
+        bool lostHere = u.LvlLose == u.Level && u.CountLose > 0;
+        double keep = rng != null && !lostHere ? u.Money * Thrift * rng.NextDouble() : 0;
+        int shopAds = 0;
         for (int guard = 0; guard < 256; guard++)
         {
             Merge(gp);
@@ -64,7 +67,16 @@ public sealed class CampaignPlayer
             if (!meleeOk && !rangeOk)
             {
                 // Coins to spend and no cell that keeps the board moving: the way out is a sale, from the weaker kind.
-                if (u.Money - keep >= Math.Min(pm, pr) && SellWeakest(gp, focus == TYPE_ATTACK.MELEE ? TYPE_ATTACK.RANGE : TYPE_ATTACK.MELEE)) continue;
+                if (u.Money - keep >= Math.Min(pm, pr))
+                {
+                    if (SellWeakest(gp, focus == TYPE_ATTACK.MELEE ? TYPE_ATTACK.RANGE : TYPE_ATTACK.MELEE)) continue;
+                    break;
+                }
+                if (lostHere && shopAds < MaxShopAds && rng != null && rng.NextDouble() < AdRate && AdUnits(gp, focus))
+                {
+                    shopAds++;
+                    continue;
+                }
                 break;
             }
             TYPE_ATTACK kind;
@@ -84,6 +96,28 @@ public sealed class CampaignPlayer
         }
         Merge(gp);
         if (gp.BoardIsDeadEnd) SellWeakest(gp, Focus(u) == TYPE_ATTACK.MELEE ? TYPE_ATTACK.RANGE : TYPE_ATTACK.MELEE);
+    }
+
+    /// <summary>Shop ads a seeded player watches at most between two fights.</summary>
+    public const int MaxShopAds = 3;
+
+    /// <summary>Shop ads watched so far.</summary>
+    public int ShopAdsWatched { get; private set; }
+
+    // The shop's rewarded purchase: two units of the kind, each on a cell free when it is placed, no coins taken.
+    private bool AdUnits(GamePlayManager gp, TYPE_ATTACK kind)
+    {
+        var u = User;
+        if (!Fits(u, kind)) return false;
+        ShopAdsWatched++;
+        for (int k = 0; k < 2; k++)
+        {
+            int cell = gp.GetIndexSpawn(kind);
+            if (cell < 0 || !Fits(u, kind)) break;
+            gp.CreatePlayer(kind, cell);
+            Merge(gp);
+        }
+        return true;
     }
 
     /// <summary>Free cells at which the player stops spreading its purchases over both kinds.</summary>

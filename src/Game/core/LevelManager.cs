@@ -8,14 +8,20 @@ public sealed class LevelManager
     /// <summary>Levels past the end of the list are made from this many last entries, one chapter of them at a time.</summary>
     public const int ChapterLength = 10;
     /// <summary>How much stronger each endless chapter's enemies are than the chapter before.</summary>
-    public const double ChapterPower = 1.055;
+    public const double ChapterPower = 1.045;
     /// <summary>
     /// How much more each endless chapter pays for a win, against the chapter before: the square of its enemies'
     /// strength, as an army twice as strong costs about four times as much (unit prices climb with every unit bought).
     /// </summary>
     public const double ChapterReward = ChapterPower * ChapterPower;
+    /// <summary>How much stronger the first endless chapter's last level is than the table's last level, before <see cref="ChapterPower"/>.</summary>
+    public const double StartPower = 1.15;
+    /// <summary>The endless levels' pay for a loss (per attack point) against the last chapter's, before <see cref="ChapterPower"/>.</summary>
+    public const double IncomeShare = 3;
+    /// <summary>How much stronger an endless chapter's last level is than its first.</summary>
+    public const double ChapterClimb = 1.3;
     /// <summary>The endless levels' win rewards against the last chapter's.</summary>
-    public const double RewardShare = 0.12;
+    public const double RewardShare = 0.07;
 
     public List<LevelConfig> listLevel = new();
     public int HP_Wall;
@@ -37,31 +43,37 @@ public sealed class LevelManager
     }
 
     /// <summary>
-    /// Level <paramref name="level"/> past the end of <paramref name="table"/>: the entry at the same place of the
-    /// table's last chapter, its enemies <see cref="ChapterPower"/> times stronger and its win reward
-    /// <see cref="ChapterReward"/> times higher for every chapter past the end (from <see cref="RewardShare"/> of the
-    /// entry's), and the same unit prices. The
-    /// chapter's own climb (a few enemies at its start, the full line and the ten-times reward at its end) repeats.
-    /// Strength goes first into the enemies' ids (an id up is twice the hit points and damage), up to the top id,
-    /// and the rest into their hit points and damage.
+    /// Level <paramref name="level"/> past the end of <paramref name="table"/>, made from the entry at the same place
+    /// of the table's last chapter: the same enemy line, kinds and unit prices, the ten-times reward at the chapter's
+    /// end. Its enemies are as strong as the table's last level times <see cref="ChapterPower"/> for every chapter
+    /// past the end (and <see cref="StartPower"/>), and climb through the chapter by <see cref="ChapterClimb"/> from
+    /// its first level to its last,
+    /// so a chapter starts a little easier than the last one ended. The win reward is <see cref="RewardShare"/> of
+    /// the entry's, <see cref="ChapterReward"/> times higher each chapter; a loss pays <see cref="IncomeShare"/> of
+    /// the entry's, <see cref="ChapterPower"/> times higher each chapter.
+    /// <para>An enemy's strength is its worth in level-0 units (2^id): it goes first into higher ids, up to the top
+    /// one, and the rest into hit points and damage.</para>
     /// </summary>
     public static LevelConfig Endless(IReadOnlyList<LevelConfig> table, int level)
     {
         int count = table.Count;
         int chapter = Math.Min(ChapterLength, count);
         int past = level - 1 - count;
-        var src = table[count - chapter + past % chapter];
+        int place = past % chapter;
+        var src = table[count - chapter + place];
         int step = past / chapter + 1;
-        double power = Math.Pow(ChapterPower, step);
+        double climb = chapter > 1 ? Math.Pow(ChapterClimb, (place - (chapter - 1)) / (double)(chapter - 1)) : 1d;
+        double target = Worth(table[count - 1]) * StartPower * Math.Pow(ChapterPower, step) * climb;
+        double power = target / Worth(src);
         var lv = new LevelConfig
         {
             BaseUnitPrice = src.BaseUnitPrice,
             UnitPriceGap = src.UnitPriceGap,
             X10Reward = src.X10Reward,
-            BaseUnitIncome = Scaled(src.BaseUnitIncome, power),
+            BaseUnitIncome = Scaled(src.BaseUnitIncome, IncomeShare * Math.Pow(ChapterPower, step)),
             BaseLevelReward = Scaled(src.BaseLevelReward, RewardShare * Math.Pow(ChapterReward, step)),
         };
-        int shift = (int)Math.Floor(Math.Log2(power) + 1e-9);
+        int shift = Math.Max(0, (int)Math.Floor(Math.Log2(power) + 1e-9));
         foreach (var e in src.levelInfo)
         {
             int id = Math.Min(GameData.MaxUnitId, e.idEnemy + shift);
@@ -69,6 +81,14 @@ public sealed class LevelManager
             lv.EnemyPower.Add(power / Math.Pow(2, id - e.idEnemy));
         }
         return lv;
+    }
+
+    /// <summary>A level's enemies' worth in level-0 units: 2^id summed.</summary>
+    public static double Worth(LevelConfig level)
+    {
+        double w = 0;
+        foreach (var e in level.levelInfo) w += Math.Pow(2, e.idEnemy);
+        return Math.Max(1d, w);
     }
 
     // Rewards are whole coins and stay well inside the 32-bit sums made of them (a ten-times reward included).

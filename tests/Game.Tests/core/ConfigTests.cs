@@ -23,19 +23,24 @@ public class ConfigTests : GameTest
         var t = GameTables.LoadShipped();
         var lm = t.Levels;
         int n = lm.listLevel.Count, chapter = LevelManager.ChapterLength;
-        double Strength(LevelConfig l) => l.levelInfo.Select((e, i) => t.Units.GetEnemy(e.typeEnemy, e.idEnemy).HP * l.PowerOf(i)).Sum();
+        double Strength(LevelConfig l) => l.levelInfo.Select((e, i) => Math.Pow(2, e.idEnemy) * l.PowerOf(i)).Sum();
+        double last = Strength(lm.listLevel[n - 1]);
         for (int level = n + 1; level <= n + 40 * chapter; level++)
         {
             var lv = lm.GetLevel(level);
             var like = lm.listLevel[n - chapter + (level - n - 1) % chapter];
-            var before = level - chapter > n ? lm.GetLevel(level - chapter) : like;
             Assert.Equal(like.X10Reward, lv.X10Reward);
             Assert.Equal((like.BaseUnitPrice, like.UnitPriceGap), (lv.BaseUnitPrice, lv.UnitPriceGap));
             Assert.Equal(like.levelInfo.Select(e => (e.typeEnemy, e.positionEnemy)), lv.levelInfo.Select(e => (e.typeEnemy, e.positionEnemy)));
             Assert.All(lv.levelInfo, e => Assert.InRange(e.idEnemy, 0, GameData.MaxUnitId));
-            Assert.Equal(Strength(before) * LevelManager.ChapterPower, Strength(lv), Strength(lv) * 1e-9);
-            Assert.True(lv.GetRewardWin() > before.GetRewardWin() || level - chapter <= n, $"level {level} pays more than {level - chapter}");
+            int step = (level - n - 1) / chapter + 1, place = (level - n - 1) % chapter;
+            double want = last * LevelManager.StartPower * Math.Pow(LevelManager.ChapterPower, step) * Math.Pow(LevelManager.ChapterClimb, (place - 9) / 9.0);
+            Assert.Equal(want, Strength(lv), want * 1e-9);
+            if (level - chapter > n)
+                Assert.True(lv.GetRewardWin() > lm.GetLevel(level - chapter).GetRewardWin(), $"level {level} pays more than {level - chapter}");
         }
+        // Each chapter ends stronger than the last one did, and starts below that.
+        Assert.True(Strength(lm.GetLevel(n + 20)) > Strength(lm.GetLevel(n + 10)) && Strength(lm.GetLevel(n + 11)) < Strength(lm.GetLevel(n + 10)));
         // Far out the ids stop at the top and the rewards stay whole 32-bit sums.
         var far = lm.GetLevel(100_000);
         Assert.All(far.levelInfo, e => Assert.Equal(GameData.MaxUnitId, e.idEnemy));
