@@ -67,6 +67,23 @@ public static class HostProcess
         }
     }
 
+    /// <summary>
+    /// Starts the host in the background (the caller ends it); <paramref name="onLine"/> hears each line it prints on
+    /// stdout. It shares the caller's environment, so give it a --data-dir.
+    /// </summary>
+    public static Process Start(IEnumerable<string> args, Action<string>? onLine = null)
+    {
+        var psi = new ProcessStartInfo(DotnetPath()) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(HostDll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        var p = Process.Start(psi)!;
+        p.OutputDataReceived += (_, e) => { if (e.Data != null) onLine?.Invoke(e.Data); };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return p;
+    }
+
     /// <summary>The saved game document a run left in <paramref name="dataDir"/>, or null.</summary>
     public static string? ReadGameData(string dataDir)
     {

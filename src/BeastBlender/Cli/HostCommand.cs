@@ -21,7 +21,7 @@ public static class HostCommand
     private static readonly Option<string> msaa = new("--msaa") { Description = "Anti-aliasing: on or off (default: on unless the renderer is software)." };
     private static readonly Option<string?> ads = new("--ads")
     {
-        Description = "The local ad network: none (no fill), instant (no wait, full fill, 1 s ads) or items like fill=0.8,latency=1.5,ecpm=12,seed=7 (also fill.rewarded=, ecpm.rewarded=, displayfail=, seconds=, url=). Headless, recorded and replayed runs show no ads unless given.",
+        Description = "The local ad network: none (no fill), instant (for scripted runs: no wait, full fill, 1 s ads that close themselves) or items like fill=0.8,latency=1.5,ecpm=12,seed=7 (also fill.rewarded=, ecpm.rewarded=, displayfail=, seconds=, url=). Headless, recorded and replayed runs show no ads unless given.",
     };
     private static readonly Option<string> batching = new("--batching")
     {

@@ -107,9 +107,9 @@ public static class HostRun
             stats?.EndFrame();
             GameSeam.ReportWhenReady();
         }
+        Log.Info($"Ran {Time.frameCount} frames headless.");
         GameLoop.SendApplicationQuit();
         Input.source = null;
-        Log.Info($"Ran {Time.frameCount} frames headless.");
         stats?.Report("headless").WriteLine(Console.Out);
         return 0;
     }

@@ -188,10 +188,20 @@ public sealed partial class GUIManager : Singleton<GUIManager>
 
     public void FinishLoading() { if (LoadingUI != null) LoadingUI.gameObject.SetActive(false); }
 
-    /// <summary>Runs the next deferred popup opening, one per check, when no popup is showing.</summary>
+    // While the game is in the background (a full-screen ad over it, the window minimised) a deferred popup waits:
+    // the player would never see it open, and it would close under the ad.
+    [NonSerialized] private bool inBackground;
+
+    protected override void OnApplicationPause(bool pause)
+    {
+        inBackground = pause;
+        if (!pause) CheckPopupQueue();
+    }
+
+    /// <summary>Runs the next deferred popup opening, one per check, when no popup is showing and the game is in front.</summary>
     public void CheckPopupQueue()
     {
-        if (showingPopups.Count > 0 || QueuePopup.Count == 0) return;
+        if (inBackground || showingPopups.Count > 0 || QueuePopup.Count == 0) return;
         var next = QueuePopup.Peek();
         if (next == null) return;
         QueuePopup.Dequeue();

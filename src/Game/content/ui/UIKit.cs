@@ -29,10 +29,12 @@ public static class UIKit
         return rt;
     }
 
-    public static EImage Image(RectTransform rt, string sprite, Color? color = null)
+    public static EImage Image(RectTransform rt, string sprite, Color? color = null) => Image(rt, UISprites.Get(sprite), color);
+
+    public static EImage Image(RectTransform rt, Sprite sprite, Color? color = null)
     {
         var img = rt.gameObject.AddComponent<EImage>();
-        img.sprite = UISprites.Get(sprite);
+        img.sprite = sprite;
         img.type = img.sprite.border != Vector4.Zero ? EImage.Type.Sliced : EImage.Type.Simple;
         img.color = color ?? Color.white;
         return img;
