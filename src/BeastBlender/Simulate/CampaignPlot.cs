@@ -5,10 +5,12 @@ namespace BeastBlender.Host;
 
 /// <summary>
 /// The picture of a set of campaigns, as SVG: above, the level reached against battles fought, one line per seed;
-/// below, the tries each level took, one faint dot per seed and the median over the seeds as a line.
+/// below, the tries each level took, one faint dot per seed, and the difficulty curve: tries per level over each
+/// chapter of ten levels, the mean of the seeds.
 /// </summary>
 internal static class CampaignPlot
 {
+    private const int Chapter = 10;
     private const int Width = 960, PanelHeight = 340, Left = 70, Right = 20, Top = 50, Gap = 70;
 
     private static readonly string[] Colors =
@@ -41,28 +43,32 @@ internal static class CampaignPlot
                 pts.Append(' ').Append(a.Point(b + 1, level));
             }
             s.Append($"<polyline fill=\"none\" stroke=\"{Colors[i % Colors.Length]}\" stroke-width=\"1.5\" points=\"{pts}\"/>\n");
-            s.Append($"<text x=\"{F(a.X(runs[i].Battles.Count) - 60)}\" y=\"{F(a.Y(level) - 4 - 12 * (i % 3))}\" fill=\"{Colors[i % Colors.Length]}\">seed {runs[i].Seed}</text>\n");
+            // The key: one row per seed in the panel's empty top left corner.
+            double ky = Top + 18 + 15 * i;
+            s.Append($"<rect x=\"{Left + 12}\" y=\"{F(ky - 9)}\" width=\"14\" height=\"10\" fill=\"{Colors[i % Colors.Length]}\"/>\n");
+            s.Append($"<text x=\"{Left + 32}\" y=\"{F(ky)}\">seed {runs[i].Seed}: level {runs[i].LevelReached}</text>\n");
         }
 
         // Tries per level.
         int top2 = Top + PanelHeight + Gap;
         var tries = runs.Select(r => r.TriesByLevel()).ToList();
         int most = Math.Max(4, tries.Max(t => t.Count > 0 ? t.Values.Max() : 1));
-        s.Append($"<text x=\"{Left}\" y=\"{top2 - 16}\" font-size=\"16\" font-weight=\"bold\">Tries per level (dots: each seed; line: median over the seeds)</text>\n");
+        s.Append($"<text x=\"{Left}\" y=\"{top2 - 16}\" font-size=\"16\" font-weight=\"bold\">Tries per level (dots: each seed; line: tries per level over each chapter of ten, mean of the seeds)</text>\n");
         var b2 = new Frame(Left, top2, Width - Left - Right, PanelHeight, maxLevel, most);
         b2.Axes(s, "level", "tries");
         for (int i = 0; i < tries.Count; i++)
             foreach (var (level, n) in tries[i])
                 s.Append($"<circle cx=\"{F(b2.X(level))}\" cy=\"{F(b2.Y(n))}\" r=\"2\" fill=\"{Colors[i % Colors.Length]}\" fill-opacity=\"0.35\"/>\n");
-        var median = new StringBuilder();
-        for (int level = 1; level < maxLevel; level++)
+        // The curve: tries per level over each chapter of ten, averaged over the seeds that finished the chapter.
+        var curve = new StringBuilder();
+        for (int from = 1; from + Chapter - 1 < maxLevel; from += Chapter)
         {
-            var at = tries.Where(t => t.ContainsKey(level) && runs[tries.IndexOf(t)].LevelReached > level).Select(t => t[level]).OrderBy(x => x).ToList();
-            if (at.Count * 2 < runs.Count) break;
-            double m = at.Count % 2 == 1 ? at[at.Count / 2] : (at[at.Count / 2 - 1] + at[at.Count / 2]) / 2.0;
-            median.Append(median.Length > 0 ? " " : "").Append(b2.Point(level, m));
+            var done = Enumerable.Range(0, runs.Count).Where(i => runs[i].LevelReached > from + Chapter - 1).ToList();
+            if (done.Count * 2 < runs.Count) break;
+            double mean = done.Average(i => Enumerable.Range(from, Chapter).Sum(l => tries[i].GetValueOrDefault(l)) / (double)Chapter);
+            curve.Append(curve.Length > 0 ? " " : "").Append(b2.Point(from + (Chapter - 1) / 2.0, mean));
         }
-        s.Append($"<polyline fill=\"none\" stroke=\"black\" stroke-width=\"1.5\" points=\"{median}\"/>\n");
+        s.Append($"<polyline fill=\"none\" stroke=\"black\" stroke-width=\"2\" points=\"{curve}\"/>\n");
         s.Append("</svg>\n");
         return s.ToString();
     }

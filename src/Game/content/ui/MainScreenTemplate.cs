@@ -68,6 +68,7 @@ public static class MainScreenTemplate
         var ask = UIKit.Stretch("SellAsk", root);
         UIKit.Image(ask, UISprites.Dim);
         var card = UIKit.Card(ask, new Vector2(860f, 560f), "SELL?");
+        card.anchoredPosition = new Vector2(0f, 330f); // over the enemy line: the board and the unit asked about stay in sight
         p.txtSellAsk = UIKit.Label(card, "Question", new Vector2(0f, 40f), new Vector2(760f, 200f), "", 50, white);
         UIKit.Fit(p.txtSellAsk.unityText!, 28);
         p.btnSellYes = UIKit.Button(card, "Yes", new Vector2(190f, -170f), new Vector2(320f, 150f), "SELL", UISprites.ButtonRed);
