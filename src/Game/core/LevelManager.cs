@@ -17,11 +17,11 @@ public sealed class LevelManager
     /// <summary>How much stronger the first endless chapter's last level is than the table's last level, before <see cref="ChapterPower"/>.</summary>
     public const double StartPower = 1.15;
     /// <summary>The endless levels' pay for a loss (per attack point) against the last chapter's, before <see cref="ChapterPower"/>.</summary>
-    public const double IncomeShare = 3;
+    public const double IncomeShare = 3.5;
     /// <summary>How much stronger an endless chapter's last level is than its first.</summary>
     public const double ChapterClimb = 1.3;
     /// <summary>The endless levels' win rewards against the last chapter's.</summary>
-    public const double RewardShare = 0.07;
+    public const double RewardShare = 0.05;
 
     public List<LevelConfig> listLevel = new();
     public int HP_Wall;
