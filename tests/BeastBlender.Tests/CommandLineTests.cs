@@ -43,6 +43,9 @@ public class CommandLineTests
     [InlineData("--screenshot needs --watch", "simulate", "--board", Board, "--screenshot", "a.png")]
     [InlineData("--replay /nonexistent/play.txt: cannot be read", "--replay", "/nonexistent/play.txt")]
     [InlineData("--record needs a file name", "--record", " ")]
+    [InlineData("--record /nonexistent/folder/play.txt: the folder /nonexistent/folder does not exist.", "--record", "/nonexistent/folder/play.txt")]
+    [InlineData("--record /tmp: is a folder; --record takes the file to write.", "--record", "/tmp")]
+    [InlineData("--shot-dir names where a --replay's pictures go", "--shot-dir", "/tmp")]
     public void Bad_command_lines_print_one_line_and_a_hint(string fault, params string[] args)
     {
         var r = HostProcess.Run(args);

@@ -146,6 +146,18 @@ public sealed partial class GUIManager : Singleton<GUIManager>
         NewPanel(top.GetID())?.OnAppear(0f);
     }
 
+    /// <summary>Closes <paramref name="screen"/> and takes it off the screen stack without opening another: for a
+    /// scene that brings its own prompt instead of a screen.</summary>
+    public void CloseScreen(UIPanel screen)
+    {
+        if (ScreenStack.Contains(screen))
+        {
+            var kept = ScreenStack.Where(p => p != screen).Reverse();
+            ScreenStack = new Stack<UIPanel>(kept);
+        }
+        if (screen.gameObject.activeSelf) screen.Close(false);
+    }
+
     /// <summary>Closes every created panel at once; the lists and the stack are left as they are.</summary>
     public void ClearGUI()
     {
