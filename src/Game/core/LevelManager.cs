@@ -18,6 +18,11 @@ public sealed class LevelManager
     public const double StartPower = 1.15;
     /// <summary>The endless levels' pay for a loss (per attack point) against the last chapter's, before <see cref="ChapterPower"/>.</summary>
     public const double IncomeShare = 3.5;
+    /// <summary>
+    /// The strongest an endless level gets, in level-0 units: a share of a board of fifteen top units, so that the
+    /// best board the shop and merges can make still wins every level however far (the road flattens out there).
+    /// </summary>
+    public const double TopWorth = 0.6 * GameData.BoardSize * (1 << GameData.MaxUnitId);
     /// <summary>How much stronger an endless chapter's last level is than its first.</summary>
     public const double ChapterClimb = 1.3;
     /// <summary>The endless levels' win rewards against the last chapter's.</summary>
@@ -63,7 +68,7 @@ public sealed class LevelManager
         var src = table[count - chapter + place];
         int step = past / chapter + 1;
         double climb = chapter > 1 ? Math.Pow(ChapterClimb, (place - (chapter - 1)) / (double)(chapter - 1)) : 1d;
-        double target = Worth(table[count - 1]) * StartPower * Math.Pow(ChapterPower, step) * climb;
+        double target = Math.Min(TopWorth, Worth(table[count - 1]) * StartPower * Math.Pow(ChapterPower, step) * climb);
         double power = target / Worth(src);
         var lv = new LevelConfig
         {

@@ -18,6 +18,8 @@ public sealed partial class MainScreen
         if (asking && Input.GetKeyDown(KeyCode.Return)) ConfirmSell();
         else if (asking && Input.GetKeyDown(KeyCode.Escape)) CancelSell();
         asking = sellCell >= 0;
+        // The release that asked cleared the board's highlights: the cell asked about keeps its own.
+        if (asking) gp.lsPosMap[sellCell].SetSelected(true);
         var dragged = gp.isDown ? gp.playerSelected : null;
         bool offer = !asking && dragged != null && gp.CanSell(gp.indexSelected);
         SetActive(objSell, offer);

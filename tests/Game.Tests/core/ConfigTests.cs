@@ -34,16 +34,17 @@ public class ConfigTests : GameTest
             Assert.Equal(like.levelInfo.Select(e => (e.typeEnemy, e.positionEnemy)), lv.levelInfo.Select(e => (e.typeEnemy, e.positionEnemy)));
             Assert.All(lv.levelInfo, e => Assert.InRange(e.idEnemy, 0, GameData.MaxUnitId));
             int step = (level - n - 1) / chapter + 1, place = (level - n - 1) % chapter;
-            double want = last * LevelManager.StartPower * Math.Pow(LevelManager.ChapterPower, step) * Math.Pow(LevelManager.ChapterClimb, (place - 9) / 9.0);
+            double want = Math.Min(LevelManager.TopWorth, last * LevelManager.StartPower * Math.Pow(LevelManager.ChapterPower, step) * Math.Pow(LevelManager.ChapterClimb, (place - 9) / 9.0));
             Assert.Equal(want, Strength(lv), want * 1e-9);
             if (level - chapter > n)
                 Assert.True(lv.GetRewardWin() > lm.GetLevel(level - chapter).GetRewardWin(), $"level {level} pays more than {level - chapter}");
         }
         // Each chapter ends stronger than the last one did, and starts below that.
         Assert.True(Strength(lm.GetLevel(n + 20)) > Strength(lm.GetLevel(n + 10)) && Strength(lm.GetLevel(n + 11)) < Strength(lm.GetLevel(n + 10)));
-        // Far out the ids stop at the top and the rewards stay whole 32-bit sums.
+        // Far out the strength stops at its ceiling and the rewards stay whole 32-bit sums.
         var far = lm.GetLevel(100_000);
-        Assert.All(far.levelInfo, e => Assert.Equal(GameData.MaxUnitId, e.idEnemy));
+        Assert.Equal(LevelManager.TopWorth, Strength(far), 1e-6);
+        Assert.All(far.levelInfo, e => Assert.InRange(e.idEnemy, 0, GameData.MaxUnitId));
         Assert.InRange((long)far.GetRewardWin(), 1, int.MaxValue);
     }
 
