@@ -58,6 +58,26 @@ internal sealed class ScriptedHand
         game.Frames(10);
     }
 
+    /// <summary>
+    /// Lifts the unit of a board cell and lets it go over <paramref name="spot"/>, an interface element that shows
+    /// while a unit is carried (the sell spot); <paramref name="over"/> runs while it is held there.
+    /// </summary>
+    public void Carry(IFocusTarget cell, Vector2 cellPoint, GameObject spot, Action over)
+    {
+        if (Kind == Hands.Pointer)
+        {
+            Input.Drag(GameSandbox.NextFrame, cellPoint, Centre((RectTransform)spot.transform), 12);
+            game.Frames(10);
+            over();
+            return;
+        }
+        SteerTo(cell);
+        Submit();
+        SteerTo(spot.GetComponent<Selectable>() ?? throw new Xunit.Sdk.XunitException($"{spot.name} cannot take the focus"));
+        over();
+        Submit();
+    }
+
     /// <summary>Draws the egg game's line through <paramref name="cells"/>; <paramref name="beforeRelease"/> runs with the line complete.</summary>
     public void DrawLine(int[] cells, Func<int, IFocusTarget> cell, Func<int, Vector2> cellPoint, Action beforeRelease)
     {

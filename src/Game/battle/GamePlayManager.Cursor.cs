@@ -65,6 +65,18 @@ public sealed partial class GamePlayManager
         return true;
     }
 
+    /// <summary>The sell spot pressed while a unit is carried by keys or pad: as a drag let go over it.</summary>
+    public void OfferHeldForSale()
+    {
+        if (!heldByKeys || playerSelected == null) return;
+        heldByKeys = false;
+        hoverIndex = -1;
+        OfferSale(playerSelected);
+        isDown = false;
+        playerSelected = null;
+        ClearSelected();
+    }
+
     private void SubmitCell(int index)
     {
         if (isPlaying || index < 0 || index >= lsPosMap.Count) return;

@@ -34,6 +34,17 @@ public sealed partial class MainScreen : UIPanel
     public GameObject? objTutHandDrag;
     public GameObject? objBonusLvl;
     public Button? btnCollection, btnSetting;
+    /// <summary>The sell spot shown over the fight button while a unit is dragged, and the value it pays.</summary>
+    public GameObject? objSell;
+    public UILabel? txtSell;
+    /// <summary>The card that asks before a sale.</summary>
+    public GameObject? objSellAsk;
+    public UILabel? txtSellAsk;
+    public Button? btnSellYes, btnSellNo;
+    /// <summary>The sell spot as a button, for a unit carried by keys or pad (a drag is let go over it instead).</summary>
+    public Button? btnSellSpot;
+    /// <summary>The hint over a board that is full with nothing to merge.</summary>
+    public GameObject? objSellHint;
     [NonSerialized] public LevelConfig? lvlCfs;
     [NonSerialized] public int costMelee, costRange;
     [NonSerialized] public bool isFirstOpen;
@@ -64,7 +75,11 @@ public sealed partial class MainScreen : UIPanel
 
     private static bool BonusMode => User.ModePlay != MODE_PLAY.NORMAL;
 
-    public override void OnBack() => PopupPause.Show();
+    public override void OnBack()
+    {
+        if (sellCell >= 0) CancelSell();
+        else PopupPause.Show();
+    }
 
     public void Init()
     {
@@ -224,6 +239,7 @@ public sealed partial class MainScreen : UIPanel
         onCollection ??= OnClickCollection; onSetting ??= ShowSetting;
         PanelButtons.Wire(btnMelee, onMelee, true); PanelButtons.Wire(btnRange, onRange, true); PanelButtons.Wire(btnFight, onStart, true);
         PanelButtons.Wire(btnCollection, onCollection, true); PanelButtons.Wire(btnSetting, onSetting, true);
+        WireSell(true);
     }
 
     protected override void UnregisterEvent()
@@ -232,5 +248,6 @@ public sealed partial class MainScreen : UIPanel
         if (EventGlobalManager.HasInstance && updateMoney != null) EventGlobalManager.Instance!.OnChangeGold.RemoveListener(updateMoney);
         PanelButtons.Wire(btnMelee, onMelee, false); PanelButtons.Wire(btnRange, onRange, false); PanelButtons.Wire(btnFight, onStart, false);
         PanelButtons.Wire(btnCollection, onCollection, false); PanelButtons.Wire(btnSetting, onSetting, false);
+        WireSell(false);
     }
 }
