@@ -81,13 +81,15 @@ public sealed class PlayThroughReplayTests : IDisposable
         return expected;
     }
 
-    [Fact]
-    public void A_full_board_with_no_merge_is_left_by_a_sale_in_a_replayed_play_through()
+    [Theory]
+    [InlineData(Hands.Pointer)]
+    [InlineData(Hands.Keys)]
+    public void A_full_board_with_no_merge_is_left_by_a_sale_in_a_replayed_play_through(Hands hands)
     {
         if (HostProcess.NoDisplayReason() is { } why) { Assert.Fail(why); return; }
         Directory.CreateDirectory(dir);
         var script = Path.Combine(dir, "dead-end.txt");
-        var (expected, shots) = PlayThrough.RecordDeadEnd(script, DeadEndRecord());
+        var (expected, shots) = PlayThrough.RecordDeadEnd(script, DeadEndRecord(), hands);
         Console.WriteLine($"Dead-end script and pictures: {dir}");
 
         // The replay starts from the same saved game, written into its data directory first.
