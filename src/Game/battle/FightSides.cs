@@ -1,35 +1,34 @@
 namespace BeastBlender.Game;
 
-/// <summary>A scene whose fight the play screen can sum up: how many units each side has left and how strong they are.</summary>
+/// <summary>A scene whose fight can be framed and summed up: which units each side has.</summary>
 public interface IFightSides
 {
     /// <summary>True while the fight runs.</summary>
     bool Fighting { get; }
 
-    /// <summary>The living units of <paramref name="side"/>, their hit points now and what they started with.</summary>
-    void Side(TYPE_PLAYER side, out int alive, out double hp, out double hpMax);
+    /// <summary>The units of <paramref name="side"/> (living or not; some may be back in their pool).</summary>
+    IReadOnlyList<PlayerController> Units(TYPE_PLAYER side);
 }
 
-/// <summary>Sums of a side's units for <see cref="IFightSides"/>.</summary>
+/// <summary>Sums of a side's units for the play screen.</summary>
 public static class FightSides
 {
     /// <summary>The scene's fight, if it has one.</summary>
     public static IFightSides? Current
         => GamePlayManager.HasInstance ? GamePlayManager.Instance : MiniGame1Manager.HasInstance ? MiniGame1Manager.Instance : null;
 
-    /// <summary>Adds the units of <paramref name="units"/> to the sums: every unit's start, the living ones' count and hit points.</summary>
-    public static void Add(List<PlayerController> units, ref int alive, ref double hp, ref double hpMax)
+    /// <summary>The living units of <paramref name="side"/> and their hit points now.</summary>
+    public static void Sum(IFightSides fight, TYPE_PLAYER side, out int alive, out double hp)
     {
-        for (int i = 0; i < units.Count; i++) Add(units[i], ref alive, ref hp, ref hpMax);
-    }
-
-    public static void Add(PlayerController? u, ref int alive, ref double hp, ref double hpMax)
-    {
-        // Units merged away in the egg game are back in their pool.
-        if (u == null || !u.gameObject.activeInHierarchy) return;
-        hpMax += u.HPMax;
-        if (!u.IsAlive) return;
-        alive++;
-        hp += u.HPNow;
+        alive = 0; hp = 0;
+        var units = fight.Units(side);
+        for (int i = 0; i < units.Count; i++)
+        {
+            var u = units[i];
+            // Units merged away in the egg game are back in their pool.
+            if (u == null || !u.IsAlive || !u.gameObject.activeInHierarchy) continue;
+            alive++;
+            hp += u.HPNow;
+        }
     }
 }

@@ -2,7 +2,8 @@ namespace BeastBlender.Game;
 
 /// <summary>
 /// The bar over a unit: a filled image that eases to the new amount over 0.3 seconds, the unit's level label, and
-/// sprites by side (entry 0 for enemies, entry 1 for the player's units). It turns to face the way the camera looks.
+/// sprites by side (entry 0 for enemies, entry 1 for the player's units). It turns to face the way the camera looks
+/// whose picture is seen (the fight's own camera while it is on).
 /// </summary>
 public sealed class HealthBar : Behaviour
 {
@@ -82,7 +83,7 @@ public sealed class HealthBar : Behaviour
     protected override void OnEnable()
     {
         mTrans = transform;
-        cam = Camera.main;
+        cam = Camera.front ?? Camera.main;
         ResetPlacement();
         BarStack.Add(this);
     }
@@ -134,7 +135,7 @@ public sealed class HealthBar : Behaviour
 
     protected override void LateUpdate()
     {
-        if (cam == null) cam = Camera.main;
+        cam = Camera.front ?? Camera.main;
         if (cam == null) return;
         if (Placeable) mTrans.LookAt(mTrans.position + cam.transform.forward);
         BarStack.Arrange(cam);

@@ -22,8 +22,6 @@ public sealed partial class PlayerController : Behaviour
     [NonSerialized] public int id;
     [NonSerialized] public PlayerController? target;
     [NonSerialized] public double HPNow;
-    /// <summary>The hit points the unit started its fight with.</summary>
-    [NonSerialized] public double HPMax;
     [NonSerialized] public double DMG = 1;
     [NonSerialized] public Transform mTrans = null!;
     public Transform? posShot;
@@ -99,7 +97,6 @@ public sealed partial class PlayerController : Behaviour
         var row = cfg.GetEnemy(typeAttack, id);
         if (hp != 0) { HPNow = hp; DMG = dmg; }
         else { HPNow = row.HP; DMG = row.DMG; }
-        HPMax = HPNow;
 
         if (healthBar != null) healthBar.Init(HPNow, typePlayer, Label(countMerge));
 

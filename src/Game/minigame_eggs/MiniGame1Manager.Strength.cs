@@ -2,13 +2,16 @@ namespace BeastBlender.Game;
 
 public sealed partial class MiniGame1Manager : IFightSides
 {
+    [NonSerialized] private readonly PlayerController[] bossSide = new PlayerController[1];
+
     // The fight camera is on from the fight's start until the scene is left.
     public bool Fighting => isAttack && cam2 != null && cam2.activeInHierarchy && boss != null && boss.IsAlive;
 
-    public void Side(TYPE_PLAYER side, out int alive, out double hp, out double hpMax)
+    public IReadOnlyList<PlayerController> Units(TYPE_PLAYER side)
     {
-        alive = 0; hp = hpMax = 0;
-        if (side == TYPE_PLAYER.Enemy) FightSides.Add(boss, ref alive, ref hp, ref hpMax);
-        else FightSides.Add(listPlayer, ref alive, ref hp, ref hpMax);
+        if (side == TYPE_PLAYER.Player) return listPlayer;
+        if (boss == null) return Array.Empty<PlayerController>();
+        bossSide[0] = boss;
+        return bossSide;
     }
 }

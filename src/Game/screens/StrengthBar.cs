@@ -37,8 +37,8 @@ public sealed class StrengthBar : Behaviour
         bool on = fight != null && fight.Fighting;
         if (body != null && body.activeSelf != on) body.SetActive(on);
         if (!on) { share = -1f; return; }
-        fight!.Side(TYPE_PLAYER.Player, out int players, out double playerHp, out _);
-        fight.Side(TYPE_PLAYER.Enemy, out int enemies, out double enemyHp, out _);
+        FightSides.Sum(fight!, TYPE_PLAYER.Player, out int players, out double playerHp);
+        FightSides.Sum(fight!, TYPE_PLAYER.Enemy, out int enemies, out double enemyHp);
         double total = playerHp + enemyHp;
         float goal = total > 0 ? (float)(playerHp / total) : 0.5f;
         share = snap || share < 0f ? goal : share + (goal - share) * (1f - MathF.Exp(-Time.deltaTime / Ease));

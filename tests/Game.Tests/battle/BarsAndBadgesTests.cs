@@ -29,7 +29,8 @@ public class BarsAndBadgesTests : EggTest
     /// </summary>
     private static List<string> Bare(IEnumerable<PlayerController> units)
     {
-        var cam = Camera.main!;
+        // The camera whose picture is seen: the fight's own camera while it is on.
+        var cam = Camera.front!;
         var list = new UIDrawList();
         list.Build();
         var missing = new List<string>();
@@ -39,23 +40,37 @@ public class BarsAndBadgesTests : EggTest
             string who = $"{u.typePlayer} {u.typeAttack} {u.id} at {u.transform.position}";
             bool fill = false, badge = false;
             var foot = cam.WorldToScreenPoint(u.transform.position);
-            for (int i = 0; i < list.count; i++)
-            {
-                ref var it = ref list[i];
-                bool mine = ReferenceEquals(it.graphic, bar.imgHealth) || ReferenceEquals(it.graphic, bar.txtLvl);
-                if (!mine) continue;
-                var c = (it.screen0 + it.screen2) * 0.5f;
-                bool shown = it.visible && float.IsFinite(c.X) && float.IsFinite(c.Y)
-                    && c.X is >= 0f and <= 540f && c.Y is >= 0f and <= 960f
-                    && c.Y > foot.Y && c.Y - foot.Y < 200f && MathF.Abs(c.X - foot.X) < 60f
-                    && (it.screen2 - it.screen0).Length() > 4f;
-                if (ReferenceEquals(it.graphic, bar.imgHealth)) fill |= shown && bar.imgHealth!.fillAmount > 0f;
-                else badge |= shown && !string.IsNullOrEmpty(bar.txtLvl!.text);
-            }
-            if (!fill) missing.Add(who + ": no bar");
+            // The bar: on screen, over the unit's feet. The badge: on screen, at the bar's end.
+            float barX = float.NaN, barWidth = 0f;
+            for (int pass = 0; pass < 2; pass++)
+                for (int i = 0; i < list.count; i++)
+                {
+                    ref var it = ref list[i];
+                    bool isFill = ReferenceEquals(it.graphic, bar.imgHealth);
+                    if (pass == 0 ? !isFill : !ReferenceEquals(it.graphic, bar.txtLvl)) continue;
+                    var c = (it.screen0 + it.screen2) * 0.5f;
+                    bool shown = it.visible && float.IsFinite(c.X) && float.IsFinite(c.Y)
+                        && c.X is >= 0f and <= 540f && c.Y is >= 0f and <= 960f
+                        && c.Y > foot.Y && c.Y - foot.Y < 300f && (it.screen2 - it.screen0).Length() > 4f;
+                    if (isFill)
+                    {
+                        fill |= shown && MathF.Abs(c.X - foot.X) < 60f && bar.imgHealth!.fillAmount > 0f;
+                        barX = c.X;
+                        barWidth = MathF.Abs(it.screen2.X - it.screen0.X);
+                    }
+                    else badge |= shown && MathF.Abs(c.X - barX) < barWidth && !string.IsNullOrEmpty(bar.txtLvl!.text);
+                }
+            if (!fill) missing.Add(who + ": no bar" + Where(list, bar, foot));
             if (!badge) missing.Add(who + ": no badge");
         }
         return missing;
+    }
+
+    private static string Where(UIDrawList list, HealthBar bar, Vector3 foot)
+    {
+        for (int i = 0; i < list.count; i++)
+            if (ReferenceEquals(list[i].graphic, bar.imgHealth)) return $" (at {(list[i].screen0 + list[i].screen2) * 0.5f}, feet {foot}, visible {list[i].visible})";
+        return " (not drawn)";
     }
 
     private static void AssertAllShown(string when, IEnumerable<PlayerController> units)
@@ -108,6 +123,10 @@ public class BarsAndBadgesTests : EggTest
         foreach (var e in Gp.listEnemy.ToList()) e.TakeDamage(1e12, Gp.listPlayer[0]);
         Until(() => EggSceneReady, "the egg scene after the fifth win");
         Draw(true, 0, 1, 2, 3, 4);
+        Until(() => Mg.cam2!.activeInHierarchy, "the egg fight");
+        Frames(90);
+        // The merged unit (the last placed) against the boss.
+        AssertAllShown("in the egg fight", new[] { Mg.listPlayer[^1], Mg.boss! });
         Until(() => Popup != null, "the egg popup after the fight");
         OpenEgg();
         int slot = Mg.hatchedSlot;

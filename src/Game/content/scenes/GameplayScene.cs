@@ -98,6 +98,8 @@ public static class GameplayScene
         framing.rig = rig;
         framing.target = focus.transform;
         framing.mirror = camGo.transform;
+        // A full field's melee spreads a little wider than the cells: the fight may stand back a little further.
+        framing.farthest = 1.1f;
         camGo.AddComponent<CameraRest>().battleCamera = cam2;
         for (int i = 0; i < GamePlayManager.BoardCells; i++) cells.Add(Cell(board.transform, i, CellPosition(i), true));
         var field = new GameObject("EnemyStandPoints");
