@@ -111,20 +111,25 @@ internal static class RangeDesigns
         return m;
     }
 
-    /// <summary>A bow held upright in the left hand, taller with every tier; the top tiers' is dark and long.</summary>
+    /// <summary>
+    /// A bow held upright in the left hand, taller with every tier; the top tiers' is dark. Its curve opens sideways,
+    /// away from the body, so it reads as a bow from the front and from the board's camera rather than as a stick.
+    /// </summary>
     private static void Bow(PartMesh m, int t, Vector3 hand)
     {
         var wood = t == 5 ? C.Shade(C.Wood, 0.6f) : t >= 2 ? C.Shade(C.Wood, 0.85f) : C.Wood;
         float half = 0.34f + 0.015f * t;
-        var grip = hand + new Vector3(-0.02f, 0.04f, 0.08f);
-        var top = grip + new Vector3(0f, half, -0.1f);
-        var bottom = grip + new Vector3(0f, -half, -0.1f);
-        m.Rod(grip, grip + new Vector3(0f, half * 0.55f, 0.02f), 0.028f, 0.024f, wood, 4)
-            .Rod(grip + new Vector3(0f, half * 0.55f, 0.02f), top, 0.024f, 0.015f, wood, 4)
-            .Rod(grip, grip + new Vector3(0f, -half * 0.55f, 0.02f), 0.028f, 0.024f, wood, 4)
-            .Rod(grip + new Vector3(0f, -half * 0.55f, 0.02f), bottom, 0.024f, 0.015f, wood, 4)
-            .Rod(top, bottom, 0.006f, 0.006f, C.Bone, 3, caps: false)
-            .Box(grip, new Vector3(0.07f, 0.09f, 0.07f), C.Shade(C.Wood, 0.5f));
+        var grip = hand + new Vector3(-0.06f, 0.04f, 0.04f);
+        var top = grip + new Vector3(0.13f, half, 0f);
+        var bottom = grip + new Vector3(0.13f, -half, 0f);
+        var upper = grip + new Vector3(0.01f, half * 0.55f, 0f);
+        var lower = grip + new Vector3(0.01f, -half * 0.55f, 0f);
+        m.Rod(grip, upper, 0.03f, 0.026f, wood, 4)
+            .Rod(upper, top, 0.026f, 0.016f, wood, 4)
+            .Rod(grip, lower, 0.03f, 0.026f, wood, 4)
+            .Rod(lower, bottom, 0.026f, 0.016f, wood, 4)
+            .Rod(top, bottom, 0.008f, 0.008f, C.Bone, 3, caps: false)
+            .Box(grip, new Vector3(0.08f, 0.1f, 0.08f), C.Shade(C.Wood, 0.5f));
     }
 
     /// <summary>A pointed hat (a caster's mark), with a gold band on the top tiers.</summary>
