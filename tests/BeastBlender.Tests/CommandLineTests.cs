@@ -26,6 +26,8 @@ public class CommandLineTests
     [InlineData("Scene 'Nowhere' is not registered", "--headless", "--scene", "Nowhere")]
     [InlineData("--ads: fill 2 is above 1", "--ads", "fill=2")]
     [InlineData("--ads: url 'file:///etc/passwd' is not an http or https address", "--ads", "url=file:///etc/passwd")]
+    [InlineData("--ads: ecpm 1e308 is above 1000", "--ads", "ecpm=1e308")]
+    [InlineData("--ads: url 'https://***@example.org/' carries a user name or password", "--ads", "url=https://ann:s3cret@example.org/")]
     [InlineData("--level takes a whole number from 1 to", "simulate", "--board", Board, "--level", "abc")]
     [InlineData("(got '99999999999')", "simulate", "--board", Board, "--level", "99999999999")]
     [InlineData("--level takes a whole number from 1 to", "simulate", "--board", Board, "--level", "0")]
@@ -41,6 +43,9 @@ public class CommandLineTests
     [InlineData("--screenshot needs --watch", "simulate", "--board", Board, "--screenshot", "a.png")]
     [InlineData("--replay /nonexistent/play.txt: cannot be read", "--replay", "/nonexistent/play.txt")]
     [InlineData("--record needs a file name", "--record", " ")]
+    [InlineData("--record /nonexistent/folder/play.txt: the folder /nonexistent/folder does not exist.", "--record", "/nonexistent/folder/play.txt")]
+    [InlineData("--record /tmp: is a folder; --record takes the file to write.", "--record", "/tmp")]
+    [InlineData("--shot-dir names where a --replay's pictures go", "--shot-dir", "/tmp")]
     public void Bad_command_lines_print_one_line_and_a_hint(string fault, params string[] args)
     {
         var r = HostProcess.Run(args);
@@ -51,6 +56,7 @@ public class CommandLineTests
         string command = args.Length > 0 && args[0] == "simulate" ? "simulate " : "";
         Assert.Equal($"Run 'BeastBlender {command}--help' to see the options.", lines[1]);
         Assert.DoesNotContain("System.", r.Stderr);
+        Assert.DoesNotContain("s3cret", r.Stderr);
         Assert.Equal("", r.Stdout.Trim());
     }
 

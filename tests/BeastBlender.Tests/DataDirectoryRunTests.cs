@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace BeastBlender.Host.Tests;
 
 /// <summary>
@@ -79,13 +77,8 @@ public class DataDirectoryRunTests : IDisposable
     public void A_second_game_on_the_same_directory_says_so_and_exits_while_the_first_plays_on()
     {
         string dir = Path.Combine(root, "shared");
-        var psi = new ProcessStartInfo(HostProcess.DotnetPath()) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { HostProcess.HostDll, "--headless", "--frames", "100000000", "--data-dir", dir }) psi.ArgumentList.Add(a);
-        using var first = Process.Start(psi)!;
         var started = new ManualResetEventSlim();
-        first.OutputDataReceived += (_, e) => { if (e.Data?.Contains("Scene 'Gameplay' (1) is active.") == true) started.Set(); };
-        first.ErrorDataReceived += (_, _) => { };
-        first.BeginOutputReadLine(); first.BeginErrorReadLine();
+        using var first = HostProcess.Start(new[] { "--headless", "--frames", "100000000", "--data-dir", dir }, line => { if (line.Contains("Scene 'Gameplay' (1) is active.")) started.Set(); });
         try
         {
             Assert.True(started.Wait(TimeSpan.FromSeconds(60)), "the first game did not reach the battle scene");

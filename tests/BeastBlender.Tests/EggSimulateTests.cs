@@ -41,7 +41,7 @@ public class EggSimulateTests
         var png = Path.Combine(Path.GetTempPath(), "bb-egg-" + Guid.NewGuid().ToString("N") + ".png");
         var r = HostProcess.Run(new[] { "simulate", "--egg", "0", "--watch", "--screenshot", png }, underXvfb: true, timeoutSeconds: 240);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
-        foreach (var part in new[] { "chain", "fight", "result", "crack", "hatch" })
+        foreach (var part in new[] { "chain", "merged", "fight", "result", "crack", "hatch" })
         {
             var file = Path.ChangeExtension(png, null) + "-" + part + ".png";
             var img = PngImage.Load(file);

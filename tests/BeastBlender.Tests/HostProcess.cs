@@ -25,7 +25,9 @@ public static class HostProcess
     /// <param name="hostDll">Another build of the host to run (default: <see cref="HostDll"/>).</param>
     /// <param name="unprivileged">Run as the unprivileged user "nobody" when the tests run as the superuser, who ignores file permissions.</param>
     /// <param name="withoutDisplay">Run with no display variables, as from a bare terminal or a service.</param>
-    public static Result Run(IEnumerable<string> args, bool underXvfb = false, int timeoutSeconds = 120, string? hostDll = null, bool unprivileged = false, bool withoutDisplay = false)
+    /// <param name="environment">Variables to set for the run (a display of the test's own, say).</param>
+    public static Result Run(IEnumerable<string> args, bool underXvfb = false, int timeoutSeconds = 120, string? hostDll = null, bool unprivileged = false, bool withoutDisplay = false,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var home = Path.Combine(Path.GetTempPath(), "beastblender-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(home);
@@ -50,6 +52,7 @@ public static class HostProcess
             foreach (var a in args) psi.ArgumentList.Add(a);
             foreach (var v in XdgVariables) psi.Environment[v] = Path.Combine(home, v);
             if (withoutDisplay) { psi.Environment.Remove("DISPLAY"); psi.Environment.Remove("WAYLAND_DISPLAY"); }
+            foreach (var (k, v) in environment ?? new Dictionary<string, string>()) psi.Environment[k] = v;
             using var p = Process.Start(psi)!;
             var stdout = p.StandardOutput.ReadToEndAsync();
             var stderr = p.StandardError.ReadToEndAsync();
@@ -65,6 +68,23 @@ public static class HostProcess
         {
             try { Directory.Delete(home, recursive: true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>
+    /// Starts the host in the background (the caller ends it); <paramref name="onLine"/> hears each line it prints on
+    /// stdout. It shares the caller's environment, so give it a --data-dir.
+    /// </summary>
+    public static Process Start(IEnumerable<string> args, Action<string>? onLine = null)
+    {
+        var psi = new ProcessStartInfo(DotnetPath()) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(HostDll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        var p = Process.Start(psi)!;
+        p.OutputDataReceived += (_, e) => { if (e.Data != null) onLine?.Invoke(e.Data); };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return p;
     }
 
     /// <summary>The saved game document a run left in <paramref name="dataDir"/>, or null.</summary>

@@ -18,6 +18,12 @@ public sealed class PngImage
         get { int i = (y * Width + x) * 4; return (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]); }
     }
 
+    /// <summary>Every pixel fully opaque (always so for an RGB file).</summary>
+    public bool Opaque
+    {
+        get { for (int i = 3; i < rgba.Length; i += 4) if (rgba[i] != 255) return false; return true; }
+    }
+
     public static PngImage Load(string path)
     {
         var bytes = File.ReadAllBytes(path);

@@ -34,6 +34,8 @@ public class WindowedSmokeTests
         Assert.True(stats.GetProperty("draw_calls_per_frame").GetDouble() >= 1 && stats.GetProperty("vertices_per_frame").GetDouble() > 100, stats.ToString());
         var img = PngImage.Load(png);
         Assert.Equal((540, 960), (img.Width, img.Height));
+        // Written as seen: no pixel is left partly transparent by the blending that drew it.
+        Assert.True(img.Opaque, "the screenshot should be opaque");
         // Sky, ground, and the red, blue and yellow primitives, each with real area.
         Assert.True(ColourClusters(img, 0, 300, 540, 960, 400) >= 5, "the 3D region should show several distinct colours");
         // The sky is a gradient from top to bottom, not one flat colour.

@@ -26,6 +26,22 @@ public abstract class GameTest : IDisposable
 
     protected static void Frames(int n = 1, float dt = 1f / 60f) => GameLoop.Step(n, dt);
 
+    /// <summary>
+    /// Runs frames until <paramref name="condition"/> holds. The services answer from their own threads in real time,
+    /// so the bound is real seconds, never a count of frames, which a busy machine runs through before they answer.
+    /// </summary>
+    protected static bool Until(Func<bool> condition, double seconds = 10)
+    {
+        var end = DateTime.UtcNow.AddSeconds(seconds);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > end) return false;
+            Frames(1);
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
     protected static string? Stored(string key = Database.Key) => GameSandbox.Stored(key);
 
     /// <summary>Registers the game and runs the start-up scene until its first load has finished.</summary>

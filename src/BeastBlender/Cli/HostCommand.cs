@@ -21,7 +21,7 @@ public static class HostCommand
     private static readonly Option<string> msaa = new("--msaa") { Description = "Anti-aliasing: on or off (default: on unless the renderer is software)." };
     private static readonly Option<string?> ads = new("--ads")
     {
-        Description = "The local ad network: none (no fill), instant (no wait, full fill, 1 s ads) or items like fill=0.8,latency=1.5,ecpm=12,seed=7 (also fill.rewarded=, ecpm.rewarded=, displayfail=, seconds=, url=). Headless, recorded and replayed runs show no ads unless given.",
+        Description = "The local ad network: none (no fill), instant (for scripted runs: no wait, full fill, 1 s ads that close themselves) or items like fill=0.8,latency=1.5,ecpm=12,seed=7 (also fill.rewarded=, ecpm.rewarded=, displayfail=, seconds=, url=). Headless, recorded and replayed runs show no ads unless given.",
     };
     private static readonly Option<string> batching = new("--batching")
     {
@@ -37,9 +37,10 @@ public static class HostCommand
 
     private static readonly Option<string?> record = new Option<string?>("--record") { Description = "Write every pointer and key event with its frame number to FILE (see README)." }.NotBlank("a file name");
     private static readonly Option<string?> replay = new Option<string?>("--replay") { Description = "Feed the events of FILE (written by --record) back on the same frames." }.NotBlank("a file name");
+    private static readonly Option<string?> shotDir = new Option<string?>("--shot-dir") { Description = "Folder for the pictures a --replay's shot lines ask for (default: the replay's own folder)." }.NotBlank("a folder name");
 
     /// <summary>The options of a game run, in the order --help lists them. A new option goes here and into <see cref="ToOptions"/>.</summary>
-    private static readonly Option[] runOptions = { headless, frames, screenshot, dataDir, scene, offline, seed, stats, record, replay, msaa, click, ads, batching };
+    private static readonly Option[] runOptions = { headless, frames, screenshot, dataDir, scene, offline, seed, stats, record, replay, shotDir, msaa, click, ads, batching };
 
     static HostCommand()
     {
@@ -57,10 +58,19 @@ public static class HostCommand
         });
         replay.Validators.Add(r =>
         {
-            if (r.GetValueOrDefault<string?>() is { Length: > 0 } v && !string.IsNullOrWhiteSpace(v) && !InputScripts.TryLoad(v, out _, out var why))
+            if (Given(r) is string v && !InputScripts.TryLoad(v, Given(r.Parent as CommandResult, shotDir), out _, out var why))
                 r.AddError($"--replay {v}: {why}");
         });
+        record.Validators.Add(r =>
+        {
+            if (Given(r) is string v && InputScripts.RecordFault(v) is string why) r.AddError($"--record {v}: {why}.");
+        });
     }
+
+    private static string? Given(OptionResult r) => r.GetValueOrDefault<string?>() is { Length: > 0 } v && !string.IsNullOrWhiteSpace(v) ? v : null;
+
+    private static string? Given(CommandResult? command, Option<string?> option)
+        => command?.GetResult(option) is OptionResult r ? Given(r) : null;
 
     /// <summary>The root command; <paramref name="run"/> does the game run and returns the exit code.</summary>
     public static RootCommand Build(Func<HostOptions, int> run)
@@ -72,6 +82,7 @@ public static class HostCommand
             var o = ToOptions(pr);
             if (o.Headless && o.Screenshot != null) throw new UsageException("--screenshot needs a window; drop --headless (use xvfb-run without a display).");
             if (o.Record != null && o.Replay != null) throw new UsageException("--record and --replay cannot be used together.");
+            if (o.ShotDir != null && o.Replay == null) throw new UsageException("--shot-dir names where a --replay's pictures go; give --replay too.");
             return run(o);
         });
         Subcommands.AddTo(root);
@@ -100,6 +111,7 @@ public static class HostCommand
             Batching = pr.GetValue(batching) != "off",
             Record = pr.GetValue(record),
             Replay = pr.GetValue(replay),
+            ShotDir = pr.GetValue(shotDir),
         };
     }
 

@@ -31,6 +31,8 @@ public sealed class HostOptions
     public string? Record { get; init; }
     /// <summary>An input script to feed back on the same frames instead of the mouse and keyboard.</summary>
     public string? Replay { get; init; }
+    /// <summary>Where a replay's shot lines write their pictures (by default the replay's own folder).</summary>
+    public string? ShotDir { get; init; }
 
     /// <summary>Frames a windowed run lasts: the asked number, or enough for a screenshot.</summary>
     public int EffectiveFrames => Frames > 0 ? Frames : Screenshot != null ? 60 : Headless ? 60 : 0;

@@ -22,7 +22,8 @@ internal sealed class AdInput : IInputSource
     {
         inner.Poll(frame);
         bool held = frame.pointerHeld;
-        bool pressed = held && !wasHeld;
+        // A tap released before the frame still counts as a press.
+        bool pressed = (held && !wasHeld) || frame.pointerPresses > 0;
         wasHeld = held;
         var at = AdLayout.FromPicture(frame.pointer);
 
@@ -57,7 +58,9 @@ internal sealed class AdInput : IInputSource
     {
         frame.pointer = Nowhere;
         frame.pointerHeld = false;
+        frame.pointerPresses = 0;
         frame.keysHeld.Clear();
+        frame.keysPressed.Clear();
         frame.typed = "";
         frame.scroll = 0;
     }

@@ -34,7 +34,7 @@ internal sealed class AdPainter : IDisposable
         Raylib.DrawRectangleGradientH((int)r.X, (int)r.Y, (int)r.W, (int)r.H, Hue(c.Hue, 0.55f, 0.35f), Hue(c.Hue + 0.1f, 0.6f, 0.2f));
         Raylib.DrawRectangle((int)r.X, (int)r.Y, (int)r.W, 2, new RlColor(255, 255, 255, 90));
         Creature.Draw(c, new Vector2(r.X + r.H * 0.95f, r.Y + r.H * 0.58f), r.H * 0.42f);
-        Label("Ad", new Vector2(r.X + 3, r.Y + 2), 10, new RlColor(255, 255, 255, 170));
+        Label("Ad", new Vector2(r.X + 4, r.Y + 3), 14, new RlColor(255, 255, 255, 230));
         var left = r.X + r.H * 1.7f;
         FitLabel(c.Headline, new Vector2(left, r.Y + r.H / 2), AdLayout.BannerButton.X - left - 8, 16, RlColor.White, centred: false);
         Button(AdLayout.BannerButton, c.ButtonText, 15, c.Hue);
@@ -56,7 +56,7 @@ internal sealed class AdPainter : IDisposable
         }
         Creature.Draw(c, centre, AdLayout.CreatureSize);
         FitLabel(c.Headline, new Vector2(w / 2f, 630), w - 48, 38, RlColor.White, centred: true, outline: true);
-        FitLabel(c.Tagline, new Vector2(w / 2f, 690), w - 60, 22, new RlColor(255, 255, 255, 220), centred: true);
+        FitLabel(c.Tagline, new Vector2(w / 2f, 690), w - 60, 24, RlColor.White, centred: true, outline: true);
         Button(AdLayout.CallToAction, c.ButtonText, 36, c.Hue);
 
         // Countdown, and what the player gets for waiting.
@@ -66,11 +66,11 @@ internal sealed class AdPainter : IDisposable
         if (left > 0) Raylib.DrawRing(dial, 22, 27, -90, -90 + 360 * left, 48, RlColor.White);
         int secondsLeft = Math.Clamp((int)MathF.Ceiling(ad.Remaining), 0, Seconds.Length - 1);
         Label(Seconds[secondsLeft], dial, 24, RlColor.White, centred: true);
-        Label("Ad", new Vector2(86, 36), 18, new RlColor(255, 255, 255, 200));
+        Pill("Ad", new Vector2(100, 48), 18, RlColor.White);
         if (ad.IsRewarded)
         {
             string note = ad.RewardEarned ? "Reward earned!" : RewardIn[secondsLeft];
-            Label(note, new Vector2(w / 2f, 48), 26, ad.RewardEarned ? new RlColor(140, 255, 140, 255) : RlColor.White, centred: true);
+            Pill(note, new Vector2(w / 2f, 48), 26, ad.RewardEarned ? new RlColor(150, 255, 150, 255) : RlColor.White);
             var bar = new RectF(40, h - 40, w - 80, 12);
             Raylib.DrawRectangleRounded(bar.ToRl(), 1f, 8, new RlColor(0, 0, 0, 120));
             Raylib.DrawRectangleRounded(new RectF(bar.X, bar.Y, bar.W * (1 - left), bar.H).ToRl(), 1f, 8, new RlColor(255, 214, 64, 255));
@@ -109,6 +109,15 @@ internal sealed class AdPainter : IDisposable
             foreach (var d in OutlineOffsets)
                 Raylib.DrawTextEx(fonts.For(size).Font, text, pos + d, size, FontSet.Spacing(size), new RlColor(0, 0, 0, 150));
         Raylib.DrawTextEx(fonts.For(size).Font, text, pos, size, FontSet.Spacing(size), colour);
+    }
+
+    // A label on a dark rounded plate, so it reads over any ad's colours.
+    private void Pill(string text, Vector2 centre, float size, RlColor colour)
+    {
+        var m = fonts.Measure(text, size);
+        var plate = new Rectangle(centre.X - m.X / 2 - size * 0.5f, centre.Y - m.Y / 2 - size * 0.2f, m.X + size, m.Y + size * 0.4f);
+        Raylib.DrawRectangleRounded(plate, 1f, 12, new RlColor(0, 0, 0, 170));
+        Label(text, centre, size, colour, centred: true);
     }
 
     private void Label(string text, Vector2 at, float size, RlColor colour, bool centred = false)

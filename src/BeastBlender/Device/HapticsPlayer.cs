@@ -10,9 +10,11 @@ namespace BeastBlender.Host.Device;
 /// </summary>
 internal sealed class HapticsPlayer
 {
-    private const float MaxShake = 0.22f;
-    private float amplitude, left, length;
-    private readonly Action<float, float> onShake;
+    // In view units: at the battle board about 49 px a unit, so a full-strength shake moves it about 15 px.
+    internal const float MaxShake = 0.3f;
+    private HapticPattern pattern;
+    private float elapsed = float.PositiveInfinity;
+    private readonly Action<HapticPattern> onShake;
     private readonly Action<int, float, float> onRumble;
 
     public HapticsPlayer()
@@ -28,13 +30,12 @@ internal sealed class HapticsPlayer
         Haptics.GamepadRumble ??= onRumble;
     }
 
-    public void Shake(float strength, float seconds)
+    public void Shake(HapticPattern next)
     {
-        // Squared so the light taps of every hit stay a tremble and a lost fight is felt.
-        float a = strength * strength * MaxShake;
-        if (a < amplitude * (left / Math.Max(length, 1e-3f))) return;
-        amplitude = a;
-        left = length = Math.Max(seconds, 0.02f);
+        // A weaker kind does not cut short a stronger one that is still being felt.
+        if (next.strength < pattern.Envelope(elapsed)) return;
+        pattern = next;
+        elapsed = 0f;
     }
 
     public static void Rumble(int controller, float strength, float seconds)
@@ -47,12 +48,13 @@ internal sealed class HapticsPlayer
     }
 
     /// <summary>The view's offset this frame in camera space, fading out over the shake.</summary>
-    public Vector3 Step(float dt, double time)
+    public Vector3 Step(float dt)
     {
-        if (left <= 0f) return Vector3.Zero;
-        left -= dt;
-        float k = Math.Max(left, 0f) / length * amplitude;
-        float t = (float)time * 60f;
-        return new Vector3(MathF.Sin(t * 1.7f) * k, MathF.Cos(t * 2.3f) * k, 0f);
+        if (elapsed > pattern.length) return Vector3.Zero;
+        elapsed += dt;
+        float k = pattern.Envelope(elapsed) * MaxShake;
+        // Two sides out of step, so the view trembles instead of sliding along one line.
+        float phase = elapsed * pattern.hertz * MathF.Tau;
+        return new Vector3(MathF.Sin(phase) * k, MathF.Cos(phase * 1.37f) * k * 0.8f, 0f);
     }
 }

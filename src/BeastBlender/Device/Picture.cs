@@ -62,13 +62,15 @@ internal sealed unsafe class Picture : IDisposable
         Gl.BindFramebuffer(Gl.Framebuffer, 0);
     }
 
-    /// <summary>Writes the picture (not the window) as a PNG.</summary>
+    /// <summary>Writes the picture (not the window) as an opaque RGB PNG.</summary>
     public void Save(string path)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var image = Raylib.LoadImageFromTexture(Target.Texture);
         Raylib.ImageFlipVertical(ref image);
+        // The picture's alpha is whatever blending left behind; a screenshot is meant to be seen as shown.
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         bool ok = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
         if (!ok) throw new IOException($"Could not write the screenshot '{path}'.");

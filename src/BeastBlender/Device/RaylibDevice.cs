@@ -102,7 +102,7 @@ internal sealed class RaylibDevice : IDisposable
     public void DrawPicture()
     {
         haptics.Hook();
-        Scene.ShakeOffset = haptics.Step(Raylib.GetFrameTime(), Raylib.GetTime());
+        Scene.ShakeOffset = haptics.Step(Raylib.GetFrameTime());
         Picture.Begin();
         Scene.BeginFrame();
         Camera.GetDrawOrder(cameras);

@@ -96,8 +96,7 @@ public static class HostRun
     {
         Application.platform = RuntimePlatform.Headless;
         int frames = InputScripts.Frames(options, replay);
-        StreamWriter? recording = null;
-        var scriptSource = InputScripts.Source(options, replay, null, ref recording);
+        var scriptSource = InputScripts.Source(options, replay, null, null);
         Input.source = scriptSource == null ? null : new AdInput(scriptSource);
         var stats = options.Stats ? new RunStats() : null;
         for (int i = 0; i < frames && !Application.quitRequested; i++)
@@ -107,9 +106,9 @@ public static class HostRun
             stats?.EndFrame();
             GameSeam.ReportWhenReady();
         }
+        Log.Info($"Ran {Time.frameCount} frames headless.");
         GameLoop.SendApplicationQuit();
         Input.source = null;
-        Log.Info($"Ran {Time.frameCount} frames headless.");
         stats?.Report("headless").WriteLine(Console.Out);
         return 0;
     }
@@ -126,6 +125,14 @@ public static class HostRun
 
     private static int RunWindowed(HostOptions options, InputScript? replay, RaylibDevice device)
     {
+        StreamWriter? recording;
+        try { recording = InputScripts.OpenRecording(options); }
+        catch (IOException ex)
+        {
+            device.Dispose();
+            Console.Error.WriteLine(ex.Message);
+            return HostCommand.BadUsage;
+        }
         using (device)
         {
             var ui = device.Own(new UiPainter(device.Textures) { Batching = options.Batching });
@@ -135,11 +142,13 @@ public static class HostRun
             device.Scene.batching = options.Batching;
             var audio = RaylibAudioDevice.TryOpen();
             if (audio != null) AudioSystem.Device = device.Own(audio);
-            StreamWriter? recording = null;
-            var source = InputScripts.Source(options, replay, new WindowInput(() => device.Letterbox, options.Clicks), ref recording);
+            // A replay stands in for the mouse and keyboard, so their events are not even listened to.
+            using var windowInput = replay == null ? new WindowInput(() => device.Letterbox, options.Clicks) : null;
+            var source = InputScripts.Source(options, replay, windowInput, recording);
             Input.source = source == null ? null : new AdInput(source);
             // A recorded or replayed run steps game time by whole frames, so the same events meet the same game.
             bool fixedStep = replay != null || recording != null;
+            var shotFolder = options.Replay == null ? null : InputScripts.ShotFolder(options.Replay, options.ShotDir);
             Action draw = device.DrawPicture;
             int limit = InputScripts.Frames(options, replay);
             var focus = new FocusWatch();
@@ -159,7 +168,7 @@ public static class HostRun
                 device.Present();
                 GameSeam.ReportWhenReady(ui);
                 if (stats != null) device.WaitForNextFrame(stats.EndFrame(device.Scene.DrawCalls + ui.DrawCalls, device.Scene.VerticesSubmitted + device.Effects.VerticesSubmitted + ui.Vertices));
-                if (replay != null) InputScripts.TakeShots(replay, options.Replay!, device.SaveScreenshot);
+                if (replay != null) InputScripts.TakeShots(replay, shotFolder!, device.SaveScreenshot);
                 if (limit > 0 && ++run >= limit) break;
             }
             if (options.Screenshot != null)
@@ -169,7 +178,7 @@ public static class HostRun
             }
             GameLoop.SendApplicationQuit();
             Input.source = null;
-            recording?.Dispose();
+            InputScripts.CloseRecording(recording);
             AudioSystem.Device = new HeadlessAudioDevice();
             stats?.Report("windowed").WriteLine(Console.Out);
         }

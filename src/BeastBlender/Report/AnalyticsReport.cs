@@ -28,7 +28,10 @@ internal sealed class AnalyticsReport
     public List<AdRow> Ads { get; } = new();
     public List<RevenueRow> Revenue { get; } = new();
 
-    /// <summary>Reads the store at <paramref name="path"/> (read-only; the game may be running).</summary>
+    /// <summary>
+    /// Reads the store at <paramref name="path"/> (read-only; the game may be running). Throws
+    /// <see cref="SqliteException"/> or <see cref="InvalidDataException"/> for a store it cannot read.
+    /// </summary>
     public static AnalyticsReport Read(string path)
     {
         var cs = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString();
@@ -37,6 +40,7 @@ internal sealed class AnalyticsReport
         using (var conn = new SqliteConnection(cs))
         {
             conn.Open();
+            if (BeastBlender.Engine.StoreFiles.SchemaProblem(conn, BeastBlender.Sdk.AnalyticsStore.Tables) is string problem) throw new InvalidDataException(problem);
             using var cmd = conn.CreateCommand();
             cmd.CommandText = "SELECT MIN(id), MAX(id), (SELECT time FROM events ORDER BY id LIMIT 1), (SELECT time FROM events ORDER BY id DESC LIMIT 1) FROM events";
             using var rd = cmd.ExecuteReader();
@@ -49,12 +53,21 @@ internal sealed class AnalyticsReport
         int parts = (int)Math.Clamp((high - low + 1) / RowsPerPart, 1, Environment.ProcessorCount);
         long span = (high - low + parts) / parts;
         var partials = new Part[parts];
-        Parallel.For(0, parts, i =>
+        try
         {
-            var p = new Part();
-            p.Read(cs, low + i * span, Math.Min(high, low + (i + 1) * span - 1));
-            partials[i] = p;
-        });
+            Parallel.For(0, parts, i =>
+            {
+                var p = new Part();
+                p.Read(cs, low + i * span, Math.Min(high, low + (i + 1) * span - 1));
+                partials[i] = p;
+            });
+        }
+        catch (AggregateException ex) when (ex.InnerExceptions.Count > 0)
+        {
+            // A damaged row: the one failure tells what is wrong.
+            var first = ex.InnerExceptions[0];
+            throw first is SqliteException ? first : new InvalidDataException(first.Message, first);
+        }
         r.Add(partials);
         return r;
     }

@@ -32,7 +32,7 @@ internal static class ReportCommand
         }
         AnalyticsReport report;
         try { report = AnalyticsReport.Read(path); }
-        catch (SqliteException ex)
+        catch (Exception ex) when (ex is SqliteException or InvalidDataException or InvalidCastException or InvalidOperationException)
         {
             error.WriteLine($"The analytics store '{path}' cannot be read: {ex.Message}");
             return HostRun.Failed;

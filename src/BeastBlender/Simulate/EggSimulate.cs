@@ -75,8 +75,10 @@ internal static class EggSimulate
                 if (sim.phase != last) { last = sim.phase; inPhase = 0; }
                 inPhase++;
                 if (screenshot == null) continue;
-                // Mid-line, three seconds into the fight, the egg offered, cracked twice, and the hatched beast.
+                // Mid-line, the merged beast grown just before the fight, three seconds into the fight, the egg
+                // offered, cracked twice, and the hatched beast.
                 if (sim.phase == EggSimulator.Phase.Drawing && inPhase == 13) device.SaveScreenshot(Named(screenshot, "chain"));
+                if (sim.phase == EggSimulator.Phase.Fighting && inPhase == 50) device.SaveScreenshot(Named(screenshot, "merged"));
                 if (sim.phase == EggSimulator.Phase.Fighting && inPhase == 60 * 3) device.SaveScreenshot(Named(screenshot, "fight"));
                 if (sim.phase == EggSimulator.Phase.Result && inPhase == 60 * 4 - 5) device.SaveScreenshot(Named(screenshot, "result"));
                 if (sim.phase == EggSimulator.Phase.Opening && inPhase == 12 * 7 + 20) device.SaveScreenshot(Named(screenshot, "crack"));

@@ -110,6 +110,49 @@ public sealed class Synth
         return current > 0f ? Gain(peak / current) : this;
     }
 
+    /// <summary>
+    /// Sets the sound's loudest 400 ms to <paramref name="lufs"/> (see <see cref="AudioLevels.MomentaryMaxLoudness"/>),
+    /// so sounds of different shapes play equally loud; peaks that would pass <paramref name="ceiling"/> are rounded
+    /// off by a soft limiter instead of clipping. Silence stays silent.
+    /// </summary>
+    public Synth NormalizeLoudness(float lufs, float ceiling = 0.85f)
+    {
+        // Limiting takes a little loudness back, so settle over a few passes.
+        for (int pass = 0; pass < 4; pass++)
+        {
+            float now = AudioLevels.MomentaryMaxLoudness(Samples, sampleRate);
+            if (float.IsNegativeInfinity(now) || MathF.Abs(now - lufs) < 0.05f) break;
+            Gain(MathF.Pow(10f, (lufs - now) / 20f));
+            Limit(ceiling);
+        }
+        return this;
+    }
+
+    /// <summary>Bends samples above 70 % of <paramref name="ceiling"/> smoothly so none reaches it.</summary>
+    public Synth Limit(float ceiling)
+    {
+        float knee = ceiling * 0.7f, room = ceiling - knee;
+        for (int i = 0; i < used; i++)
+        {
+            float a = MathF.Abs(buffer[i]);
+            if (a > knee) buffer[i] = MathF.CopySign(knee + room * MathF.Tanh((a - knee) / room), buffer[i]);
+        }
+        return this;
+    }
+
+    /// <summary>
+    /// Cuts the sound to a loop of <paramref name="seconds"/>, adding whatever rings on past its end onto its start,
+    /// so that played round and round it joins with no gap and no click.
+    /// </summary>
+    public Synth Loop(float seconds)
+    {
+        int n = ToSamples(seconds);
+        Reserve(n);
+        for (int i = n; i < used; i++) buffer[i % n] += buffer[i];
+        used = n;
+        return this;
+    }
+
     /// <summary>Ramps the last <paramref name="seconds"/> down to silence.</summary>
     public Synth FadeOut(float seconds)
     {

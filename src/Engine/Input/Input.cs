@@ -61,6 +61,14 @@ public sealed class InputFrame
     public string typed = "";
     /// <summary>Wheel movement this frame (positive away from the player).</summary>
     public float scroll;
+    /// <summary>
+    /// Times the primary button went down since the last poll, for a device that queues its events (0 from a source
+    /// that only reports states). A press and its release that both fell between two polls count here while
+    /// <see cref="pointerHeld"/> is already false again.
+    /// </summary>
+    public int pointerPresses;
+    /// <summary>Keys that went down since the last poll, once per press, for a device that queues its events.</summary>
+    public readonly List<KeyCode> keysPressed = new();
 }
 
 /// <summary>
@@ -73,6 +81,7 @@ public static class Input
     private static readonly HashSet<KeyCode> prevKeys = new();
     private static readonly HashSet<KeyCode> downKeys = new();
     private static readonly HashSet<KeyCode> upKeys = new();
+    private static readonly QueuedPresses queued = new();
     private static bool prevHeld, held, down, up;
     private static Vector2 pos;
 
@@ -116,8 +125,11 @@ public static class Input
         foreach (var k in current.keysHeld) prevKeys.Add(k);
         current.typed = "";
         current.scroll = 0f;
+        current.pointerPresses = 0;
+        current.keysPressed.Clear();
         prevHeld = held;
         source?.Poll(current);
+        queued.Settle(current);
         pos = current.pointer;
         held = current.pointerHeld;
         down = held && !prevHeld;
@@ -131,7 +143,9 @@ public static class Input
     {
         source = null;
         current.keysHeld.Clear(); current.pointer = default; current.pointerHeld = false; current.typed = ""; current.scroll = 0;
+        current.pointerPresses = 0; current.keysPressed.Clear();
         prevKeys.Clear(); downKeys.Clear(); upKeys.Clear();
+        queued.Clear();
         prevHeld = held = down = up = false;
         pos = default;
     }

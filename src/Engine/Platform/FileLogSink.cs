@@ -16,6 +16,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private readonly StringBuilder line = new(256);
     private FileStream? stream;
     private StreamWriter? writer;
+    private bool failing;
 
     /// <summary>The file being written.</summary>
     public string FilePath { get; }
@@ -55,21 +56,46 @@ public sealed class FileLogSink : ILogSink, IDisposable
             line.Replace("\r\n", "\n").Replace("\n", "\n    ");
             string text = line.ToString();
             int bytes = Encoding.UTF8.GetByteCount(text) + 1;
-            if (stream!.Length > 0 && stream.Length + bytes > maxBytes) Rotate();
-            writer!.WriteLine(text);
-            writer.Flush();
+            try
+            {
+                if (stream!.Length > 0 && stream.Length + bytes > maxBytes) Rotate();
+                writer!.WriteLine(text);
+                writer.Flush();
+                failing = false;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                // A full disk: the line is lost, the game goes on, and the terminal hears of it once per run of failures.
+                Drop();
+                if (!failing) Console.Error.WriteLine($"[Warning] The log file '{FilePath}' cannot be written: {ex.Message}");
+                failing = true;
+            }
         }
     }
 
-    /// <summary>Closes the file.</summary>
+    /// <summary>Closes the file. Never throws: what cannot be written any more (a full disk) is dropped.</summary>
     public void Dispose()
     {
         lock (gate)
         {
-            writer?.Dispose();
+            try { writer?.Dispose(); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                Drop();
+            }
             writer = null;
             stream = null;
         }
+    }
+
+    // Forgets what the writer could not write, so the next line (or closing) does not fail on it again.
+    private void Drop()
+    {
+        var old = stream;
+        writer = null;
+        stream = null;
+        try { old?.Dispose(); } catch (Exception) { /* the data it held is the data lost */ }
+        try { OpenFile(); } catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { /* no file: lines are dropped */ }
     }
 
     private void OpenFile()

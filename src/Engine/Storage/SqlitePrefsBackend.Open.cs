@@ -17,22 +17,23 @@ public sealed partial class SqlitePrefsBackend
         string path = Path.Combine(dir, FileName);
         SqlitePrefsBackend opened;
         try { opened = OpenFile(path); }
-        catch (SqliteException ex) when (IsDamaged(ex))
+        catch (DamagedStoreException ex)
         {
-            string aside;
-            try { aside = MoveAside(path); }
+            try { StoreFiles.SetAside(path, ex.Message, level: LogLevel.Error); }
             catch (Exception move) when (move is IOException or UnauthorizedAccessException)
             {
                 throw new PrefsStorageException($"The preference store '{path}' is damaged ({ex.Message}) and could not be moved aside: {move.Message}", path, move);
             }
-            Log.Error($"The preference store '{path}' could not be read ({ex.Message}); it was moved to '{aside}' and a new one was started.");
             try { opened = OpenFile(path); }
             catch (SqliteException again) { throw Unusable(path, again); }
+            catch (DamagedStoreException again) { throw new PrefsStorageException($"The preference store '{path}' cannot be started afresh: {again.Message}", path, again); }
         }
         catch (SqliteException ex) { throw Unusable(path, ex); }
         opened.StartWriter();
         return opened;
     }
+
+    private sealed class DamagedStoreException(string why) : Exception(why);
 
     /// <summary>
     /// Makes <paramref name="dataDirectory"/> if it is missing and checks that it can be written. Returns its full
@@ -61,23 +62,19 @@ public sealed partial class SqlitePrefsBackend
         DefaultTimeout = 1, // seconds; only the writer thread waits for a busy file, and it tries again later
     }.ToString());
 
+    private static readonly Dictionary<string, string[]> Tables = new() { ["prefs"] = new[] { "key", "value" } };
+
     /// <summary>Checks an existing file without writing to it, so a damaged one is moved aside exactly as it was.</summary>
     private static void CheckReadOnly(string path)
     {
-        if (!File.Exists(path)) return;
-        using var conn = Connect(path, SqliteOpenMode.ReadOnly);
-        try
+        if (StoreFiles.KindOf(path) == StoreFiles.Kind.Other) throw new DamagedStoreException("it is not a plain file");
+        string? damage;
+        try { damage = StoreFiles.CheckDatabase(path, Tables, checkBytes: long.MaxValue); }
+        catch (SqliteException ex) when (StoreFiles.IsBusy(ex))
         {
-            conn.Open();
-            using var check = conn.CreateCommand();
-            check.CommandText = "PRAGMA quick_check";
-            var result = check.ExecuteScalar() as string;
-            if (result != "ok") throw new SqliteException($"integrity check reported: {result}", 11);
+            throw new PrefsStorageException($"The preference store '{path}' is in use by another program; close it and start the game again.", path, ex);
         }
-        catch (SqliteException ex) when (!IsDamaged(ex))
-        {
-            // Busy, or a journal left by a crash that only a writing connection can roll back: the open below deals with it.
-        }
+        if (damage != null) throw new DamagedStoreException(damage);
     }
 
     private static SqlitePrefsBackend OpenFile(string path)
@@ -109,6 +106,11 @@ public sealed partial class SqlitePrefsBackend
             }
             return backend;
         }
+        catch (SqliteException ex) when (StoreFiles.IsDamaged(ex))
+        {
+            conn.Dispose();
+            throw new DamagedStoreException(ex.Message);
+        }
         catch
         {
             conn.Dispose();
@@ -123,9 +125,6 @@ public sealed partial class SqlitePrefsBackend
         cmd.CommandText = sql;
         cmd.ExecuteNonQuery();
     }
-
-    // SQLITE_CORRUPT and SQLITE_NOTADB: the file is there but is not a usable database.
-    private static bool IsDamaged(SqliteException ex) => ex.SqliteErrorCode is 11 or 26;
 
     private static PrefsStorageException Unusable(string path, SqliteException ex)
         => new($"The preference store '{path}' cannot be opened: {ex.Message}", path, ex);
@@ -142,17 +141,5 @@ public sealed partial class SqlitePrefsBackend
         {
             throw new PrefsStorageException(NotWritable(dir, ex.Message), dir, ex);
         }
-    }
-
-    /// <summary>Renames the damaged file and its journal files with a timestamp; returns the new name of the file.</summary>
-    private static string MoveAside(string path)
-    {
-        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        string aside = $"{path}.corrupt-{stamp}";
-        for (int n = 2; File.Exists(aside); n++) aside = $"{path}.corrupt-{stamp}-{n}";
-        File.Move(path, aside);
-        foreach (var suffix in new[] { "-wal", "-shm", "-journal" })
-            if (File.Exists(path + suffix)) File.Move(path + suffix, aside + suffix);
-        return aside;
     }
 }

@@ -26,10 +26,10 @@ public sealed partial class SqlitePrefsBackend
     }
 
     /// <summary>
-    /// Stops the writer after the batch in hand, waiting at most one busy wait for it; returns the changes left
+    /// Stops the writer after the batch in hand, waiting at most <paramref name="wait"/> for it; returns the changes left
     /// unwritten. <paramref name="stopped"/> is false when the writer is still inside a write.
     /// </summary>
-    private int StopWriter(out bool stopped)
+    private int StopWriter(out bool stopped, TimeSpan wait)
     {
         Thread? t;
         lock (gate)
@@ -38,12 +38,12 @@ public sealed partial class SqlitePrefsBackend
             Monitor.PulseAll(gate);
             t = writer;
         }
-        stopped = t is null || t.Join(TimeSpan.FromSeconds(1.5));
+        stopped = t is null || t.Join(wait);
         lock (gate)
         {
             writer = null;
             Monitor.PulseAll(gate);
-            return queued.Count + (queuedClear ? 1 : 0);
+            return queued.Count + (queuedClear ? 1 : 0) + (stopped ? 0 : inFlight);
         }
     }
 

@@ -171,9 +171,11 @@ public sealed partial class SqlitePrefsBackend : IPrefsBackend, IDisposable
             if (connection is null) return;
             closing = true;
         }
+        var until = DateTime.UtcNow + CloseTimeout;
         Flush();
         WaitForSaves(CloseTimeout);
-        int lost = StopWriter(out bool stopped);
+        // A writer still inside a wait for a file held elsewhere is left behind rather than waited for.
+        int lost = StopWriter(out bool stopped, Max(until - DateTime.UtcNow, TimeSpan.FromMilliseconds(200)));
         if (lost > 0) Log.Error($"Closing the preference store '{DatabasePath}': {lost} change(s) could not be written and are lost.");
         lock (gate)
         {
@@ -187,7 +189,9 @@ public sealed partial class SqlitePrefsBackend : IPrefsBackend, IDisposable
     internal void CloseWithoutSaving()
     {
         lock (gate) { queued.Clear(); queuedClear = false; pending.Clear(); clearPending = false; }
-        StopWriter(out bool stopped);
+        StopWriter(out bool stopped, TimeSpan.FromSeconds(1.5));
         lock (gate) { if (stopped) connection?.Dispose(); connection = null; }
     }
+
+    private static TimeSpan Max(TimeSpan a, TimeSpan b) => a > b ? a : b;
 }

@@ -14,6 +14,8 @@ public static class AdsBoot
         // Alongside any other listener, and only once.
         RemoteConfigManager.AppOpenSwitches -= AppOpenAdManager.ApplyRemote;
         RemoteConfigManager.AppOpenSwitches += AppOpenAdManager.ApplyRemote;
+        RemoteConfigManager.AdsSwitchedOff -= StopAds;
+        RemoteConfigManager.AdsSwitchedOff += StopAds;
         if (AdManager.Instance != null) return AdManager.Instance;
         var go = new GameObject("AdManager");
         go.SetActive(false);
@@ -26,7 +28,15 @@ public static class AdsBoot
         return facade;
     }
 
-    /// <summary>Starts the facade and the app-open ads as soon as the game manager has finished its start-up.</summary>
+    /// <summary>
+    /// Whether the ad layer may start: the game manager has finished its start-up and the switches the last fetch
+    /// saved hold (ads switched off then stay off from the first frame).
+    /// </summary>
+    public static bool ReadyToStart => GameManager.HasInstance && GameManager.Instance!.GameInited && RemoteConfigManager.SavedValuesApplied;
+
+    private static void StopAds() => AdManager.Instance?.MaxMediation?.StopAds();
+
+    /// <summary>Starts the facade and the app-open ads as soon as <see cref="ReadyToStart"/> holds.</summary>
     public static void StartWhenReady()
     {
         var go = new GameObject("(ads starter)");
@@ -45,7 +55,7 @@ public static class AdsBoot
     {
         protected override void Update()
         {
-            if (!GameManager.HasInstance || !GameManager.Instance!.GameInited) return;
+            if (!ReadyToStart) return;
             StartNow();
             Object.Destroy(gameObject);
         }

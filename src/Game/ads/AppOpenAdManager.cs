@@ -81,7 +81,8 @@ public sealed class AppOpenAdManager
                 AppOpenAdLauncher.Instance?.TryGetAOA();
                 showFirstOpen = true;
             }
-            else LoadAOA();
+            // Ads switched off in the middle of a pass end it: nothing more is loaded.
+            else if (GameManager.EnableAds) LoadAOA();
             return;
         }
         ad = loaded;

@@ -74,7 +74,12 @@ public sealed partial class MaxMediationController
         adsManager?.OnFullscreenAdEnded(interstitial: false);
     }
 
-    private void OnRewardedAdReceivedReward(string unit, AdReward reward, AdInfo info) => adsManager?.onGetReward?.Invoke(1);
+    // The one mark in the analytics that an ad was watched to its end (its paid impression comes as it opens).
+    private void OnRewardedAdReceivedReward(string unit, AdReward reward, AdInfo info)
+    {
+        AnalyticManager.M_LogRewardSuccess(info.Placement, "");
+        adsManager?.onGetReward?.Invoke(1);
+    }
 
     private void OnRewardedInterstitialAdLoaded(string unit, AdInfo info)
     {

@@ -142,6 +142,14 @@ public sealed partial class MaxMediationController : Behaviour
         MediationSdk.HideBanner(BannerAdUnitId);
     }
 
+    /// <summary>Ads were switched off during the run: the banner goes and loads no more; the other kinds stop reloading on their own.</summary>
+    public void StopAds()
+    {
+        bannerWanted = false;
+        MediationSdk.DestroyBanner(BannerAdUnitId);
+        Log.Info("Ads are switched off: the banner is taken down and nothing more is loaded.");
+    }
+
     public void ToggleBannerVisibility()
     {
         if (isBannerShowing) HideBanner(); else ShowBanner();

@@ -24,8 +24,17 @@ public static class AnalyticsRevenueAds
 
     static AnalyticsRevenueAds() => StaticState.Register(static () => { AttributionId = ""; AnalyticsId = ""; Endpoint = null; RevenueServerReport.Reset(); });
 
+    /// <summary>The most one impression can be worth, in US dollars; a paid value beyond it (or not a number) is not reported,
+    /// so the reports and the saved accumulators never disagree.</summary>
+    public const double MaxImpressionRevenue = 1000;
+
     public static void SendEvent(ImpressionData data, AdFormat type)
     {
+        if (!(data.Revenue >= 0 && data.Revenue <= MaxImpressionRevenue))
+        {
+            Log.Warning(FormattableString.Invariant($"A paid {data.AdFormat} impression of {data.Revenue} US dollars is not a believable value; it is not reported."));
+            return;
+        }
         SendEventRealtime(data, type);
         SendEventThreshold(data, type);
         SendEventServer(data, type);

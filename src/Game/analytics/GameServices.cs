@@ -77,6 +77,8 @@ public sealed class GameServices : Singleton<GameServices>
     {
         var gm = GameManager.Instance;
         if (gm == null || !gm.GameInited) yield return null;
+        // Ads switched off by the last fetch stay off: nothing is loaded before the saved switches hold.
+        while (!RemoteConfigManager.SavedValuesApplied) yield return null;
         var ads = AdManager.Instance;
         if (ads != null) ads.Init();
         else Log.Warning("No ad manager in the start-up scene; ads stay off.");

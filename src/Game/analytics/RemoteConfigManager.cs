@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using BeastBlender.Sdk;
 
 namespace BeastBlender.Game;
@@ -6,7 +7,8 @@ namespace BeastBlender.Game;
 /// <summary>
 /// Registers the remote-configuration defaults, fetches once per start and copies the values into the game's
 /// switches: ads on or off, the revenue thresholds and the app-open ad switches. The values read are the active ones
-/// at that moment; the fetch is activated afterwards, so a changed document takes effect from the next start.
+/// at that moment; the fetch is activated afterwards, so a changed document takes effect from the next start. The
+/// values the last fetch activated are kept on disk and hold from the start of a run, before the ad layer starts.
 /// </summary>
 public sealed class RemoteConfigManager : Singleton<RemoteConfigManager>
 {
@@ -16,32 +18,67 @@ public sealed class RemoteConfigManager : Singleton<RemoteConfigManager>
     [NonSerialized] public int config_max_day_send_revenue = 1;
     [NonSerialized] public bool AdsEnabled = true;
 
+    [NonSerialized] private Dictionary<string, object>? defaults;
+    [NonSerialized] private bool savedValuesApplied;
+
     /// <summary>The revenue minimum, from the live instance or its default.</summary>
     public static float MinValueRevenue => HasInstance ? Instance!.min_value_revenue : 0.1f;
 
     /// <summary>The revenue day window, from the live instance or its default.</summary>
     public static int MaxDaySendRevenue => HasInstance ? Instance!.config_max_day_send_revenue : 1;
 
+    /// <summary>The values saved by the last run's fetch are in force (true when there is no remote configuration):
+    /// the ad layer waits for this before it loads anything.</summary>
+    public static bool SavedValuesApplied => !HasInstance || Instance!.savedValuesApplied;
+
+    /// <summary>Where the app-open ad switches go: open, resume, tier count, test fill, retry seconds.</summary>
+    public static Action<bool, bool, int, bool, int>? AppOpenSwitches;
+
+    /// <summary>Told when the ads switch turns off during a run, so that nothing stays on screen or keeps loading.</summary>
+    public static Action? AdsSwitchedOff;
+
+    /// <summary>The range of each whole-number value; one outside it is brought to its nearest end, with a warning.</summary>
+    public static readonly IReadOnlyDictionary<string, (long Min, long Max)> WholeRanges = new Dictionary<string, (long, long)>
+    {
+        ["config_max_day_send_revenue"] = (0, 365),
+        ["WaterfallTierCount"] = (1, 10),
+        // Zero or less means no further pass; longer than an hour is no retry a player would notice.
+        ["TryGetAOATime"] = (-1, 3600),
+    };
+
+    /// <summary>The range of the revenue minimum, in US dollars.</summary>
+    public static readonly (double Min, double Max) RevenueRange = (0, 1000);
+
+    static RemoteConfigManager() => StaticState.Register(static () => { AppOpenSwitches = null; AdsSwitchedOff = null; });
+
     protected override void Awake()
     {
         base.Awake();
         GameManager.AdsEnabledSwitch = static () => !HasInstance || Instance!.AdsEnabled;
+        RemoteConfig.SetDefaultsAsync(Defaults()).ContinueWith(_ => GameLoop.Post(() =>
+        {
+            if (this == null) return;
+            ReadValues(savedOnly: true);
+            savedValuesApplied = true;
+        }), TaskScheduler.Default);
     }
+
+    // Built once from the fields' initial values, before anything read can change them.
+    private Dictionary<string, object> Defaults() => defaults ??= new Dictionary<string, object>
+    {
+        ["min_value_revenue"] = (double)min_value_revenue,
+        ["config_max_day_send_revenue"] = (long)config_max_day_send_revenue,
+        ["AppOpenAds"] = true,
+        ["AppResumeAds"] = true,
+        ["WaterfallTierCount"] = 4L,
+        ["TestFillAOA"] = false,
+        ["AdsEnabled"] = AdsEnabled,
+        ["TryGetAOATime"] = 10L,
+    };
 
     public void StartAsync()
     {
-        var defaults = new Dictionary<string, object>
-        {
-            ["min_value_revenue"] = (double)min_value_revenue,
-            ["config_max_day_send_revenue"] = (long)config_max_day_send_revenue,
-            ["AppOpenAds"] = true,
-            ["AppResumeAds"] = true,
-            ["WaterfallTierCount"] = 4L,
-            ["TestFillAOA"] = false,
-            ["AdsEnabled"] = AdsEnabled,
-            ["TryGetAOATime"] = 10L,
-        };
-        RemoteConfig.SetDefaultsAsync(defaults).ContinueWith(_ => GameLoop.Post(() =>
+        RemoteConfig.SetDefaultsAsync(Defaults()).ContinueWith(_ => GameLoop.Post(() =>
         {
             if (this == null) return;
             StartCoroutine(WaitForAsync());
@@ -69,7 +106,7 @@ public sealed class RemoteConfigManager : Singleton<RemoteConfigManager>
         else
         {
             Log.Info("Fetch completed successfully!");
-            ReadValues();
+            ReadValues(savedOnly: false);
             RemoteConfigReady = true;
         }
 
@@ -92,42 +129,65 @@ public sealed class RemoteConfigManager : Singleton<RemoteConfigManager>
         }
     }
 
-    private void ReadValues()
+    // With savedOnly, only the values the service holds from an earlier fetch are taken (each other switch keeps its
+    // value) and one line says what holds; otherwise every value is read and logged.
+    private void ReadValues(bool savedOnly)
     {
-        var openApp = Bool("AppOpenAds");
-        var resumeApp = Bool("AppResumeAds");
-        config_max_day_send_revenue = Int("config_max_day_send_revenue", config_max_day_send_revenue);
-        min_value_revenue = (float)RemoteConfig.GetValue("min_value_revenue").DoubleValue;
-        Log.Info("min_value_revenue " + min_value_revenue);
-        var tiers = Int("WaterfallTierCount", 4);
-        var testFill = Bool("TestFillAOA");
-        AdsEnabled = Bool("AdsEnabled");
-        var tryTime = Int("TryGetAOATime", 10);
+        var read = new Reader(savedOnly);
+        var openApp = read.Bool("AppOpenAds", AppOpenAdManager.ConfigOpenApp);
+        var resumeApp = read.Bool("AppResumeAds", AppOpenAdManager.ConfigResumeApp);
+        config_max_day_send_revenue = read.Int("config_max_day_send_revenue", config_max_day_send_revenue);
+        min_value_revenue = read.Revenue("min_value_revenue", min_value_revenue);
+        var tiers = read.Int("WaterfallTierCount", AppOpenAdManager.WaterfallTierCount);
+        var testFill = read.Bool("TestFillAOA", AppOpenAdManager.TestFillAOA);
+        bool wasOn = AdsEnabled;
+        AdsEnabled = read.Bool("AdsEnabled", AdsEnabled);
+        var tryTime = read.Int("TryGetAOATime", AppOpenAdManager.TryGetAOATime);
         AppOpenSwitches?.Invoke(openApp, resumeApp, tiers, testFill, tryTime);
+        if (savedOnly && read.Taken)
+            Log.Info($"Remote configuration: the values of the last fetch hold from the start; ads are {(AdsEnabled ? "on" : "off")}.");
+        // The saved values are read before the ad layer starts, so only a later read can find anything to stop.
+        if (!savedOnly && wasOn && !AdsEnabled) AdsSwitchedOff?.Invoke();
     }
 
-    /// <summary>Where the app-open ad switches go: open, resume, tier count, test fill, retry seconds.</summary>
-    public static Action<bool, bool, int, bool, int>? AppOpenSwitches;
-
-    static RemoteConfigManager() => StaticState.Register(static () => AppOpenSwitches = null);
-
-    private static bool Bool(string key)
+    private sealed class Reader(bool savedOnly)
     {
-        var v = RemoteConfig.GetValue(key).BooleanValue;
-        Log.Info(key + " " + v);
-        return v;
-    }
+        public bool Taken;
 
-    // A whole number that does not fit the game's 32-bit field keeps the previous value.
-    private static int Int(string key, int fallback)
-    {
-        var v = RemoteConfig.GetValue(key).LongValue;
-        if (v is < int.MinValue or > int.MaxValue)
+        // The service's value of key, unless only saved ones are taken and it holds none.
+        private ConfigValue? Value(string key)
         {
-            Log.Warning($"Remote configuration: \"{key}\" is {v}, out of range; {fallback} is kept.");
-            v = fallback;
+            var v = RemoteConfig.GetValue(key);
+            if (savedOnly && v.Source != ValueSource.RemoteValue) return null;
+            Taken = true;
+            return v;
         }
-        Log.Info(key + " " + v);
-        return (int)v;
+
+        private T Logged<T>(string key, T value)
+        {
+            if (!savedOnly) Log.Info(key + " " + string.Format(CultureInfo.InvariantCulture, "{0}", value));
+            return value;
+        }
+
+        public bool Bool(string key, bool current) => Value(key) is { } v ? Logged(key, v.BooleanValue) : current;
+
+        public int Int(string key, int current)
+        {
+            if (Value(key) is not { } v) return current;
+            long got = v.LongValue;
+            var (min, max) = WholeRanges[key];
+            long used = Math.Clamp(got, min, max);
+            if (used != got) RemoteConfig.WarnOnce(key, $"Remote configuration: \"{key}\" is {got}, outside {min} to {max}; {used} is used.");
+            return Logged(key, (int)used);
+        }
+
+        public float Revenue(string key, float current)
+        {
+            if (Value(key) is not { } v) return current;
+            double got = v.DoubleValue;
+            double used = Math.Clamp(got, RevenueRange.Min, RevenueRange.Max);
+            if (used != got) RemoteConfig.WarnOnce(key, FormattableString.Invariant($"Remote configuration: \"{key}\" is {got}, outside {RevenueRange.Min} to {RevenueRange.Max}; {used} is used."));
+            return Logged(key, (float)used);
+        }
     }
 }

@@ -1,3 +1,5 @@
+using BeastBlender.Sdk;
+
 namespace BeastBlender.Game;
 
 /// <summary>
@@ -30,9 +32,9 @@ internal static class RevenueServerReport
             if (!noEndpointLogged) { noEndpointLogged = true; Log.Info("Ad revenue is not sent to a collection server: none is configured."); }
             return;
         }
-        if (!Uri.TryCreate(endpoint, UriKind.Absolute, out var root) || !Application.IsWebAddress(root))
+        if (!WebAddress.TryParse(endpoint, out var root, out var problem))
         {
-            if (!badEndpointLogged) { badEndpointLogged = true; Log.Warning($"The revenue collection endpoint '{endpoint}' is not an http(s) address; nothing is sent."); }
+            if (!badEndpointLogged) { badEndpointLogged = true; Log.Warning($"The revenue collection endpoint '{WebAddress.Shown(endpoint)}' {problem}; nothing is sent."); }
             return;
         }
         LastSend = Post(new Uri(root, Path), fields, Timeout);
@@ -44,8 +46,9 @@ internal static class RevenueServerReport
         using var cts = new CancellationTokenSource(timeout);
         try
         {
-            using var content = new FormUrlEncodedContent(fields);
-            using var response = await http.PostAsync(uri, content, cts.Token).ConfigureAwait(false);
+            using var request = new HttpRequestMessage(HttpMethod.Post, uri) { Content = new FormUrlEncodedContent(fields) };
+            // Only the status matters: the answer's body is never read, however long it is.
+            using var response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
             if (response.IsSuccessStatusCode) Log.Info("SendAnalystic Done");
             else Log.Warning($"SendAnalystic ex the server answered {(int)response.StatusCode} {response.ReasonPhrase}");
         }

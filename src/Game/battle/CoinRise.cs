@@ -1,7 +1,7 @@
 namespace BeastBlender.Game;
 
 /// <summary>
-/// The coin text's motion: it pops up over the unit that earned it and keeps over it as the unit moves, rises slowing
+/// The coin text's motion: it pops up over the enemy that was hit and keeps over it as that enemy moves, rises slowing
 /// down, fades and goes back to its pool. The coin stack keeps it clear of the other coin texts; it faces the way
 /// the camera looks.
 /// </summary>

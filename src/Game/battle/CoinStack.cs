@@ -17,12 +17,12 @@ public static class CoinStack
     public static void Add(CoinRise text) { if (!texts.Contains(text)) texts.Add(text); }
     public static void Remove(CoinRise text) => texts.Remove(text);
 
-    /// <summary>Shows the coins for <paramref name="points"/> attack points over <paramref name="unit"/>, which earned them.</summary>
-    public static void Show(EffectMoney template, PlayerController unit, int points, GamePlayManager gm)
+    /// <summary>Shows the coins a hit of <paramref name="points"/> attack points earned over <paramref name="hit"/>, the enemy it struck.</summary>
+    public static void Show(EffectMoney template, PlayerController hit, int points, GamePlayManager gm)
     {
-        var made = SimplePool.Spawn(template, unit.mTrans.position, Quaternion.Identity, true);
+        var made = SimplePool.Spawn(template, hit.mTrans.position, Quaternion.Identity, true);
         made.Init(gm.GetCoinAttack(points));
-        if (made.rise != null) made.rise.Follow(unit);
+        if (made.rise != null) made.rise.Follow(hit);
     }
 
     /// <summary>Places every coin text for this frame (the first text to ask does it for all).</summary>

@@ -1,6 +1,6 @@
 namespace BeastBlender.Game;
 
-/// <summary>The floating coin text over a player's unit that hit an enemy. <see cref="CoinRise"/> moves it.</summary>
+/// <summary>The floating coin text over an enemy that a player's unit hit. <see cref="CoinRise"/> moves it.</summary>
 public sealed class EffectMoney : Behaviour
 {
     public Text? txtGold;

@@ -9,10 +9,21 @@ public sealed partial class GamePlayManager
 
     private static readonly RaycastHit[] hits = new RaycastHit[8];
 
+    /// <summary>
+    /// Developer key Q: the egg game at once, as a fifth win would open it, so its main screen shows the bonus level
+    /// and not the board's shop and FIGHT; its end sets the normal mode back.
+    /// </summary>
+    private static void PlayEggGameNow()
+    {
+        if (LoadingManager.Instance is not { IsLoading: false } lm || GameManager.Instance is not { } gm) return;
+        gm.Data.User.ModePlay = MODE_PLAY.MINIGAME1;
+        Database.SaveData();
+        lm.LoadScene(SCENE_INDEX.Minigame1, GameManager.MainScreenShow, false);
+    }
+
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Q) && LoadingManager.Instance is { } lm)
-            lm.LoadScene(SCENE_INDEX.Minigame1, GameManager.MainScreenShow, false);
+        if (TWDebug.Diagnostic && Input.GetKeyDown(KeyCode.Q)) PlayEggGameNow();
         if (isPlaying) return;
 
         if (Input.GetMouseButtonDown(0))

@@ -179,7 +179,7 @@ public sealed partial class PlayerController
             var gm = GameManager.Instance;
             if (gm != null && gm.Data != null && gm.Data.User.ModePlay == MODE_PLAY.NORMAL && txtCoinAttack != null
                 && GamePlayManager.HasInstance)
-                CoinStack.Show(txtCoinAttack, attacker, p, GamePlayManager.Instance!);
+                CoinStack.Show(txtCoinAttack, this, p, GamePlayManager.Instance!);
             manager?.AddCountAttack(p);
         }
         HPNow -= damage;

@@ -33,7 +33,8 @@ public static class Database
     /// The stored record, or null when there is none. A document that cannot be read is kept aside under
     /// "GameData.corrupt.&lt;UTC time&gt;", one that reads only with repairs (a member missing, of the wrong type or
     /// out of range) under "GameData.repaired.&lt;UTC time&gt;", and a clean backup is preferred to either.
-    /// Without one the repaired record is used; with nothing readable at all, null (a new game).
+    /// Without one the repaired copy that kept the most progress (level, then coins) is used; with nothing readable
+    /// at all, null (a new game).
     /// </summary>
     public static GameData? LoadData()
     {
@@ -59,17 +60,28 @@ public static class Database
             backup.KeepAside(BackupKey);
         }
 
-        // No clean copy: the best one left, repaired.
-        foreach (var (reading, key) in new[] { (main, Key), (backup, BackupKey) })
+        // No clean copy: of the repaired ones, the one that kept the most progress (the main record on a tie).
+        var (best, bestKey) = MostProgress(main, backup);
+        if (best != null)
         {
-            if (reading?.Data == null) continue;
-            Log.Warning($"Started from the repaired record of \"{key}\"; no clean copy was left.");
+            var u = best.Data!.User;
+            Log.Warning($"Started from the repaired record of \"{bestKey}\" (level {u.Level}, {u.Money.ToString(CultureInfo.InvariantCulture)} coins), "
+                + "the copy that kept the most progress; no clean copy was left.");
             // Stored at once, so the next start does not find (and keep aside) the same damage again.
-            Save(reading.Data);
-            return reading.Data;
+            Save(best.Data);
+            return best.Data;
         }
         Log.Error("No saved copy of the game could be read; starting a new game. What was stored is kept aside.");
         return null;
+    }
+
+    private static (Reading? reading, string key) MostProgress(Reading? main, Reading? backup)
+    {
+        if (main?.Data == null) return (backup?.Data != null ? backup : null, BackupKey);
+        if (backup?.Data == null) return (main, Key);
+        var (m, b) = (main.Data.User, backup.Data.User);
+        bool backupAhead = b.Level != m.Level ? b.Level > m.Level : b.Money > m.Money;
+        return backupAhead ? (backup, BackupKey) : (main, Key);
     }
 
     /// <summary>One stored copy: its exact bytes, the record read from them (null when unreadable) and what reading had to repair.</summary>

@@ -37,6 +37,9 @@ public sealed class GameData
         public int indexEggs = -1;
         /// <summary>Eggs won in the egg game and not yet hatched or given up; offered again at the next start.</summary>
         public int eggsOwed;
+        /// <summary>Coins of won egg matches not yet paid: owed with the egg from the win on, paid once by the result
+        /// screen that follows the egg.</summary>
+        public double eggCoinsOwed;
     }
 
     public sealed class SettingData

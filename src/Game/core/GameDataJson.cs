@@ -33,7 +33,8 @@ public static class GameDataJson
         .Int("CountLose", u => u.CountLose, (u, v) => u.CountLose = v)
         .Bool("isReplayMinigame", u => u.isReplayMinigame, (u, v) => u.isReplayMinigame = v)
         .Int("indexEggs", u => u.indexEggs, (u, v) => u.indexEggs = v)
-        .Int("eggsOwed", u => u.eggsOwed, (u, v) => u.eggsOwed = v);
+        .Int("eggsOwed", u => u.eggsOwed, (u, v) => u.eggsOwed = v)
+        .Double("eggCoinsOwed", u => u.eggCoinsOwed, (u, v) => u.eggCoinsOwed = v);
 
     private static readonly GameDataFields<GameData.SettingData> SettingFields = new GameDataFields<GameData.SettingData>()
         .Int("Sound", s => s.Sound, (s, v) => s.Sound = v)

@@ -8,8 +8,7 @@ public static class GameDataRepair
         var u = data.User;
         var s = data.Setting;
 
-        if (!double.IsFinite(u.Money) || u.Money < 0) { repairs.Add($"Money {u.Money} set to 0"); u.Money = 0; }
-        if (u.Money > GameData.MaxMoney) { repairs.Add($"Money {u.Money} set to {GameData.MaxMoney}"); u.Money = GameData.MaxMoney; }
+        u.Money = Coins(u.Money, "Money", repairs);
         u.Level = InRange(u.Level, 1, GameData.MaxLevel, "Level", repairs);
         if (u.Name == null) { repairs.Add("Name set to \"Player\""); u.Name = "Player"; }
 
@@ -58,8 +57,17 @@ public static class GameDataRepair
         u.LvlLose = InRange(u.LvlLose, -1, GameData.MaxLevel, "LvlLose", repairs);
         if (u.indexEggs < -1 || u.indexEggs >= GameData.BoardSize) { repairs.Add($"indexEggs {u.indexEggs} set to -1"); u.indexEggs = -1; }
         u.eggsOwed = InRange(u.eggsOwed, 0, GameData.MaxCount, "eggsOwed", repairs);
+        u.eggCoinsOwed = Coins(u.eggCoinsOwed, "eggCoinsOwed", repairs);
 
         s.AndroidPNIndexes ??= new Dictionary<PushNotificationType, int>();
+    }
+
+    /// <summary>A sum of coins, from 0 to the most a record holds.</summary>
+    private static double Coins(double value, string name, List<string> repairs)
+    {
+        if (!double.IsFinite(value) || value < 0) { repairs.Add($"{name} {value} set to 0"); return 0; }
+        if (value > GameData.MaxMoney) { repairs.Add($"{name} {value} set to {GameData.MaxMoney}"); return GameData.MaxMoney; }
+        return value;
     }
 
     private static int AtLeast(int value, int min, string name, List<string> repairs)

@@ -12,6 +12,9 @@ public sealed class GameManager : Singleton<GameManager>
     public TWGameSetting GameSetting = null!;
     [NonSerialized] public bool GameInited;
     [NonSerialized] public int secondToRemindComeback;
+    /// <summary>When the player last left, as the record said at this start: the away time of this run is counted from it,
+    /// however often the game is paused (by a full-screen ad, say) before the main screen asks.</summary>
+    [NonSerialized] public DateTime LastTimeLogOutAtStart;
 
     /// <summary>Prepares the panel manager at start-up (set when the panel manager exists).</summary>
     public static Action? PanelManagerInit;
@@ -92,6 +95,7 @@ public sealed class GameManager : Singleton<GameManager>
             Data = GameData.CreateFirstRun();
             Database.Save(Data);
         }
+        LastTimeLogOutAtStart = Data.User.LastTimeLogOut;
     }
 
     public void Logout()

@@ -24,8 +24,9 @@ public sealed partial class MiniGame1Manager
     /// <summary>Raised with the result when the result panel opens (the egg popup, the victory or the defeat screen).</summary>
     public static event Action<bool>? ResultShown;
 
-    /// <summary>An egg is owed and the main board has a free cell for what it hatches.</summary>
-    public static bool OwedEggWaiting(GameData.UserData u) => u.eggsOwed > 0 && BoardHasRoom(u);
+    /// <summary>Something of a won egg match is still to be handed over: an egg, with a free cell on the main board
+    /// for what it hatches, or the match's coins (an egg on a full board is then offered to wait).</summary>
+    public static bool OwedEggWaiting(GameData.UserData u) => (u.eggsOwed > 0 && BoardHasRoom(u)) || u.eggCoinsOwed > 0;
 
     /// <summary>Both kinds' fill orders cover all fifteen cells, so one free cell serves either kind.</summary>
     public static bool BoardHasRoom(GameData.UserData u) => GamePlayManager.FreeSlot(u.DataPlayerIndex, TYPE_ATTACK.MELEE) >= 0;
@@ -53,8 +54,12 @@ public sealed partial class MiniGame1Manager
         var cfg = ConfigManager.Instance!.levelManager;
         gold = EggRules.Reward(cfg.GetLevel(u.Level), cfg.A_MiniGame, u.CountSpawnMelee, u.CountSpawnRange);
         u.ModePlay = MODE_PLAY.NORMAL;
-        // The egg is owed from the win on, so quitting before it hatches does not lose it.
-        if (isWin && !u.isReplayMinigame) u.eggsOwed++;
+        // The egg and the match's coins are owed from the win on, so quitting before they are handed over loses neither.
+        if (isWin && !u.isReplayMinigame)
+        {
+            u.eggsOwed++;
+            u.eggCoinsOwed = Math.Min(GameData.MaxMoney, u.eggCoinsOwed + gold);
+        }
         Database.SaveData();
 
         if (isWin)
@@ -69,7 +74,7 @@ public sealed partial class MiniGame1Manager
             {
                 if (cam3 != null) cam3.SetActive(true);
                 for (int i = 0; i < listPlayer.Count; i++) if (listPlayer[i] != null) ShowBar(listPlayer[i], false);
-                PopupEgg.Show(gold);
+                PopupEgg.Show(u.eggCoinsOwed);
                 if (boss != null) boss.gameObject.SetActive(false);
             }
         }
@@ -154,13 +159,16 @@ public sealed partial class MiniGame1Manager
         Database.SaveData();
     }
 
-    /// <summary>The egg popup is done: the victory screen with the match's coins, or for an egg handed over from
-    /// earlier (its coins were offered then), straight back to the main board.</summary>
+    /// <summary>The egg popup is done: the victory screen pays the coins owed with the egg. An egg handed over
+    /// without coins (they were paid when it was first offered) goes straight back to the main board.</summary>
     public void FinishEgg(double coins)
     {
-        if (!isOwedOffer)
+        if (!isOwedOffer || coins > 0d)
         {
-            BattleHooks.ShowVictory?.Invoke(Coins(coins), MODE_PLAY.MINIGAME1, false);
+            if (BattleHooks.ShowVictory is not { } show) return;
+            // Settled in the save the victory screen makes as it banks them: paid once, never lost in between.
+            User.eggCoinsOwed = 0d;
+            show(Coins(coins), MODE_PLAY.MINIGAME1, false);
             return;
         }
         LoadingManager.Instance?.LoadScene(SCENE_INDEX.Gameplay, static () => GameManager.MainScreenShow?.Invoke(), false);
@@ -182,8 +190,14 @@ public sealed partial class MiniGame1Manager
     private IEnumerator OfferWhenShown()
     {
         while (LoadingManager.Instance is { IsLoading: true }) yield return null;
-        if (cam3 != null) cam3.SetActive(true);
-        PopupEgg.Show(0d);
+        var u = User;
+        // The egg hatched but its coins were never paid: only they are left to hand over.
+        if (u.eggsOwed == 0) FinishEgg(u.eggCoinsOwed);
+        else
+        {
+            if (cam3 != null) cam3.SetActive(true);
+            PopupEgg.Show(u.eggCoinsOwed);
+        }
         ResultShown?.Invoke(true);
     }
 }

@@ -127,7 +127,7 @@ public sealed partial class MiniGame1Manager
 
     private static void SetPicked(PlayerController u, bool picked)
     {
-        if (u.skin != null) u.skin.transform.localScale = new Vector3(picked ? PickedSkinScale : 1f);
+        if (u.skin != null) u.skin.transform.localScale = new Vector3((picked ? PickedSkinScale : 1f) * PlayerController.ModelBoost(u.skin));
         u.SetMaterial(!picked);
     }
 
@@ -146,6 +146,8 @@ public sealed partial class MiniGame1Manager
             sum += t.position;
             listPlayer.Remove(u);
             parts.Add(t);
+            // Shrinking into the merged unit, its body must not shove the newcomer off the chain's middle.
+            if (u.navPlayer != null) u.navPlayer.enabled = false;
         }
         var c = sum / n;
         for (int i = 0; i < parts.Count; i++)
@@ -162,7 +164,8 @@ public sealed partial class MiniGame1Manager
             unit.Init(this, TYPE_PLAYER.Player, lvlEdit.typeAttack, lvlEdit.ID_Unit, info.HP, info.DMG, false, n);
             var t = unit.transform;
             t.position = c;
-            if (unit.skin != null) unit.skin.transform.localScale = Vector3.One;
+            // The model at the size every unit is drawn at; the unit's own scale then makes it the bigger one.
+            if (unit.skin != null) unit.skin.transform.localScale = new Vector3(PlayerController.ModelBoost(unit.skin));
             float final = MergedScale(n);
             Tweens.Kill(t);
             t.localScale = Vector3.Zero;
@@ -171,7 +174,12 @@ public sealed partial class MiniGame1Manager
             ShowBar(unit, false);
             listPlayer.Add(unit);
             // From the size it grows to: the grow tween has not started yet, so the scale now is 0.
-            if (unit.navPlayer != null) unit.navPlayer.stoppingDistance = final;
+            // Its body joins the others' when the fight starts: until then it stands where the chain met.
+            if (unit.navPlayer != null)
+            {
+                unit.navPlayer.stoppingDistance = final;
+                unit.navPlayer.enabled = false;
+            }
             if (fxMerge != null) SimplePool.Spawn(fxMerge, t.position + Vector3.UnitY, Quaternion.Identity, true);
         }
         if (objTut != null) objTut.SetActive(false);

@@ -187,7 +187,12 @@ public sealed partial class MiniGame1Manager : SingletonDestroy<MiniGame1Manager
     public void StartGame()
     {
         for (int i = 0; i < listPlayer.Count; i++)
-            if (listPlayer[i] != null && listPlayer[i].IsAlive) ShowBar(listPlayer[i], true);
+        {
+            var u = listPlayer[i];
+            if (u == null || !u.IsAlive) continue;
+            ShowBar(u, true);
+            if (u.navPlayer != null) u.navPlayer.enabled = true;
+        }
         EventGlobalManager.Instance?.OnStartBattle.Dispatch();
         if (cam2 != null) cam2.SetActive(true);
     }

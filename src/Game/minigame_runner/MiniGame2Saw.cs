@@ -17,14 +17,16 @@ public sealed class MiniGame2Saw : Behaviour
     protected override void OnEnable()
     {
         var t = transform;
-        Tweens.Pause(t);
+        var b = blade != null ? blade : t;
+        // A stopped motion must take the blade's spin with it, and neither may linger: each enable starts both afresh.
+        Tweens.Kill(t);
+        Tweens.Kill(b);
         if (!isStatic)
         {
             var p = t.position;
             t.position = new Vector3(isLeft ? -Reach : Reach, height, p.Z);
             Tweens.MoveX(t, isLeft ? Reach : -Reach, TimeMove).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
         }
-        var b = blade != null ? blade : t;
         b.localRotation = Quaternion.Identity;
         Tweens.LocalRotate(b, new Vector3(0f, 0f, 179f), 1.5f, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
     }

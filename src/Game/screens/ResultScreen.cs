@@ -159,9 +159,14 @@ public abstract class ResultScreen : UIPanel
         {
             case MODE_PLAY.NORMAL: lm?.LoadScene(SCENE_INDEX.Gameplay, MainScreen.Show, false); break;
             case MODE_PLAY.MINIGAME1: lm?.LoadScene(SCENE_INDEX.Minigame1, MainScreen.Show, false); break;
-            case MODE_PLAY.MINIGAME2: lm?.LoadScene(SCENE_INDEX.Minigame2, null, true); break;
+            // The runner waits on its own start prompt: no main screen, and this screen must not stay over it.
+            case MODE_PLAY.MINIGAME2: lm?.LoadScene(SCENE_INDEX.Minigame2, leave ??= Leave, false); break;
         }
     }
+
+    [NonSerialized] private Action? leave;
+
+    private void Leave() => GUIManager.Instance?.CloseScreen(this);
 
     protected override void RegisterEvent()
     {

@@ -146,6 +146,18 @@ public sealed partial class GUIManager : Singleton<GUIManager>
         NewPanel(top.GetID())?.OnAppear(0f);
     }
 
+    /// <summary>Closes <paramref name="screen"/> and takes it off the screen stack without opening another: for a
+    /// scene that brings its own prompt instead of a screen.</summary>
+    public void CloseScreen(UIPanel screen)
+    {
+        if (ScreenStack.Contains(screen))
+        {
+            var kept = ScreenStack.Where(p => p != screen).Reverse();
+            ScreenStack = new Stack<UIPanel>(kept);
+        }
+        if (screen.gameObject.activeSelf) screen.Close(false);
+    }
+
     /// <summary>Closes every created panel at once; the lists and the stack are left as they are.</summary>
     public void ClearGUI()
     {
@@ -188,10 +200,20 @@ public sealed partial class GUIManager : Singleton<GUIManager>
 
     public void FinishLoading() { if (LoadingUI != null) LoadingUI.gameObject.SetActive(false); }
 
-    /// <summary>Runs the next deferred popup opening, one per check, when no popup is showing.</summary>
+    // While the game is in the background (a full-screen ad over it, the window minimised) a deferred popup waits:
+    // the player would never see it open, and it would close under the ad.
+    [NonSerialized] private bool inBackground;
+
+    protected override void OnApplicationPause(bool pause)
+    {
+        inBackground = pause;
+        if (!pause) CheckPopupQueue();
+    }
+
+    /// <summary>Runs the next deferred popup opening, one per check, when no popup is showing and the game is in front.</summary>
     public void CheckPopupQueue()
     {
-        if (showingPopups.Count > 0 || QueuePopup.Count == 0) return;
+        if (inBackground || showingPopups.Count > 0 || QueuePopup.Count == 0) return;
         var next = QueuePopup.Peek();
         if (next == null) return;
         QueuePopup.Dequeue();

@@ -11,7 +11,7 @@ namespace BeastBlender.Sdk;
 /// </summary>
 public sealed class AdNetworkSettings
 {
-    public const string FileName = "settings.json";
+    public const string FileName = SettingsFile.FileName;
     public const string SdkKeyVariable = "BEASTBLENDER_ADS_SDK_KEY";
 
     /// <summary>Chance 0..1 that a load fills.</summary>
@@ -36,6 +36,8 @@ public sealed class AdNetworkSettings
     public float SkipAfter { get; set; } = 3f;
     /// <summary>Seed of a deterministic run; null draws from the shared random source.</summary>
     public int? Seed { get; set; }
+    /// <summary>A full-screen ad closes itself as soon as its time is up (a rewarded one after paying its reward), with no press.</summary>
+    public bool AutoClose { get; set; }
     /// <summary>The address a call-to-action opens; only http and https are kept.</summary>
     public string? ClickUrl { get; set; }
     /// <summary>The mediation SDK key; from the environment or the settings file, never from code. Never logged.</summary>
@@ -47,31 +49,23 @@ public sealed class AdNetworkSettings
     /// <summary>True when a seed is set: loads, fills, revenue and callbacks are repeatable and stay on the main thread.</summary>
     public bool Deterministic => Seed.HasValue;
 
+    /// <summary>The seed <c>instant</c> takes when none is given, so that a scripted run meets the same ads every time.</summary>
+    public const int InstantSeed = 1;
+
     /// <summary>The settings in <paramref name="configDirectory"/>, with the SDK key from the environment when set there.</summary>
     public static AdNetworkSettings Load(string configDirectory, Func<string, string?>? env = null)
     {
         var s = new AdNetworkSettings();
-        var path = Path.Combine(configDirectory, FileName);
-        if (File.Exists(path))
+        var file = SettingsFile.Of(configDirectory);
+        if (file.Section("ads") is { } ads)
         {
-            try
+            foreach (var p in ads.EnumerateObject())
             {
-                using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-                if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("ads", out var ads) && ads.ValueKind == JsonValueKind.Object)
-                {
-                    foreach (var p in ads.EnumerateObject())
-                    {
-                        string value = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString() ?? "" : p.Value.GetRawText();
-                        if (p.Name == "sdk_key") { s.SdkKey = value.Trim(); continue; }
-                        if (p.Name == "mode") { if (s.Apply(value) is string e) Log.Warning($"'{path}': ads.mode: {e}"); continue; }
-                        var error = s.Apply(p.Name + "=" + value);
-                        if (error != null) Log.Warning($"'{path}': ads.{p.Name}: {error}; it is ignored.");
-                    }
-                }
-            }
-            catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
-            {
-                Log.Warning($"The ad settings in '{path}' cannot be read ({ex.Message}); the ad network runs with its defaults.");
+                string value = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString() ?? "" : p.Value.GetRawText();
+                if (p.Name == "sdk_key") { s.SdkKey = value.Trim(); continue; }
+                if (p.Name == "mode") { if (s.Apply(value) is string e) Log.Warning($"'{file.Path}': ads.mode: {e}"); continue; }
+                var error = s.Apply(p.Name + "=" + value);
+                if (error != null) Log.Warning($"'{file.Path}': ads.{p.Name}: {error}; it is ignored.");
             }
         }
         var fromEnv = (env ?? Environment.GetEnvironmentVariable)(SdkKeyVariable);
@@ -80,7 +74,8 @@ public sealed class AdNetworkSettings
     }
 
     /// <summary>
-    /// Applies a command-line text: <c>none</c> (no fill), <c>instant</c> (no latency, full fill, one-second ads) or
+    /// Applies a command-line text: <c>none</c> (no fill), <c>instant</c> (no latency, full fill, one-second ads that close
+    /// themselves, seeded) or
     /// comma-separated <c>key=value</c> items (fill, fill.FORMAT, latency, ecpm, ecpm.FORMAT, displayfail, seed, seconds, url).
     /// Returns an error text naming the item, or null.
     /// </summary>
@@ -90,14 +85,22 @@ public sealed class AdNetworkSettings
         {
             var item = raw.ToLowerInvariant();
             if (item == "none") { Fill = 0; FillOf.Clear(); continue; }
-            if (item == "instant") { Latency = 0; Fill = 1; FillOf.Clear(); InterstitialSeconds = RewardedSeconds = AppOpenSeconds = 1f; SkipAfter = 0.5f; continue; }
+            if (item == "instant")
+            {
+                // For scripted runs: every ad fills at once, runs one second and closes itself, all on the main
+                // thread on the game's own clock, so a recording and its replay meet the same ads on the same frames.
+                Latency = 0; Fill = 1; FillOf.Clear(); InterstitialSeconds = RewardedSeconds = AppOpenSeconds = 1f; SkipAfter = 0.5f;
+                AutoClose = true;
+                Seed ??= InstantSeed;
+                continue;
+            }
             int eq = raw.IndexOf('=');
             if (eq <= 0) return $"'{raw}' is not none, instant or key=value";
             var key = item[..eq];
             var value = raw[(eq + 1)..].Trim();
             if (key == "url")
             {
-                if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || !Application.IsWebAddress(uri)) return $"url '{value}' is not an http or https address";
+                if (!WebAddress.TryParse(value, out var uri, out var problem)) return $"url '{WebAddress.Shown(value)}' {problem}";
                 ClickUrl = uri.AbsoluteUri;
                 continue;
             }
@@ -109,26 +112,32 @@ public sealed class AdNetworkSettings
             }
             if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !double.IsFinite(v) || v < 0)
                 return $"{key} '{value}' is not a number of 0 or more";
+            string name = key.StartsWith("ecpm.", StringComparison.Ordinal) ? "ecpm" : key.StartsWith("fill.", StringComparison.Ordinal) ? "fill" : key;
+            if (Limits.TryGetValue(name, out var max) && v > max) return $"{key} {value} is above {max.ToString(CultureInfo.InvariantCulture)}";
             switch (key)
             {
-                case "fill": if (v > 1) return $"fill {value} is above 1"; Fill = v; break;
-                case "displayfail": if (v > 1) return $"displayfail {value} is above 1"; DisplayFail = v; break;
+                case "fill": Fill = v; break;
+                case "displayfail": DisplayFail = v; break;
                 case "latency": Latency = v; break;
                 case "seconds": InterstitialSeconds = AppOpenSeconds = (float)v; RewardedSeconds = (float)v; SkipAfter = MathF.Min(SkipAfter, (float)v); break;
                 case "ecpm": foreach (var f in Enum.GetValues<AdUnitFormat>()) Ecpm[f] = v; break;
                 default:
                     if (key.StartsWith("ecpm.", StringComparison.Ordinal) && TryFormat(key[5..], out var format)) { Ecpm[format] = v; break; }
-                    if (key.StartsWith("fill.", StringComparison.Ordinal) && TryFormat(key[5..], out format))
-                    {
-                        if (v > 1) return $"{key} {value} is above 1";
-                        FillOf[format] = v;
-                        break;
-                    }
+                    if (key.StartsWith("fill.", StringComparison.Ordinal) && TryFormat(key[5..], out format)) { FillOf[format] = v; break; }
                     return $"unknown item '{key}'";
             }
         }
         return null;
     }
+
+    /// <summary>
+    /// The largest value of each numeric item: chances up to 1, a load's mean wait up to a minute, an ad up to two
+    /// minutes, and up to 1000 US dollars per thousand impressions (far above any real network's).
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, double> Limits = new Dictionary<string, double>
+    {
+        ["fill"] = 1, ["displayfail"] = 1, ["latency"] = 60, ["seconds"] = 120, ["ecpm"] = 1000,
+    };
 
     private static bool TryFormat(string name, out AdUnitFormat format)
     {

@@ -27,13 +27,24 @@ public sealed class BannerSlot
     /// <summary>Background colour behind the creative: red, green, blue, alpha in 0..1.</summary>
     public (float R, float G, float B, float A) Background { get; internal set; } = (0, 0, 0, 1);
 
+    /// <summary>Destroyed: hidden for good; a load still on its way is dropped and none follows.</summary>
+    public bool Destroyed { get; private set; }
+
+    internal void Destroy()
+    {
+        Destroyed = true;
+        Visible = false;
+    }
+
     internal void Load()
     {
+        if (Destroyed) return;
         AdNetwork.Record(Format, UnitId);
         bool fills = AdNetwork.DrawFill(Format);
         bool online = Engine.Application.internetReachability != Engine.NetworkReachability.NotReachable;
         AdNetwork.After(AdNetwork.DrawLatency(), () =>
         {
+            if (Destroyed) return;
             if (!online) { events.LoadFailed(UnitId, new AdError(AdErrorCode.NoNetwork, "offline")); return; }
             if (!fills) { events.LoadFailed(UnitId, new AdError(AdErrorCode.NoFill, "no fill")); RetryLater(); return; }
             Loaded = true;
@@ -48,7 +59,7 @@ public sealed class BannerSlot
 
     internal void Show()
     {
-        if (Visible) return;
+        if (Visible || Destroyed) return;
         Visible = true;
         sinceRefresh = 0f;
         if (Loaded) Impression();

@@ -76,11 +76,13 @@ public sealed class FullscreenAd
     {
         if (Finished) return;
         Elapsed += dt;
-        if (Finished && IsRewarded && !RewardEarned)
+        if (!Finished) return;
+        if (IsRewarded && !RewardEarned)
         {
             RewardEarned = true;
             onEarned();
         }
+        if (AdNetwork.Settings.AutoClose) Close();
     }
 
     /// <summary>The call-to-action: reports the click and opens the configured http(s) address, if any.</summary>

@@ -93,6 +93,13 @@ public static class MediationSdk
     public static void SetBannerBackgroundColor(string unitId, float r, float g, float b, float a) { if (BannerView?.UnitId == unitId) BannerView.Background = (r, g, b, a); }
     public static void ShowBanner(string unitId) { if (BannerView?.UnitId == unitId) BannerView.Show(); }
     public static void HideBanner(string unitId) { if (BannerView?.UnitId == unitId) BannerView.Hide(); }
+    /// <summary>Takes the banner away for good: hidden, no more loads or impressions; a new one needs <see cref="CreateBanner"/>.</summary>
+    public static void DestroyBanner(string unitId)
+    {
+        if (BannerView?.UnitId != unitId) return;
+        BannerView.Destroy();
+        BannerView = null;
+    }
 
     public static void CreateMRec(string unitId, BannerPosition position) => MRecView = CreateSlot(AdUnitFormat.MRec, unitId, position, MRec);
     public static void ShowMRec(string unitId) { if (MRecView?.UnitId == unitId) MRecView.Show(); }

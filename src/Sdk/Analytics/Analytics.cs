@@ -120,6 +120,8 @@ public static class Analytics
         var last = PlayerPrefs.GetString(LastSessionKey);
         if (long.TryParse(last, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var l) && ms <= l) ms = l + 1;
         PlayerPrefs.SetString(LastSessionKey, ms.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        // Saved at once: a run killed before the game's next save still numbers its next session after this one.
+        PlayerPrefs.Save();
         return ms;
     }
 
@@ -130,6 +132,8 @@ public static class Analytics
         if (id.Length > 0) return id;
         id = Guid.NewGuid().ToString("N");
         PlayerPrefs.SetString(key, id);
+        // Saved at once, or a run killed before the game's next save would hand out another "stable" id next time.
+        PlayerPrefs.Save();
         return id;
     }
 }

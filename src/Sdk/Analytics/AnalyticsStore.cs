@@ -28,9 +28,15 @@ public sealed class AnalyticsStore : IDisposable
     /// <summary>The time text of a row: local time with its offset, so the first ten characters are the local day.</summary>
     public const string TimeFormat = "yyyy-MM-dd'T'HH:mm:ss.fffzzz";
 
+    /// <summary>The columns the store's table must have; a file whose table lacks one is damaged.</summary>
+    public static readonly IReadOnlyDictionary<string, string[]> Tables = new Dictionary<string, string[]>
+    {
+        ["events"] = new[] { "id", "time", "session", "kind", "name", "params", "scene", "screen" },
+    };
+
     private readonly SqliteWorker worker;
 
-    private AnalyticsStore(string path) => worker = new SqliteWorker(path, Schema);
+    private AnalyticsStore(string path) => worker = new SqliteWorker(path, Schema, Tables);
 
     /// <summary>Opens (or creates) the store in <paramref name="dataDirectory"/>; the file is opened on the writer's thread.</summary>
     public static AnalyticsStore Open(string dataDirectory) => new(System.IO.Path.Combine(dataDirectory, FileName));

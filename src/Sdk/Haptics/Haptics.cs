@@ -10,8 +10,8 @@ public static class Haptics
 {
     static Haptics() => GameLoop.RegisterReset(Reset);
 
-    /// <summary>Shakes the view: strength 0..1 and seconds.</summary>
-    public static Action<float, float>? CameraShake { get; set; }
+    /// <summary>Shakes the view with a kind's pattern.</summary>
+    public static Action<HapticPattern>? CameraShake { get; set; }
 
     /// <summary>Rumbles a gamepad: controller id (-1 for every one), strength 0..1 and seconds.</summary>
     public static Action<int, float, float>? GamepadRumble { get; set; }
@@ -26,24 +26,27 @@ public static class Haptics
         if (kind == HapticTypes.None) return;
         PlayedCount++;
         LastPlayed = kind;
-        var (strength, seconds) = Shape(kind);
-        CameraShake?.Invoke(strength, seconds);
-        if (alsoRumble) GamepadRumble?.Invoke(controllerId, strength, seconds);
+        var p = Pattern(kind);
+        CameraShake?.Invoke(p);
+        if (alsoRumble) GamepadRumble?.Invoke(controllerId, p.strength, p.length);
     }
 
-    /// <summary>Strength and length of each kind.</summary>
-    public static (float strength, float seconds) Shape(HapticTypes kind) => kind switch
+    /// <summary>
+    /// How each kind feels (shaking at most 14 Hz, which a 60 Hz picture can still show): impacts are one pulse, sharper and stronger as they grow; a soft impact is a slow sway,
+    /// a rigid one a short hard jolt; success taps twice, a warning three times, a failure shudders long.
+    /// </summary>
+    public static HapticPattern Pattern(HapticTypes kind) => kind switch
     {
-        HapticTypes.Selection => (0.15f, 0.03f),
-        HapticTypes.LightImpact => (0.2f, 0.05f),
-        HapticTypes.SoftImpact => (0.25f, 0.06f),
-        HapticTypes.MediumImpact => (0.4f, 0.08f),
-        HapticTypes.RigidImpact => (0.5f, 0.05f),
-        HapticTypes.HeavyImpact => (0.7f, 0.12f),
-        HapticTypes.Success => (0.45f, 0.2f),
-        HapticTypes.Warning => (0.5f, 0.25f),
-        HapticTypes.Failure => (0.6f, 0.3f),
-        _ => (0f, 0f),
+        HapticTypes.Selection => new(0.2f, 0.15f, 1, 0f, 12f),
+        HapticTypes.LightImpact => new(0.3f, 0.16f, 1, 0f, 11f),
+        HapticTypes.SoftImpact => new(0.35f, 0.3f, 1, 0f, 4f),
+        HapticTypes.MediumImpact => new(0.5f, 0.2f, 1, 0f, 10f),
+        HapticTypes.RigidImpact => new(0.55f, 0.12f, 1, 0f, 14f),
+        HapticTypes.HeavyImpact => new(0.85f, 0.32f, 1, 0f, 8f),
+        HapticTypes.Success => new(0.4f, 0.12f, 2, 0.1f, 10f),
+        HapticTypes.Warning => new(0.4f, 0.1f, 3, 0.08f, 12f),
+        HapticTypes.Failure => new(0.7f, 0.6f, 1, 0f, 6f),
+        _ => default,
     };
 
     public static void Reset()

@@ -20,12 +20,21 @@ public static class LocalNotifications
         "small_icon TEXT, large_icon TEXT, fire_time TEXT NOT NULL); " +
         "CREATE TABLE IF NOT EXISTS meta(key TEXT PRIMARY KEY, value INTEGER NOT NULL);";
 
+    private static readonly Dictionary<string, string[]> Tables = new()
+    {
+        ["channels"] = new[] { "id", "name", "description", "importance" },
+        ["scheduled"] = new[] { "id", "channel", "title", "text", "small_icon", "large_icon", "fire_time" },
+        ["meta"] = new[] { "key", "value" },
+    };
+
     private const string TimeFormat = "yyyy-MM-dd'T'HH:mm:ss.fff";
 
     private static readonly object gate = new();
     private static SqliteWorker? worker;
     private static string? directory;
     private static Task<Loaded>? loading;
+    // The schedule is waited for until then at most; after it the run keeps its notifications in memory only.
+    private static DateTime loadDeadline;
     private static Loaded? state;
 
     private sealed class Loaded
@@ -45,7 +54,7 @@ public static class LocalNotifications
     {
         var s = State()!;
         lock (gate) s.Channels[channel.Id] = channel;
-        worker!.Enqueue(tx =>
+        worker?.Enqueue(tx =>
         {
             using var cmd = SqliteWorker.Command(tx, "INSERT INTO channels(id, name, description, importance) VALUES ($id, $n, $d, $i) " +
                 "ON CONFLICT(id) DO UPDATE SET name = excluded.name, description = excluded.description, importance = excluded.importance");
@@ -75,10 +84,15 @@ public static class LocalNotifications
                 Log.Warning($"Notification not scheduled: the channel '{channelId}' is not registered.");
                 return -1;
             }
+            if (s.LastId == int.MaxValue)
+            {
+                Log.Warning("Notification not scheduled: every notification id has been given.");
+                return -1;
+            }
             item = new ScheduledNotification(++s.LastId, channelId, notification);
             s.Scheduled.Add(item);
         }
-        worker!.Enqueue(tx =>
+        worker?.Enqueue(tx =>
         {
             using var cmd = SqliteWorker.Command(tx, "INSERT OR REPLACE INTO scheduled(id, channel, title, text, small_icon, large_icon, fire_time) VALUES ($id, $c, $t, $x, $s, $l, $f)");
             cmd.Parameters.AddWithValue("$id", item.Id);
@@ -165,22 +179,21 @@ public static class LocalNotifications
     });
 
     // The schedule of the current data directory; opened on first use. With wait false, null until it has loaded.
+    // The first call that needs it waits until the deadline at most; a schedule not read by then (a file held by
+    // another program) is given up for this run, which keeps its notifications in memory.
     private static Loaded? State(bool wait = true)
     {
         Task<Loaded> t;
         lock (gate)
         {
             var dir = Application.persistentDataPath;
-            if (worker == null || directory != dir)
+            if (directory != dir)
             {
-                worker?.Dispose();
+                Detach();
                 directory = dir;
-                worker = new SqliteWorker(Path.Combine(dir, FileName), Schema);
-                var w = worker;
-                var done = new TaskCompletionSource<Loaded>(TaskCreationOptions.RunContinuationsAsynchronously);
-                w.Enqueue(tx => done.TrySetResult(Read(tx)));
-                w.Opened.ContinueWith(o => { if (!o.Result) done.TrySetResult(new Loaded()); }, TaskScheduler.Default);
-                loading = done.Task;
+                var w = worker = new SqliteWorker(Path.Combine(dir, FileName), Schema, Tables);
+                loading = w.Read(Read);
+                loadDeadline = DateTime.UtcNow + StoreFiles.WaitLimit;
                 state = null;
                 Application.quitting -= CloseOnQuit;
                 Application.quitting += CloseOnQuit;
@@ -188,10 +201,30 @@ public static class LocalNotifications
             if (state != null) return state;
             t = loading!;
         }
-        if (!wait && !t.IsCompleted) return null;
-        var loaded = t.Result;
-        lock (gate) state ??= loaded;
-        return state;
+        if (!t.IsCompleted)
+        {
+            var left = loadDeadline - DateTime.UtcNow;
+            if (!wait && left > TimeSpan.Zero) return null;
+            try { t.Wait(left > TimeSpan.Zero ? left : TimeSpan.Zero); }
+            catch (AggregateException) { /* looked at below */ }
+        }
+        lock (gate)
+        {
+            if (state != null) return state;
+            if (t.IsCompletedSuccessfully) return state = t.Result;
+            // Unusable (already told by the store) or not read in time: this run keeps its notifications in memory.
+            if (!t.IsCompleted) Log.Warning($"The notification schedule '{worker?.Path}' could not be read in time (in use by another program?); notifications are kept for this run only.");
+            Detach();
+            return state = new Loaded();
+        }
+    }
+
+    // Under the lock: lets the store go without waiting for it on this thread.
+    private static void Detach()
+    {
+        var w = worker;
+        worker = null;
+        if (w != null) Task.Run(w.Dispose);
     }
 
     private static void CloseOnQuit() => Reset();

@@ -26,6 +26,8 @@ public static class RemoteConfig
     private static ConfigInfo info = new(LastFetchStatus.Success, FetchFailureReason.Invalid, default, default);
     private static string? loadedFrom;
     private static bool noSourceLogged;
+    // Counts resets: work still running on another thread from before one touches nothing after it.
+    private static int generation;
 
     /// <summary>The document: a file path (relative ones are under the config directory) or an http(s) address; none means the defaults.</summary>
     public static string? Source { get; set; }
@@ -41,10 +43,12 @@ public static class RemoteConfig
         var copy = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var (k, v) in values) copy[k] = ToText(v);
         var dir = Application.persistentDataPath;
+        int gen = generation;
         return Task.Run(() =>
         {
             lock (gate)
             {
+                if (gen != generation) return;
                 Load(dir);
                 foreach (var (k, v) in copy) defaults[k] = v;
             }
@@ -57,11 +61,13 @@ public static class RemoteConfig
     {
         var dir = Application.persistentDataPath;
         var source = Source;
+        int gen = generation;
         return Task.Run(async () =>
         {
             var now = ServiceClock.Now;
             lock (gate)
             {
+                if (gen != generation) return;
                 Load(dir);
                 if (cacheExpiration > TimeSpan.Zero && lastSuccess != default && now - lastSuccess < cacheExpiration) return;
                 fetchTimes.RemoveAll(t => now - t >= ThrottleWindow || t > now);
@@ -85,18 +91,22 @@ public static class RemoteConfig
                 }
                 else values = await RemoteConfigSource.ReadAsync(source, FetchTimeout).ConfigureAwait(false);
             }
-            catch (RemoteConfigFetchException ex)
+            catch (Exception ex)
             {
+                // Whatever went wrong, the fetch ends as a failure, said once, never as a fetch still pending.
                 lock (gate)
                 {
+                    if (gen != generation) throw new RemoteConfigFetchException("the service was reset");
                     info = info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = FetchFailureReason.Error };
                     Save(dir);
                 }
                 Log.Warning("Remote configuration: the fetch failed: " + ex.Message);
-                throw;
+                if (ex is RemoteConfigFetchException) throw;
+                throw new RemoteConfigFetchException(ex.Message, ex);
             }
             lock (gate)
             {
+                if (gen != generation) return;
                 fetched = values;
                 lastSuccess = now;
                 info = new ConfigInfo(LastFetchStatus.Success, FetchFailureReason.Invalid, default, now);
@@ -109,10 +119,12 @@ public static class RemoteConfig
     public static Task<bool> ActivateAsync()
     {
         var dir = Application.persistentDataPath;
+        int gen = generation;
         return Task.Run(() =>
         {
             lock (gate)
             {
+                if (gen != generation) return false;
                 Load(dir);
                 if (fetched == null) return false;
                 active = fetched;
@@ -134,7 +146,8 @@ public static class RemoteConfig
         }
     }
 
-    internal static void WarnOnce(string key, string message)
+    /// <summary>Logs <paramref name="message"/> as a warning unless one was already logged for <paramref name="key"/> since the last activation.</summary>
+    public static void WarnOnce(string key, string message)
     {
         lock (gate) { if (!warned.Add(key)) return; }
         Log.Warning(message);
@@ -144,9 +157,9 @@ public static class RemoteConfig
     {
         lock (gate)
         {
-            defaults.Clear(); warned.Clear(); active = new(StringComparer.Ordinal); fetched = null; fetchTimes = new();
-            lastSuccess = default; info = new(LastFetchStatus.Success, FetchFailureReason.Invalid, default, default);
-            loadedFrom = null; noSourceLogged = false;
+            generation++;
+            defaults.Clear(); warned.Clear(); Forget();
+            loadedFrom = null; noSourceLogged = false; keepFile = false; toldUnwritable = false;
         }
         Source = null;
         ThrottleLimit = 5;
@@ -173,26 +186,55 @@ public static class RemoteConfig
 
     private static readonly JsonSerializerOptions json = new() { PropertyNamingPolicy = JsonNamingPolicy.SnakeCaseLower };
 
-    // Under the lock. Reads the saved state once per data directory; a damaged file is set aside, never fatal.
+    // Under the lock: the state of no data directory.
+    private static void Forget()
+    {
+        active = new(StringComparer.Ordinal); fetched = null; fetchTimes = new();
+        lastSuccess = default; info = new(LastFetchStatus.Success, FetchFailureReason.Invalid, default, default);
+    }
+
+    private const int MaxCacheBytes = 1 << 20;
+    private const string Defaults = "the remote configuration starts from its defaults";
+    // The saved state could not be read (and was not set aside): this run does not write over it.
+    private static bool keepFile;
+    private static bool toldUnwritable;
+
+    // Under the lock. Reads the saved state once per data directory (nothing of another directory's stays); a damaged
+    // file is set aside, never fatal.
     private static void Load(string dir)
     {
         if (loadedFrom == dir) return;
+        if (loadedFrom != null) Forget();
         loadedFrom = dir;
+        keepFile = false;
         var path = Path.Combine(dir, CacheFileName);
-        if (!File.Exists(path)) return;
+        var bytes = StoreFiles.ReadFile(path, MaxCacheBytes, out var problem, out bool damaged);
+        if (bytes == null)
+        {
+            if (problem == null) return;
+            if (damaged && StoreFiles.TrySetAside(path, problem, Defaults)) return;
+            keepFile = true;
+            if (!damaged) Log.Warning($"Remote configuration: the saved values in '{path}' cannot be read ({problem}); starting from the defaults.");
+            return;
+        }
         try
         {
-            var c = JsonSerializer.Deserialize<Cache>(File.ReadAllText(path), json);
-            if (c == null) return;
+            var c = JsonSerializer.Deserialize<Cache>(bytes, json) ?? throw new JsonException("the document is null");
             active = c.Active != null ? new(c.Active, StringComparer.Ordinal) : new(StringComparer.Ordinal);
             fetched = c.Fetched != null ? new(c.Fetched, StringComparer.Ordinal) : null;
             fetchTimes = c.Fetches ?? new();
             lastSuccess = c.LastSuccess;
             if (c.Info != null) info = c.Info;
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception ex) when (ex is JsonException or NotSupportedException or ArgumentException)
         {
-            Log.Warning($"Remote configuration: the saved values in '{path}' cannot be read ({ex.Message}); starting from the defaults.");
+            active = new(StringComparer.Ordinal); fetched = null; fetchTimes = new(); lastSuccess = default;
+            keepFile = !StoreFiles.TrySetAside(path, ex.Message, Defaults);
+        }
+        if (!keepFile && !StoreFiles.CanWrite(path))
+        {
+            keepFile = true;
+            Log.Warning($"Remote configuration: '{path}' cannot be written (read-only?); what this run fetches is not kept.");
         }
     }
 
@@ -200,6 +242,7 @@ public static class RemoteConfig
     private static void Save(string dir)
     {
         var path = Path.Combine(dir, CacheFileName);
+        if (keepFile) return;
         try
         {
             Directory.CreateDirectory(dir);
@@ -209,7 +252,8 @@ public static class RemoteConfig
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Remote configuration: '{path}' cannot be written: {ex.Message}");
+            if (!toldUnwritable) Log.Warning($"Remote configuration: '{path}' cannot be written: {ex.Message}");
+            toldUnwritable = true;
         }
     }
 }

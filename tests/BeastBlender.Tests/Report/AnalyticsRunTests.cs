@@ -8,7 +8,7 @@ namespace BeastBlender.Host.Tests;
 
 /// <summary>
 /// The real game, booted with its services, played with the pointer: a level is won, the multiplied claim first finds
-/// no ad and then watches one; the analytics store holds what each step sent, in order, and the report counts it.
+/// no ad and then watches one to its end; the analytics store holds what each step sent, in order, and the report counts it.
 /// </summary>
 public sealed class AnalyticsRunTests : IDisposable
 {
@@ -102,6 +102,7 @@ public sealed class AnalyticsRunTests : IDisposable
                 "monetize_reward_no_internet {\"Reason\":\"Victory_ClaimX5\",\"detail\":\"\"}",
                 "monetize_interstitial_no_internet {\"Reason\":\"Victory_ClaimX5\",\"detail\":\"\"}",
                 "ad_impression_pellmoor video_reward Victory_ClaimX5",
+                "monetize_reward_success {\"Reason\":\"Victory_ClaimX5\",\"detail\":\"\"}",
             },
             rows.Where(r => r.Kind != AnalyticsStore.KindAttribution && r.Name != "session_start" && !r.Name.StartsWith("ad_impression_threshold"))
                 .Select(r => r.Name == "ad_impression_pellmoor" ? $"{r.Name} {Field(r.Params, "ad_format")} {Field(r.Params, "placement")}" : $"{r.Name} {r.Params}"));
@@ -111,7 +112,8 @@ public sealed class AnalyticsRunTests : IDisposable
         var report = doc.RootElement;
         Assert.Equal("[{\"level\":1,\"won\":1,\"lost\":0,\"unknown\":0}]", report.GetProperty("levels").GetRawText());
         var rewarded = report.GetProperty("ads").EnumerateArray().Single(a => a.GetProperty("placement").GetString() == "Victory_ClaimX5");
-        Assert.Equal((1, 1), (rewarded.GetProperty("shown").GetInt32(), rewarded.GetProperty("unavailable").GetInt32()));
+        // Shown once, watched to its end once, and once there was no ad to show.
+        Assert.Equal((1, 1, 1), (rewarded.GetProperty("shown").GetInt32(), rewarded.GetProperty("watched").GetInt32(), rewarded.GetProperty("unavailable").GetInt32()));
         Assert.Single(report.GetProperty("revenue").EnumerateArray());
     }
 

@@ -86,4 +86,25 @@ public sealed class ReportCommandTests : IDisposable
         Assert.Contains("2026-03-02  video_reward             1     0.030000", text);
         Assert.Contains("  total                                3     0.042000", text);
     }
+
+    [Theory]
+    [InlineData("CREATE TABLE events(id INTEGER PRIMARY KEY, time TEXT, session INTEGER, kind TEXT, name TEXT, params TEXT); " +
+        "INSERT INTO events(time, session, kind, name, params) VALUES ('2026-03-01T20:00:00.000+00:00', 1, 'event', 'win_level', '{}')", "has no column 'scene'")]
+    [InlineData("CREATE TABLE events(id INTEGER PRIMARY KEY, time TEXT, session INTEGER, kind TEXT, name TEXT, params TEXT, scene TEXT, screen TEXT); " +
+        "INSERT INTO events(time, session, kind, name, params, scene, screen) VALUES ('2026-03-01T20:00:00.000+00:00', 1, 'event', 'win_level', NULL, '', '')", "cannot be read")]
+    public void A_store_the_game_did_not_write_this_way_is_one_line_and_exit_code_1(string sql, string expected)
+    {
+        using (var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(dir, AnalyticsStore.FileName)};Pooling=False"))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = sql;
+            cmd.ExecuteNonQuery();
+        }
+        var (code, output, err) = Run(json: true);
+        Assert.Equal(1, code);
+        Assert.Equal("", output);
+        var line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(expected, line);
+    }
 }

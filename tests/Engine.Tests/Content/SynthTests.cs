@@ -196,4 +196,25 @@ public class SynthTests : EngineTest
         }
         finally { File.Delete(path); }
     }
+
+    [Theory]
+    [InlineData(48000)]
+    [InlineData(22050)]
+    public void A_full_scale_1_kHz_sine_reads_minus_3_LUFS_at_any_rate(int rate)
+    {
+        var s = new Synth(rate).Add(Steady(Waveform.Sine, 997f, 1f));
+        Assert.InRange(AudioLevels.MomentaryMaxLoudness(s.Samples, rate), -3.2f, -2.8f);
+        s.NormalizeLoudness(-20f);
+        Assert.InRange(AudioLevels.MomentaryMaxLoudness(s.Samples, rate), -20.1f, -19.9f);
+    }
+
+    [Fact]
+    public void A_loop_carries_what_rings_past_its_end_onto_its_start()
+    {
+        var s = new Synth(1000).Add(Steady(Waveform.Sine, 10f, 1.2f)).Loop(1f);
+        Assert.Equal(1000, s.sampleCount);
+        // 10 Hz over 1.2 s folded at 1 s: the first 0.2 s holds two copies of the same phase, the rest one.
+        Assert.InRange(s.Samples[25], 1.9f, 2.01f);
+        Assert.InRange(s.Samples[525], 0.9f, 1.01f);
+    }
 }

@@ -54,7 +54,10 @@ public class InputScriptTests : EngineTest
     [InlineData("x down 1 2", "line 1: an event starts with its frame number")]
     [InlineData("5 down 1", "line 1: expected 'FRAME down X Y'")]
     [InlineData("# ok\n9 up 1 2\n8 up 1 2", "line 3: frames must not go backwards")]
-    [InlineData("4 key Nope down", "line 1: expected 'FRAME key KEYNAME down|up'")]
+    [InlineData("4 key Nope down", "line 1: expected 'FRAME key KEYNAME down|up")]
+    [InlineData("4 key 17 up", "line 1: expected 'FRAME key KEYNAME down|up")]
+    [InlineData("1 down 1 2\n5184001 up 1 2", "line 2: an event starts with its frame number, 1 to 5184000")]
+    [InlineData("3 move NaN 4", "line 1: expected 'FRAME move X Y'")]
     [InlineData("picture 0 960", "line 1: expected 'picture WIDTH HEIGHT'")]
     public void A_malformed_line_is_refused_with_its_number(string text, string message)
     {
@@ -69,5 +72,90 @@ public class InputScriptTests : EngineTest
         Input.source = src;
         GameLoop.Frame(1f / 60f);
         Assert.Equal(new Vector3(540, 960, 0), Input.mousePosition);
+    }
+
+    /// <summary>Endless characters, as from /dev/zero or a pipe that never ends.</summary>
+    private sealed class Endless : TextReader
+    {
+        private readonly string pattern;
+        private long at;
+        public long Read_ => at;
+        public Endless(string pattern) { this.pattern = pattern; }
+        public override int Read() => pattern[(int)(at++ % pattern.Length)];
+        public override int Peek() => pattern[(int)(at % pattern.Length)];
+    }
+
+    [Theory]
+    [InlineData("\0", "line 1: longer than 256 characters")]
+    [InlineData("# a comment line that goes on\n", "longer than 32 MB")]
+    public void An_endless_replay_is_refused_after_a_bounded_read(string pattern, string message)
+    {
+        var reader = new Endless(pattern);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var ex = Assert.Throws<FormatException>(() => InputScript.Parse(reader));
+        Assert.StartsWith(message, ex.Message);
+        Assert.True(reader.Read_ <= InputScript.MaxLength + 1, $"read {reader.Read_} characters");
+        // One bounded line at a time: nothing like the text's size is ever held.
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 8L * InputScript.MaxLength, "allocated far more than a line at a time");
+    }
+
+    [Fact]
+    public void The_last_allowed_frame_plays_and_a_script_of_it_stays_within_a_whole_number_of_frames()
+    {
+        var script = InputScript.Parse($"{InputScript.MaxFrame} key Space down\n");
+        Assert.Equal(InputScript.MaxFrame, script.LastFrame);
+        Assert.True(script.LastFrame + 90 > 0);
+    }
+
+    /// <summary>A disk that fills up after a few lines.</summary>
+    private sealed class FillingDisk : TextWriter
+    {
+        public readonly StringWriter Written = new();
+        public int Room = 3;
+        public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;
+        public override void Write(char value) => Written.Write(value);
+        public override void WriteLine(string? value)
+        {
+            if (Room-- <= 0) throw new IOException("No space left on device");
+            Written.WriteLine(value);
+        }
+    }
+
+    [Fact]
+    public void A_recording_whose_disk_fills_up_stops_with_one_warning_and_the_input_still_reaches_the_game()
+    {
+        var disk = new FillingDisk();
+        var script = new ScriptedInput();
+        for (int i = 0; i < 5; i++) script.Click(1 + i * 2, 10 + i, 20);
+        var recorder = new InputRecorder(script, disk, InputScript.Header(540, 960, null));
+        Input.source = recorder;
+        int downs = 0;
+        for (int i = 0; i < 12; i++) { GameLoop.Frame(1f / 60f); if (Input.GetMouseButtonDown(0)) downs++; }
+        Assert.Equal(5, downs);
+        Assert.False(recorder.Recording);
+        Assert.Single(log.Lines, e => e.Level == LogLevel.Warning && e.Message.Contains("Recording stopped") && e.Message.Contains("No space left"));
+        Assert.Equal(3, InputScript.Parse(disk.Written.ToString()).Events.Count);
+    }
+
+    // A queuing device's tap between two frames: the recording holds what the game saw, a down and an up a frame apart.
+    private sealed class Tapper : IInputSource
+    {
+        public void Poll(InputFrame frame) { frame.pointer = new(5, 6); frame.pointerHeld = false; frame.pointerPresses = Time.frameCount == 2 ? 1 : 0; }
+    }
+
+    [Fact]
+    public void A_tap_between_two_frames_is_recorded_as_the_game_saw_it_and_replays_the_same()
+    {
+        var text = new StringWriter();
+        Input.source = new InputRecorder(new Tapper(), text);
+        var seen = new List<string>();
+        for (int i = 0; i < 4; i++) { GameLoop.Frame(1f / 60f); seen.Add($"{Input.GetMouseButtonDown(0)}{Input.GetMouseButtonUp(0)}"); }
+        var script = InputScript.Parse(text.ToString());
+        Assert.Equal(new[] { "1 move", "2 down", "3 up" }, script.Events.Select(e => $"{e.Frame} {e.Kind}"));
+        GameLoop.Reset();
+        Input.source = script.ToSource();
+        var replayed = new List<string>();
+        for (int i = 0; i < 4; i++) { GameLoop.Frame(1f / 60f); replayed.Add($"{Input.GetMouseButtonDown(0)}{Input.GetMouseButtonUp(0)}"); }
+        Assert.Equal(seen, replayed);
     }
 }

@@ -79,6 +79,7 @@ public sealed class AdManagerTests : AdsTest
     {
         AdNetwork.Settings.FillOf[AdUnitFormat.Rewarded] = 0;
         BootAds();
+        Assert.True(sandbox.Until(() => Mediation.IsLoadInterstitial(), 600));
         int paid = 0;
 
         Assert.Equal(RewardAdStatus.ShowInterstitialReward, Ads.ShowAdsReward(_ => paid++, "Egg_Claim"));

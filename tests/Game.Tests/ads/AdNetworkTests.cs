@@ -15,6 +15,11 @@ public sealed class AdNetworkTests : GameTest
     [InlineData("ecpm.sideways=3", "unknown item 'ecpm.sideways'")]
     [InlineData("url=javascript:alert(1)", "url 'javascript:alert(1)' is not an http or https address")]
     [InlineData("loud", "'loud' is not none, instant or key=value")]
+    [InlineData("ecpm=1e308", "ecpm 1e308 is above 1000")]
+    [InlineData("ecpm.app_open=5000", "ecpm.app_open 5000 is above 1000")]
+    [InlineData("latency=1e300", "latency 1e300 is above 60")]
+    [InlineData("seconds=1e300", "seconds 1e300 is above 120")]
+    [InlineData("url=https://ann:s3cret@example.org/", "url 'https://***@example.org/' carries a user name or password; give the address without them")]
     public void The_ads_option_takes_modes_and_items_and_names_a_bad_one(string text, string? error)
         => Assert.Equal(error, new AdNetworkSettings().Apply(text));
 
@@ -32,7 +37,7 @@ public sealed class AdNetworkTests : GameTest
     }
 
     [Fact]
-    public void The_settings_file_section_is_read_and_a_damaged_file_is_warned_about()
+    public void The_settings_file_section_is_read_and_a_damaged_file_is_set_aside()
     {
         var config = Path.Combine(dataDir, "cfg");
         Directory.CreateDirectory(config);
@@ -44,7 +49,9 @@ public sealed class AdNetworkTests : GameTest
 
         File.WriteAllText(file, "{ not json");
         Assert.Equal(0.9, AdNetworkSettings.Load(config, static _ => null).Fill);
-        Assert.True(log.Contains(LogLevel.Warning, "cannot be read"));
+        var aside = Assert.Single(Directory.GetFiles(config, AdNetworkSettings.FileName + ".corrupt-*"));
+        Assert.Equal("{ not json", File.ReadAllText(aside));
+        Assert.True(log.Contains(LogLevel.Warning, "could not be read"));
     }
 
     // Fills, latencies and revenues of a run of loads and shows, in order.
@@ -67,6 +74,44 @@ public sealed class AdNetworkTests : GameTest
             if (FullscreenAd.Current is { Finished: true } ad) ad.Close();
         }
         return seen;
+    }
+
+    // What a scripted run meets in instant mode: each event of a rewarded ad and an app-open ad, by frame.
+    private static List<string> Instant()
+    {
+        GameSandbox.ResetEngine();
+        AdNetwork.Settings = new AdNetworkSettings();
+        Assert.Null(AdNetwork.Settings.Apply("instant"));
+        var seen = new List<string>();
+        void See(string what) => seen.Add($"{Time.frameCount}: {what}{(GameLoop.IsMainThread ? "" : " off the main thread")}");
+        MediationSdk.Rewarded.OnAdLoadedEvent += (_, _) => { See("loaded"); MediationSdk.ShowRewardedAd("r", "p"); };
+        MediationSdk.Rewarded.OnAdReceivedRewardEvent += (_, _, _) => See("reward");
+        MediationSdk.Rewarded.OnAdHiddenEvent += (_, _) =>
+        {
+            See("hidden");
+            AppOpenSdk.Load("a", ScreenOrientation.Portrait, new AdRequest(), (ad, _) =>
+            {
+                See("app-open loaded");
+                ad!.OnAdFullScreenContentClosed += () => See("app-open closed");
+                ad.Show();
+            });
+        };
+        MediationSdk.OnSdkInitializedEvent += _ => MediationSdk.LoadRewardedAd("r");
+        MediationSdk.Initialize();
+        GameLoop.Step(200);
+        Assert.Null(FullscreenAd.Current);
+        return seen;
+    }
+
+    [Fact]
+    public void In_instant_mode_every_ad_fills_at_once_and_closes_itself_after_a_second_on_the_same_frames_every_run()
+    {
+        var a = Instant();
+        Assert.Equal(new[] { "loaded", "reward", "hidden", "app-open loaded", "app-open closed" }, a.Select(l => l[(l.IndexOf(": ") + 2)..]));
+        int Frame(int i) => int.Parse(a[i][..a[i].IndexOf(':')]);
+        Assert.InRange(Frame(2) - Frame(0), 60, 63);
+        Assert.InRange(Frame(4) - Frame(3), 60, 63);
+        Assert.Equal(a, Instant());
     }
 
     [Fact]

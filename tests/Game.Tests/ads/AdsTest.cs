@@ -28,7 +28,8 @@ public abstract class AdsTest : GameTest
     protected void BootAds(bool appOpen = false, Action? configure = null)
     {
         Boot();
-        Assert.True(sandbox.Until(() => GameServices.BackendInited && RemoteConfigManager.Instance!.RemoteConfigReady, 600));
+        Assert.True(Until(() => GameServices.BackendInited && RemoteConfigManager.Instance!.RemoteConfigReady && RemoteConfigManager.SavedValuesApplied),
+            "the services did not start");
         configure?.Invoke();
         Ads.Init();
         if (appOpen) AppOpenAdLauncher.Instance!.Init();

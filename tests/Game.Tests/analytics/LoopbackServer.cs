@@ -15,6 +15,9 @@ internal sealed class LoopbackServer : IDisposable
     /// <summary>Status and body of the answer; a null status never answers (a hung server).</summary>
     public Func<Request, (int? Status, string Body)> Answer = _ => (200, "ok");
 
+    /// <summary>When set, writes the whole answer itself (headers, a body in pieces, a broken connection).</summary>
+    public Func<HttpListenerResponse, Task>? Respond;
+
     public string Address { get; }
 
     public LoopbackServer()
@@ -45,6 +48,15 @@ internal sealed class LoopbackServer : IDisposable
             using var reader = new StreamReader(ctx.Request.InputStream);
             var req = new Request(ctx.Request.HttpMethod, ctx.Request.Url!.AbsolutePath, ctx.Request.ContentType ?? "", await reader.ReadToEndAsync());
             lock (Requests) Requests.Add(req);
+            if (Respond != null)
+            {
+                _ = Task.Run(async () =>
+                {
+                    try { await Respond(ctx.Response); }
+                    catch (Exception) { }
+                });
+                continue;
+            }
             var (status, body) = Answer(req);
             if (status == null) continue;
             ctx.Response.StatusCode = status.Value;

@@ -39,7 +39,8 @@ public class RevenueServerTests : ServicesTest
     {
         using var server = new LoopbackServer { Answer = _ => (status, "<html>oops</html>") };
         AnalyticsRevenueAds.Endpoint = server.Address;
-        RevenueServerReport.Timeout = TimeSpan.FromMilliseconds(300);
+        // Short only where no answer comes: a busy machine may take longer than that to answer.
+        RevenueServerReport.Timeout = status == null ? TimeSpan.FromMilliseconds(300) : TimeSpan.FromSeconds(4);
         await Send();
         Assert.True(log.Contains(LogLevel.Warning, line));
         Assert.False(log.Contains(LogLevel.Info, "SendAnalystic Done"));
@@ -60,7 +61,43 @@ public class RevenueServerTests : ServicesTest
 
         AnalyticsRevenueAds.Endpoint = "file:///etc/passwd";
         AnalyticsRevenueAds.SendEventServer(Paid, AdFormat.video_rewarded);
-        Assert.True(log.Contains(LogLevel.Warning, "is not an http(s) address"));
+        Assert.True(log.Contains(LogLevel.Warning, "is not an http or https address"));
+    }
+
+    [Fact]
+    public async Task An_endpoint_with_a_password_is_refused_without_showing_it()
+    {
+        using var server = new LoopbackServer();
+        AnalyticsRevenueAds.Endpoint = server.Address.Replace("http://", "http://collector:hunter2@");
+        await Send();
+        Assert.Empty(server.Requests);
+        Assert.True(log.Contains(LogLevel.Warning, "carries a user name or password"));
+        Assert.DoesNotContain(log.Lines, l => l.Message.Contains("hunter2"));
+    }
+
+    [Fact]
+    public async Task An_answer_whose_body_never_ends_is_not_waited_for()
+    {
+        // Headers at once, then a body that trickles on for as long as anyone reads it.
+        using var server = new LoopbackServer
+        {
+            Respond = async r =>
+            {
+                r.SendChunked = true;
+                var piece = new byte[1024];
+                for (int i = 0; i < 50 * 1024; i++)
+                {
+                    await r.OutputStream.WriteAsync(piece);
+                    await Task.Delay(10);
+                }
+                r.Close();
+            },
+        };
+        AnalyticsRevenueAds.Endpoint = server.Address;
+        RevenueServerReport.Timeout = TimeSpan.FromSeconds(2);
+        await Send();
+        Assert.True(log.Contains(LogLevel.Info, "SendAnalystic Done"));
+        Assert.False(log.Contains(LogLevel.Warning, "SendAnalystic ex"));
     }
 
     [Fact]

@@ -36,6 +36,21 @@ public class RevenueTests : ServicesTest
         Assert.Equal(2, Events("ad_impression_pellmoor").Count);
     }
 
+    [Theory]
+    [InlineData(1e305)]
+    [InlineData(double.NaN)]
+    [InlineData(-0.5)]
+    public void A_paid_value_beyond_belief_is_not_reported_and_leaves_the_accumulator_alone(double revenue)
+    {
+        AnalyticsRevenueAds.SendEvent(Impression(0.002), AdFormat.interstitial);
+        AnalyticsRevenueAds.SendEvent(Impression(revenue), AdFormat.interstitial);
+
+        Assert.Single(Events("ad_impression_pellmoor"));
+        Assert.Empty(Events("ad_impression_threshold"));
+        Assert.Equal(F(0.002), Stored("revenueAdinterstitial"));
+        Assert.True(log.Contains(LogLevel.Warning, "not a believable value"));
+    }
+
     [Fact]
     public void Each_format_keeps_its_own_accumulator_and_the_rewarded_text_differs_from_its_key()
     {

@@ -32,19 +32,6 @@ public abstract class ServicesTest : GameTest
         Assert.True(Until(() => GameServices.BackendInited && RemoteConfigManager.Instance!.RemoteConfigReady), "the services did not start");
     }
 
-    /// <summary>Runs frames until <paramref name="condition"/> holds; the services answer in real time, so the bound is real seconds.</summary>
-    protected static bool Until(Func<bool> condition, double seconds = 10)
-    {
-        var end = DateTime.UtcNow.AddSeconds(seconds);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > end) return false;
-            Frames(1);
-            Thread.Sleep(1);
-        }
-        return true;
-    }
-
     private int restarts;
 
     /// <summary>Restarts an hour after the last start, and waits for the services as <see cref="BootReady"/> does.</summary>

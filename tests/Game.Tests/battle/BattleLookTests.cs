@@ -88,8 +88,9 @@ public class BattleLookTests : BattleTest
     {
         BootBattle();
         Screen.SetPictureSize(540, 960);
+        SetBoard("-", "-", "m6");
         SetEnemies(("m0", 2));
-        var foe = Gp.listEnemy[0];
+        var hitter = Gp.listPlayer[0];
         var cam = Camera.main!;
         // Where the ground at the players' row meets each side of the picture: a unit there is half out of view.
         var row = Gp.lsPosMap[7].transform.position;
@@ -102,12 +103,13 @@ public class BattleLookTests : BattleTest
         foreach (var x in new[] { Edge(0f), Edge(1f) })
         {
             var u = SimplePool.Spawn(Gp.unitTemplate!, new Vector3(x, 0f, row.Z), Quaternion.Identity, true);
-            u.Init(Gp, TYPE_PLAYER.Player, TYPE_ATTACK.MELEE, 6, 0, 0, false, 1);
+            u.Init(Gp, TYPE_PLAYER.Enemy, TYPE_ATTACK.MELEE, 6, 0, 0, false, 1);
             u.navPlayer!.enabled = false;
             sides.Add(u);
         }
         Frames(1);
-        foreach (var u in sides) foe.TakeDamage(1, u);
+        // Each hit's coins show over the enemy hit at the side.
+        foreach (var u in sides) u.TakeDamage(1, hitter);
         Frames(2);
         foreach (var u in sides)
         {
@@ -121,6 +123,7 @@ public class BattleLookTests : BattleTest
         }
         var texts = CoinStack.Live.ToList();
         Assert.Equal(2, texts.Count);
+        Assert.Equal(sides.ToHashSet(), texts.Select(t => t.owner!).ToHashSet());
         foreach (var t in texts)
         {
             var s = cam.WorldToScreenPoint(t.transform.position);
@@ -259,22 +262,24 @@ public class BattleLookTests : BattleTest
     }
 
     [Fact]
-    public void Coin_texts_of_a_clump_never_cover_each_other_or_a_bar_ride_over_the_unit_that_earned_them_and_fade_out()
+    public void Coin_texts_of_a_clump_never_cover_each_other_or_a_bar_ride_over_the_enemy_that_was_hit_and_fade_out()
     {
         BootBattle();
         Screen.SetPictureSize(540, 960);
+        SetBoard("-", "-", "m6");
         SetEnemies(("m0", 2));
-        var foe = Gp.listEnemy[0];
+        var hitter = Gp.listPlayer[0];
         var clump = new List<PlayerController>();
         for (int i = 0; i < 5; i++)
         {
             var u = SimplePool.Spawn(Gp.unitTemplate!, new Vector3(0.15f * i, 0f, 0.1f * i), Quaternion.Identity, true);
-            u.Init(Gp, TYPE_PLAYER.Player, TYPE_ATTACK.MELEE, 6, 0, 0, false, 1);
+            u.Init(Gp, TYPE_PLAYER.Enemy, TYPE_ATTACK.MELEE, 6, 0, 0, false, 1);
             u.navPlayer!.enabled = false; // held in the clump
             clump.Add(u);
         }
         Frames(1);
-        foreach (var u in clump) foe.TakeDamage(1, u);
+        foreach (var u in clump) u.TakeDamage(1, hitter);
+        Assert.Equal(clump.ToHashSet(), CoinStack.Live.Select(t => t.owner!).ToHashSet());
         var cam = Camera.main!;
         // A bar is drawn into its world rect; the words of a world-space label keep their size in pixels.
         (float x0, float y0, float x1, float y1) Bar(Vector3 c)

@@ -246,8 +246,8 @@ public class CombatTests : BattleTest
         var attacker = NewUnit(Aside);
         attacker.Init(Gp, TYPE_PLAYER.Player, TYPE_ATTACK.MELEE, id, 0, 0, false, 1);
         var foe = Enemy(0);
-        // The coins rise over the unit that earned them, just above its bar.
-        var at = attacker.healthBar!.transform.position + new Vector3(0f, 0.35f, 0f);
+        // The coins rise over the enemy that was hit, just above its bar.
+        var at = foe.healthBar!.transform.position + new Vector3(0f, 0.35f, 0f);
 
         foe.TakeDamage(1, attacker);
         Assert.Equal(points, Gp.countAttack);

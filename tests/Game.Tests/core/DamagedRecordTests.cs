@@ -132,6 +132,24 @@ public class DamagedRecordTests : GameTest
         if (cleanBackup) Assert.Equal(PlayerLevel, now.User.Level);
     }
 
+    [Theory]
+    [InlineData("Level missing", "Money a boolean", PlayerLevel, 0d, Database.BackupKey)]       // the level outweighs the coins
+    [InlineData("Money missing", "Level missing", PlayerLevel, 0d, Database.Key)]
+    [InlineData("Money missing", "count negative", PlayerLevel, PlayerMoney, Database.BackupKey)] // same level: the coins decide
+    public void With_both_copies_damaged_the_game_starts_from_the_repaired_one_that_kept_the_most_progress(
+        string mainMutation, string backupMutation, int level, double money, string from)
+    {
+        var good = GoodText();
+        BootWith(Mutations[mainMutation](good), Mutations[backupMutation](good));
+
+        Assert.Equal((level, money), (GM.Data.User.Level, GM.Data.User.Money));
+        Assert.True(log.Contains(LogLevel.Warning, $"Started from the repaired record of \"{from}\""), string.Join("\n", log.Lines));
+        ClosePrefs();
+        var rows = ReadRows();
+        Assert.Equal(2, rows.Keys.Count(k => k.StartsWith(Database.RepairedKeyPrefix)));
+        Assert.Contains($"\"Level\":{level},", Encoding.UTF8.GetString(rows[Database.Key]));
+    }
+
     [Fact]
     public void A_missing_main_record_starts_from_the_backup_rather_than_a_new_game()
     {

@@ -17,7 +17,7 @@ public class SavedDataTests : GameTest
             "{\"User\":{\"Money\":0,\"Level\":1,\"Name\":\"Player\",\"SessionPlayed\":0,\"LastTimeLogOut\":\"" + date + "\"," +
             "\"DataPlayerIndex\":[-1,-1,0,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1],\"DataPlayerType\":[0,0,0,0,0,0,0,0,0,0,0,0,0,0,0]," +
             "\"CountSpawnMelee\":0,\"CountSpawnRange\":0,\"MaxMelee\":0,\"MaxRange\":0,\"ModePlay\":0,\"indexTut\":0,\"isRate\":false," +
-            "\"LvlLose\":-1,\"CountLose\":0,\"isReplayMinigame\":false,\"indexEggs\":-1,\"eggsOwed\":0}," +
+            "\"LvlLose\":-1,\"CountLose\":0,\"isReplayMinigame\":false,\"indexEggs\":-1,\"eggsOwed\":0,\"eggCoinsOwed\":0}," +
             "\"Setting\":{\"Sound\":1,\"Haptic\":1,\"HighPerformance\":1,\"EnablePN\":false,\"RequestedPN\":false,\"AndroidPNIndexes\":{\"REMIND_COMEBACK\":17}}}",
             text);
         Assert.Matches(@"\.1234567[+-]\d\d:\d\d$", date);
@@ -33,7 +33,7 @@ public class SavedDataTests : GameTest
         u.DataPlayerIndex = new List<int> { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, -1, -1, 3, -1 };
         u.DataPlayerType = new TYPE_ATTACK[] { TYPE_ATTACK.RANGE, TYPE_ATTACK.MELEE, TYPE_ATTACK.RANGE, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, TYPE_ATTACK.RANGE, 0 };
         u.CountSpawnMelee = 6; u.CountSpawnRange = 3; u.MaxMelee = 10; u.MaxRange = 4; u.ModePlay = MODE_PLAY.MINIGAME1;
-        u.indexTut = 7; u.isRate = true; u.LvlLose = 16; u.CountLose = 2; u.isReplayMinigame = true; u.indexEggs = 13; u.eggsOwed = 2;
+        u.indexTut = 7; u.isRate = true; u.LvlLose = 16; u.CountLose = 2; u.isReplayMinigame = true; u.indexEggs = 13; u.eggsOwed = 2; u.eggCoinsOwed = 340;
         s.Sound = 0; s.Haptic = 0; s.HighPerformance = 0; s.EnablePN = true; s.RequestedPN = true;
         s.AndroidPNIndexes[PushNotificationType.REMIND_COMEBACK] = 42;
         Database.SaveData();
@@ -47,7 +47,7 @@ public class SavedDataTests : GameTest
         Assert.Equal(new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, -1, -1, 3, -1 }, v.DataPlayerIndex);
         Assert.Equal(u.DataPlayerType, v.DataPlayerType);
         Assert.Equal((6, 3, 10, 4, MODE_PLAY.MINIGAME1), (v.CountSpawnMelee, v.CountSpawnRange, v.MaxMelee, v.MaxRange, v.ModePlay));
-        Assert.Equal((7, true, 16, 2, true, 13, 2), (v.indexTut, v.isRate, v.LvlLose, v.CountLose, v.isReplayMinigame, v.indexEggs, v.eggsOwed));
+        Assert.Equal((7, true, 16, 2, true, 13, 2, 340d), (v.indexTut, v.isRate, v.LvlLose, v.CountLose, v.isReplayMinigame, v.indexEggs, v.eggsOwed, v.eggCoinsOwed));
         Assert.Equal((0, 0, 0, true, true), (t.Sound, t.Haptic, t.HighPerformance, t.EnablePN, t.RequestedPN));
         // The quit before the restart moved the logout time; the one saved before it read back exactly.
         Assert.True(GameDataJson.TryRead(saved, out var before, new List<string>()));

@@ -35,7 +35,7 @@ public class StartupTests : GameTest
         Assert.Contains("\"Money\":0,\"Level\":1,", doc);
         Assert.Contains("\"indexTut\":0,", doc);
         Assert.Contains("\"LvlLose\":-1,", doc);
-        Assert.Contains("\"indexEggs\":-1,\"eggsOwed\":0}", doc);
+        Assert.Contains("\"indexEggs\":-1,\"eggsOwed\":0,\"eggCoinsOwed\":0}", doc);
 
         Assert.Equal("Gameplay", SceneManager.GetActiveScene().name);
         Assert.Equal(1, shown);

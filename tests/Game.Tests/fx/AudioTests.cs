@@ -76,7 +76,7 @@ public class AudioTests : GameTest
 
         Boot();
         float shake = 0;
-        Haptics.CameraShake = (s, _) => shake = s;
+        Haptics.CameraShake = p => shake = p.strength;
         TWVibrate.Haptic(HapticTypes.RigidImpact);
         Assert.Equal((1, HapticTypes.RigidImpact), (Haptics.PlayedCount, Haptics.LastPlayed));
         Assert.True(shake > 0);

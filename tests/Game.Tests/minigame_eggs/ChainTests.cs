@@ -40,7 +40,7 @@ public class ChainTests : EggTest
         Assert.Empty(Mg.lsSelected);
         Assert.Equal(-10f, Mg.line2.GetPosition(1).Y);
         Assert.All(Mg.lsLine, l => Assert.Equal(0, l.positionCount));
-        Assert.Equal(Vector3.One, unit.skin!.transform.localScale);
+        Assert.Equal(new Vector3(PlayerController.ModelBoost(unit.skin!)), unit.skin!.transform.localScale);
         Assert.False(Mg.lsGround[2].objSelected!.activeSelf);
         Assert.Same(unit, Mg.UnitOn(2));
         Frames(90);
@@ -83,6 +83,38 @@ public class ChainTests : EggTest
         // From now on the pointer draws nothing.
         Draw(true, 0, 1);
         Assert.Empty(Mg.lsSelected);
+    }
+
+    [Theory]
+    [InlineData(new[] { 0, 1, 2 }, false)]       // a row of three: the middle cell
+    [InlineData(new[] { 0, 1, 2, 7 }, false)]    // an L of four: between the cells
+    [InlineData(new[] { 0, 1, 2, 7 }, true)]     // ... with every other cell taken round it
+    [InlineData(new[] { 6, 7, 8, 13, 12, 11 }, true)]
+    public void The_merged_unit_stands_at_the_middle_of_its_chain_until_the_fight(int[] path, bool fullBoard)
+    {
+        BootEgg(Record(6));
+        Units(fullBoard ? Enumerable.Range(0, 15).ToArray() : path);
+        var middle = path.Aggregate(Vector3.Zero, (sum, c) => sum + Mg.lsGround[c].transform.position) / path.Length;
+        Draw(true, path);
+        var merged = Mg.listPlayer[^1];
+        Assert.Equal(path.Length, Mg.countMerge);
+        for (int f = 0; f < 55; f++)
+        {
+            var p = merged.transform.position;
+            float off = MathF.Sqrt((p.X - middle.X) * (p.X - middle.X) + (p.Z - middle.Z) * (p.Z - middle.Z));
+            Assert.True(off < 0.01f, $"frame {f}: the merged unit stands {off:0.000} from its chain's middle");
+            Frames(1);
+        }
+        // Grown, it is drawn bigger than a unit that stayed on its cell.
+        if (fullBoard)
+        {
+            var other = Mg.listPlayer[0];
+            Assert.True(merged.skin!.transform.lossyScale.X > 1.2f * other.skin!.transform.lossyScale.X, "the merged unit looks no bigger than the others");
+        }
+        // The fight sets it walking, its body now among the others'.
+        Frames(30);
+        Assert.True(Mg.cam2!.activeSelf);
+        Assert.True(merged.navPlayer!.isActiveAndEnabled);
     }
 
     [Theory]

@@ -98,6 +98,7 @@ public class EggRoadTests : EggTest
         Until(() => Mg.result != null, "the fight's end", 60 * 90);
         Frames(5);
         Assert.Equal((MODE_PLAY.NORMAL, 1), (GameSandbox.SavedRecord()!.User.ModePlay, GameSandbox.SavedRecord()!.User.eggsOwed));
+        double coins = Math.Round(Mg.gold);
 
         // Killed before the popup even opened: the next start hands the egg over, with no main screen over it.
         int mainScreens = 0;
@@ -113,8 +114,15 @@ public class EggRoadTests : EggTest
         Assert.Equal((0, slot), (saved.eggsOwed, saved.indexEggs));
         int units = saved.DataPlayerIndex.Count(i => i >= 0);
 
-        // Killed after the hatch, before the last tap: the unit is kept and no second egg is offered.
+        // Killed after the hatch, before the last tap: no second egg is offered; the match's coins, still owed, are
+        // handed over on their own by the real victory screen, and its claim leads to the board with the unit kept.
         KillAndRestart();
+        Until(() => GUIManager.Instance!.GetCurrentScreen() is VictoryScreen { objGroupButton.activeSelf: true }, "the owed coins' victory screen");
+        var victory = (VictoryScreen)GUIManager.Instance!.GetCurrentScreen()!;
+        Assert.Equal(Utils.FormatGold(coins), victory.txtGoldReward!.text);
+        Assert.Equal((coins, 0d), (GameSandbox.SavedRecord()!.User.Money, GameSandbox.SavedRecord()!.User.eggCoinsOwed));
+        Assert.Null(Popup);
+        victory.Claim();
         Until(() => BoardReady, "the main board");
         Assert.False(MiniGame1Manager.HasInstance);
         saved = GameSandbox.SavedRecord()!.User;
@@ -138,12 +146,13 @@ public class EggRoadTests : EggTest
     public void A_record_without_the_owed_eggs_reads_as_none()
     {
         var d = Record(7, MODE_PLAY.NORMAL);
-        var text = GameDataJson.Write(d).Replace(",\"eggsOwed\":0", "");
+        var text = GameDataJson.Write(d).Replace(",\"eggsOwed\":0", "").Replace(",\"eggCoinsOwed\":0", "");
         Assert.DoesNotContain("eggsOwed", text);
+        Assert.DoesNotContain("eggCoinsOwed", text);
         PlayerPrefs.SetString(Database.Key, text);
         PlayerPrefs.Save();
         Boot(90);
-        Assert.Equal(0, User.eggsOwed);
+        Assert.Equal((0, 0d), (User.eggsOwed, User.eggCoinsOwed));
         Assert.True(GamePlayManager.HasInstance);
     }
 }

@@ -69,4 +69,41 @@ public class EggScreenRoadTests : EggTest
         Assert.Equal((id, kind, -1, 0, MODE_PLAY.NORMAL), (saved.DataPlayerIndex[slot], saved.DataPlayerType[slot], saved.indexEggs, saved.eggsOwed, saved.ModePlay));
         Assert.True(saved.Money > 0);
     }
+
+    [Theory]
+    [InlineData(false)] // killed while the egg is offered
+    [InlineData(true)]  // killed after it hatched, before the player moved on
+    public void Killed_before_the_egg_is_done_the_next_start_hands_over_what_is_left_and_pays_the_coins_exactly_once(bool hatchFirst)
+    {
+        var r = Record(11);
+        r.User.Money = 100;
+        BootEgg(r);
+        Draw(true, 0, 1, 2, 3, 4);
+        Until(() => Popup is { objGroup1.activeSelf: true }, "the egg popup", 60 * 90);
+        double coins = Math.Round(Mg.gold);
+        Assert.True(coins > 0);
+        Assert.Equal(coins, GameSandbox.SavedRecord()!.User.eggCoinsOwed);
+        int units = GameSandbox.SavedRecord()!.User.DataPlayerIndex.Count(i => i >= 0);
+        if (hatchFirst) OpenEgg();
+
+        Restart(frames: 90, quit: false);
+        Until(() => MiniGame1Manager.HasInstance && Ready && (Popup != null || Result != null), "what the egg game still owes");
+        Assert.True(Mg.isOwedOffer);
+        if (!hatchFirst)
+        {
+            OpenEgg();
+            Assert.Equal(units + 1, GameSandbox.SavedRecord()!.User.DataPlayerIndex.Count(i => i >= 0));
+            Tap(Popup!.btnGreat!.gameObject);
+        }
+        Until(() => Result is VictoryScreen, "the victory screen with the egg's coins");
+        Assert.Equal(Utils.FormatGold(coins), Result!.txtGoldReward!.text);
+        var saved = GameSandbox.SavedRecord()!.User;
+        Assert.Equal((100 + coins, 0d, 0), (saved.Money, saved.eggCoinsOwed, saved.eggsOwed));
+
+        // Killed again on the victory screen: the coins were banked as it opened, and nothing is owed any more.
+        Restart(frames: 90, quit: false);
+        Until(() => GamePlayManager.HasInstance && Ready, "the main board");
+        Assert.Equal(100 + coins, User.Money);
+        Assert.Equal(units + 1, User.DataPlayerIndex.Count(i => i >= 0));
+    }
 }

@@ -141,6 +141,31 @@ public class RunnerSceneTests : GameTest
         Assert.Equal(MODE_PLAY.MINIGAME2, GameSandbox.SavedRecord()!.User.ModePlay);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_saw_enabled_again_spins_and_moves_at_its_own_pace_with_no_old_spin_left_running(bool isStatic)
+    {
+        BootRunner();
+        ClearTrack(out _, out var saws);
+        var saw = saws[0];
+        saw.isStatic = isStatic;
+        saw.gameObject.SetActive(true);
+        Frames(20);
+        saw.gameObject.SetActive(false);
+        saw.gameObject.SetActive(true);
+        var blade = saw.blade!;
+        float Spin() => blade.localEulerAngles.Z;
+        float before = Spin(), x0 = saw.transform.position.X;
+        Frames(15);
+        // 179 degrees every 1.5 s: about 30 in a quarter of a second.
+        float turned = ((Spin() - before) % 360f + 360f) % 360f;
+        Assert.InRange(turned, 25f, 35f);
+        // A crossing of 2 × Reach in TimeMove seconds.
+        float due = 2f * MiniGame2Saw.Reach / saw.TimeMove * 0.25f;
+        if (!isStatic) Assert.InRange(MathF.Abs(saw.transform.position.X - x0), 0.8f * due, 1.2f * due);
+    }
+
     [Fact]
     public void The_same_seed_lays_the_same_track()
     {

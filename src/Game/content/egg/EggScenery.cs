@@ -52,7 +52,8 @@ internal static class EggScenery
 
     private static Mesh? tile;
 
-    private static Mesh Tile => tile ??= new PartMesh().Box(new Vector3(0f, 0.01f, 0f), new Vector3(1.26f, 0.06f, 1.44f), Color.white).ToMesh("egg tile");
+    // Its top stays under a unit's ground ring, so the ring lies on the tile instead of showing through the gaps.
+    private static Mesh Tile => tile ??= new PartMesh().Box(new Vector3(0f, -0.02f, 0f), new Vector3(1.26f, 0.06f, 1.44f), Color.white).ToMesh("egg tile");
 
     /// <summary>A stand point of the arena (no pick collider: only cells 0 to 14 can be chained).</summary>
     public static ObjectGround Point(Transform parent, int index, Vector3 pos)

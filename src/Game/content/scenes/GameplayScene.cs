@@ -175,17 +175,49 @@ public static class GameplayScene
         return go;
     }
 
+    // A round yellow bird carrying a gold coin, with a "Tap!" sign over it: it has to say it is worth a tap.
     private static BonusObject Bird()
     {
         var go = new GameObject("BonusBird");
-        var body = Primitives.Create(PrimitiveType.Sphere, "Body", go.transform, withCollider: true);
-        body.transform.localScale = new Vector3(0.8f, 0.6f, 0.6f);
-        body.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(new Color(1f, 0.85f, 0.2f)) { name = "Bird" };
-        var wing = Primitives.Create(PrimitiveType.Cube, "Wings", go.transform, withCollider: false);
-        wing.transform.localScale = new Vector3(0.2f, 0.05f, 1.4f);
-        wing.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(new Color(1f, 0.6f, 0.15f)) { name = "Wings" };
+        var yellow = new Material(new Color(1f, 0.85f, 0.2f)) { name = "Bird" };
+        var orange = new Material(new Color(1f, 0.55f, 0.12f)) { name = "Beak" };
+        var ink = new Material(new Color(0.12f, 0.1f, 0.16f)) { name = "Eye" };
+        var gold = new Material(new Color(1f, 0.78f, 0.1f)) { name = "BirdCoin" };
+        Part(go.transform, PrimitiveType.Sphere, "Body", yellow, Vector3.Zero, new Vector3(0.8f, 0.62f, 0.62f));
+        Part(go.transform, PrimitiveType.Sphere, "Head", yellow, new Vector3(0.42f, 0.3f, 0f), new Vector3(0.46f, 0.46f, 0.46f));
+        Part(go.transform, PrimitiveType.Cube, "Beak", orange, new Vector3(0.7f, 0.26f, 0f), new Vector3(0.22f, 0.1f, 0.14f));
+        Part(go.transform, PrimitiveType.Sphere, "Eye", ink, new Vector3(0.52f, 0.4f, -0.19f), new Vector3(0.09f, 0.11f, 0.06f));
+        Part(go.transform, PrimitiveType.Sphere, "Eye", ink, new Vector3(0.52f, 0.4f, 0.19f), new Vector3(0.09f, 0.11f, 0.06f));
+        Part(go.transform, PrimitiveType.Cube, "Tail", orange, new Vector3(-0.48f, 0.12f, 0f), new Vector3(0.26f, 0.06f, 0.3f));
+        var wings = new Transform[2];
+        for (int i = 0; i < 2; i++)
+        {
+            var hinge = new GameObject(i == 0 ? "WingNear" : "WingFar", go.transform, false).transform;
+            hinge.localPosition = new Vector3(0f, 0.18f, i == 0 ? -0.22f : 0.22f);
+            Part(hinge, PrimitiveType.Cube, "Wing", orange, new Vector3(0f, 0f, i == 0 ? -0.35f : 0.35f), new Vector3(0.42f, 0.05f, 0.7f));
+            wings[i] = hinge;
+        }
+        var coin = Part(go.transform, PrimitiveType.Cylinder, "Coin", gold, new Vector3(0.05f, -0.55f, 0f), new Vector3(0.42f, 0.05f, 0.42f));
+        coin.localRotation = VectorMath.Euler(90f, 0f, 0f);
+        var sign = RunnerProps.Label("TapSign", go.transform, new Vector3(0f, 0.95f, 0f), 1.6f, 0.6f, "Tap!", 44, UISprites.Gold);
+        // A generous target: the bird is small and moving.
+        go.AddComponent<SphereCollider>().radius = 0.9f;
         go.transform.position = BonusObject.StartPoint;
-        return go.AddComponent<BonusObject>();
+        go.transform.localScale = new Vector3(1.3f);
+        var bird = go.AddComponent<BonusObject>();
+        bird.wings = wings;
+        bird.coin = coin;
+        bird.sign = (RectTransform)sign.transform.parent!;
+        return bird;
+    }
+
+    private static Transform Part(Transform parent, PrimitiveType type, string name, Material mat, Vector3 at, Vector3 scale)
+    {
+        var p = Primitives.Create(type, name, parent, withCollider: false);
+        p.transform.localPosition = at;
+        p.transform.localScale = scale;
+        p.GetComponent<MeshRenderer>()!.sharedMaterial = mat;
+        return p.transform;
     }
 
     /// <summary>Small labels in the top corners: the enemy's army on the right, the board's on the left.</summary>

@@ -1,13 +1,14 @@
 namespace BeastBlender.Game;
 
 /// <summary>
-/// The start-up picture: the game's name and a loading bar over a warm backdrop, drawn from the very first frame.
-/// It stays at least <see cref="MinSeconds"/>, its bar runs to full as the first scene comes in, then it fades out
-/// over the scene. It never takes the pointer.
+/// The start-up picture, in the loading screen's style: its sky, bubbles and title, a melee and a range beast with
+/// their weapons, and a loading bar, drawn from the very first frame with a handful of small sprites of its own (the
+/// interface's sprites are still being drawn then). It stays at least <see cref="MinSeconds"/>, its bar runs to full
+/// as the first scene comes in, then it fades out over the scene. It never takes the pointer.
 /// </summary>
 public sealed class SplashOverlay : Behaviour
 {
-    public const float MinSeconds = 1.1f, FadeSeconds = 0.4f;
+    public const float MinSeconds = 0.45f, FadeSeconds = 0.3f;
 
     /// <summary>Whether the start-up builds the overlay: on for a player's start, off for simulators and tests.</summary>
     public static bool Shown;
@@ -34,16 +35,21 @@ public sealed class SplashOverlay : Behaviour
         group.blocksRaycasts = false;
         group.interactable = false;
 
-        Panel(root.transform, "Backdrop", new Color(0.99f, 0.78f, 0.33f), Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        var title = new GameObject("Title", root.transform, true).AddComponent<Text>();
-        title.rectTransform.Set(new Vector2(0.5f, 0.62f), new Vector2(0.5f, 0.62f), new Vector2(0.5f), Vector2.Zero, new Vector2(1000f, 240f));
-        title.text = "BEAST\nBLENDER";
-        title.fontSize = 120;
-        title.alignment = TextAnchor.MiddleCenter;
-        title.color = new Color(0.45f, 0.2f, 0.55f);
+        var dot = SpriteFactory.Circle(96, Color.white);
+        var sky = Picture(root.transform, "Backdrop", SpriteFactory.VerticalGradient(8, 256, LoadingOverlay.TopSky, LoadingOverlay.BottomSky), Color.white, Vector2.Zero, Vector2.Zero);
+        Stretch(sky);
+        foreach (var b in LoadingOverlay.Bubbles)
+            Picture(root.transform, "Bubble", dot, new Color(1f, 1f, 1f, 0.18f), new Vector2(b.X, b.Y), new Vector2(b.Z, b.Z));
+
+        var title = UIKit.Text(UIKit.Rect("Title", root.transform, LoadingOverlay.TitleAt, LoadingOverlay.TitleSize), LoadingOverlay.Title, LoadingOverlay.TitleFontSize, LoadingOverlay.TitleColor);
         title.raycastTarget = false;
-        Panel(root.transform, "BarBack", new Color(0.45f, 0.22f, 0.1f, 0.6f), new Vector2(0.5f, 0.3f), new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(640f, 44f));
-        var fill = Panel(root.transform, "BarFill", new Color(1f, 1f, 0.85f), new Vector2(0.5f, 0.3f), new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(628f, 32f));
+
+        Beast(root.transform, dot, new Vector2(-210f, 20f), new Color(0.42f, 0.78f, 0.3f), IconShapes.Draw(IconKind.Sword, 128, new Color(0.86f, 0.9f, 0.95f), UISprites.Ink, 6f), weaponLeft: true);
+        Beast(root.transform, dot, new Vector2(210f, 20f), new Color(0.33f, 0.62f, 0.95f), IconShapes.Draw(IconKind.Bow, 128, new Color(0.8f, 0.52f, 0.25f), UISprites.Ink, 6f), weaponLeft: false);
+
+        var bar = SpriteFactory.RoundedRect(64, 32, 15, Color.white);
+        Picture(root.transform, "BarBack", bar, new Color(0.16f, 0.1f, 0.3f, 0.55f), LoadingOverlay.BarAt, LoadingOverlay.BarSize);
+        var fill = Picture(root.transform, "BarFill", bar, LoadingOverlay.TitleColor, LoadingOverlay.BarAt, LoadingOverlay.BarSize - new Vector2(16f, 16f));
         fill.type = Image.Type.Filled;
         fill.fillMethod = Image.FillMethod.Horizontal;
         fill.fillAmount = 0f;
@@ -54,14 +60,35 @@ public sealed class SplashOverlay : Behaviour
         return s;
     }
 
-    private static Image Panel(Transform parent, string name, Color color, Vector2 min, Vector2 max, Vector2 at, Vector2 size)
+    // A round beast face: horns, body, belly, eyes and a toothy grin, holding its kind's weapon beside it.
+    private static void Beast(Transform parent, Sprite dot, Vector2 at, Color body, Sprite weapon, bool weaponLeft)
     {
-        var img = new GameObject(name, parent, true).AddComponent<Image>();
-        ((RectTransform)img.transform).Set(min, max, new Vector2(0.5f), at, size);
-        img.color = color;
+        var horn = new Color(1f, 0.95f, 0.82f);
+        var ink = UISprites.Ink;
+        Picture(parent, "Horn", dot, horn, at + new Vector2(-80f, 125f), new Vector2(70f, 90f));
+        Picture(parent, "Horn", dot, horn, at + new Vector2(80f, 125f), new Vector2(70f, 90f));
+        Picture(parent, "Body", dot, ink, at, new Vector2(322f, 302f));
+        Picture(parent, "Body", dot, body, at, new Vector2(300f, 280f));
+        Picture(parent, "Belly", dot, Color.Lerp(body, Color.white, 0.35f), at + new Vector2(0f, -50f), new Vector2(190f, 130f));
+        foreach (float side in new[] { -1f, 1f })
+        {
+            Picture(parent, "Eye", dot, Color.white, at + new Vector2(side * 62f, 40f), new Vector2(82f, 86f));
+            Picture(parent, "Pupil", dot, ink, at + new Vector2(side * 56f, 34f), new Vector2(38f, 42f));
+        }
+        Picture(parent, "Mouth", dot, ink, at + new Vector2(0f, -52f), new Vector2(120f, 46f));
+        Picture(parent, "Tooth", dot, Color.white, at + new Vector2(-24f, -40f), new Vector2(20f, 22f));
+        Picture(parent, "Tooth", dot, Color.white, at + new Vector2(24f, -40f), new Vector2(20f, 22f));
+        Picture(parent, "Weapon", weapon, Color.white, at + new Vector2(weaponLeft ? -165f : 175f, -35f), new Vector2(180f, 180f));
+    }
+
+    private static Image Picture(Transform parent, string name, Sprite sprite, Color color, Vector2 at, Vector2 size)
+    {
+        var img = UIKit.Image(UIKit.Rect(name, parent, at, size), sprite, color);
         img.raycastTarget = false;
         return img;
     }
+
+    private static void Stretch(Image img) => ((RectTransform)img.transform).Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
 
     protected override void Update()
     {

@@ -5,6 +5,9 @@ internal static class SoundRecipes
 {
     private const int Rate = 22050;
 
+    /// <summary>Every effect's loudest moment, so no effect drowns another; the music sits a little under it.</summary>
+    internal const float EffectLoudness = -15f;
+
     private static Tone T(Waveform w, float f, float d, float v = 0.5f) => Tone.Of(w, f, d, v);
 
     internal static AudioClip? Make(string key)
@@ -75,7 +78,7 @@ internal static class SoundRecipes
             default:
                 return null;
         }
-        return s.Normalize(0.8f).FadeOut(0.01f).ToClip(key);
+        return s.NormalizeLoudness(EffectLoudness).FadeOut(0.01f).ToClip(key);
     }
 
     /// <summary>An eight-bar loop in C: bouncy bass, a plucked lead and soft chords, about ten seconds.</summary>
@@ -100,7 +103,6 @@ internal static class SoundRecipes
             s.Melody(lead, leads[b], step, b * bar);
             s.Chord(pad, b * bar, chords[c].Split(' '));
         }
-        s.Pad(8 * bar);
-        return s.Normalize(0.6f);
+        return s.Loop(8 * bar).NormalizeLoudness(EffectLoudness - 3f);
     }
 }

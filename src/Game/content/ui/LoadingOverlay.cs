@@ -7,7 +7,14 @@ public static class LoadingOverlay
     public const string LoadingText = "Loading...";
     public const string Hint = "Tip: merge two equal beasts to make a stronger one!";
 
-    private static readonly Vector3[] Bubbles =
+    // Shared with the start-up splash, so the two read as one title card.
+    public static readonly Color TopSky = new(0.36f, 0.78f, 1f), BottomSky = new(0.62f, 0.42f, 0.98f);
+    public static readonly Color TitleColor = new(1f, 0.86f, 0.25f);
+    public static readonly Vector2 TitleAt = new(0f, 380f), TitleSize = new(1000f, 220f);
+    public const int TitleFontSize = 130;
+    public static readonly Vector2 BarAt = new(0f, -390f), BarSize = new(760f, 64f);
+
+    internal static readonly Vector3[] Bubbles =
     {
         new(-380f, 780f, 150f), new(120f, 700f, 110f), new(400f, 820f, 170f),
         new(-300f, 60f, 130f), new(330f, -20f, 190f), new(-60f, -760f, 150f),
@@ -36,10 +43,10 @@ public static class LoadingOverlay
             UIKit.Image(bubble, UISprites.Dot, new Color(1f, 1f, 1f, 0.18f)).raycastTarget = false;
         }
 
-        UIKit.Label(rt, "Title", new Vector2(0f, 380f), new Vector2(1000f, 220f), Title, 130, new Color(1f, 0.86f, 0.25f));
+        UIKit.Label(rt, "Title", TitleAt, TitleSize, Title, TitleFontSize, TitleColor);
         loading.HintLb = UIKit.Label(rt, "Hint", new Vector2(0f, -520f), new Vector2(900f, 160f), Hint, 44, Color.white);
         loading.LoadingLb = UIKit.Label(rt, "LoadingLb", new Vector2(0f, -300f), new Vector2(800f, 90f), LoadingText, 56, Color.white);
-        loading.ProgressBar = Bar(rt, new Vector2(0f, -390f), new Vector2(760f, 64f));
+        loading.ProgressBar = Bar(rt, BarAt, BarSize);
         return loading;
     }
 

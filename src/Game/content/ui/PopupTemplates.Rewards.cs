@@ -8,9 +8,10 @@ public static partial class PopupTemplates
     private static readonly Color LockCover = new(0.12f, 0.08f, 0.22f, 0.86f);
 
     /// <summary>
-    /// A unit's card of <paramref name="size"/>: name on top, the picture, hit points and damage below, and a lock
-    /// cover over the whole card. Every text shrinks to fit, so the longest name and the largest stats stay whole.
-    /// The texts are dark on the light card, without outlines or a shadow: a grid of eleven cards draws cheaply.
+    /// A unit's card of <paramref name="size"/>: name on top, the picture, hit points and damage on a row each below,
+    /// and a lock over the picture of a unit not made yet (its name and figures stay readable, so the player sees what
+    /// is ahead). Every text shrinks to fit, so the longest name and the largest stats stay whole. The texts are dark
+    /// on the light card, without outlines or a shadow: a grid of eleven cards draws cheaply.
     /// </summary>
     public static ItemCollection UnitCard(Transform parent, string name, Vector2 pos, Vector2 size)
     {
@@ -18,32 +19,34 @@ public static partial class PopupTemplates
         var rt = UIKit.Rect(name, parent, pos, size);
         UIKit.Image(rt, UISprites.Panel, CardTint);
         var item = rt.gameObject.AddComponent<ItemCollection>();
-        item.txtName = UIKit.Label(rt, "Name", new Vector2(0f, h * 0.5f - h * 0.11f), new Vector2(w - 30f, h * 0.15f), "", (int)(h * 0.1f), Dark, outline: false);
+        item.txtName = UIKit.Label(rt, "Name", new Vector2(0f, h * 0.5f - h * 0.1f), new Vector2(w - 30f, h * 0.14f), "", (int)(h * 0.1f), Dark, outline: false);
         UIKit.Fit(item.txtName.unityText!, (int)(h * 0.05f));
-        var avatar = UIKit.Rect("Avatar", rt, new Vector2(0f, h * 0.035f), new Vector2(h * 0.6f, h * 0.6f));
+        var picture = new Vector2(0f, h * 0.07f);
+        float side = h * 0.5f;
+        var avatar = UIKit.Rect("Avatar", rt, picture, new Vector2(side, side));
         item.imgAvatar = avatar.gameObject.AddComponent<EImage>();
         item.imgAvatar.preserveAspect = true;
         item.imgAvatar.raycastTarget = false;
-        float statY = -h * 0.5f + h * 0.13f;
-        item.txtHP = Stat(rt, "HP", UISprites.Heart, new Vector2(-w * 0.25f + 2f, statY), new Vector2(w * 0.5f - 20f, h * 0.15f));
-        item.txtATK = Stat(rt, "ATK", UISprites.Sword, new Vector2(w * 0.25f - 2f, statY), new Vector2(w * 0.5f - 20f, h * 0.15f));
+        var row = new Vector2(w * 0.66f, h * 0.14f);
+        item.txtHP = Stat(rt, "HP", UISprites.Heart, new Vector2(0f, -h * 0.5f + h * 0.25f), row);
+        item.txtATK = Stat(rt, "ATK", UISprites.Sword, new Vector2(0f, -h * 0.5f + h * 0.1f), row);
 
-        var cover = UIKit.Stretch("Locked", rt);
+        var cover = UIKit.Rect("Locked", rt, picture, new Vector2(w - 36f, side + 8f));
         UIKit.Image(cover, UISprites.Plate, LockCover);
-        UIKit.Icon(cover, UISprites.Lock, new Vector2(0f, h * 0.04f), h * 0.38f);
+        UIKit.Icon(cover, UISprites.Lock, Vector2.Zero, side * 0.7f);
         item.objLocked = cover.gameObject;
         return item;
     }
 
-    // An icon and a number in a cell; the number shrinks to fit what is left of the cell.
+    // An icon and a number in a row; the number shrinks to fit what is left of the row.
     private static UILabel Stat(Transform parent, string name, string icon, Vector2 pos, Vector2 size)
     {
         var cell = UIKit.Rect(name, parent, pos, size);
-        float ico = size.Y * 0.72f;
-        UIKit.Icon(cell, icon, new Vector2(-size.X * 0.5f + ico * 0.5f + 2f, 0f), ico);
-        float left = ico + 4f;
-        var label = UIKit.Label(cell, "Value", new Vector2(left * 0.5f, 0f), new Vector2(size.X - left, size.Y), "0", (int)(size.Y * 0.72f), Dark, outline: false);
-        UIKit.Fit(label.unityText!, (int)(size.Y * 0.3f)).alignment = TextAnchor.MiddleLeft;
+        float ico = size.Y * 0.8f;
+        UIKit.Icon(cell, icon, new Vector2(-size.X * 0.5f + ico * 0.5f, 0f), ico);
+        float left = ico + 10f;
+        var label = UIKit.Label(cell, "Value", new Vector2(left * 0.5f, 0f), new Vector2(size.X - left, size.Y), "0", (int)(size.Y * 0.8f), Dark, outline: false);
+        UIKit.Fit(label.unityText!, (int)(size.Y * 0.4f)).alignment = TextAnchor.MiddleLeft;
         return label;
     }
 

@@ -50,9 +50,11 @@ public static partial class PopupTemplates
     /// <summary>The close button over a card's top right corner, clear of the title ribbon.</summary>
     private static EButton CloseX(RectTransform card)
     {
+        // Inside the card's top corner, beside the title ribbon: it belongs to the card, not to the bar behind it.
         var size = card.sizeDelta;
-        var b = UIKit.Button(card, "Close", new Vector2(size.X * 0.5f - 10f, size.Y * 0.5f - 10f), new Vector2(104f, 104f), "", UISprites.ButtonRed);
-        UIKit.Icon(b.transform.GetChild(0), UISprites.Cross, new Vector2(0f, 3f), 62f);
+        const float side = 96f;
+        var b = UIKit.Button(card, "Close", new Vector2(size.X * 0.5f - side * 0.5f - 8f, size.Y * 0.5f - side * 0.5f - 14f), new Vector2(side, side), "", UISprites.ButtonRed);
+        UIKit.Icon(b.transform.GetChild(0), UISprites.Cross, new Vector2(0f, 3f), 58f);
         return b;
     }
 

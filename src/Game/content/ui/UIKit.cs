@@ -29,10 +29,12 @@ public static class UIKit
         return rt;
     }
 
-    public static EImage Image(RectTransform rt, string sprite, Color? color = null)
+    public static EImage Image(RectTransform rt, string sprite, Color? color = null) => Image(rt, UISprites.Get(sprite), color);
+
+    public static EImage Image(RectTransform rt, Sprite sprite, Color? color = null)
     {
         var img = rt.gameObject.AddComponent<EImage>();
-        img.sprite = UISprites.Get(sprite);
+        img.sprite = sprite;
         img.type = img.sprite.border != Vector4.Zero ? EImage.Type.Sliced : EImage.Type.Simple;
         img.color = color ?? Color.white;
         return img;
@@ -50,7 +52,8 @@ public static class UIKit
         if (outline)
         {
             t.outlineColor = UISprites.Ink;
-            t.outlineWidth = Math.Max(2f, size / 12f);
+            // At least two pixels at 540 × 960, so a pale label keeps its edge on a pale button.
+            t.outlineWidth = Math.Max(4f, size / 12f);
         }
         return t;
     }

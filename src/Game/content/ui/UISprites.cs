@@ -105,7 +105,7 @@ public static class UISprites
         Add(a, BarBack, SpriteFactory.RoundedRect(96, 48, 22, new Color(0.2f, 0.14f, 0.32f, 0.85f), white, 4));
         Add(a, BarFill, SpriteFactory.RoundedRect(96, 48, 22, new Color(1f, 0.84f, 0.2f), new Color(0.95f, 0.55f, 0.1f), 4));
         Add(a, Dot, SpriteFactory.Circle(64, white, new Color(0.95f, 0.55f, 0.1f), 6));
-        Add(a, Backdrop, SpriteFactory.VerticalGradient(8, 256, new Color(0.36f, 0.78f, 1f), new Color(0.62f, 0.42f, 0.98f)));
+        Add(a, Backdrop, SpriteFactory.VerticalGradient(8, 256, LoadingOverlay.TopSky, LoadingOverlay.BottomSky));
         Add(a, Dim, SpriteFactory.RoundedRect(16, 16, 0, new Color(0.1f, 0.05f, 0.2f, 0.55f)));
 
         const int icon = 96;

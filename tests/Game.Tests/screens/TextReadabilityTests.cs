@@ -1,0 +1,233 @@
+using BeastBlender.Engine;
+using BeastBlender.Game;
+using EImage = BeastBlender.Engine.Image;
+using EText = BeastBlender.Engine.Text;
+
+namespace BeastBlender.Game.Tests;
+
+/// <summary>
+/// Every label a player reads, on every screen and popup at 540 × 960: big enough to read on a phone-sized window and
+/// standing out from what is drawn behind it (the images under its middle, or its own outline where it has one).
+/// </summary>
+public class TextReadabilityTests : ScreenTest
+{
+    private const float MinPixels = 14f, MinContrast = 4.5f;
+    // What a label drawn straight over the 3D view is seen against: the meadow's mid green.
+    private static readonly Color SceneBehind = new(0.56f, 0.68f, 0.45f, 1f);
+
+    internal sealed record Reading(string Where, string Path, string Text, float Pixels, float Contrast)
+    {
+        public override string ToString() => $"{Where}: \"{Text}\" ({Path}) {Pixels:F1} px, contrast {Contrast:F2}";
+    }
+
+    /// <summary>Measures every visible label of the interface as it is drawn now.</summary>
+    internal static List<Reading> Read(string where, bool worldLabels)
+    {
+        var list = UIDrawList.shared;
+        list.Build();
+        var found = new List<Reading>();
+        for (int i = 0; i < list.count; i++)
+        {
+            var item = list[i];
+            if (!item.visible || item.graphic is not EText t || string.IsNullOrWhiteSpace(t.text) || item.color.a < 0.6f) continue;
+            if (item.renderMode == RenderMode.WorldSpace && !worldLabels) continue;
+            var b = item.screenBounds;
+            var centre = new Vector2(b.x + b.width * 0.5f, b.y + b.height * 0.5f);
+            if (centre.X < 0 || centre.Y < 0 || centre.X > Screen.width || centre.Y > Screen.height) continue;
+            if (item.clipped && !item.clipRect.Contains(centre)) continue;
+            if (Covered(list, i, centre)) continue;
+            float refHeight = t.rectTransform.rect.height;
+            float scale = refHeight > 0f ? b.height / refHeight : item.canvas.scaleFactor;
+            float px = t.resolvedFontSize * scale;
+            var fill = item.color;
+            if (Veils(list, i, centre) is not { } veil) continue;
+            // A halo of two pixels or more carries the label on any ground; a thinner rim does not.
+            float contrast = t.outlineWidth * scale >= 2f && t.outlineColor.a >= 0.8f
+                ? Contrast(Over(fill, veil), Over(t.outlineColor, veil))
+                : Contrast(Over(fill, veil), Over(Behind(list, i, centre), veil));
+            found.Add(new Reading(where, PathOf(t.transform), t.text.Replace('\n', ' '), px, contrast));
+        }
+        return found;
+    }
+
+    // Translucent images drawn after the label over its middle (a dimmer, a lock cover): they tint it and its ground alike.
+    private static List<Color>? Veils(UIDrawList list, int index, Vector2 p)
+    {
+        var veils = new List<Color>();
+        for (int j = index + 1; j < list.count; j++)
+        {
+            var item = list[j];
+            if (!item.visible || item.graphic is not EImage img || !item.ContainsScreenPoint(p)) continue;
+            var c = item.color * SpriteColour(img, item.screenBounds, p);
+            if (c.a <= 0.02f || c.a >= 0.9f) continue;
+            // A popup's dimmer over the whole screen: what is under it is not there to be read.
+            if (item.screenBounds.width * item.screenBounds.height >= 0.9f * Screen.width * Screen.height) return null;
+            veils.Add(c);
+        }
+        return veils;
+    }
+
+    private static Color Over(Color under, List<Color> veils)
+    {
+        foreach (var c in veils)
+            under = new Color(c.r * c.a + under.r * (1 - c.a), c.g * c.a + under.g * (1 - c.a), c.b * c.a + under.b * (1 - c.a), 1f);
+        return under;
+    }
+
+    // Under a popup's card or a screen's panel the label is not seen at all.
+    private static bool Covered(UIDrawList list, int index, Vector2 p)
+    {
+        for (int j = index + 1; j < list.count; j++)
+        {
+            var item = list[j];
+            if (!item.visible || item.graphic is not EImage img || item.color.a < 0.9f || !item.ContainsScreenPoint(p)) continue;
+            if (item.canvas == list[index].canvas && item.renderMode == list[index].renderMode && item.sortingOrder == list[index].sortingOrder
+                && IsAncestorOrSibling(img.transform, list[index].graphic.transform)) continue;
+            if (SpriteColour(img, item.screenBounds, p).a * item.color.a >= 0.9f) return true;
+        }
+        return false;
+    }
+
+    // Images in the label's own widget (a badge behind its number drawn later by order) do not hide it.
+    private static bool IsAncestorOrSibling(Transform image, Transform label)
+        => label.parent != null && (image == label.parent || image.parent == label.parent);
+
+    private static string PathOf(Transform t)
+    {
+        var parts = new List<string>();
+        for (var x = t; x != null && parts.Count < 4; x = x.parent) parts.Insert(0, x.name);
+        return string.Join("/", parts);
+    }
+
+    // The colour the label's middle sits on: the images drawn before it there, laid over one another.
+    private static Color Behind(UIDrawList list, int index, Vector2 p)
+    {
+        var stack = new List<Color>();
+        for (int j = index - 1; j >= 0; j--)
+        {
+            var item = list[j];
+            if (!item.visible || item.graphic is not EImage img || item.color.a <= 0.01f || !item.ContainsScreenPoint(p)) continue;
+            if (item.clipped && !item.clipRect.Contains(p)) continue;
+            var c = item.color * SpriteColour(img, item.screenBounds, p);
+            if (c.a <= 0.01f) continue;
+            stack.Add(c);
+            if (c.a >= 0.99f) break;
+        }
+        stack.Reverse();
+        return Over(SceneBehind, stack);
+    }
+
+    private static Color SpriteColour(EImage img, Rect bounds, Vector2 p)
+    {
+        if (img.sprite is not { texture: { } tex } sprite) return Color.white;
+        var r = sprite.rect;
+        // A sliced panel or button is its centre's colour everywhere a label can sit.
+        var rel = img.type == EImage.Type.Sliced ? new Vector2(0.5f, 0.5f)
+            : new Vector2((p.X - bounds.x) / MathF.Max(bounds.width, 1f), (p.Y - bounds.y) / MathF.Max(bounds.height, 1f));
+        int x = (int)(r.x + rel.X * (r.width - 1));
+        int yUp = (int)(r.y + rel.Y * (r.height - 1));
+        return tex.GetPixel(x, tex.height - 1 - yUp);
+    }
+
+    private static float Luminance(Color c)
+    {
+        static float Lin(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+        return 0.2126f * Lin(c.r) + 0.7152f * Lin(c.g) + 0.0722f * Lin(c.b);
+    }
+
+    internal static float Contrast(Color a, Color b)
+    {
+        float la = Luminance(a), lb = Luminance(b);
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
+    }
+
+    private readonly List<Reading> readings = new();
+
+    private void Look(string where, float settleSeconds = 1.5f)
+    {
+        Run(settleSeconds);
+        readings.AddRange(Read(where, worldLabels: false));
+    }
+
+    private void CloseTop()
+    {
+        var top = Gui.GetTopPopup();
+        top?.Close();
+        Run(0.6f);
+    }
+
+    [Fact]
+    public void Every_label_on_every_screen_and_popup_is_big_enough_and_stands_out()
+    {
+        // Labels that fit themselves to their boxes shrink as the window's font makes them.
+        WithTheWindowsFont(LookEverywhere);
+    }
+
+    [Fact]
+    public void The_first_start_and_both_mini_games_read_as_well()
+    {
+        WithTheWindowsFont(() =>
+        {
+            BootMain();
+            Look("first start, tutorial");
+            Restart(() => GameSandbox.Store(MiniGameRecord(MODE_PLAY.MINIGAME1)), frames: 90);
+            Look("egg game");
+            Restart(() => GameSandbox.Store(MiniGameRecord(MODE_PLAY.MINIGAME2)), frames: 90);
+            Look("runner");
+            AssertReadable();
+        });
+    }
+
+    private static GameData MiniGameRecord(MODE_PLAY mode)
+    {
+        var d = GameData.CreateFirstRun();
+        d.User.Level = 5;
+        d.User.indexTut = 7;
+        d.User.ModePlay = mode;
+        return d;
+    }
+
+    private static void WithTheWindowsFont(Action look)
+    {
+        var font = FontMetrics.Load();
+        if (font == null) { Console.WriteLine($"Skipped: no interface font at {FontMetrics.DefaultPath}"); return; }
+        var measure = EText.measure;
+        EText.measure = font.Measure;
+        try { look(); }
+        finally { EText.measure = measure; }
+    }
+
+    private void LookEverywhere()
+    {
+        BootMain(d => { d.User.indexTut = 99; d.User.Level = 12; d.User.Money = 123456; });
+        Look("main screen");
+
+        var collection = PopupCollection.Show(); Look("collection");
+        collection?.OnClickRange(); Look("collection, range");
+        CloseTop();
+        PopupSetting.Show(); Look("settings"); CloseTop();
+        PopupUnlockHero.Show(TYPE_ATTACK.RANGE, 6); Look("unlock card"); CloseTop();
+        PopupOffline.Show(1234567); Look("offline reward"); CloseTop();
+        PopupExtraCoin.Show(999999.99); Look("extra coins"); CloseTop();
+        PopupRate.Show(); Look("rating"); CloseTop();
+        PopupWarning.Show("No Video reward! Please try again later!", 60f); Look("notice"); CloseTop();
+        PopupNoInternet.Show(); Look("no internet"); CloseTop();
+        PopupEgg.Show(2500); Look("egg offer"); CloseTop();
+        PopupEgg.ShowBoardFull(); Look("egg, board full"); CloseTop();
+
+        VictoryScreen.Show(4567, MODE_PLAY.NORMAL, false); Look("victory", 4f);
+        DefeatScreen.Show(40, MODE_PLAY.NORMAL); Look("defeat", 4f);
+
+        Assert.True(readings.Count > 40, $"only {readings.Count} labels were found");
+        AssertReadable();
+    }
+
+    private void AssertReadable()
+    {
+        if (Environment.GetEnvironmentVariable("BB_TEXT_READINGS") is { Length: > 0 } dump) File.AppendAllLines(dump, readings.Select(r => r.ToString()));
+        var small = readings.Where(r => r.Pixels < MinPixels - 0.01f).ToList();
+        var faint = readings.Where(r => r.Contrast < MinContrast).ToList();
+        Assert.True(small.Count == 0 && faint.Count == 0,
+            "Too small:\n" + string.Join("\n", small) + "\nToo faint:\n" + string.Join("\n", faint));
+    }
+}
