@@ -135,6 +135,7 @@ public sealed class HealthBar : Behaviour
 
     protected override void LateUpdate()
     {
+        if (BattleHooks.Unseen) return;
         cam = Camera.front ?? Camera.main;
         if (cam == null) return;
         if (Placeable) mTrans.LookAt(mTrans.position + cam.transform.forward);
