@@ -15,9 +15,12 @@ internal sealed class AdPainter : IDisposable
     private static readonly Vector2[] OutlineOffsets = { new(2, 2), new(-2, 2), new(2, -2), new(-2, -2) };
     private static readonly string[] Seconds = Enumerable.Range(0, 100).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
     private static readonly string[] RewardIn = Enumerable.Range(0, 100).Select(i => $"Reward in {i} s").ToArray();
-    private readonly FontSet fonts = new();
+    private readonly FontSet fonts;
     // Fitted sizes by text and room, so a label is measured once rather than every frame.
     private readonly Dictionary<(string, int, int), float> fitted = new();
+
+    /// <param name="fonts">The interface's fonts, shared rather than loaded twice; the owner disposes them.</param>
+    public AdPainter(FontSet fonts) { this.fonts = fonts; }
 
     public void Draw(int width, int height)
     {
@@ -129,5 +132,5 @@ internal sealed class AdPainter : IDisposable
     internal static RlColor Hue(float hue, float saturation, float value)
         => Raylib.ColorFromHSV((hue - MathF.Floor(hue)) * 360f, saturation, value);
 
-    public void Dispose() => fonts.Dispose();
+    public void Dispose() => fitted.Clear();
 }

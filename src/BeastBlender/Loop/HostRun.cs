@@ -137,7 +137,7 @@ public static class HostRun
         {
             var ui = device.Own(new UiPainter(device.Textures) { Batching = options.Batching });
             device.offscreenDrawn = ui.Warm;
-            var adsPainter = device.Own(new AdPainter());
+            var adsPainter = device.Own(new AdPainter(ui.Fonts));
             device.drawOverlay = (w, h) => { ui.Draw(w, h); adsPainter.Draw(w, h); };
             device.Scene.batching = options.Batching;
             var audio = RaylibAudioDevice.TryOpen();
@@ -180,7 +180,7 @@ public static class HostRun
             Input.source = null;
             InputScripts.CloseRecording(recording);
             AudioSystem.Device = new HeadlessAudioDevice();
-            stats?.Report("windowed").WriteLine(Console.Out);
+            stats?.Report("windowed", r => MemorySplit.Fill(r, device, ui)).WriteLine(Console.Out);
         }
         return 0;
     }
