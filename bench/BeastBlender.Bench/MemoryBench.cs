@@ -18,7 +18,7 @@ internal static class MemoryBench
     {
         if (args.Contains("--bare")) return Bare(FramesOf(args));
         int frames = FramesOf(args);
-        string? replay = ValueOf(args, "--replay");
+        string? replay = BenchArgs.Value(args, "--replay");
         string exe = Path.Combine(AppContext.BaseDirectory, "BeastBlender");
         if (!File.Exists(exe)) { Console.Error.WriteLine($"No game executable beside the benchmark ({exe})."); return 1; }
         var home = Path.Combine(Path.GetTempPath(), "beastblender-memory-" + Guid.NewGuid().ToString("N"));
@@ -94,11 +94,5 @@ internal static class MemoryBench
         return 0;
     }
 
-    private static int FramesOf(string[] args) => int.TryParse(ValueOf(args, "--frames"), out var n) && n > 0 ? n : 900;
-
-    private static string? ValueOf(string[] args, string name)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
-    }
+    private static int FramesOf(string[] args) => BenchArgs.Int(args, "--frames", 900);
 }
