@@ -10,7 +10,9 @@ namespace BeastBlender.Bench;
 /// Memory of a windowed game against a bare Raylib window: the real executable run as a player runs it (the main
 /// screen for <c>--frames</c> frames, or a <c>--replay</c> play-through) with <c>--stats</c>, whose split of the
 /// memory this passes on, and this program started again as a bare window that draws thirty spheres for as many
-/// frames. Both are separate processes, so neither pays for the other's libraries. Prints one JSON line.
+/// frames. Both are separate processes, so neither pays for the other's libraries. A short run of the game first
+/// fills the graphics driver's shader cache, so the figure is a player's usual start rather than the very first one
+/// (which compiles the shaders and holds the compiler's memory). Prints one JSON line.
 /// </summary>
 internal static class MemoryBench
 {
@@ -28,6 +30,7 @@ internal static class MemoryBench
             var gameArgs = new List<string> { "--data-dir", Path.Combine(home, "data"), "--ads", "none", "--stats" };
             if (replay != null) gameArgs.AddRange(new[] { "--replay", Path.GetFullPath(replay) });
             else gameArgs.AddRange(new[] { "--frames", frames.ToString() });
+            LastLine(exe, new List<string> { "--data-dir", Path.Combine(home, "warm"), "--ads", "none", "--stats", "--frames", "30" }, home, "run_stats");
             var game = LastLine(exe, gameArgs, home, "run_stats");
             var bare = LastLine(Environment.ProcessPath!, new List<string> { "memory", "--bare", "--frames", frames.ToString() }, home, "memory_bare");
             if (game == null || bare == null) return 1;
