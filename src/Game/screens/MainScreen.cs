@@ -12,7 +12,7 @@ namespace BeastBlender.Game;
 public sealed partial class MainScreen : UIPanel
 {
     public const float OfflineMinutes = 15f;
-    public const string AdsLabel = "ADS";
+    public const string AdsKey = "main.ads";
 
     public static MainScreen? Instance;
 
@@ -98,7 +98,11 @@ public sealed partial class MainScreen : UIPanel
 
     public void LoadInfo()
     {
-        if (txtLevel != null) txtLevel.text = BonusMode ? "" : "LEVEL " + User.Level.ToString(CultureInfo.InvariantCulture);
+        if (txtLevel != null)
+        {
+            if (BonusMode) txtLevel.text = "";
+            else txtLevel.SetKey("main.level", User.Level.ToString(CultureInfo.InvariantCulture));
+        }
         LoadPrice(true);
         LoadLevel();
     }
@@ -134,7 +138,8 @@ public sealed partial class MainScreen : UIPanel
     {
         if (label == null) return;
         bool ad = !affordable && GameManager.EnableAds;
-        label.text = ad ? AdsLabel : Utils.FormatGold(cost);
+        if (ad) label.SetKey(AdsKey);
+        else label.text = Utils.FormatGold(cost);
         label.color = affordable || ad ? Color.white : new Color(1f, 0.55f, 0.5f);
     }
 
@@ -183,9 +188,9 @@ public sealed partial class MainScreen : UIPanel
         if (row.Item1 >= 0) SetActive(objTut, row.Item1 == 1);
         SetActive(objTutHand1, row.Item2 == 1); SetActive(objTutHand2, row.Item3 == 1); SetActive(objTutHand3, row.Item4 == 1);
         SetActive(btnMelee, row.Item5 == 1); SetActive(btnRange, row.Item6 == 1); SetActive(btnFight, row.Item7 == 1);
-        if (txtTut != null) txtTut.text = step == 4 ? "Buy a fighter!" : "Buy an archer!";
+        txtTut?.SetKey(step == 4 ? "tutorial.buy_melee" : "tutorial.buy_range");
         SetActive(objTutDrag, step is 2 or 5);
-        if (txtTutDrag != null) txtTutDrag.text = step == 2 ? "Drag your fighter onto the glowing cell!" : "Drag one beast onto its twin to merge them!";
+        txtTutDrag?.SetKey(step == 2 ? "tutorial.drag_to_cell" : "tutorial.drag_to_twin");
     }
 
     private static void SetActive(GameObject? go, bool on)

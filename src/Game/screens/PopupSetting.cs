@@ -2,7 +2,7 @@ using EButton = BeastBlender.Engine.Button;
 
 namespace BeastBlender.Game;
 
-/// <summary>The sound and vibration switches: each press is saved and applied at once.</summary>
+/// <summary>The sound and vibration switches and the language: each press is saved and applied at once.</summary>
 public sealed class PopupSetting : UIPanel
 {
     public static PopupSetting? Instance;
@@ -12,6 +12,7 @@ public sealed class PopupSetting : UIPanel
     public GameObject vibrateOff = null!, vibrateOn = null!;
     public EButton btnSound = null!;
     public GameObject soundOff = null!, soundOn = null!;
+    public EButton? btnLanguage;
     public UILabel? txtVersion;
     [NonSerialized] private readonly PopupButtons buttons = new();
 
@@ -41,7 +42,7 @@ public sealed class PopupSetting : UIPanel
         ShowLooks(vibrateOn, vibrateOff, s?.Haptic ?? 1);
         ShowLooks(soundOn, soundOff, s?.Sound ?? 1);
         var gm = GameManager.Instance;
-        if (txtVersion != null && gm != null && gm.GameSetting != null) txtVersion.text = gm.GameSetting.GameName + " " + gm.GameVersion;
+        if (txtVersion != null && gm != null && gm.GameSetting != null) txtVersion.SetKey("settings.version", gm.GameSetting.GameName, gm.GameVersion);
     }
 
     private static GameData.SettingData? Settings => GameManager.Instance?.Data?.Setting;
@@ -73,6 +74,16 @@ public sealed class PopupSetting : UIPanel
         Punch(button);
     }
 
+    /// <summary>Shows the next language at once, everywhere, and keeps it as the player's choice from now on.</summary>
+    public void SwitchLanguage()
+    {
+        var s = Settings;
+        if (s == null) return;
+        s.Language = Strings.Next();
+        Strings.Use(s.Language);
+        Database.SaveData();
+    }
+
     private static void Punch(EButton? button)
     {
         if (button == null) return;
@@ -95,6 +106,7 @@ public sealed class PopupSetting : UIPanel
         CloseBG.onClick.AddListener(Close);
         buttons.Bind(btnSound, SwitchSound, clickSound: false);
         buttons.Bind(btnVibrate, SwitchVibrate, clickSound: false);
+        buttons.Bind(btnLanguage, SwitchLanguage);
     }
 
     protected override void UnregisterEvent()

@@ -20,7 +20,7 @@ public static class MainScreenTemplate
         p.btnCollection = UIKit.IconOnlyButton(root, "Collection", new Vector2(-440f, TopY), 130f, UISprites.Star);
         p.btnSetting = UIKit.IconOnlyButton(root, "Setting", new Vector2(440f, TopY), 130f, UISprites.Gear);
 
-        p.txtLevel = UIKit.Label(root, "Level", new Vector2(0f, 745f), new Vector2(640f, 84f), "LEVEL 1", 66, white);
+        p.txtLevel = UIKit.Label(root, "Level", new Vector2(0f, 745f), new Vector2(640f, 84f), "", 66, white);
         var strip = UIKit.Rect("Strip", root, new Vector2(0f, 645f), new Vector2(980f, 96f));
         UIKit.Image(strip, UISprites.Plate).raycastTarget = false;
         for (int i = 0; i < p.imgLvl.Length; i++)
@@ -33,17 +33,17 @@ public static class MainScreenTemplate
 
         var banner = UIKit.Rect("BonusLevel", root, new Vector2(0f, 440f), new Vector2(760f, 160f));
         UIKit.Image(banner, UISprites.PanelHeader).raycastTarget = false;
-        UIKit.Label(banner, "Title", new Vector2(0f, 6f), new Vector2(700f, 120f), "BONUS LEVEL", 76, white);
+        UIKit.Label(banner, "Title", new Vector2(0f, 6f), new Vector2(700f, 120f), "main.bonus_level", 76, white);
         p.objBonusLvl = banner.gameObject;
 
-        p.objTut = Hint(root, "Tut", "Buy an archer!", out p.txtTut);
-        p.objTutDrag = Hint(root, "TutDrag", "Drag your fighter onto the glowing cell!", out p.txtTutDrag);
+        p.objTut = Hint(root, "Tut", "tutorial.buy_range", out p.txtTut);
+        p.objTutDrag = Hint(root, "TutDrag", "tutorial.drag_to_cell", out p.txtTutDrag);
 
-        p.btnMelee = UIKit.IconButton(root, "BuyMelee", new Vector2(-355f, BottomY), new Vector2(330f, 160f), UISprites.Sword, "100",
+        p.btnMelee = UIKit.IconButton(root, "BuyMelee", new Vector2(-355f, BottomY), new Vector2(330f, 160f), UISprites.Sword, "",
             out p.txtCostMelee, UISprites.ButtonOrange).gameObject;
-        p.btnRange = UIKit.IconButton(root, "BuyRange", new Vector2(355f, BottomY), new Vector2(330f, 160f), UISprites.Bow, "100",
+        p.btnRange = UIKit.IconButton(root, "BuyRange", new Vector2(355f, BottomY), new Vector2(330f, 160f), UISprites.Bow, "",
             out p.txtCostRange, UISprites.ButtonBlue).gameObject;
-        p.btnFight = UIKit.Button(root, "Fight", new Vector2(0f, BottomY), new Vector2(340f, 176f), "FIGHT!").gameObject;
+        p.btnFight = UIKit.Button(root, "Fight", new Vector2(0f, BottomY), new Vector2(340f, 176f), "main.fight").gameObject;
 
         p.objTutHand1 = Hand(root, "Hand1", new Vector2(355f, BottomY - 100f));
         p.objTutHand2 = Hand(root, "Hand2", new Vector2(-355f, BottomY - 100f));
@@ -51,11 +51,11 @@ public static class MainScreenTemplate
         return p.gameObject;
     }
 
-    private static GameObject Hint(Transform root, string name, string text, out UILabel? label)
+    private static GameObject Hint(Transform root, string name, string key, out UILabel? label)
     {
         var rt = UIKit.Rect(name, root, new Vector2(0f, 170f), new Vector2(900f, 120f));
         UIKit.Image(rt, UISprites.Plate).raycastTarget = false;
-        label = UIKit.Label(rt, "Text", Vector2.Zero, new Vector2(840f, 100f), text, 50, Color.white);
+        label = UIKit.Label(rt, "Text", Vector2.Zero, new Vector2(840f, 100f), key, 50, Color.white);
         UIKit.Fit(label.unityText!, 30);
         rt.gameObject.SetActive(false);
         return rt.gameObject;

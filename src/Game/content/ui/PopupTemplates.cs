@@ -59,22 +59,22 @@ public static partial class PopupTemplates
     }
 
     /// <summary>A fixed text of the card's own, dark, wrapping within its rect.</summary>
-    private static UILabel Body(Transform parent, string name, Vector2 pos, Vector2 size, string text, int fontSize)
+    private static UILabel Body(Transform parent, string name, Vector2 pos, Vector2 size, string key, int fontSize)
     {
-        var l = UIKit.Label(parent, name, pos, size, text, fontSize, Dark, outline: false);
+        var l = UIKit.Label(parent, name, pos, size, key, fontSize, Dark, outline: false);
         l.unityText!.horizontalOverflow = HorizontalWrapMode.Wrap;
         return l;
     }
 
     /// <summary>A self-closing notice: a plate with a line of text that lets touches through.</summary>
-    private static T Notice<T>(string name, string text, out UILabel label) where T : UIPanel, new()
+    private static T Notice<T>(string name, string key, out UILabel label) where T : UIPanel, new()
     {
         var p = UIKit.PanelTemplate<T>(name, dim: false)
             .Transitions(UIPanel.ANIM_IN.FADE_ALPHA, 0.2f, UIPanel.ANIM_OUT.FADE_ALPHA, 0.25f);
         p.unscaleTime = true;
         var plate = UIKit.Rect("Plate", p.Root, new Vector2(0f, 260f), new Vector2(940f, 210f));
         UIKit.Image(plate, UISprites.Plate).raycastTarget = false;
-        label = UIKit.Label(plate, "Message", Vector2.Zero, new Vector2(880f, 180f), text, 58, Color.white);
+        label = UIKit.Label(plate, "Message", Vector2.Zero, new Vector2(880f, 180f), key, 58, Color.white);
         label.unityText!.horizontalOverflow = HorizontalWrapMode.Wrap;
         return p;
     }
@@ -88,18 +88,18 @@ public static partial class PopupTemplates
 
     private static GameObject BuildNoInternet()
     {
-        var p = Notice<PopupNoInternet>("PopupNoInternet", "No Internet!\nCheck your connection and try again.", out _);
+        var p = Notice<PopupNoInternet>("PopupNoInternet", "notice.no_internet_check", out _);
         return p.gameObject;
     }
 
     private static GameObject BuildTutorial()
     {
         var p = Popup<PopupTutorial>("PopupTutorial");
-        var card = UIKit.Card(p.Root, new Vector2(900f, 700f), "How to play");
-        p.descLb = Body(card, "Desc", new Vector2(0f, 60f), new Vector2(780f, 300f), "Drag a beast onto an equal one to merge them into a stronger beast!", 52);
+        var card = UIKit.Card(p.Root, new Vector2(900f, 700f), "howto.title");
+        p.descLb = Body(card, "Desc", new Vector2(0f, 60f), new Vector2(780f, 300f), "howto.text", 52);
         var hand = UIKit.Icon(card, UISprites.Hand, new Vector2(260f, -140f), 150f);
         p.handObject = hand.gameObject;
-        p.CloseButton = UIKit.Button(card, "GotIt", new Vector2(-60f, -250f), new Vector2(420f, 150f), "Got it!");
+        p.CloseButton = UIKit.Button(card, "GotIt", new Vector2(-60f, -250f), new Vector2(420f, 150f), "howto.got_it");
         return p.gameObject;
     }
 }

@@ -9,7 +9,7 @@ public static class ResultScreenTemplate
 {
     public const float DialSize = 560f;
 
-    public static GameObject Build<T>(string title, string ribbon) where T : ResultScreen, new()
+    public static GameObject Build<T>(string titleKey, string ribbon) where T : ResultScreen, new()
     {
         var p = UIKit.PanelTemplate<T>(typeof(T).Name)
             .Transitions(UIPanel.ANIM_IN.FROM_SCALE, 0.4f, UIPanel.ANIM_OUT.FADE_ALPHA, 0.25f);
@@ -18,12 +18,12 @@ public static class ResultScreenTemplate
 
         var header = UIKit.Rect("Ribbon", card, new Vector2(0f, 575f), new Vector2(700f, 150f));
         UIKit.Image(header, ribbon).raycastTarget = false;
-        UIKit.Label(header, "Title", new Vector2(0f, 4f), new Vector2(640f, 120f), title, 84, white);
+        UIKit.Label(header, "Title", new Vector2(0f, 4f), new Vector2(640f, 120f), titleKey, 84, white);
 
-        UIKit.Label(card, "Earned", new Vector2(0f, 445f), new Vector2(700f, 60f), "YOU EARNED", 44, UISprites.Ink, outline: false);
+        UIKit.Label(card, "Earned", new Vector2(0f, 445f), new Vector2(700f, 60f), "result.earned", 44, UISprites.Ink, outline: false);
         var reward = UIKit.Rect("Reward", card, new Vector2(0f, 355f), new Vector2(660f, 110f));
         UIKit.Icon(reward, UISprites.Coin, new Vector2(-190f, 0f), 100f);
-        p.txtGoldReward = UIKit.Label(reward, "Amount", new Vector2(60f, 0f), new Vector2(380f, 110f), "0", 92, UISprites.Gold);
+        p.txtGoldReward = UIKit.Label(reward, "Amount", new Vector2(60f, 0f), new Vector2(380f, 110f), "", 92, UISprites.Gold);
         UIKit.Fit(p.txtGoldReward.unityText!, 46);
 
         var dial = UIKit.Rect("Dial", card, new Vector2(0f, 20f), new Vector2(DialSize, DialSize));
@@ -32,21 +32,22 @@ public static class ResultScreenTemplate
         {
             float deg = i * 45f;
             int x = DialBands.ValueAt(deg);
-            UIKit.Label(dial, "x" + i, DialBands.PointAt(deg, DialSize * 0.34f), new Vector2(120f, 70f), "x" + x, 52, white);
+            UIKit.Label(dial, "x" + i, DialBands.PointAt(deg, DialSize * 0.34f), new Vector2(120f, 70f), "", 52, white)
+                .SetKey("result.multiplier", IntText.Of(x));
         }
         var arrow = UIKit.Rect("Arrow", dial, Vector2.Zero, new Vector2(10f, 10f));
         UIKit.Image(UIKit.Rect("Needle", arrow, new Vector2(0f, 96f), new Vector2(86f, 172f)), UISprites.Needle).raycastTarget = false;
         UIKit.Icon(dial, UISprites.Dot, Vector2.Zero, 70f);
         p.transArrow = arrow;
 
-        p.claimAdsBtn = UIKit.IconButton(card, "ClaimAds", new Vector2(0f, -370f), new Vector2(580f, 150f), UISprites.Play, "+0",
+        p.claimAdsBtn = UIKit.IconButton(card, "ClaimAds", new Vector2(0f, -370f), new Vector2(580f, 150f), UISprites.Play, "",
             out p.txtGoldAds, UISprites.ButtonGreen);
-        p.claimBtn = UIKit.Button(card, "Claim", new Vector2(0f, -525f), new Vector2(380f, 104f), "CLAIM", UISprites.ButtonOrange).gameObject;
+        p.claimBtn = UIKit.Button(card, "Claim", new Vector2(0f, -525f), new Vector2(380f, 104f), "result.claim", UISprites.ButtonOrange).gameObject;
         p.claimBtn.SetActive(false);
 
         var group = UIKit.Rect("Group", card, new Vector2(0f, -525f), new Vector2(800f, 110f));
-        p.groupClaimBtn = UIKit.Button(group, "Claim", new Vector2(-195f, 0f), new Vector2(360f, 104f), "CLAIM", UISprites.ButtonOrange);
-        p.retryBtn = UIKit.Button(group, "Retry", new Vector2(195f, 0f), new Vector2(360f, 104f), "REPLAY", UISprites.ButtonBlue);
+        p.groupClaimBtn = UIKit.Button(group, "Claim", new Vector2(-195f, 0f), new Vector2(360f, 104f), "result.claim", UISprites.ButtonOrange);
+        p.retryBtn = UIKit.Button(group, "Retry", new Vector2(195f, 0f), new Vector2(360f, 104f), "result.replay", UISprites.ButtonBlue);
         p.objGroupButton = group.gameObject;
         p.objGroupButton.SetActive(false);
 
@@ -54,7 +55,7 @@ public static class ResultScreenTemplate
         {
             var badge = UIKit.Rect("BonusX10", card, new Vector2(345f, 470f), new Vector2(190f, 190f));
             UIKit.Image(badge, UISprites.Burst).raycastTarget = false;
-            UIKit.Label(badge, "Text", Vector2.Zero, new Vector2(150f, 90f), "x10", 60, white);
+            UIKit.Label(badge, "Text", Vector2.Zero, new Vector2(150f, 90f), "", 60, white).SetKey("result.multiplier", IntText.Of(10));
             v.txtBonusX10 = badge.gameObject;
             badge.gameObject.SetActive(false);
         }
