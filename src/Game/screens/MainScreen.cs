@@ -26,10 +26,12 @@ public sealed partial class MainScreen : UIPanel
     public GameObject? btnMelee, btnRange, btnFight;
     public GameObject? objTut;
     public UILabel? txtTut;
-    /// <summary>The hint shown while the tutorial waits for a drag on the board.</summary>
+    /// <summary>The hint of the tutorial's fight and drag steps (the buying steps use <see cref="objTut"/>).</summary>
     public GameObject? objTutDrag;
     public UILabel? txtTutDrag;
     public GameObject? objTutHand1, objTutHand2, objTutHand3;
+    /// <summary>The hand that shows the drag of the tutorial's board steps.</summary>
+    public GameObject? objTutHandDrag;
     public GameObject? objBonusLvl;
     public Button? btnCollection, btnSetting;
     [NonSerialized] public LevelConfig? lvlCfs;
@@ -67,7 +69,7 @@ public sealed partial class MainScreen : UIPanel
         if (BonusMode)
         {
             SetActive(btnMelee, false); SetActive(btnRange, false); SetActive(btnFight, false);
-            SetActive(objTut, false); SetActive(objTutDrag, false);
+            SetActive(objTut, false); SetActive(objTutDrag, false); SetActive(objTutHandDrag, false);
             SetActive(objTutHand1, false); SetActive(objTutHand2, false); SetActive(objTutHand3, false);
             SetActive(objBonusLvl, true);
         }
@@ -188,10 +190,29 @@ public sealed partial class MainScreen : UIPanel
         if (row.Item1 >= 0) SetActive(objTut, row.Item1 == 1);
         SetActive(objTutHand1, row.Item2 == 1); SetActive(objTutHand2, row.Item3 == 1); SetActive(objTutHand3, row.Item4 == 1);
         SetActive(btnMelee, row.Item5 == 1); SetActive(btnRange, row.Item6 == 1); SetActive(btnFight, row.Item7 == 1);
-        txtTut?.SetKey(step == 4 ? "tutorial.buy_melee" : "tutorial.buy_range");
-        SetActive(objTutDrag, step is 2 or 5);
-        txtTutDrag?.SetKey(step == 2 ? "tutorial.drag_to_cell" : "tutorial.drag_to_twin");
+        txtTut?.SetKey(step == 4 ? BuyFighterHint : BuyArcherHint);
+        var hint = StepHint(step);
+        SetActive(objTutDrag, hint != null);
+        if (hint != null) txtTutDrag?.SetKey(hint);
+        SetActive(objTutHandDrag, step is 2 or 5);
     }
+
+    // The tutorial's hints, as keys of the string tables.
+    public const string BuyArcherHint = "tutorial.buy_range";
+    public const string BuyFighterHint = "tutorial.buy_melee";
+    public const string MoveHint = "tutorial.move";
+    public const string MergeHint = "tutorial.merge";
+
+    /// <summary>The key of the hint of a fight or drag step of the tutorial, or null for a step without one.</summary>
+    public static string? StepHint(int step) => step switch
+    {
+        0 => "tutorial.fight_first",
+        2 => MoveHint,
+        3 => "tutorial.fight_rows",
+        5 => MergeHint,
+        6 => "tutorial.fight_merged",
+        _ => null,
+    };
 
     private static void SetActive(GameObject? go, bool on)
     {

@@ -158,30 +158,12 @@ public partial class TextReadabilityTests : ScreenTest
     {
         var r = t.rectTransform.rect;
         int size = t.resolvedFontSize;
-        var lines = Lines(t, size, r.width);
+        var lines = t.Lines(size, r.width);
         float widest = lines.Max(l => EText.measure(l, size, t.fontStyle).X);
         float height = lines.Count * size * t.lineSpacing;
         if (widest > r.width + 0.5f) return $"{widest:F0} wide in a box {r.width:F0} wide at size {size}";
         if (height > r.height + 0.5f) return $"{lines.Count} lines {height:F0} high in a box {r.height:F0} high at size {size}";
         return null;
-    }
-
-    private static List<string> Lines(EText t, int size, float width)
-    {
-        var lines = new List<string>();
-        foreach (var para in t.text.Split('\n'))
-        {
-            if (t.horizontalOverflow != HorizontalWrapMode.Wrap) { lines.Add(para); continue; }
-            var line = "";
-            foreach (var word in para.Split(' '))
-            {
-                var next = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && EText.measure(next, size, t.fontStyle).X > width) { lines.Add(line); line = word; }
-                else line = next;
-            }
-            lines.Add(line);
-        }
-        return lines;
     }
 
     // Words on screen come from a key of the string tables; without one a label may show only a number in the game's
@@ -231,12 +213,30 @@ public partial class TextReadabilityTests : ScreenTest
         {
             BootMain(d => d.Setting.Language = language);
             Look("first start, tutorial");
+            Restart(() => GameSandbox.Store(TutorialRecord(1, language)), frames: 90);
+            Look("tutorial, buy");
+            Restart(() => GameSandbox.Store(TutorialRecord(5, language)), frames: 90);
+            Look("tutorial, merge");
             Restart(() => GameSandbox.Store(MiniGameRecord(MODE_PLAY.MINIGAME1, language)), frames: 90);
             Look("egg game");
             Restart(() => GameSandbox.Store(MiniGameRecord(MODE_PLAY.MINIGAME2, language)), frames: 90);
             Look("runner");
             AssertReadable();
         });
+    }
+
+    // A tutorial step with the board it leaves: an archer on cell 1 and twin fighters for the merge.
+    private static GameData TutorialRecord(int step, string language)
+    {
+        var d = GameData.CreateFirstRun();
+        d.User.Level = 3;
+        d.User.indexTut = step;
+        d.User.DataPlayerIndex[1] = 0;
+        d.User.DataPlayerType[1] = TYPE_ATTACK.RANGE;
+        d.User.DataPlayerIndex[12] = 0;
+        d.User.DataPlayerIndex[13] = 0;
+        d.Setting.Language = language;
+        return d;
     }
 
     private static GameData MiniGameRecord(MODE_PLAY mode, string language)
