@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace BeastBlender.Game;
 
 /// <summary>
@@ -84,7 +82,8 @@ public static class DefeatAdvice
         return Tip("advice.save.title", Of(cheaper, "advice.save"), cheaper, 0, Cost(Price(cheaper)), Utils.FormatGold(missing));
     }
 
-    private static string Cost(int price) => price.ToString(CultureInfo.InvariantCulture);
+    // As the shop's button shows it.
+    private static string Cost(int price) => Utils.FormatGold(price);
 
     // Each sentence is written whole for either kind: languages differ in how a noun changes the words around it.
     private static string Of(TYPE_ATTACK k, string key) => key + (k == TYPE_ATTACK.RANGE ? ".range" : ".melee");

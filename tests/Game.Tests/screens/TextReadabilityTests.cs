@@ -170,7 +170,8 @@ public partial class TextReadabilityTests : ScreenTest
     // short form ("+1.2M"; "x3" is a key), a unit's name, which is the same in every language, or a text of the table.
     private static bool Unkeyed(EText t)
     {
-        if (t.GetComponent<UILabel>() is { key.Length: > 0 }) return false;
+        // A key the tables lack shows itself: a text written into a template where its key belongs.
+        if (t.GetComponent<UILabel>() is { key.Length: > 0 } keyed) return !Strings.Keys.Contains(keyed.key);
         var text = t.text.Trim();
         if (!text.Any(char.IsLetter) || ShortNumber().IsMatch(text)) return false;
         // A text the code looked up itself (a boss's badge): it is one of the current language's.
@@ -286,6 +287,9 @@ public partial class TextReadabilityTests : ScreenTest
 
         VictoryScreen.Show(4567, MODE_PLAY.NORMAL, false); Look("victory", 4f);
         DefeatScreen.Show(40, MODE_PLAY.NORMAL); Look("defeat", 4f);
+        // Twins on the board: the card leads to a beast never made and marks it new.
+        User.DataPlayerIndex[3] = 0;
+        DefeatScreen.Show(40, MODE_PLAY.NORMAL); Look("defeat, a new beast", 4f);
 
         Assert.True(readings.Count > 40, $"only {readings.Count} labels were found");
         AssertReadable();

@@ -94,7 +94,7 @@ public static class ResultScreenTemplate
         d.imgTipUnit = UIKit.Icon(portrait, UISprites.Sword, Vector2.Zero, 168f);
         var badge = UIKit.Rect("New", portrait, new Vector2(0f, -84f), new Vector2(140f, 50f));
         UIKit.Image(badge, UISprites.ButtonRed).raycastTarget = false;
-        UIKit.Label(badge, "Text", new Vector2(0f, 2f), new Vector2(130f, 46f), "NEW!", 34, Color.white);
+        UIKit.Label(badge, "Text", new Vector2(0f, 2f), new Vector2(130f, 46f), "result.new", 34, Color.white);
         d.objTipNew = badge.gameObject;
 
         // At 540 x 960 the smallest of these texts is still 16 px high.
