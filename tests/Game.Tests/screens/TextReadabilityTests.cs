@@ -218,6 +218,9 @@ public partial class TextReadabilityTests : ScreenTest
             Look("tutorial, buy");
             Restart(() => GameSandbox.Store(TutorialRecord(5, language)), frames: 90);
             Look("tutorial, merge");
+            Restart(() => GameSandbox.Store(DeadEndRecord(language)), frames: 90);
+            Look("full board, sell hint");
+            Main.AskSell(9); Look("sell card");
             Restart(() => GameSandbox.Store(MiniGameRecord(MODE_PLAY.MINIGAME1, language)), frames: 90);
             Look("egg game");
             Restart(() => GameSandbox.Store(MiniGameRecord(MODE_PLAY.MINIGAME2, language)), frames: 90);
@@ -236,6 +239,18 @@ public partial class TextReadabilityTests : ScreenTest
         d.User.DataPlayerType[1] = TYPE_ATTACK.RANGE;
         d.User.DataPlayerIndex[12] = 0;
         d.User.DataPlayerIndex[13] = 0;
+        d.Setting.Language = language;
+        return d;
+    }
+
+    // Fifteen different units: no merge and no free cell, so the sale is offered.
+    private static GameData DeadEndRecord(string language)
+    {
+        var d = GameData.CreateFirstRun();
+        d.User.Level = 60;
+        d.User.indexTut = 7;
+        UnitCode.TryParseBoard("r4,r6,r7,r5,r3,r0,r2,m2,m1,m0,m4,m6,m7,m5,m3", out var cells, out _);
+        for (int i = 0; i < GameData.BoardSize; i++) UnitCode.Put(d.User, i, cells[i]);
         d.Setting.Language = language;
         return d;
     }

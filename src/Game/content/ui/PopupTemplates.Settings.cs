@@ -10,12 +10,13 @@ public static partial class PopupTemplates
         var p = Popup<PopupSetting>("PopupSetting");
         p.CloseBG = p.transform.GetChild(0).gameObject.AddComponent<EButton>();
         p.CloseBG.transition = Selectable.Transition.None;
-        var card = UIKit.Card(p.Root, new Vector2(860f, 1010f), "settings.title");
+        var card = UIKit.Card(p.Root, new Vector2(860f, 1210f), "settings.title");
         p.CloseButton = CloseX(card);
-        p.btnSound = Switch(card, "Sound", "settings.sound", new Vector2(0f, 240f), out p.soundOn, out p.soundOff);
-        p.btnVibrate = Switch(card, "Vibration", "settings.vibration", new Vector2(0f, 40f), out p.vibrateOn, out p.vibrateOff);
-        p.btnLanguage = LanguageRow(card, new Vector2(0f, -160f));
-        p.txtVersion = Body(card, "Version", new Vector2(0f, -380f), new Vector2(700f, 60f), "", 38);
+        p.btnSound = Switch(card, "Sound", "settings.sound", new Vector2(0f, 340f), out p.soundOn, out p.soundOff);
+        p.btnVibrate = Switch(card, "Vibration", "settings.vibration", new Vector2(0f, 140f), out p.vibrateOn, out p.vibrateOff);
+        p.btnFullscreen = Switch(card, "Fullscreen", "settings.fullscreen", new Vector2(0f, -60f), out p.fullscreenOn, out p.fullscreenOff);
+        p.btnLanguage = LanguageRow(card, new Vector2(0f, -260f));
+        p.txtVersion = Body(card, "Version", new Vector2(0f, -480f), new Vector2(700f, 60f), "", 38);
         return p.gameObject;
     }
 
