@@ -52,6 +52,11 @@ public class Text : Graphic
     /// <summary>True for a bold style.</summary>
     public bool bold => fontStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
 
+    // The last best fit and what it was worked out from: the host asks every frame, and a wrapping text's lines cost
+    // allocations to find, so the search runs again only when one of these changes.
+    private (string text, float w, float h, int min, int max, bool wrap, FontStyle style, float spacing, Delegate measure) fitFor;
+    private int fitSize = -1;
+
     /// <summary>The font size to draw with: <see cref="fontSize"/>, or the best fit in the rect when enabled.</summary>
     public int resolvedFontSize
     {
@@ -59,18 +64,28 @@ public class Text : Graphic
         {
             if (!resizeTextForBestFit) return fontSize;
             var r = rectTransform.rect;
-            int lo = Math.Min(resizeTextMinSize, resizeTextMaxSize), hi = Math.Max(resizeTextMinSize, resizeTextMaxSize);
-            int best = lo;
-            bool wrap = horizontalOverflow == HorizontalWrapMode.Wrap;
-            while (lo <= hi)
-            {
-                int mid = (lo + hi) / 2;
-                var s = wrap ? WrappedSize(textValue, mid, r.width) : measure(textValue, mid, fontStyle);
-                if (s.X <= r.width + 0.01f && s.Y * lineSpacing <= r.height + 0.01f) { best = mid; lo = mid + 1; }
-                else hi = mid - 1;
-            }
-            return best;
+            var key = (textValue, r.width, r.height, resizeTextMinSize, resizeTextMaxSize, horizontalOverflow == HorizontalWrapMode.Wrap,
+                fontStyle, lineSpacing, (Delegate)measure);
+            if (fitSize >= 0 && key == fitFor) return fitSize;
+            fitFor = key;
+            fitSize = BestFit(r);
+            return fitSize;
         }
+    }
+
+    private int BestFit(Rect r)
+    {
+        int lo = Math.Min(resizeTextMinSize, resizeTextMaxSize), hi = Math.Max(resizeTextMinSize, resizeTextMaxSize);
+        int best = lo;
+        bool wrap = horizontalOverflow == HorizontalWrapMode.Wrap;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) / 2;
+            var s = wrap ? WrappedSize(textValue, mid, r.width) : measure(textValue, mid, fontStyle);
+            if (s.X <= r.width + 0.01f && s.Y * lineSpacing <= r.height + 0.01f) { best = mid; lo = mid + 1; }
+            else hi = mid - 1;
+        }
+        return best;
     }
 
     /// <summary>

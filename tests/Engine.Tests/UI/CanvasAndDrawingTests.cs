@@ -153,6 +153,13 @@ public class CanvasAndDrawingTests : UITest
         t.horizontalOverflow = HorizontalWrapMode.Overflow;
         Assert.Equal(18, t.resolvedFontSize);
         Assert.Equal(new[] { "ABCDE ABCDE" }, t.Lines(18, 110));
+
+        // The fit is kept between frames and found again when the rect or the text changes.
+        t.horizontalOverflow = HorizontalWrapMode.Wrap;
+        ((RectTransform)t.transform).sizeDelta = new Vector2(220, 100);
+        Assert.Equal(41, t.resolvedFontSize);
+        t.text = "AB";
+        Assert.Equal(60, t.resolvedFontSize);
     }
 
     [Fact]
