@@ -33,10 +33,11 @@ for row in "${boards[@]}"; do
   dir=$(mktemp -d)
   record "$dir" Level "$level" Money $((level * 900)) DataPlayerIndex "json('$ids')" DataPlayerType "json('$kinds')" indexTut 7
   run --data-dir "$dir" --ads none --frames 240 --screenshot "$out/main-level$level.png"
-  # The battle as a player sees it: press FIGHT (the picture's origin is bottom left) and take the picture mid-fight
-  # (a replay writes its pictures only into its own folder or --shot-dir).
-  printf 'picture 540 960\n120 down 270 80\n122 up 270 80\n%d shot %s\n' "$fight_frame" "battle-level$level.png" > "$dir/fight.txt"
-  run --data-dir "$dir" --ads none --replay "$dir/fight.txt" --shot-dir "$out" --frames $((fight_frame + 2))
+  # The battle as a player sees it: press FIGHT (the picture's origin is bottom left) and take the picture mid-fight.
+  # A replay writes its shots next to its script: take the picture there and copy it out.
+  printf 'picture 540 960\n120 down 270 80\n122 up 270 80\n%d shot %s\n' "$fight_frame" "battle.png" > "$dir/fight.txt"
+  run --data-dir "$dir" --ads none --replay "$dir/fight.txt" --frames $((fight_frame + 2))
+  cp "$dir/battle.png" "$out/battle-level$level.png"
   echo "level $level: $out/main-level$level.png $out/battle-level$level.png"
 done
 
@@ -66,8 +67,9 @@ dir=$(mktemp -d)
 record "$dir" Level 4 Money 410 DataPlayerIndex "json('[-1,0,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,1,-1,-1]')" \
   DataPlayerType "json('[0,1,0,0,0,0,0,0,0,0,0,0,0,0,0]')" indexTut 7 CountSpawnMelee 1 CountSpawnRange 1 MaxMelee 1
 defeat_frame=${DEFEAT_FRAME:-1400}
-printf 'picture 540 960\n120 down 270 80\n122 up 270 80\n%d shot %s\n' "$defeat_frame" "defeat-level4.png" > "$dir/fight.txt"
-run --data-dir "$dir" --ads none --replay "$dir/fight.txt" --shot-dir "$out" --frames $((defeat_frame + 2))
+printf 'picture 540 960\n120 down 270 80\n122 up 270 80\n%d shot %s\n' "$defeat_frame" "defeat.png" > "$dir/fight.txt"
+run --data-dir "$dir" --ads none --replay "$dir/fight.txt" --frames $((defeat_frame + 2))
+cp "$dir/defeat.png" "$out/defeat-level4.png"
 echo "defeat: $out/defeat-level4.png"
 
 # The second language: the main screen, the settings popup, a won first level and the same first loss, in German.
@@ -78,11 +80,13 @@ run_de --data-dir "$dir" --ads none --frames 240 --screenshot "$out/de-main.png"
 run_de --data-dir "$dir" --ads none --scene Popups.Setting --frames 120 --screenshot "$out/de-settings.png"
 dir=$(mktemp -d)
 victory_frame=${VICTORY_FRAME:-1300}
-printf 'picture 540 960\n120 down 270 80\n122 up 270 80\n%d shot %s\n' "$victory_frame" "de-victory.png" > "$dir/fight.txt"
-run_de --data-dir "$dir" --ads none --replay "$dir/fight.txt" --shot-dir "$out" --frames $((victory_frame + 2))
+printf 'picture 540 960\n120 down 270 80\n122 up 270 80\n%d shot %s\n' "$victory_frame" "victory.png" > "$dir/fight.txt"
+run_de --data-dir "$dir" --ads none --replay "$dir/fight.txt" --frames $((victory_frame + 2))
+cp "$dir/victory.png" "$out/de-victory.png"
 dir=$(mktemp -d)
 record "$dir" Level 4 Money 410 DataPlayerIndex "json('[-1,0,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,1,-1,-1]')" \
   DataPlayerType "json('[0,1,0,0,0,0,0,0,0,0,0,0,0,0,0]')" indexTut 7 CountSpawnMelee 1 CountSpawnRange 1 MaxMelee 1
-printf 'picture 540 960\n120 down 270 80\n122 up 270 80\n%d shot %s\n' "$defeat_frame" "de-defeat.png" > "$dir/fight.txt"
-run_de --data-dir "$dir" --ads none --replay "$dir/fight.txt" --shot-dir "$out" --frames $((defeat_frame + 2))
+printf 'picture 540 960\n120 down 270 80\n122 up 270 80\n%d shot %s\n' "$defeat_frame" "defeat.png" > "$dir/fight.txt"
+run_de --data-dir "$dir" --ads none --replay "$dir/fight.txt" --frames $((defeat_frame + 2))
+cp "$dir/defeat.png" "$out/de-defeat.png"
 echo "German: $out/de-main.png $out/de-settings.png $out/de-victory.png $out/de-defeat.png"

@@ -300,6 +300,7 @@ public partial class TextReadabilityTests : ScreenTest
         PopupEgg.ShowHatched("Horned Brute"); Look("egg, hatched");
         PopupEgg.ShowBoardFull(); Look("egg, board full"); CloseTop();
 
+        PlayScreen.Show(); Look("play screen");
         VictoryScreen.Show(4567, MODE_PLAY.NORMAL, false); Look("victory", 4f);
         DefeatScreen.Show(40, MODE_PLAY.NORMAL); Look("defeat", 4f);
         // Twins on the board: the card leads to a beast never made and marks it new.
