@@ -102,14 +102,19 @@ public sealed class PopupSetting : UIPanel
         Punch(button);
     }
 
-    /// <summary>Shows the next language at once, everywhere, and keeps it as the player's choice from now on.</summary>
+    /// <summary>
+    /// Shows the next language at once, everywhere, and keeps it as the player's choice from now on; the come-back
+    /// reminder waiting on the desktop is written again in it.
+    /// </summary>
     public void SwitchLanguage()
     {
         var s = Settings;
         if (s == null) return;
         s.Language = Strings.Next();
         Strings.Use(s.Language);
-        Database.SaveData();
+        // Rescheduling saves the record, the choice with it.
+        if (s.RequestedPN && GameManager.Instance is { } gm) gm.SetupOfflinePN();
+        else Database.SaveData();
     }
 
     private static void Punch(EButton? button)

@@ -20,6 +20,8 @@ public sealed class LanguageTests : ScreenTest
         Assert.Equal(("Deutsch", "KÄMPFEN!", "STUFE 1"), (button.text, FightCaption, Text(Main.txtLevel)));
         Assert.Equal("Einstellungen", p.GetComponentsInChildren<UILabel>().First(l => l.key == "settings.title").text);
         Assert.Equal("de", GameSandbox.SavedRecord()!.Setting.Language);
+        // The reminder set up at start now speaks German too.
+        Assert.Equal(Strings.In("de", GameManager.RemindComebackKey), BeastBlender.Sdk.LocalNotifications.Scheduled[^1].Notification.Text);
 
         Click(p.btnLanguage);
         Assert.Equal(("English", "FIGHT!"), (button.text, FightCaption));
