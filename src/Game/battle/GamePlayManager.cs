@@ -46,7 +46,7 @@ public sealed partial class GamePlayManager : SingletonDestroy<GamePlayManager>,
     public static bool HasInstance => live != null;
     [NonSerialized] private static GamePlayManager? live;
 
-    static GamePlayManager() => StaticState.Register(static () => live = null);
+    static GamePlayManager() => StaticState.Register(static () => { live = null; ResultShown = null; });
 
     private static GameData.UserData User => GameManager.Instance!.Data.User;
 

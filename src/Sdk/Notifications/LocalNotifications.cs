@@ -159,7 +159,7 @@ public static class LocalNotifications
     public static void Reset()
     {
         SqliteWorker? w;
-        lock (gate) { w = worker; worker = null; directory = null; loading = null; state = null; }
+        lock (gate) { w = worker; worker = null; directory = null; loading = null; state = null; loadDeadline = default; }
         w?.Dispose();
         (Presenter as IDisposable)?.Dispose();
         Presenter = null;
