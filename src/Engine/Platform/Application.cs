@@ -110,6 +110,7 @@ public static class Application
         reachabilityOverride = null;
         quitting = null;
         backgroundLoadingPriority = ThreadPriority.Normal;
+        Clock.UseSystem();
         Screen.Reset();
     }
 }

@@ -31,7 +31,7 @@ public sealed class BonusObject : Behaviour, IPointerClickHandler
         isClick = true;
         Tweens.Pause(transform);
         transform.position = StartPoint;
-        BattleHooks.ShowPopupBonus?.Invoke();
+        BattleHooks.Screens.ShowPopupBonus?.Invoke();
     }
 
     public void OnPointerClick(PointerEventData eventData) => OnClick();

@@ -109,8 +109,8 @@ public sealed partial class GamePlayManager : SingletonDestroy<GamePlayManager>,
         Database.SaveData();
         SpawnPlayer(type, 0, index, true, false);
         CalculateInfoPlayer();
-        BattleHooks.LoadPrice?.Invoke(false);
-        BattleHooks.UpdateMoney?.Invoke();
+        BattleHooks.Screens.LoadPrice?.Invoke(false);
+        BattleHooks.Screens.UpdateMoney?.Invoke();
     }
 
     public PlayerController? SpawnPlayer(TYPE_ATTACK type, int id, int index, bool isBuy, bool isMerge)

@@ -136,7 +136,7 @@ public sealed class EggSimulator
                 var popup = GUIManager.Instance?.GetPanel(UI_PANEL.PopupEgg) as PopupEgg;
                 if (!result.win || popup == null || !popup.gameObject.activeSelf || popup.objGroup1 == null || !popup.objGroup1.activeSelf) { Finish(); return; }
                 // The egg is claimed as with advertisements switched off by the remote switch.
-                GameManager.AdsEnabledSwitch = static () => false;
+                GameManager.Hooks = GameManager.Hooks with { AdsEnabledSwitch = static () => false };
                 popup.OnClickClaim();
                 phase = Phase.Opening;
                 waitFrames = 0;

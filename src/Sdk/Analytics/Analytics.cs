@@ -74,7 +74,7 @@ public static class Analytics
 
     internal static void Write(string kind, string name, string json)
     {
-        var now = ServiceClock.Now;
+        var now = Clock.Now;
         var (scene, screen) = CurrentContext();
         lock (gate)
         {

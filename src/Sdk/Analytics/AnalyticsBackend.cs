@@ -30,7 +30,9 @@ public static class AnalyticsBackend
         var opened = forced == null ? Analytics.OpenStore().Opened : Task.FromResult(true);
         return opened.ContinueWith(t =>
         {
+#pragma warning disable RS0030 // in the task's own continuation: it has ended
             var status = forced ?? (t.Result ? DependencyStatus.Available : DependencyStatus.UnavailablePermission);
+#pragma warning restore RS0030
             DefaultInstance = status == DependencyStatus.Available ? new BackendApp("[DEFAULT]", dir) : null;
             return status;
         }, TaskScheduler.Default);

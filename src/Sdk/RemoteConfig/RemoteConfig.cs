@@ -64,7 +64,7 @@ public static class RemoteConfig
         int gen = generation;
         return Task.Run(async () =>
         {
-            var now = ServiceClock.Now;
+            var now = Clock.Now;
             lock (gate)
             {
                 if (gen != generation) return;

@@ -19,7 +19,7 @@ public sealed class AnalyticsRunTests : IDisposable
     {
         Screen.SetPictureSize(540, 960);
         Application.reachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork;
-        ServiceClock.UseEngineClock(new DateTime(2026, 3, 1, 21, 0, 0));
+        Clock.FollowEngine(new DateTime(2026, 3, 1, 21, 0, 0));
         SqliteWorker.BatchWindow = TimeSpan.Zero;
         // Nothing fills until the test says so; then ads load in half a second and a rewarded one runs three.
         AdNetwork.Settings = new AdNetworkSettings { Seed = 7, Fill = 0, Latency = 0.5, RewardedSeconds = 3, InterstitialSeconds = 2, AppOpenSeconds = 1, SkipAfter = 1 };

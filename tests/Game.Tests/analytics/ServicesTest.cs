@@ -12,7 +12,7 @@ public abstract class ServicesTest : GameTest
     {
         Application.configPath = Path.Combine(dataDir, "config");
         Directory.CreateDirectory(Application.configPath);
-        ServiceClock.UseEngineClock(Origin);
+        Clock.FollowEngine(Origin);
         SqliteWorker.BatchWindow = TimeSpan.Zero;
     }
 
@@ -38,7 +38,7 @@ public abstract class ServicesTest : GameTest
     protected void RestartReady(Action? beforeBoot = null)
     {
         var at = Origin.AddHours(++restarts);
-        Restart(() => { ServiceClock.UseEngineClock(at); beforeBoot?.Invoke(); });
+        Restart(() => { Clock.FollowEngine(at); beforeBoot?.Invoke(); });
         Assert.True(Until(() => GameServices.BackendInited && RemoteConfigManager.Instance!.RemoteConfigReady), "the services did not start");
     }
 

@@ -34,17 +34,17 @@ public class StaticStateTests : GameTest
     public void The_engine_reset_also_clears_the_battle_hooks_the_creature_templates_and_the_haptics()
     {
         Boot();
-        BattleHooks.ShowVictory = (_, _, _) => { };
-        BattleHooks.LoadPrice = _ => { };
+        BattleHooks.Screens = BattleHooks.Screens with { ShowVictory = (_, _, _) => { } };
+        BattleHooks.Screens = BattleHooks.Screens with { LoadPrice = _ => { } };
         Haptics.Play(HapticTypes.Success);
-        Assert.NotNull(BattleHooks.PointerOverUI);
+        Assert.NotNull(BattleHooks.Screens.PointerOverUI);
         Assert.True(CreatureCatalog.Has("melee_0"));
 
         GameLoop.Reset();
 
-        Assert.Null(BattleHooks.ShowVictory);
-        Assert.Null(BattleHooks.LoadPrice);
-        Assert.Null(BattleHooks.PointerOverUI);
+        Assert.Null(BattleHooks.Screens.ShowVictory);
+        Assert.Null(BattleHooks.Screens.LoadPrice);
+        Assert.Null(BattleHooks.Screens.PointerOverUI);
         Assert.Equal((0, HapticTypes.None), (Haptics.PlayedCount, Haptics.LastPlayed));
         Assert.False(CreatureCatalog.Has("melee_0"));
         Assert.Null(GameTables.Current);

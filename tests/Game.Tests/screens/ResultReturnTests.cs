@@ -53,7 +53,7 @@ public sealed class ResultReturnTests : ScreenTest
         Input.source = input;
         Boot(90);
         Assert.True(Loaded(from), $"the game opens in {from}");
-        GameManager.AdsEnabledSwitch = static () => false;
+        GameManager.Hooks = GameManager.Hooks with { AdsEnabledSwitch = static () => false };
         User.ModePlay = saved;
         var mode = ModeOf(from);
         if (victory) VictoryScreen.Show(100, mode, false);

@@ -13,7 +13,7 @@ public sealed class RewardedActionTests : GameTest
     public void The_rule_orders_network_then_the_ads_switch_then_the_ad(bool online, bool adsOn, bool freeWhenOff, RewardedOutcome expected, int grants)
     {
         Application.reachabilityOverride = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
-        GameManager.AdsEnabledSwitch = () => adsOn;
+        GameManager.Hooks = GameManager.Hooks with { AdsEnabledSwitch = () => adsOn };
         var owner = new GameObject("owner").AddComponent<AdManager>();
         Frames(1);
         int paid = 0;

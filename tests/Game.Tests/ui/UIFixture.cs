@@ -40,10 +40,13 @@ public abstract class UIFixture : GameTest
         foreach (var id in new[] { UI_PANEL.MainScreen, UI_PANEL.VictoryScreen, UI_PANEL.DefeatScreen, UI_PANEL.PlayScreen,
                      UI_PANEL.PopupSetting, UI_PANEL.PopupRate, UI_PANEL.PopupEgg })
             Register(id);
-        GameManager.MainScreenShow = () =>
+        GameManager.Hooks = GameManager.Hooks with
         {
-            mainShows++;
-            Show(UI_PANEL.MainScreen);
+            MainScreenShow = () =>
+            {
+                mainShows++;
+                Show(UI_PANEL.MainScreen);
+            },
         };
         gui = GUIManager.Instance!;
         gui.Init();
