@@ -1,5 +1,6 @@
 #!/usr/bin/env bash
-# Regenerates docs/screenshots: the main screen and a battle in progress at levels 1, 12, 30 and 60, at 540 x 960.
+# Regenerates docs/screenshots: the main screen and a battle in progress at levels 1, 12, 30 and 60, each step of the
+# tutorial, and the defeat card after the first loss it leads to, at 540 x 960.
 # Every run plays in a temporary data directory; needs xvfb-run and sqlite3.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -7,6 +8,15 @@ out=docs/screenshots
 mkdir -p "$out"
 dotnet build -v q src/BeastBlender >/dev/null
 run() { xvfb-run -a dotnet run --no-build --project src/BeastBlender -- "$@" >/dev/null 2>&1; }
+
+# A record made by a first start, then changed: record DIR FIELD VALUE [FIELD VALUE ...] (fields of the user record)
+record() {
+  local dir=$1; shift
+  run --data-dir "$dir" --ads none --frames 5
+  local args=""
+  while [ $# -gt 0 ]; do args+=", '\$.User.$1', $2"; shift 2; done
+  sqlite3 "$dir/prefs.db" "update prefs set value = json_set(value$args) where key in ('GameData', 'GameData.backup');"
+}
 
 # level, board ids (-1 empty), board kinds (0 melee, 1 range), the same board as unit codes
 boards=(
@@ -19,13 +29,40 @@ fight_frame=${FIGHT_FRAME:-380}
 for row in "${boards[@]}"; do
   IFS='|' read -r level ids kinds sim <<<"$row"
   dir=$(mktemp -d)
-  run --data-dir "$dir" --ads none --frames 5
-  sqlite3 "$dir/prefs.db" "update prefs set value = json_set(value, '\$.User.Level', $level, '\$.User.Money', $((level * 900)),
-    '\$.User.DataPlayerIndex', json('$ids'), '\$.User.DataPlayerType', json('$kinds'), '\$.User.indexTut', 7)
-    where key in ('GameData', 'GameData.backup');"
+  record "$dir" Level "$level" Money $((level * 900)) DataPlayerIndex "json('$ids')" DataPlayerType "json('$kinds')" indexTut 7
   run --data-dir "$dir" --ads none --frames 240 --screenshot "$out/main-level$level.png"
   # The battle as a player sees it: press FIGHT (the picture's origin is bottom left) and take the picture mid-fight.
   printf 'picture 540 960\n120 down 270 80\n122 up 270 80\n%d shot %s\n' "$fight_frame" "$(realpath "$out")/battle-level$level.png" > "$dir/fight.txt"
   run --data-dir "$dir" --ads none --replay "$dir/fight.txt" --frames $((fight_frame + 2))
   echo "level $level: $out/main-level$level.png $out/battle-level$level.png"
 done
+
+# The tutorial as a player meets it, one picture a step: the record each step starts from (the board it has left), and
+# the frame of the picture (the drag steps catch the hand on its way to the glowing cell).
+
+steps=(
+  "0|1|0|[-1,-1,0,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1]|[0,0,0,0,0,0,0,0,0,0,0,0,0,0,0]|0|0|240|fight"
+  "1|2|100|[-1,-1,0,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1]|[0,0,0,0,0,0,0,0,0,0,0,0,0,0,0]|0|0|240|buy-archer"
+  "2|2|0|[-1,0,0,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1]|[0,1,0,0,0,0,0,0,0,0,0,0,0,0,0]|0|1|250|move"
+  "3|2|0|[-1,0,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,0,-1,-1]|[0,1,0,0,0,0,0,0,0,0,0,0,0,0,0]|0|1|240|fight"
+  "4|3|260|[-1,0,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,0,-1,-1]|[0,1,0,0,0,0,0,0,0,0,0,0,0,0,0]|0|1|240|buy-fighter"
+  "5|3|150|[-1,0,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,0,0,-1]|[0,1,0,0,0,0,0,0,0,0,0,0,0,0,0]|1|1|262|merge"
+  "6|3|150|[-1,0,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,1,-1,-1]|[0,1,0,0,0,0,0,0,0,0,0,0,0,0,0]|1|1|240|fight"
+)
+for row in "${steps[@]}"; do
+  IFS='|' read -r step level money ids kinds melee range frame name <<<"$row"
+  dir=$(mktemp -d)
+  record "$dir" Level "$level" Money "$money" DataPlayerIndex "json('$ids')" DataPlayerType "json('$kinds')" indexTut "$step" \
+    CountSpawnMelee "$melee" CountSpawnRange "$range" MaxMelee $((step == 6 ? 1 : 0))
+  run --data-dir "$dir" --ads none --frames "$frame" --screenshot "$out/tutorial-$step-$name.png"
+  echo "tutorial step $step: $out/tutorial-$step-$name.png"
+done
+
+# The first loss: the board the tutorial leaves, fought at level 4 without buying; the defeat card says what to do.
+dir=$(mktemp -d)
+record "$dir" Level 4 Money 410 DataPlayerIndex "json('[-1,0,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,1,-1,-1]')" \
+  DataPlayerType "json('[0,1,0,0,0,0,0,0,0,0,0,0,0,0,0]')" indexTut 7 CountSpawnMelee 1 CountSpawnRange 1 MaxMelee 1
+defeat_frame=${DEFEAT_FRAME:-1400}
+printf 'picture 540 960\n120 down 270 80\n122 up 270 80\n%d shot %s\n' "$defeat_frame" "$(realpath "$out")/defeat-level4.png" > "$dir/fight.txt"
+run --data-dir "$dir" --ads none --replay "$dir/fight.txt" --frames $((defeat_frame + 2))
+echo "defeat: $out/defeat-level4.png"

@@ -6,7 +6,8 @@ namespace BeastBlender.Host.Tests;
 
 /// <summary>
 /// A scripted player: boots the game from a first-run record, offline, and plays the tutorial (fight, buy, move,
-/// fight, buy, merge, fight), claims every result, then fights without buying until it loses once. It looks at the
+/// fight, buy, merge, fight: the third fight is won), claims every result, fights on without buying and loses the
+/// next level, then takes the defeat card's advice (buy an archer, merge the archers) and wins it. It looks at the
 /// screen only as a player does (where buttons and units are drawn) and records its pointer as an input script, with
 /// a picture asked for at each screen.
 /// </summary>
@@ -68,11 +69,15 @@ internal sealed class PlayThrough
         Shot("main-bought-archer");
         Drag(2, 12);                                    // 2 → 3: the fighter to the glowing cell
         Check(User.indexTut == 3 && User.DataPlayerIndex[12] == 0, "the fighter moved to cell 12");
+        Frames(20);
+        Shot("main-moved");
         Click(Main.btnFight!);                          // 3 → 4, level 2
         ClaimResult<VictoryScreen>("victory-level2");
         OnMainScreen();
+        Shot("main-buy-fighter");
         Click(Main.btnMelee!);                          // 4 → 5: a second fighter on cell 13
         Frames(40);
+        Shot("main-merge-hint");
         Drag(13, 12);                                   // 5 → 6: the two merge into a new best fighter
         Check(User.indexTut == 6 && User.DataPlayerIndex[12] == 1, "the fighters merged");
         var unlock = Popup<PopupUnlockHero>();
@@ -81,17 +86,34 @@ internal sealed class PlayThrough
         Click(unlock.CloseButton!.gameObject);
         Frames(30);
         Shot("main-merged");
-        for (int fights = 0; User.CountLose == 0; fights++)
-        {
-            Check(fights < 3 && User.Level < 5, "a loss before the egg level");
-            int level = User.Level;
-            Click(Main.btnFight!);
-            if (ClaimResultEither(out bool lost, "result-level" + level) && lost) break;
-            Check(User.Level == level + 1, "a win moves the level on");
-            OnMainScreen();
-        }
+        Click(Main.btnFight!);                          // 6 → 7: the tutorial's last fight, won with what it built
+        ClaimResult<VictoryScreen>("victory-level3");
+        Check(User.Level == 4 && User.indexTut == 7, "the tutorial's third fight won");
+        var rate = Popup<PopupRate>();                  // reaching level 4 asks for a rating
+        Frames(30);
+        Shot("rate");
+        Click(rate.btnRefuse!.gameObject);
+        OnMainScreen();
+
+        // The next level asks for one more unit: fighting on without buying loses, and the defeat card says what to buy.
+        Click(Main.btnFight!);
+        ClaimResult<DefeatScreen>("result-level4");
+        Check(User.Level == 4 && User.CountLose == 1, "the first loss comes after the tutorial");
+        Check(GUIManager.Instance!.GetPanel(UI_PANEL.DefeatScreen) is DefeatScreen { tip.Title: "BUY AN ARCHER!" }, "the defeat card advises an archer");
         OnMainScreen();
         Shot("main-after-defeat");
+        Click(Main.btnRange!);                          // the advice: an archer, to merge with the first one
+        Frames(40);
+        int bought = Enumerable.Range(0, GameData.BoardSize).FirstOrDefault(i => i != 1 && User.DataPlayerIndex[i] == 0, -1);
+        Check(bought >= 0 && User.DataPlayerType[bought] == TYPE_ATTACK.RANGE, "an archer bought");
+        Drag(bought, 1);
+        Check(User.DataPlayerIndex[1] == 1 && User.DataPlayerType[1] == TYPE_ATTACK.RANGE, "the archers merged");
+        Click(Popup<PopupUnlockHero>().CloseButton!.gameObject);
+        Frames(30);
+        Click(Main.btnFight!);
+        ClaimResult<VictoryScreen>("victory-level4");
+        Check(User.Level == 5, "level 4 won with the advice taken");
+        OnMainScreen();
 
         Click(Main.btnCollection!.gameObject);
         var collection = Popup<PopupCollection>();
@@ -127,13 +149,13 @@ internal sealed class PlayThrough
 
     private void ClaimResult<T>(string shotName) where T : ResultScreen
     {
-        Check(ClaimResultEither(out bool lost, shotName) && lost == (typeof(T) == typeof(DefeatScreen)), "a " + typeof(T).Name);
+        Check(ClaimResultEither(out bool lost, shotName) && lost == (typeof(T) == typeof(DefeatScreen)), shotName + ": a " + typeof(T).Name);
     }
 
     private bool ClaimResultEither(out bool lost, string shotName)
     {
         ResultScreen? s = null;
-        Wait(() => (s = GUIManager.Instance!.GetCurrentScreen() as ResultScreen) != null && s.claimBtn!.activeSelf, "a result screen", 60 * 180);
+        Wait(() => (s = GUIManager.Instance!.GetCurrentScreen() as ResultScreen) != null && s.claimBtn!.activeSelf, "a result screen for " + shotName, 60 * 180);
         lost = s is DefeatScreen;
         Frames(10);
         Shot(shotName + (lost ? "-defeat" : "-victory"));

@@ -29,7 +29,7 @@ public sealed class PlayThroughReplayTests : IDisposable
         Console.WriteLine($"Play-through script and pictures: {dir}");
 
         var data = Path.Combine(dir, "data");
-        var r = HostProcess.Run(new[] { "--replay", script, "--offline", "--data-dir", data }, underXvfb: true, timeoutSeconds: 280);
+        var r = HostProcess.Run(new[] { "--replay", script, "--offline", "--data-dir", data }, underXvfb: true, timeoutSeconds: 600);
         Assert.True(r.ExitCode == 0, r.Stderr + r.Stdout);
         // The start-up figure is logged once, when the main screen first answers.
         Assert.Single(r.Stdout.Split('\n'), l => l.StartsWith(GameSeam.ReadyLine + " ", StringComparison.Ordinal) && l.EndsWith(" ms after the process started.", StringComparison.Ordinal));

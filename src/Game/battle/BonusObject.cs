@@ -22,7 +22,18 @@ public sealed class BonusObject : Behaviour, IPointerClickHandler
         isClick = false;
         Tweens.Kill(transform);
         transform.position = StartPoint;
-        Tweens.MoveX(transform, EndX, FlightSeconds).SetEase(Ease.Linear);
+        SetShown(true);
+        Tweens.MoveX(transform, EndX, FlightSeconds).SetEase(Ease.Linear).OnComplete(hide ??= Hide);
+    }
+
+    private Action? hide;
+
+    private void Hide() => SetShown(false);
+
+    /// <summary>The bird is seen only in flight: waiting at its start point it would peek in at the picture's edge.</summary>
+    public void SetShown(bool shown)
+    {
+        for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).gameObject.SetActive(shown);
     }
 
     public void OnClick()
@@ -31,6 +42,7 @@ public sealed class BonusObject : Behaviour, IPointerClickHandler
         isClick = true;
         Tweens.Pause(transform);
         transform.position = StartPoint;
+        SetShown(false);
         BattleHooks.Screens.ShowPopupBonus?.Invoke();
     }
 

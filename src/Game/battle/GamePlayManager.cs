@@ -195,6 +195,7 @@ public sealed partial class GamePlayManager : SingletonDestroy<GamePlayManager>,
 
     public void OnChangeTut()
     {
+        PassImpossibleDragStep();
         int step = User.indexTut;
         if (objTut2 != null) objTut2.SetActive(step == 2);
         if (objTut5 != null) objTut5.SetActive(step == 5);

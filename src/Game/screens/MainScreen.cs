@@ -26,10 +26,12 @@ public sealed partial class MainScreen : UIPanel
     public GameObject? btnMelee, btnRange, btnFight;
     public GameObject? objTut;
     public UILabel? txtTut;
-    /// <summary>The hint shown while the tutorial waits for a drag on the board.</summary>
+    /// <summary>The hint of the tutorial's fight and drag steps (the buying steps use <see cref="objTut"/>).</summary>
     public GameObject? objTutDrag;
     public UILabel? txtTutDrag;
     public GameObject? objTutHand1, objTutHand2, objTutHand3;
+    /// <summary>The hand that shows the drag of the tutorial's board steps.</summary>
+    public GameObject? objTutHandDrag;
     public GameObject? objBonusLvl;
     public Button? btnCollection, btnSetting;
     [NonSerialized] public LevelConfig? lvlCfs;
@@ -67,7 +69,7 @@ public sealed partial class MainScreen : UIPanel
         if (BonusMode)
         {
             SetActive(btnMelee, false); SetActive(btnRange, false); SetActive(btnFight, false);
-            SetActive(objTut, false); SetActive(objTutDrag, false);
+            SetActive(objTut, false); SetActive(objTutDrag, false); SetActive(objTutHandDrag, false);
             SetActive(objTutHand1, false); SetActive(objTutHand2, false); SetActive(objTutHand3, false);
             SetActive(objBonusLvl, true);
         }
@@ -183,10 +185,28 @@ public sealed partial class MainScreen : UIPanel
         if (row.Item1 >= 0) SetActive(objTut, row.Item1 == 1);
         SetActive(objTutHand1, row.Item2 == 1); SetActive(objTutHand2, row.Item3 == 1); SetActive(objTutHand3, row.Item4 == 1);
         SetActive(btnMelee, row.Item5 == 1); SetActive(btnRange, row.Item6 == 1); SetActive(btnFight, row.Item7 == 1);
-        if (txtTut != null) txtTut.text = step == 4 ? "Buy a fighter!" : "Buy an archer!";
-        SetActive(objTutDrag, step is 2 or 5);
-        if (txtTutDrag != null) txtTutDrag.text = step == 2 ? "Drag your fighter onto the glowing cell!" : "Drag one beast onto its twin to merge them!";
+        if (txtTut != null) txtTut.text = step == 4 ? BuyFighterHint : BuyArcherHint;
+        var hint = StepHint(step);
+        SetActive(objTutDrag, hint != null);
+        if (txtTutDrag != null && hint != null) txtTutDrag.text = hint;
+        SetActive(objTutHandDrag, step is 2 or 5);
     }
+
+    public const string BuyArcherHint = "Buy an archer: it shoots from the back row!";
+    public const string BuyFighterHint = "Buy a second fighter: twins can merge!";
+    public const string MoveHint = "Drag your fighter onto the glowing cell!";
+    public const string MergeHint = "Drag one fighter onto its twin to merge them!";
+
+    /// <summary>The hint of a fight or drag step of the tutorial, or null for a step without one.</summary>
+    public static string? StepHint(int step) => step switch
+    {
+        0 => "Tap FIGHT! to send your beast into battle!",
+        2 => MoveHint,
+        3 => "Fighters in front, archers behind. FIGHT!",
+        5 => MergeHint,
+        6 => "Two merged into one stronger beast. FIGHT!",
+        _ => null,
+    };
 
     private static void SetActive(GameObject? go, bool on)
     {

@@ -61,6 +61,22 @@ public class BattleFlowTests : BattleTest
         Assert.Equal(2, User.Level);
     }
 
+    // The tutorial leaves an archer on cell 1 and its merged fighter on cell 12 or 13 (whichever way the merge went):
+    // that board wins the tutorial's last fight and loses the next level, where the shop is open; one more unit wins it.
+    [Theory]
+    [InlineData(3, "-,r0,-,-,-,-,-,-,-,-,-,-,m1,-,-", true)]
+    [InlineData(3, "-,r0,-,-,-,-,-,-,-,-,-,-,-,m1,-", true)]
+    [InlineData(4, "-,r0,-,-,-,-,-,-,-,-,-,-,m1,-,-", false)]
+    [InlineData(4, "-,r0,-,-,-,-,-,-,-,-,-,-,m1,m0,-", true)]
+    [InlineData(4, "-,r0,r0,-,-,-,-,-,-,-,-,-,m1,-,-", true)]
+    public void The_board_the_tutorial_leaves_wins_its_last_fight_and_needs_one_more_unit_after_it(int level, string board, bool wins)
+    {
+        BootAt(level);
+        SetBoard(board.Split(','));
+        RunBattle();
+        Assert.Equal(wins ? level + 1 : level, User.Level);
+    }
+
     [Theory]
     // Units of the searched side, in list order ("x" marks a dead one); the query stands at the origin.
     [InlineData(TYPE_PLAYER.Player, "3,0,0; -2,0,0; 0,0,4", 1)]    // the strictly nearest, wherever it is listed

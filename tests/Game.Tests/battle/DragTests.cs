@@ -96,6 +96,45 @@ public class DragTests : BattleTest
         Assert.Equal(3, Saved().User.indexTut);
     }
 
+    // Board as "cell:unit" pairs; the hint's drag (-1 for none) and the step once the scene has looked at the board.
+    [Theory]
+    [InlineData(2, "2:m0 1:r0", 2, 12, 2)]
+    [InlineData(2, "7:m0 2:r0", 7, 12, 2)]          // wherever the fighter went before the step
+    [InlineData(2, "12:m0 1:r0", -1, -1, 3)]        // already on the cell: the step is done
+    [InlineData(5, "12:m0 13:m0 1:r0", 13, 12, 5)]  // the twin on the fighters' first cell stays
+    [InlineData(5, "13:m0 12:m0", 13, 12, 5)]
+    [InlineData(5, "0:r0 1:r0 2:r1 12:m1", 0, 1, 5)]
+    [InlineData(5, "12:m1 1:r0", -1, -1, 6)]        // no twins left: nothing to wait for
+    [InlineData(3, "12:m0 13:m0", -1, -1, 3)]
+    public void The_tutorial_hint_shows_the_drag_its_step_asks_for_and_the_target_cell_glows(int step, string board, int from, int to, int stepAfter)
+    {
+        var cells = new string[15];
+        Array.Fill(cells, "-");
+        foreach (var pair in board.Split(' '))
+        {
+            var kv = pair.Split(':');
+            cells[int.Parse(kv[0])] = kv[1];
+        }
+        Ready(step, cells);
+        Gp.OnChangeTut();
+        Frames(2);
+        Assert.Equal(stepAfter, Saved().User.indexTut);
+        Assert.Equal(from >= 0, Gp.TutorialDrag(out int f, out int t));
+        Assert.Equal((from, to), (f, t));
+        var glow = stepAfter == 2 ? Gp.objTut2 : stepAfter == 5 ? Gp.objTut5 : null;
+        Assert.Equal(glow != null, Gp.objTut2!.activeSelf || Gp.objTut5!.activeSelf);
+        if (glow == null) return;
+        var pulse = glow.GetComponent<TutorialGlow>()!.pulse!;
+        Assert.True(pulse.gameObject.activeInHierarchy);
+        Assert.Equal(Gp.lsPosMap[to].transform.position, glow.transform.position);
+        var sizes = new List<float>();
+        for (int i = 0; i < 60; i++) { Frames(1); sizes.Add(pulse.localScale.X); }
+        Assert.True(sizes.Max() - sizes.Min() > TutorialGlow.Grow * 0.8f, "the glow pulses");
+        StartBattle();
+        Frames(1);
+        Assert.False(pulse.gameObject.activeInHierarchy);
+    }
+
     [Fact]
     public void Tutorial_step_five_refuses_moves_and_advances_on_a_merge()
     {

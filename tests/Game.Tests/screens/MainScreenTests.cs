@@ -19,12 +19,49 @@ public sealed class MainScreenTests : ScreenTest
     [InlineData(42, "0000111")]
     public void Each_tutorial_step_shows_only_its_buttons_and_hand(int step, string shown)
     {
-        BootMain(d => d.User.indexTut = step);
+        // The merge step needs twins on the board, or it would count as done.
+        BootMain(d => { d.User.indexTut = step; d.User.DataPlayerIndex[13] = step == 5 ? 0 : -1; });
         var m = Main;
         var got = string.Concat(new[] { m.objTut, m.objTutHand1, m.objTutHand2, m.objTutHand3, m.btnMelee, m.btnRange, m.btnFight }
             .Select(g => On(g) ? '1' : '0'));
         Assert.Equal(shown, got);
-        Assert.Equal(step is 2 or 5, On(m.objTutDrag));
+        Assert.Equal(MainScreen.StepHint(step) != null, On(m.objTutDrag));
+        Assert.Equal(step is 2 or 5, On(m.objTutHandDrag));
+    }
+
+    [Fact]
+    public void At_the_move_step_a_hand_carries_the_fighter_to_the_glowing_cell_and_goes_back_and_hides_while_the_player_drags()
+    {
+        BootMain(d => { d.User.Level = 2; d.User.indexTut = 2; d.User.DataPlayerIndex[1] = 0; d.User.DataPlayerType[1] = TYPE_ATTACK.RANGE; });
+        var hand = Main.objTutHandDrag!.GetComponent<DragHand>()!;
+        Assert.True(hand.gameObject.activeInHierarchy);
+        var unit = GameSandbox.ScreenPoint(Gp.cam!, Gp.lsPosMap[2].transform.position + new Vector3(0f, DragHand.BodyHeight, 0f));
+        var cell = GameSandbox.ScreenPoint(Gp.cam!, Gp.lsPosMap[12].transform.position + new Vector3(0f, DragHand.BodyHeight * 0.5f, 0f));
+        float nearUnit = float.MaxValue, nearCell = float.MaxValue;
+        int backAtUnit = -1, atCell = -1;
+        for (int f = 0; f < (int)(DragHand.Cycle * 60) * 2; f++)
+        {
+            Frames(1);
+            var at = new Vector2(hand.transform.position.X, hand.transform.position.Y);
+            float du = Vector2.Distance(at, unit), dc = Vector2.Distance(at, cell);
+            nearUnit = Math.Min(nearUnit, du);
+            nearCell = Math.Min(nearCell, dc);
+            if (dc < 2f && atCell < 0) atCell = f;
+            if (atCell >= 0 && du < 2f && backAtUnit < 0) backAtUnit = f;
+        }
+        Assert.True(nearUnit < 2f && nearCell < 2f, $"the hand reaches the unit ({nearUnit:0.0} px) and the cell ({nearCell:0.0} px)");
+        Assert.True(atCell >= 0 && backAtUnit > atCell, "it goes to the cell and back again");
+        Assert.True(hand.image!.enabled);
+
+        // While the player holds the fighter the hand keeps out of the way; a refused drop brings it back.
+        var press = GameSandbox.ScreenPoint(Gp.cam!, Gp.lsPosMap[2].transform.position);
+        input.Press(Time.frameCount + 1, press.X, press.Y);
+        Frames(3);
+        Assert.True(Gp.isDown);
+        Assert.False(hand.image.enabled);
+        input.Release(Time.frameCount + 1, press.X, press.Y);
+        Frames(3);
+        Assert.True(hand.image.enabled);
     }
 
     [Fact]

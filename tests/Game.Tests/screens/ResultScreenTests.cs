@@ -119,6 +119,24 @@ public sealed class ResultScreenTests : ScreenTest
     }
 
     [Fact]
+    public void The_defeat_screen_advises_from_the_board_and_the_coins_after_its_own_reward()
+    {
+        // 95 coins and the 40 of the defeat pay for a fighter (100) that merges with the one on the board.
+        BootMain(d => { d.User.indexTut = 7; d.User.Money = 95; });
+        DefeatScreen.Show(40, MODE_PLAY.NORMAL);
+        Frames(2);
+        var s = (DefeatScreen)Gui.GetPanel(UI_PANEL.DefeatScreen)!;
+        Assert.Equal("BUY A FIGHTER!", Text(s.txtTipTitle));
+        Assert.Contains("135 coins", Text(s.txtTipBody));
+        Assert.Contains("Lv 2 " + ConfigManager.Instance!.enemyConfig.listEnemyMelee[1].Name, Text(s.txtTipBody));
+        // The beast it leads to was never made: marked new, so the line naming the next new beast stays empty.
+        Assert.True(s.objTipNew!.activeSelf);
+        Assert.Equal("", Text(s.txtTipNext));
+        // Headless, the beast's picture is not made: the kind's icon stands in for it.
+        Assert.True(s.imgTipIcon!.enabled || s.imgTipUnit!.enabled);
+    }
+
+    [Fact]
     public void Quitting_on_a_result_screen_keeps_the_coins_it_showed()
     {
         BootMain(d => d.User.Money = 7);

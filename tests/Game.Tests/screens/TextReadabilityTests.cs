@@ -170,12 +170,29 @@ public class TextReadabilityTests : ScreenTest
         {
             BootMain();
             Look("first start, tutorial");
+            Restart(() => GameSandbox.Store(TutorialRecord(1)), frames: 90);
+            Look("tutorial, buy");
+            Restart(() => GameSandbox.Store(TutorialRecord(5)), frames: 90);
+            Look("tutorial, merge");
             Restart(() => GameSandbox.Store(MiniGameRecord(MODE_PLAY.MINIGAME1)), frames: 90);
             Look("egg game");
             Restart(() => GameSandbox.Store(MiniGameRecord(MODE_PLAY.MINIGAME2)), frames: 90);
             Look("runner");
             AssertReadable();
         });
+    }
+
+    // A tutorial step with the board it leaves: an archer on cell 1 and twin fighters for the merge.
+    private static GameData TutorialRecord(int step)
+    {
+        var d = GameData.CreateFirstRun();
+        d.User.Level = 3;
+        d.User.indexTut = step;
+        d.User.DataPlayerIndex[1] = 0;
+        d.User.DataPlayerType[1] = TYPE_ATTACK.RANGE;
+        d.User.DataPlayerIndex[12] = 0;
+        d.User.DataPlayerIndex[13] = 0;
+        return d;
     }
 
     private static GameData MiniGameRecord(MODE_PLAY mode)
@@ -212,6 +229,7 @@ public class TextReadabilityTests : ScreenTest
         PopupRate.Show(); Look("rating"); CloseTop();
         PopupWarning.Show("No Video reward! Please try again later!", 60f); Look("notice"); CloseTop();
         PopupNoInternet.Show(); Look("no internet"); CloseTop();
+        PopupTutorial.Show(); Look("how to play"); CloseTop();
         PopupEgg.Show(2500); Look("egg offer"); CloseTop();
         PopupEgg.ShowBoardFull(); Look("egg, board full"); CloseTop();
 

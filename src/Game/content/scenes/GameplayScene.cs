@@ -103,8 +103,8 @@ public static class GameplayScene
         gm.fxBuyRange = BattleTemplates.Effect("fxBuyRange", new Color(0.3f, 0.7f, 1f), 30, 4f, 0.25f, 0.8f);
         gm.fxMerge = BattleTemplates.Effect("fxMerge", new Color(1f, 0.95f, 0.4f), 40, 5f, 0.3f, 0.9f);
         gm.fxLanding = BattleTemplates.Effect("fxLanding", new Color(0.9f, 0.85f, 0.7f), 16, 2f, 0.2f, 0.5f);
-        gm.objTut2 = Hint("Tut2", CellPosition(12), new Color(1f, 0.9f, 0.2f));
-        gm.objTut5 = Hint("Tut5", (CellPosition(12) + CellPosition(13)) * 0.5f, new Color(0.4f, 1f, 0.5f));
+        gm.objTut2 = Glow("Tut2", new Color(1f, 0.78f, 0.1f));
+        gm.objTut5 = Glow("Tut5", new Color(0.35f, 1f, 0.45f));
         gm.objChym = bird;
         gm.layerObject = 1 << CellLayer;
         gm.layerGround = 1 << GroundLayer;
@@ -145,13 +145,33 @@ public static class GameplayScene
         return og;
     }
 
-    private static GameObject Hint(string name, Vector3 pos, Color color)
+    // The tutorial's target cell: a bright frame round the cell and a fill over it, both unlit so they glow in any
+    // background; the glow itself finds its cell and pulses.
+    private static GameObject Glow(string name, Color color)
     {
-        var go = Primitives.Create(PrimitiveType.Sphere, name, null, withCollider: false);
-        go.transform.position = pos + new Vector3(0f, 2.6f, 0f);
-        go.transform.localScale = new Vector3(0.45f);
-        go.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(color) { name = name };
-        Tweens.MoveY(go.transform, pos.Y + 3.1f, 0.5f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
+        var go = new GameObject(name);
+        var pulse = new GameObject("Pulse", go.transform).transform;
+        var frame = new Material(color, MaterialKind.Unlit) { name = name + " frame" };
+        const float outer = 1.5f, bar = 0.12f, y = 0.07f;
+        for (int i = 0; i < 4; i++)
+        {
+            bool alongX = i < 2;
+            float side = (i % 2 == 0 ? 1f : -1f) * (outer - bar) * 0.5f;
+            var b = Primitives.Create(PrimitiveType.Cube, "Bar" + i, pulse, withCollider: false);
+            b.transform.localPosition = alongX ? new Vector3(0f, y, side) : new Vector3(side, y, 0f);
+            b.transform.localScale = alongX ? new Vector3(outer, 0.03f, bar) : new Vector3(bar, 0.03f, outer - 2f * bar);
+            b.GetComponent<MeshRenderer>()!.sharedMaterial = frame;
+        }
+        var fillColor = new Color(color.r, color.g, color.b, 0.8f);
+        var fill = new Material(fillColor, MaterialKind.Unlit) { name = name + " fill", transparent = true };
+        var f = Primitives.Create(PrimitiveType.Cube, "Fill", pulse, withCollider: false);
+        f.transform.localPosition = new Vector3(0f, y - 0.005f, 0f);
+        f.transform.localScale = new Vector3(outer - 2f * bar, 0.01f, outer - 2f * bar);
+        f.GetComponent<MeshRenderer>()!.sharedMaterial = fill;
+        var glow = go.AddComponent<TutorialGlow>();
+        glow.pulse = pulse;
+        glow.fill = fill;
+        glow.fillColor = fillColor;
         go.SetActive(false);
         return go;
     }
@@ -189,6 +209,7 @@ public static class GameplayScene
         bird.wings = wings;
         bird.coin = coin;
         bird.sign = (RectTransform)sign.transform.parent!;
+        bird.SetShown(false);
         return bird;
     }
 

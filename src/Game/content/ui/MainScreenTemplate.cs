@@ -36,8 +36,8 @@ public static class MainScreenTemplate
         UIKit.Label(banner, "Title", new Vector2(0f, 6f), new Vector2(700f, 120f), "BONUS LEVEL", 76, white);
         p.objBonusLvl = banner.gameObject;
 
-        p.objTut = Hint(root, "Tut", "Buy an archer!", out p.txtTut);
-        p.objTutDrag = Hint(root, "TutDrag", "Drag your fighter onto the glowing cell!", out p.txtTutDrag);
+        p.objTut = Hint(root, "Tut", MainScreen.BuyArcherHint, out p.txtTut);
+        p.objTutDrag = Hint(root, "TutDrag", MainScreen.MoveHint, out p.txtTutDrag);
 
         p.btnMelee = UIKit.IconButton(root, "BuyMelee", new Vector2(-355f, BottomY), new Vector2(330f, 160f), UISprites.Sword, "100",
             out p.txtCostMelee, UISprites.ButtonOrange).gameObject;
@@ -48,15 +48,33 @@ public static class MainScreenTemplate
         p.objTutHand1 = Hand(root, "Hand1", new Vector2(355f, BottomY - 100f));
         p.objTutHand2 = Hand(root, "Hand2", new Vector2(-355f, BottomY - 100f));
         p.objTutHand3 = Hand(root, "Hand3", new Vector2(0f, BottomY - 100f));
+        p.objTutHandDrag = DragHand(root);
         return p.gameObject;
     }
 
+    /// <summary>
+    /// Height of the hints: in the strip of open ground between the board's front row and the enemy line, so a hint
+    /// covers neither side.
+    /// </summary>
+    public const float HintY = 40f;
+
     private static GameObject Hint(Transform root, string name, string text, out UILabel? label)
     {
-        var rt = UIKit.Rect(name, root, new Vector2(0f, 170f), new Vector2(900f, 120f));
+        var rt = UIKit.Rect(name, root, new Vector2(0f, HintY), new Vector2(940f, 110f));
         UIKit.Image(rt, UISprites.Plate).raycastTarget = false;
         label = UIKit.Label(rt, "Text", Vector2.Zero, new Vector2(840f, 100f), text, 50, Color.white);
         UIKit.Fit(label.unityText!, 30);
+        rt.gameObject.SetActive(false);
+        return rt.gameObject;
+    }
+
+    // The drag hint's hand: its picture sits so that the fingertip is at the object's own position.
+    private static GameObject DragHand(Transform root)
+    {
+        const float size = 130f;
+        var rt = UIKit.Rect("HandDrag", root, Vector2.Zero, new Vector2(10f, 10f));
+        var hand = UIKit.Icon(rt, UISprites.Hand, new Vector2(size * 0.03f, -size * 0.495f), size);
+        rt.gameObject.AddComponent<DragHand>().image = hand;
         rt.gameObject.SetActive(false);
         return rt.gameObject;
     }

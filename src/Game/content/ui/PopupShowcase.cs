@@ -3,11 +3,12 @@ namespace BeastBlender.Game;
 /// <summary>
 /// Look-at scenes for the popups: the game starts as usual and, once the battle board is up, one popup opens over
 /// it. Open one with <c>--scene Popups.Collection</c> (also Popups.CollectionRange, Popups.Setting, Popups.Unlock,
-/// Popups.Offline, Popups.ExtraCoin, Popups.Rate, Popups.Warning). Nothing is saved by opening them.
+/// Popups.Offline, Popups.ExtraCoin, Popups.Rate, Popups.Warning, Popups.Tutorial). Nothing is saved by opening them.
 /// </summary>
 public static class PopupShowcase
 {
-    public const int FirstIndex = 91;
+    // Past the lineup (90) and the host's demo (99).
+    public const int FirstIndex = 100;
 
     private static readonly (string name, Action show)[] Scenes =
     {
@@ -19,6 +20,7 @@ public static class PopupShowcase
         ("Popups.ExtraCoin", static () => PopupExtraCoin.Show(999999.99)),
         ("Popups.Rate", static () => PopupRate.Show()),
         ("Popups.Warning", static () => PopupWarning.Show("No Video reward! Please try again later!", 60f)),
+        ("Popups.Tutorial", static () => PopupTutorial.Show()),
     };
 
     public static void Register()

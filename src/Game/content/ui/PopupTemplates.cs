@@ -92,14 +92,42 @@ public static partial class PopupTemplates
         return p.gameObject;
     }
 
+    // How to play in one look: two equal beasts and the hand that drags one onto the other, the stronger beast they
+    // make, and where each kind stands.
     private static GameObject BuildTutorial()
     {
         var p = Popup<PopupTutorial>("PopupTutorial");
-        var card = UIKit.Card(p.Root, new Vector2(900f, 700f), "How to play");
-        p.descLb = Body(card, "Desc", new Vector2(0f, 60f), new Vector2(780f, 300f), "Drag a beast onto an equal one to merge them into a stronger beast!", 52);
-        var hand = UIKit.Icon(card, UISprites.Hand, new Vector2(260f, -140f), 150f);
+        var card = UIKit.Card(p.Root, new Vector2(920f, 1020f), "How to play");
+        var row = UIKit.Rect("Merge", card, new Vector2(0f, 250f), new Vector2(820f, 240f));
+        Beast(row, new Vector2(-300f, 0f), 150f, "Lv 1");
+        UIKit.Label(row, "Plus", new Vector2(-150f, 0f), new Vector2(80f, 100f), "+", 90, Dark, outline: false);
+        Beast(row, new Vector2(0f, 0f), 150f, "Lv 1");
+        UIKit.Label(row, "Makes", new Vector2(150f, 0f), new Vector2(90f, 100f), "=", 90, Dark, outline: false);
+        var burst = UIKit.Icon(row, UISprites.Burst, new Vector2(300f, 0f), 240f);
+        burst.color = new Color(1f, 0.85f, 0.3f, 0.8f);
+        Beast(row, new Vector2(300f, 0f), 190f, "Lv 2");
+        var hand = UIKit.Icon(row, UISprites.Hand, new Vector2(-192f, -62f), 110f);
+        hand.gameObject.AddComponent<PointingHand>();
         p.handObject = hand.gameObject;
-        p.CloseButton = UIKit.Button(card, "GotIt", new Vector2(-60f, -250f), new Vector2(420f, 150f), "Got it!");
+        p.descLb = Body(card, "Desc", new Vector2(0f, 0f), new Vector2(800f, 150f), "Drag a beast onto its twin: the two merge into one stronger beast!", 48);
+
+        var kinds = UIKit.Rect("Kinds", card, new Vector2(0f, -190f), new Vector2(800f, 140f));
+        UIKit.Icon(kinds, UISprites.Sword, new Vector2(-340f, 0f), 100f);
+        Body(kinds, "Front", new Vector2(-140f, 0f), new Vector2(300f, 130f), "Fighters hold the front", 40);
+        UIKit.Icon(kinds, UISprites.Bow, new Vector2(60f, 0f), 100f);
+        Body(kinds, "Back", new Vector2(260f, 0f), new Vector2(300f, 130f), "Archers shoot from the back", 40);
+        p.CloseButton = UIKit.Button(card, "GotIt", new Vector2(0f, -380f), new Vector2(420f, 150f), "Got it!");
         return p.gameObject;
+    }
+
+    // A beast of the picture: the fighter's icon on a plate with its level under it.
+    private static void Beast(Transform parent, Vector2 pos, float size, string level)
+    {
+        var plate = UIKit.Rect("Beast", parent, pos, new Vector2(size, size));
+        UIKit.Image(plate, UISprites.ButtonOrange).raycastTarget = false;
+        UIKit.Icon(plate, UISprites.Sword, new Vector2(0f, 8f), size * 0.62f);
+        var tag = UIKit.Rect("Level", plate, new Vector2(0f, -size * 0.5f), new Vector2(size * 0.8f, 50f));
+        UIKit.Image(tag, UISprites.Plate).raycastTarget = false;
+        UIKit.Label(tag, "Text", new Vector2(0f, 2f), new Vector2(size * 0.75f, 46f), level, 36, Color.white);
     }
 }

@@ -9,42 +9,57 @@ public static class ResultScreenTemplate
 {
     public const float DialSize = 560f;
 
+    /// <summary>Where the card's parts sit: the victory card, and the taller defeat card that makes room for its tip.</summary>
+    private readonly record struct Layout(float CardHeight, float Dial, float DialY, float EarnedY, float AdsY, float ClaimY);
+
+    private static readonly Layout Plain = new(1180f, DialSize, 20f, 445f, -370f, -525f);
+    private static readonly Layout WithTip = new(1340f, 360f, -112f, 540f, -372f, -535f);
+
+    /// <summary>The tip's panel on the defeat card: its centre and size.</summary>
+    public static readonly Vector2 TipPosition = new(0f, 230f), TipSize = new(860f, 300f);
+
     public static GameObject Build<T>(string title, string ribbon) where T : ResultScreen, new()
     {
         var p = UIKit.PanelTemplate<T>(typeof(T).Name)
             .Transitions(UIPanel.ANIM_IN.FROM_SCALE, 0.4f, UIPanel.ANIM_OUT.FADE_ALPHA, 0.25f);
+        var defeat = p as DefeatScreen;
+        var l = defeat != null ? WithTip : Plain;
         var white = Color.white;
-        var card = UIKit.Framed(p.Root, "Card", new Vector2(0f, -20f), new Vector2(900f, 1180f));
+        float top = l.CardHeight * 0.5f;
+        var card = UIKit.Framed(p.Root, "Card", new Vector2(0f, -20f), new Vector2(900f, l.CardHeight));
 
-        var header = UIKit.Rect("Ribbon", card, new Vector2(0f, 575f), new Vector2(700f, 150f));
+        var header = UIKit.Rect("Ribbon", card, new Vector2(0f, top - 15f), new Vector2(700f, 150f));
         UIKit.Image(header, ribbon).raycastTarget = false;
         UIKit.Label(header, "Title", new Vector2(0f, 4f), new Vector2(640f, 120f), title, 84, white);
 
-        UIKit.Label(card, "Earned", new Vector2(0f, 445f), new Vector2(700f, 60f), "YOU EARNED", 44, UISprites.Ink, outline: false);
-        var reward = UIKit.Rect("Reward", card, new Vector2(0f, 355f), new Vector2(660f, 110f));
+        UIKit.Label(card, "Earned", new Vector2(0f, l.EarnedY), new Vector2(700f, 60f), "YOU EARNED", 44, UISprites.Ink, outline: false);
+        var reward = UIKit.Rect("Reward", card, new Vector2(0f, l.EarnedY - 90f), new Vector2(660f, 110f));
         UIKit.Icon(reward, UISprites.Coin, new Vector2(-190f, 0f), 100f);
         p.txtGoldReward = UIKit.Label(reward, "Amount", new Vector2(60f, 0f), new Vector2(380f, 110f), "0", 92, UISprites.Gold);
         UIKit.Fit(p.txtGoldReward.unityText!, 46);
 
-        var dial = UIKit.Rect("Dial", card, new Vector2(0f, 20f), new Vector2(DialSize, DialSize));
+        if (defeat != null) Tip(card, defeat);
+
+        float k = l.Dial / DialSize;
+        var dial = UIKit.Rect("Dial", card, new Vector2(0f, l.DialY), new Vector2(l.Dial, l.Dial));
         UIKit.Image(dial, UISprites.Dial).raycastTarget = false;
         for (int i = 0; i < 8; i++)
         {
             float deg = i * 45f;
             int x = DialBands.ValueAt(deg);
-            UIKit.Label(dial, "x" + i, DialBands.PointAt(deg, DialSize * 0.34f), new Vector2(120f, 70f), "x" + x, 52, white);
+            UIKit.Label(dial, "x" + i, DialBands.PointAt(deg, l.Dial * 0.34f), new Vector2(120f, 70f) * k, "x" + x, (int)(52 * k), white);
         }
         var arrow = UIKit.Rect("Arrow", dial, Vector2.Zero, new Vector2(10f, 10f));
-        UIKit.Image(UIKit.Rect("Needle", arrow, new Vector2(0f, 96f), new Vector2(86f, 172f)), UISprites.Needle).raycastTarget = false;
-        UIKit.Icon(dial, UISprites.Dot, Vector2.Zero, 70f);
+        UIKit.Image(UIKit.Rect("Needle", arrow, new Vector2(0f, 96f * k), new Vector2(86f, 172f) * k), UISprites.Needle).raycastTarget = false;
+        UIKit.Icon(dial, UISprites.Dot, Vector2.Zero, 70f * k);
         p.transArrow = arrow;
 
-        p.claimAdsBtn = UIKit.IconButton(card, "ClaimAds", new Vector2(0f, -370f), new Vector2(580f, 150f), UISprites.Play, "+0",
+        p.claimAdsBtn = UIKit.IconButton(card, "ClaimAds", new Vector2(0f, l.AdsY), new Vector2(580f, 150f), UISprites.Play, "+0",
             out p.txtGoldAds, UISprites.ButtonGreen);
-        p.claimBtn = UIKit.Button(card, "Claim", new Vector2(0f, -525f), new Vector2(380f, 104f), "CLAIM", UISprites.ButtonOrange).gameObject;
+        p.claimBtn = UIKit.Button(card, "Claim", new Vector2(0f, l.ClaimY), new Vector2(380f, 104f), "CLAIM", UISprites.ButtonOrange).gameObject;
         p.claimBtn.SetActive(false);
 
-        var group = UIKit.Rect("Group", card, new Vector2(0f, -525f), new Vector2(800f, 110f));
+        var group = UIKit.Rect("Group", card, new Vector2(0f, l.ClaimY), new Vector2(800f, 110f));
         p.groupClaimBtn = UIKit.Button(group, "Claim", new Vector2(-195f, 0f), new Vector2(360f, 104f), "CLAIM", UISprites.ButtonOrange);
         p.retryBtn = UIKit.Button(group, "Retry", new Vector2(195f, 0f), new Vector2(360f, 104f), "REPLAY", UISprites.ButtonBlue);
         p.objGroupButton = group.gameObject;
@@ -59,5 +74,39 @@ public static class ResultScreenTemplate
             badge.gameObject.SetActive(false);
         }
         return p.gameObject;
+    }
+
+    /// <summary>Title colour of the tip: the defeat ribbon's purple, deep enough to read on the light panel.</summary>
+    public static readonly Color TipTitle = new(0.42f, 0.2f, 0.66f);
+    public static readonly Color TipPanel = new(0.9f, 0.86f, 1f);
+
+    // The defeat card's advice: the beast it leads to on the left (its picture, or the kind's icon until the picture
+    // is made), the headline and the reason on the right, and where the player is heading along the bottom.
+    private static void Tip(RectTransform card, DefeatScreen d)
+    {
+        var tip = UIKit.Rect("Tip", card, TipPosition, TipSize);
+        UIKit.Image(tip, UISprites.Panel, TipPanel).raycastTarget = false;
+        float w = TipSize.X, h = TipSize.Y;
+        var portrait = UIKit.Rect("Beast", tip, new Vector2(-w * 0.5f + 105f, 10f), new Vector2(170f, 170f));
+        UIKit.Image(portrait, UISprites.Plate, new Color(1f, 1f, 1f, 0.35f)).raycastTarget = false;
+        d.imgTipIcon = UIKit.Icon(portrait, UISprites.Sword, Vector2.Zero, 110f);
+        d.imgTipUnit = UIKit.Icon(portrait, UISprites.Sword, Vector2.Zero, 168f);
+        var badge = UIKit.Rect("New", portrait, new Vector2(0f, -84f), new Vector2(140f, 50f));
+        UIKit.Image(badge, UISprites.ButtonRed).raycastTarget = false;
+        UIKit.Label(badge, "Text", new Vector2(0f, 2f), new Vector2(130f, 46f), "NEW!", 34, Color.white);
+        d.objTipNew = badge.gameObject;
+
+        // At 540 x 960 the smallest of these texts is still 16 px high.
+        float textX = 95f, textW = w - 230f;
+        d.txtTipTitle = UIKit.Label(tip, "Title", new Vector2(textX, h * 0.5f - 46f), new Vector2(textW, 66f), "", 52, TipTitle, outline: false);
+        UIKit.Fit(d.txtTipTitle.unityText!, 36);
+        d.txtTipBody = UIKit.Label(tip, "Body", new Vector2(textX, -14f), new Vector2(textW, 150f), "", 38, UISprites.Ink, outline: false);
+        var body = d.txtTipBody.unityText!;
+        body.horizontalOverflow = HorizontalWrapMode.Wrap;
+        body.resizeTextForBestFit = true;
+        body.resizeTextMaxSize = 38;
+        body.resizeTextMinSize = 32;
+        d.txtTipNext = UIKit.Label(tip, "Next", new Vector2(textX, -h * 0.5f + 32f), new Vector2(textW, 46f), "", 32, TipTitle, outline: false);
+        UIKit.Fit(d.txtTipNext.unityText!, 30);
     }
 }
