@@ -1,5 +1,6 @@
 namespace BeastBlender.Host.Tests;
 
+[Collection(ProcessEnvironment.Name)]
 public class CommandLineTests
 {
     private const string Board = "m3,-,-,-,-,-,-,-,-,-,-,-,-,-,-";

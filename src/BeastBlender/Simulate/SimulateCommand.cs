@@ -16,7 +16,18 @@ internal static class SimulateCommand
     public static Command Create()
     {
         var level = new Option<int?>("--level") { Description = "Level to fight (default 1)." }.Whole(1, GameData.MaxLevel);
-        var board = new Option<string?>("--board") { Description = "The fifteen cells, comma-separated: m<id>, r<id> or -." };
+        // Read once, here: the battle takes the cells as parsed.
+        var board = new Option<UnitCode[]?>("--board")
+        {
+            Description = "The fifteen cells, comma-separated: m<id>, r<id> or -.",
+            CustomParser = static r =>
+            {
+                if (r.Tokens.Count == 0) return null;
+                if (UnitCode.TryParseBoard(r.Tokens[^1].Value, out var cells, out var err)) return cells;
+                r.AddError("--board: " + err + ".");
+                return null;
+            },
+        };
         var seed = new Option<int?>("--seed") { Description = "Seed of the game's random numbers (default 1)." }.Whole();
         var watch = new Option<bool>("--watch") { Description = "Draw the battle in a window." };
         var shot = new Option<string?>("--screenshot") { Description = "With --watch: write the picture as PNG a few seconds into the fight." }.NotBlank("a file name");
@@ -26,10 +37,6 @@ internal static class SimulateCommand
         var battles = new Option<int?>("--battles") { Description = $"Battles of a campaign (default {DefaultBattles})." }.Whole(1, 100_000);
         var egg = new Option<int?>("--egg") { Description = "Play bonus level ENTRY of the egg game (0 is the tutorial) instead of a battle." }.Whole(0);
         var chain = new Option<string?>("--chain") { Description = "With --egg: the cells the chain is drawn through, e.g. 2,1,3 (default: one line through every unit)." }.NotBlank("cell numbers or all");
-        board.Validators.Add(r =>
-        {
-            if (r.Tokens.Count > 0 && !UnitCode.TryParseBoard(r.Tokens[^1].Value, out _, out var err)) r.AddError("--board: " + err + ".");
-        });
         var cmd = new Command("simulate", "Run battles of the real battle scene and print their results as JSON.")
         {
             level, board, seed, watch, shot, shotAt, campaign, battles, egg, chain,
@@ -53,7 +60,7 @@ internal static class SimulateCommand
     }
 
     /// <summary>What "simulate" was asked; <see cref="Level"/> and <see cref="Battles"/> are null when not given.</summary>
-    internal sealed record SimOptions(int? Level, string? Board, int Seed, bool Watch, string? Screenshot, float ScreenshotAt, bool Campaign, int? Battles)
+    internal sealed record SimOptions(int? Level, UnitCode[]? Board, int Seed, bool Watch, string? Screenshot, float ScreenshotAt, bool Campaign, int? Battles)
     {
         /// <summary>Refuses combinations that cannot be meant (<see cref="UsageException"/>).</summary>
         public void Check()
@@ -86,8 +93,7 @@ internal static class SimulateCommand
             }
             else
             {
-                UnitCode.TryParseBoard(o.Board!, out var cells, out _);
-                GameSandbox.Store(BattleSimulator.RecordFor(o.Level ?? 1, cells));
+                GameSandbox.Store(BattleSimulator.RecordFor(o.Level ?? 1, o.Board!));
                 sim = BattleSimulator.Single();
             }
             sim.OnResult = r => ResultLine(r).WriteLine(output);

@@ -12,6 +12,7 @@ namespace BeastBlender.Sdk;
 /// </summary>
 public static class LocalNotifications
 {
+    /// <summary>The schedule's file in the data directory.</summary>
     public const string FileName = "notifications.db";
 
     private const string Schema =
@@ -50,6 +51,7 @@ public static class LocalNotifications
     /// <summary>Starts reading the schedule of the current data directory, so the first call does not wait for it.</summary>
     public static void Open() => State(wait: false);
 
+    /// <summary>Registers (or replaces) a channel; it is kept with the schedule. Main thread.</summary>
     public static void RegisterChannel(NotificationChannel channel)
     {
         var s = State()!;
@@ -66,6 +68,7 @@ public static class LocalNotifications
         });
     }
 
+    /// <summary>The channel registered under <paramref name="id"/>, or null.</summary>
     public static NotificationChannel? GetChannel(string id)
     {
         var s = State()!;
@@ -119,6 +122,7 @@ public static class LocalNotifications
         Delete(id);
     }
 
+    /// <summary>The notifications waiting to fire, in the order scheduled.</summary>
     public static IReadOnlyList<ScheduledNotification> Scheduled
     {
         get
@@ -156,6 +160,7 @@ public static class LocalNotifications
     /// <summary>Waits until every change is on disk.</summary>
     public static bool Flush() => worker == null || worker.Flush(TimeSpan.FromSeconds(10));
 
+    /// <summary>Closes the schedule's store and forgets it (tests and a fresh engine).</summary>
     public static void Reset()
     {
         SqliteWorker? w;

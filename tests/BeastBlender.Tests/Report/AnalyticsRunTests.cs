@@ -12,6 +12,7 @@ namespace BeastBlender.Host.Tests;
 /// </summary>
 public sealed class AnalyticsRunTests : IDisposable
 {
+    private readonly IDisposable engine = InProcessEngine.Enter();
     private readonly GameSandbox sandbox = new();
     private readonly ScriptedInput input = new();
 
@@ -30,6 +31,7 @@ public sealed class AnalyticsRunTests : IDisposable
         Application.reachabilityOverride = null;
         SqliteWorker.BatchWindow = TimeSpan.FromMilliseconds(100);
         sandbox.Dispose();
+        engine.Dispose();
     }
 
     private static Vector2 Where(Component c)
