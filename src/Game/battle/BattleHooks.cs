@@ -26,6 +26,10 @@ public sealed record BattleScreens
     public Action<TYPE_ATTACK, int>? ShowUnlockHero { get; init; }
     /// <summary>Whether the pointer is over an interface element; the engine's event system when unset.</summary>
     public Func<bool>? PointerOverUI { get; init; }
+    /// <summary>Whether a screen point is over the main screen's sell spot (shown while a unit is dragged).</summary>
+    public Func<Vector2, bool>? OverSellSpot { get; init; }
+    /// <summary>Asks the player to confirm the sale of the unit on a cell.</summary>
+    public Action<int>? AskSell { get; init; }
 
     /// <summary>These hooks, each one unset here taken from <paramref name="fallback"/>.</summary>
     public BattleScreens Or(BattleScreens fallback) => new()
@@ -40,15 +44,25 @@ public sealed record BattleScreens
         ShowPlayScreen = ShowPlayScreen ?? fallback.ShowPlayScreen,
         ShowUnlockHero = ShowUnlockHero ?? fallback.ShowUnlockHero,
         PointerOverUI = PointerOverUI ?? fallback.PointerOverUI,
+        OverSellSpot = OverSellSpot ?? fallback.OverSellSpot,
+        AskSell = AskSell ?? fallback.AskSell,
     };
 }
 
 /// <summary>The one place the battle's <see cref="BattleScreens"/> are kept; the engine's reset takes them away.</summary>
 public static class BattleHooks
 {
-    static BattleHooks() => StaticState.Register(static () => Screens = BattleScreens.None);
+    static BattleHooks() => StaticState.Register(static () => { Screens = BattleScreens.None; Unseen = false; });
 
     public static BattleScreens Screens { get; set; } = BattleScreens.None;
+
+    /// <summary>
+    /// The battle runs for its figures only, with nobody looking (the headless simulator and its benchmark): what only
+    /// the eye follows, the bars and coin texts keeping to the camera, is left undone. Results do not change.
+    /// </summary>
+    public static bool Unseen { get; set; }
+
+    internal static bool IsOverSellSpot(Vector3 pointer) => Screens.OverSellSpot is { } over && over(new Vector2(pointer.X, pointer.Y));
 
     internal static bool IsPointerOverUI() => Screens.PointerOverUI is { } over ? over() : EventSystem.IsPointerOverUI();
 }

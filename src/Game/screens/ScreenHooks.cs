@@ -42,6 +42,8 @@ public static class ScreenHooks
         ShowDefeat = static (gold, mode) => DefeatScreen.Show(gold, mode),
         ShowPlayScreen = PlayScreen.Show,
         ShowUnlockHero = ShowUnlockHero,
+        OverSellSpot = static at => MainScreen.Instance?.IsOverSellSpot(at) == true,
+        AskSell = static cell => MainScreen.Instance?.AskSell(cell),
     };
 
     /// <summary>True once the main screen is up and no scene is loading: what it shows answers a click.</summary>
