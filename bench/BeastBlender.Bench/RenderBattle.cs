@@ -26,7 +26,7 @@ internal sealed class RenderBattle : IDisposable
     public RenderBattle()
     {
         sandbox = new GameSandbox(seed: 1, onDisk: false, headless: false);
-        Application.reachabilityOverride = NetworkReachability.NotReachable;
+        Application.ReachabilityOverride = NetworkReachability.NotReachable;
         sandbox.Register();
         // The fight is measured, not its result: no result screen replaces the play screen.
         BattleHooks.Screens = BattleHooks.Screens with { ShowVictory = static (_, _, _) => { } };
@@ -81,7 +81,7 @@ internal sealed class RenderBattle : IDisposable
     {
         GamePlayManager.ResultShown -= onResult;
         GameSandbox.Quit();
-        Application.reachabilityOverride = null;
+        Application.ReachabilityOverride = null;
         sandbox.Dispose();
     }
 }

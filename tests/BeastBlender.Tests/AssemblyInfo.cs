@@ -25,7 +25,7 @@ public static class InProcessEngine
     }
 }
 
-/// <summary>Tests that change this process's environment variables, which every process started meanwhile would
-/// inherit: alone, after the others.</summary>
+/// <summary>Tests that run alone, after the others: those that change this process's environment variables (which
+/// every process started meanwhile would inherit), and those that time the real game against a limit.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class ProcessEnvironment { public const string Name = "process environment"; }
+public sealed class RunsAlone { public const string Name = "runs alone"; }

@@ -58,7 +58,7 @@ public sealed class EggReplayTests : IDisposable
             using (file = new StreamWriter(script) { AutoFlush = true })
             {
                 file.Write(InputScript.Header(540, 960, 1));
-                Input.source = new InputRecorder(hand, file);
+                Input.Source = new InputRecorder(hand, file);
                 try
                 {
                     game.Register();
@@ -67,7 +67,7 @@ public sealed class EggReplayTests : IDisposable
                     Play();
                     expected = GameSandbox.SavedRecord()!.User;
                 }
-                finally { Input.source = null; }
+                finally { Input.Source = null; }
             }
         }
 

@@ -21,6 +21,7 @@ internal static class SimulateCommand
         var board = new Option<UnitCode[]?>("--board")
         {
             Description = "The fifteen cells, comma-separated: m<id>, r<id> or -.",
+            Arity = ArgumentArity.ExactlyOne,
             CustomParser = static r =>
             {
                 if (r.Tokens.Count == 0) return null;
@@ -49,10 +50,12 @@ internal static class SimulateCommand
         };
         cmd.SetAction(pr =>
         {
+            // An array option reads as empty when it is not given.
+            var cells = pr.GetValue(board) is { Length: > 0 } given ? given : null;
             if (pr.GetValue(egg) is int entry)
             {
                 var e = new EggSimulate.Options(entry, pr.GetValue(chain) ?? "all", pr.GetValue(seed) ?? 1, pr.GetValue(watch), pr.GetValue(shot));
-                if (pr.GetValue(campaign) || pr.GetValue(board) != null || pr.GetValue(level) != null || pr.GetValue(battles) != null)
+                if (pr.GetValue(campaign) || cells != null || pr.GetValue(level) != null || pr.GetValue(battles) != null)
                     throw new UsageException("--egg plays one egg match; it takes no --board, --level, --campaign or --battles.");
                 return EggSimulate.Run(e, Console.Out);
             }
@@ -66,7 +69,7 @@ internal static class SimulateCommand
                     pr.GetValue(jobs) ?? Environment.ProcessorCount, pr.GetValue(plot), Console.Out);
             }
             if (pr.GetValue(plot) != null || pr.GetValue(jobs) != null) throw new UsageException("--plot and --jobs go with --seeds.");
-            var opts = new SimOptions(pr.GetValue(level), pr.GetValue(board), pr.GetValue(seed) ?? 1, pr.GetValue(watch),
+            var opts = new SimOptions(pr.GetValue(level), cells, pr.GetValue(seed) ?? 1, pr.GetValue(watch),
                 pr.GetValue(shot), pr.GetValue(shotAt), pr.GetValue(campaign), pr.GetValue(battles), pr.GetValue(player) ?? PlayerSeeded);
             opts.Check();
             return Run(opts, Console.Out);

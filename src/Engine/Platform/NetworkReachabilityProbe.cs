@@ -26,7 +26,7 @@ public sealed class NetworkReachabilityProbe
         this.schedule = schedule ?? (static work => ThreadPool.UnsafeQueueUserWorkItem(static w => w(), work, preferLocal: false));
     }
 
-    /// <summary>The current answer; install it with <c>Application.reachabilityProbe = probe.Current</c>.</summary>
+    /// <summary>The current answer; install it with <c>Application.ReachabilityProbe = probe.Current</c>.</summary>
     public NetworkReachability Current()
     {
         if (answer < 0) Refresh();

@@ -20,7 +20,7 @@ public sealed class GameServices : Singleton<GameServices>
     protected override void Awake()
     {
         base.Awake();
-        var settings = ServiceSettings.Load(Application.configPath);
+        var settings = ServiceSettings.Load(Application.ConfigPath);
         RemoteConfig.Source = settings.RemoteConfigSource;
         AnalyticsRevenueAds.Endpoint = settings.RevenueEndpoint;
         Analytics.Context = CurrentContext;

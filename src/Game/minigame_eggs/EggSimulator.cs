@@ -113,7 +113,7 @@ public sealed class EggSimulator
             case Phase.Drawing:
                 var mg = MiniGame1Manager.Instance!;
                 if (!mg.isAttack && Time.frameCount <= hand!.LastFrame + 2) return;
-                Input.source = null;
+                Input.Source = null;
                 result.merged = mg.isAttack ? mg.countMerge : 0;
                 if (!mg.isAttack) { Fail("the chain merged nothing: it must join two or more neighbouring units"); return; }
                 fightStart = Time.time;
@@ -172,7 +172,7 @@ public sealed class EggSimulator
             hand.Move(f + FramesPerCell * i, q.X, q.Y);
         }
         hand.Release(f + FramesPerCell * cells.Length + 6);
-        Input.source = hand;
+        Input.Source = hand;
         phase = Phase.Drawing;
     }
 
@@ -191,7 +191,7 @@ public sealed class EggSimulator
     private void Fail(string why)
     {
         Error = why;
-        Input.source = null;
+        Input.Source = null;
         phase = Phase.Done;
     }
 }

@@ -57,7 +57,7 @@ internal static class RemoteConfigSource
 
     private static string ReadFile(string path)
     {
-        var full = Path.IsPathFullyQualified(path) ? path : Path.Combine(Application.configPath, path);
+        var full = Path.IsPathFullyQualified(path) ? path : Path.Combine(Application.ConfigPath, path);
         try
         {
             var info = new FileInfo(full);

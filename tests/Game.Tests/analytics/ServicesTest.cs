@@ -10,8 +10,8 @@ public abstract class ServicesTest : GameTest
 
     protected ServicesTest()
     {
-        Application.configPath = Path.Combine(dataDir, "config");
-        Directory.CreateDirectory(Application.configPath);
+        Application.ConfigPath = Path.Combine(dataDir, "config");
+        Directory.CreateDirectory(Application.ConfigPath);
         Clock.FollowEngine(Origin);
         SqliteWorker.BatchWindow = TimeSpan.Zero;
     }
@@ -23,7 +23,7 @@ public abstract class ServicesTest : GameTest
         base.Dispose();
     }
 
-    protected void Settings(string json) => File.WriteAllText(Path.Combine(Application.configPath, ServiceSettings.FileName), json);
+    protected void Settings(string json) => File.WriteAllText(Path.Combine(Application.ConfigPath, ServiceSettings.FileName), json);
 
     /// <summary>Boots and runs frames until the backend is set up and the remote values are read.</summary>
     protected void BootReady()

@@ -162,9 +162,9 @@ public class StartupTests : GameTest
     [Fact]
     public void Network_and_ads_queries()
     {
-        Application.reachabilityOverride = NetworkReachability.ReachableViaCarrierDataNetwork;
+        Application.ReachabilityOverride = NetworkReachability.ReachableViaCarrierDataNetwork;
         Assert.True(GameManager.NetworkAvailable);
-        Application.reachabilityOverride = NetworkReachability.NotReachable;
+        Application.ReachabilityOverride = NetworkReachability.NotReachable;
         Assert.False(GameManager.NetworkAvailable);
 
         Assert.True(GameManager.EnableAds);

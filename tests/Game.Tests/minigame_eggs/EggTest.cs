@@ -62,17 +62,17 @@ public abstract class EggTest : GameTest
             s.Move(f + 2 * i, q.X, q.Y);
         }
         if (release) s.Release(f + 2 * cells.Length);
-        Input.source = s;
+        Input.Source = s;
         Frames(2 * cells.Length + 3);
-        if (release) Input.source = null;
+        if (release) Input.Source = null;
     }
 
     protected void Release()
     {
         var s = new ScriptedInput().Release(GameSandbox.NextFrame);
-        Input.source = s;
+        Input.Source = s;
         Frames(2);
-        Input.source = null;
+        Input.Source = null;
     }
 
     protected static void Until(Func<bool> done, string what, int maxFrames = 60 * 60)

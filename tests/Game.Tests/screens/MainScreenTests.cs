@@ -124,7 +124,7 @@ public sealed class MainScreenTests : ScreenTest
             if (why == "full board") for (int i = 0; i < 15; i++) d.User.DataPlayerIndex[i] = 0;
         });
         if (why == "ads off and short") GameManager.Hooks = GameManager.Hooks with { AdsEnabledSwitch = () => false };
-        if (why == "offline and short") Application.reachabilityOverride = NetworkReachability.NotReachable;
+        if (why == "offline and short") Application.ReachabilityOverride = NetworkReachability.NotReachable;
         Main.LoadPrice(false);
         var before = Stored();
         double money = User.Money;

@@ -59,7 +59,7 @@ public sealed class ResultScreenTests : ScreenTest
         Assert.True(s.claimBtn.activeSelf);
         Assert.False(s.objGroupButton!.activeSelf);
 
-        Application.reachabilityOverride = NetworkReachability.NotReachable;
+        Application.ReachabilityOverride = NetworkReachability.NotReachable;
         double money = User.Money;
         Click(s.claimAdsBtn!);                         // the ad-backed choice needs the network
         Assert.Equal(money, User.Money);
@@ -142,7 +142,7 @@ public sealed class ResultScreenTests : ScreenTest
         BootMain(d => d.User.Money = 7);
         DefeatScreen.Show(40, MODE_PLAY.NORMAL);
         Frames(2);
-        Restart(quit: false, beforeBoot: () => Input.source = input);
+        Restart(quit: false, beforeBoot: () => Input.Source = input);
         Assert.Equal(47, User.Money);
     }
 

@@ -4,7 +4,7 @@ public sealed class RewardPopupTests : PopupFixture
 {
     private void Online(bool online, bool adsOn)
     {
-        Application.reachabilityOverride = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+        Application.ReachabilityOverride = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
         GameManager.Hooks = GameManager.Hooks with { AdsEnabledSwitch = () => adsOn };
     }
 

@@ -36,7 +36,7 @@ public abstract class UIFixture : GameTest
     protected UIFixture()
     {
         Screen.SetPictureSize(540, 960);
-        Input.source = input;
+        Input.Source = input;
         foreach (var id in new[] { UI_PANEL.MainScreen, UI_PANEL.VictoryScreen, UI_PANEL.DefeatScreen, UI_PANEL.PlayScreen,
                      UI_PANEL.PopupSetting, UI_PANEL.PopupRate, UI_PANEL.PopupEgg })
             Register(id);

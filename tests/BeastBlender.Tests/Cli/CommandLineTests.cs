@@ -1,6 +1,6 @@
 namespace BeastBlender.Host.Tests;
 
-[Collection(ProcessEnvironment.Name)]
+[Collection(RunsAlone.Name)]
 public class CommandLineTests
 {
     private const string Board = "m3,-,-,-,-,-,-,-,-,-,-,-,-,-,-";
