@@ -49,7 +49,7 @@ public sealed class LanguageTests : ScreenTest
         Assert.DoesNotContain("Language", old);
         PlayerPrefs.SetString(Database.Key, old);
         SystemLocale("de_AT.UTF-8");
-        Input.source = input;
+        Input.Source = input;
         Boot(60);
         Assert.Equal("KÄMPFEN!", FightCaption);
         Assert.Equal(1, GM.Data.User.Level);
