@@ -26,8 +26,9 @@ public static class HostProcess
     /// <param name="unprivileged">Run as the unprivileged user "nobody" when the tests run as the superuser, who ignores file permissions.</param>
     /// <param name="withoutDisplay">Run with no display variables, as from a bare terminal or a service.</param>
     /// <param name="environment">Variables to set for the run (a display of the test's own, say).</param>
+    /// <param name="screen">The virtual screen's size under Xvfb, as WIDTHxHEIGHT.</param>
     public static Result Run(IEnumerable<string> args, bool underXvfb = false, int timeoutSeconds = 120, string? hostDll = null, bool unprivileged = false, bool withoutDisplay = false,
-        IReadOnlyDictionary<string, string>? environment = null)
+        IReadOnlyDictionary<string, string>? environment = null, string screen = "1280x1024")
     {
         var home = Path.Combine(Path.GetTempPath(), "beastblender-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(home);
@@ -42,7 +43,7 @@ public static class HostProcess
             else if (underXvfb)
             {
                 psi.FileName = "xvfb-run";
-                foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", DotnetPath(), hostDll ?? HostDll }) psi.ArgumentList.Add(a);
+                foreach (var a in new[] { "-a", "-s", $"-screen 0 {screen}x24", DotnetPath(), hostDll ?? HostDll }) psi.ArgumentList.Add(a);
             }
             else
             {
@@ -53,21 +54,28 @@ public static class HostProcess
             foreach (var v in XdgVariables) psi.Environment[v] = Path.Combine(home, v);
             if (withoutDisplay) { psi.Environment.Remove("DISPLAY"); psi.Environment.Remove("WAYLAND_DISPLAY"); }
             foreach (var (k, v) in environment ?? new Dictionary<string, string>()) psi.Environment[k] = v;
-            using var p = Process.Start(psi)!;
-            var stdout = p.StandardOutput.ReadToEndAsync();
-            var stderr = p.StandardError.ReadToEndAsync();
-            if (!p.WaitForExit(timeoutSeconds * 1000))
-            {
-                p.Kill(entireProcessTree: true);
-                throw new TimeoutException($"The host did not finish in {timeoutSeconds} s.");
-            }
+            var (code, stdout, stderr) = Collect(psi, timeoutSeconds);
             var files = Directory.GetFiles(home, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(home, f)).ToArray();
-            return new Result(p.ExitCode, stdout.Result, stderr.Result, files);
+            return new Result(code, stdout, stderr, files);
         }
         finally
         {
             try { Directory.Delete(home, recursive: true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>Runs <paramref name="psi"/> (its output redirected) to its end and returns what it printed; kills it after the timeout.</summary>
+    public static (int ExitCode, string Stdout, string Stderr) Collect(ProcessStartInfo psi, int timeoutSeconds)
+    {
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutSeconds * 1000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{Path.GetFileName(psi.FileName)} did not finish in {timeoutSeconds} s.");
+        }
+        return (p.ExitCode, stdout.Result, stderr.Result);
     }
 
     /// <summary>

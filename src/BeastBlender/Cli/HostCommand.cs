@@ -30,17 +30,23 @@ public static class HostCommand
     };
     private static readonly Option<string[]> click = new("--click")
     {
-        Description = "Scripted click FRAME:X,Y in window pixels (top-left origin); may repeat.",
+        Description = "Scripted click FRAME:X,Y in window pixels (top-left origin) of a picture-sized window; may repeat.",
         Hidden = true,
         AllowMultipleArgumentsPerToken = false,
     };
+
+    private static readonly Option<string?> writeIcons = new Option<string?>("--write-icons")
+    {
+        Description = "Draw the game's icon from its creature art into DIR as PNGs of every size, then exit (needs a window).",
+        Hidden = true,
+    }.NotBlank("a directory name");
 
     private static readonly Option<string?> record = new Option<string?>("--record") { Description = "Write every pointer and key event with its frame number to FILE (see README)." }.NotBlank("a file name");
     private static readonly Option<string?> replay = new Option<string?>("--replay") { Description = "Feed the events of FILE (written by --record) back on the same frames." }.NotBlank("a file name");
     private static readonly Option<string?> shotDir = new Option<string?>("--shot-dir") { Description = "Folder for the pictures a --replay's shot lines ask for (default: the replay's own folder)." }.NotBlank("a folder name");
 
     /// <summary>The options of a game run, in the order --help lists them. A new option goes here and into <see cref="ToOptions"/>.</summary>
-    private static readonly Option[] runOptions = { headless, frames, screenshot, dataDir, scene, offline, seed, stats, record, replay, shotDir, msaa, click, ads, batching };
+    private static readonly Option[] runOptions = { headless, frames, screenshot, dataDir, scene, offline, seed, stats, record, replay, shotDir, msaa, click, ads, batching, writeIcons };
 
     static HostCommand()
     {
@@ -81,6 +87,7 @@ public static class HostCommand
         {
             var o = ToOptions(pr);
             if (o.Headless && o.Screenshot != null) throw new UsageException("--screenshot needs a window; drop --headless (use xvfb-run without a display).");
+            if (o.Headless && o.WriteIcons != null) throw new UsageException("--write-icons needs a window; drop --headless (use xvfb-run without a display).");
             if (o.Record != null && o.Replay != null) throw new UsageException("--record and --replay cannot be used together.");
             if (o.ShotDir != null && o.Replay == null) throw new UsageException("--shot-dir names where a --replay's pictures go; give --replay too.");
             return run(o);
@@ -112,6 +119,7 @@ public static class HostCommand
             Record = pr.GetValue(record),
             Replay = pr.GetValue(replay),
             ShotDir = pr.GetValue(shotDir),
+            WriteIcons = pr.GetValue(writeIcons),
         };
     }
 

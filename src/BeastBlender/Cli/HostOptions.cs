@@ -34,6 +34,9 @@ public sealed class HostOptions
     /// <summary>Where a replay's shot lines write their pictures (by default the replay's own folder).</summary>
     public string? ShotDir { get; init; }
 
+    /// <summary>Where to write the game's icon files before exiting (the release's icons).</summary>
+    public string? WriteIcons { get; init; }
+
     /// <summary>Frames a windowed run lasts: the asked number, or enough for a screenshot.</summary>
     public int EffectiveFrames => Frames > 0 ? Frames : Screenshot != null ? 60 : Headless ? 60 : 0;
 }

@@ -20,8 +20,13 @@ internal static class AdLayout
     public static readonly Vector2 CreatureCentre = new(Width / 2, 390);
     public const float CreatureSize = 150;
 
-    /// <summary>A picture point (origin bottom left, as the engine's input has it) turned to this layout's top-left origin.</summary>
-    public static Vector2 FromPicture(Vector2 picture) => new(picture.X, Height - picture.Y);
+    /// <summary>A picture point (origin bottom left, as the engine's input has it, at the picture's own size) turned to
+    /// this layout's pixels with a top-left origin.</summary>
+    public static Vector2 FromPicture(Vector2 picture)
+    {
+        float sx = Width / Math.Max(1, BeastBlender.Engine.Screen.width), sy = Height / Math.Max(1, BeastBlender.Engine.Screen.height);
+        return new(picture.X * sx, Height - picture.Y * sy);
+    }
 }
 
 /// <summary>A rectangle with a top-left origin.</summary>

@@ -19,13 +19,22 @@ internal sealed class AdPainter : IDisposable
     // Fitted sizes by text and room, so a label is measured once rather than every frame.
     private readonly Dictionary<(string, int, int), float> fitted = new();
 
+    // Picture pixels per layout pixel: the ad is laid out at 540 x 960 and drawn scaled, its text from a font of the drawn size.
+    private float scale = 1f;
+
     public void Draw(int width, int height)
     {
         var ad = FullscreenAd.Current;
         var banner = MediationSdk.BannerView;
-        if (ad == null && banner is { Visible: true, Loaded: true, Creative: not null }) DrawBanner(banner.Creative);
-        if (ad != null) DrawFullscreen(ad);
+        if (ad == null && banner is not { Visible: true, Loaded: true, Creative: not null }) return;
+        scale = width / AdLayout.Width;
         Rlgl.DrawRenderBatchActive();
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(scale, height / AdLayout.Height, 1f);
+        if (ad == null) DrawBanner(banner!.Creative!);
+        else DrawFullscreen(ad);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.PopMatrix();
     }
 
     private void DrawBanner(AdCreative c)
@@ -107,8 +116,8 @@ internal sealed class AdPainter : IDisposable
         var pos = centred ? at - m / 2 : new Vector2(at.X, at.Y - m.Y / 2);
         if (outline)
             foreach (var d in OutlineOffsets)
-                Raylib.DrawTextEx(fonts.For(size).Font, text, pos + d, size, FontSet.Spacing(size), new RlColor(0, 0, 0, 150));
-        Raylib.DrawTextEx(fonts.For(size).Font, text, pos, size, FontSet.Spacing(size), colour);
+                Raylib.DrawTextEx(fonts.For(size * scale).Font, text, pos + d, size, FontSet.Spacing(size), new RlColor(0, 0, 0, 150));
+        Raylib.DrawTextEx(fonts.For(size * scale).Font, text, pos, size, FontSet.Spacing(size), colour);
     }
 
     // A label on a dark rounded plate, so it reads over any ad's colours.
@@ -123,7 +132,7 @@ internal sealed class AdPainter : IDisposable
     private void Label(string text, Vector2 at, float size, RlColor colour, bool centred = false)
     {
         var pos = centred ? at - fonts.Measure(text, size) / 2 : at;
-        Raylib.DrawTextEx(fonts.For(size).Font, text, pos, size, FontSet.Spacing(size), colour);
+        Raylib.DrawTextEx(fonts.For(size * scale).Font, text, pos, size, FontSet.Spacing(size), colour);
     }
 
     internal static RlColor Hue(float hue, float saturation, float value)

@@ -34,6 +34,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         // Raylib would print its own warning too; one line in the log is enough.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        AlsaQuiet.Apply();
         Raylib.InitAudioDevice();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())

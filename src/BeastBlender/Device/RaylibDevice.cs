@@ -9,7 +9,11 @@ namespace BeastBlender.Host.Device;
 /// </summary>
 internal sealed class RaylibDevice : IDisposable
 {
+    /// <summary>The picture's size in layout pixels; a high-DPI monitor draws it at <see cref="PictureScale"/> times this.</summary>
     public const int PictureWidth = 540, PictureHeight = 960;
+
+    /// <summary>Picture pixels per layout pixel (see <see cref="PictureScaling"/>); 1 for a window that does not fit the desktop.</summary>
+    public readonly float PictureScale = 1f;
 
     public readonly Picture Picture;
     public readonly Shaders Shaders;
@@ -32,23 +36,40 @@ internal sealed class RaylibDevice : IDisposable
     public Action<int, int>? drawOverlay { get; set; }
     private readonly HapticsPlayer haptics = new();
 
-    public RaylibDevice(string title, MsaaSetting msaa, int windowWidth = PictureWidth, int windowHeight = PictureHeight)
+    /// <summary>The window's place on the desktop, for a window that fits the desktop (see the constructor).</summary>
+    public readonly DesktopWindow? Window;
+
+    /// <param name="fitDesktop">Open a window fitted to the monitor (or where the player left it), with the
+    /// fullscreen switch; otherwise a plain window of the picture's size, as the benchmarks measure.</param>
+    /// <param name="windowStateDir">With <paramref name="fitDesktop"/>: the config directory where the window's place is remembered.</param>
+    public RaylibDevice(string title, MsaaSetting msaa, bool fitDesktop = false, string? windowStateDir = null)
     {
+        int windowWidth = PictureWidth, windowHeight = PictureHeight;
         // Without a display the window library fails inside InitWindow and the process dies; say so instead.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new InvalidOperationException("there is no display (neither DISPLAY nor WAYLAND_DISPLAY is set); run under a desktop session or xvfb-run, or pass --headless.");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Hidden until placed, so the window does not jump from where it opened to where it belongs.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (fitDesktop ? ConfigFlags.HiddenWindow : 0));
         Raylib.InitWindow(windowWidth, windowHeight, title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open a window (is there a display?).");
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Apply();
+        if (fitDesktop)
+        {
+            Window = new DesktopWindow(windowStateDir);
+            windowWidth = Raylib.GetScreenWidth(); windowHeight = Raylib.GetScreenHeight();
+            PictureScale = PictureScaling.Choose(Raylib.GetWindowScaleDPI().Y, Environment.GetEnvironmentVariable(PictureScaling.Variable));
+        }
         RendererName = Gl.GetString(Gl.Renderer);
         bool software = Gl.IsSoftwareRenderer(RendererName);
         bool multisample = msaa == MsaaSetting.On || (msaa == MsaaSetting.Auto && !software);
-        Picture = new Picture(PictureWidth, PictureHeight, multisample);
+        var (pw, ph) = PictureScaling.Size(PictureScale);
+        Picture = new Picture(pw, ph, multisample);
         Log.Info($"Renderer: {RendererName}; anti-aliasing {(Picture.Multisampled ? "4x" : "off")}.");
-        Screen.SetPictureSize(PictureWidth, PictureHeight);
+        Screen.SetPictureSize(pw, ph);
+        if (PictureScale != 1f) Log.Info(FormattableString.Invariant($"Picture {pw} × {ph} for a content scale of {PictureScale:0.##}."));
         Shaders = new Shaders();
         if (!Shaders.Valid) Log.Warning("The 3D shaders did not compile; drawing with Raylib's default shader.");
         Meshes = new GpuMeshes();
@@ -58,7 +79,7 @@ internal sealed class RaylibDevice : IDisposable
         Scene.drawEffects = Effects.Draw;
         offscreen = new RaylibOffscreen(Scene);
         OffscreenRender.Device = offscreen;
-        box = Letterbox.Fit(windowWidth, windowHeight, PictureWidth, PictureHeight);
+        box = Letterbox.Fit(windowWidth, windowHeight, pw, ph);
     }
 
     /// <summary>Something else that holds Raylib resources and is disposed with the device, before the window closes.</summary>
@@ -107,15 +128,17 @@ internal sealed class RaylibDevice : IDisposable
         Scene.BeginFrame();
         Camera.GetDrawOrder(cameras);
         if (cameras.Count == 0) Raylib.ClearBackground(Raylib_cs.Color.Black);
-        for (int i = CameraOrder.FirstShown(cameras); i < cameras.Count; i++) Scene.Draw(cameras[i], PictureWidth, PictureHeight);
-        drawOverlay?.Invoke(PictureWidth, PictureHeight);
+        for (int i = CameraOrder.FirstShown(cameras); i < cameras.Count; i++) Scene.Draw(cameras[i], Picture.Width, Picture.Height);
+        drawOverlay?.Invoke(Picture.Width, Picture.Height);
         Picture.End();
     }
 
-    /// <summary>Shows the picture letter-boxed in the window, swaps, and gathers the next input events.</summary>
+    /// <summary>Shows the picture letter-boxed in the window, swaps, and gathers the next input events. First the
+    /// window's own keys of the frame just run (fullscreen) take effect.</summary>
     public void Present()
     {
-        box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), PictureWidth, PictureHeight);
+        Window?.Update();
+        box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Picture.Width, Picture.Height);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         var tex = Picture.Target.Texture;
@@ -130,6 +153,7 @@ internal sealed class RaylibDevice : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        if (Window != null) { Window.Save(); Screen.fullScreenSwitch = null; }
         for (int i = extras.Count - 1; i >= 0; i--) extras[i].Dispose();
         offscreen.Dispose();
         Effects.Dispose();

@@ -115,7 +115,9 @@ public static class HostRun
 
     private static RaylibDevice? OpenWindow(HostOptions options)
     {
-        try { return new RaylibDevice(Game.GameIdentity.ProductName, options.Msaa); }
+        // Scripted clicks are window pixels of a picture-sized window, so such a run keeps to that window.
+        bool fit = options.Clicks.Count == 0;
+        try { return new RaylibDevice(Game.GameIdentity.ProductName, options.Msaa, fitDesktop: fit, windowStateDir: options.Directories.Config); }
         catch (Exception ex)
         {
             Console.Error.WriteLine($"No window: {ex.Message}");
@@ -145,6 +147,8 @@ public static class HostRun
             // A replay stands in for the mouse and keyboard, so their events are not even listened to.
             using var windowInput = replay == null ? new WindowInput(() => device.Letterbox, options.Clicks) : null;
             var source = InputScripts.Source(options, replay, windowInput, recording);
+            // The window's keys are seen before an advertisement can swallow them.
+            if (source != null && device.Window != null) source = new WindowKeys(source, device.Window);
             Input.source = source == null ? null : new AdInput(source);
             // A recorded or replayed run steps game time by whole frames, so the same events meet the same game.
             bool fixedStep = replay != null || recording != null;
@@ -155,6 +159,7 @@ public static class HostRun
             bool first = true;
             int run = 0;
             var stats = options.Stats ? new RunStats() : null;
+            var icons = options.WriteIcons == null ? null : new IconWriter(options.WriteIcons);
             device.HostPaced = stats != null;
             while (!device.CloseRequested && !Application.quitRequested)
             {
@@ -170,6 +175,7 @@ public static class HostRun
                 if (stats != null) device.WaitForNextFrame(stats.EndFrame(device.Scene.DrawCalls + ui.DrawCalls, device.Scene.VerticesSubmitted + device.Effects.VerticesSubmitted + ui.Vertices));
                 if (replay != null) InputScripts.TakeShots(replay, shotFolder!, device.SaveScreenshot);
                 if (limit > 0 && ++run >= limit) break;
+                if (icons != null && icons.Step()) break;
             }
             if (options.Screenshot != null)
             {

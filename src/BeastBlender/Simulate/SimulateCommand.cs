@@ -129,7 +129,8 @@ internal static class SimulateCommand
     {
         try
         {
-            var device = new RaylibDevice(Application.productName, MsaaSetting.Auto);
+            // Fitted to the screen like the game's window, but its place is the game's to remember, not a watcher's.
+            var device = new RaylibDevice(Application.productName, MsaaSetting.Auto, fitDesktop: true);
             device.drawOverlay = device.Own(new UiPainter(device.Textures)).Draw;
             return device;
         }

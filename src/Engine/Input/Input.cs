@@ -39,6 +39,10 @@ public enum KeyCode
     LeftControl,
     /// <summary>Right Control.</summary>
     RightControl,
+    /// <summary>Left Alt.</summary>
+    LeftAlt,
+    /// <summary>Right Alt (AltGr on many keyboards).</summary>
+    RightAlt,
 }
 
 /// <summary>Supplies the pointer and keys once per frame (the host's devices, or a test script).</summary>

@@ -55,10 +55,25 @@ public static class Screen
     /// <summary>The host reports whether its window fills the screen (the player toggled it).</summary>
     public static void ReportFullScreen(bool isFullScreen) => full = isFullScreen;
 
+    /// <summary>Carries out <see cref="RequestFullScreen"/> on the desktop: the host's window switch, which then reports
+    /// the outcome through <see cref="ReportFullScreen"/>.</summary>
+    public static Action<bool>? fullScreenSwitch { get; set; }
+
+    /// <summary>
+    /// The player's own fullscreen switch (a settings button, unlike <see cref="SetResolution"/>): the host switches its
+    /// window, from the next frame on; with no host window it applies at once.
+    /// </summary>
+    public static void RequestFullScreen(bool on)
+    {
+        if (fullScreenSwitch is { } host) host(on);
+        else full = on;
+    }
+
     internal static void Reset()
     {
         w = DefaultWidth; h = DefaultHeight;
         native = new Resolution(DefaultWidth, DefaultHeight);
         full = false;
+        fullScreenSwitch = null;
     }
 }

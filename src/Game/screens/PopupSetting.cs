@@ -2,7 +2,8 @@ using EButton = BeastBlender.Engine.Button;
 
 namespace BeastBlender.Game;
 
-/// <summary>The sound and vibration switches: each press is saved and applied at once.</summary>
+/// <summary>The sound and vibration switches: each press is saved and applied at once. The fullscreen switch asks the
+/// window (which remembers it itself) and follows it while open, F11 included.</summary>
 public sealed class PopupSetting : UIPanel
 {
     public static PopupSetting? Instance;
@@ -12,6 +13,9 @@ public sealed class PopupSetting : UIPanel
     public GameObject vibrateOff = null!, vibrateOn = null!;
     public EButton btnSound = null!;
     public GameObject soundOff = null!, soundOn = null!;
+    public EButton? btnFullscreen;
+    public GameObject? fullscreenOff, fullscreenOn;
+    [NonSerialized] private bool shownFullscreen;
     public UILabel? txtVersion;
     [NonSerialized] private readonly PopupButtons buttons = new();
 
@@ -40,6 +44,7 @@ public sealed class PopupSetting : UIPanel
         var s = Settings;
         ShowLooks(vibrateOn, vibrateOff, s?.Haptic ?? 1);
         ShowLooks(soundOn, soundOff, s?.Sound ?? 1);
+        ShowFullscreen(Screen.fullScreen);
         var gm = GameManager.Instance;
         if (txtVersion != null && gm != null && gm.GameSetting != null) txtVersion.text = gm.GameSetting.GameName + " " + gm.GameVersion;
     }
@@ -51,6 +56,29 @@ public sealed class PopupSetting : UIPanel
     {
         on.SetActive(value == 1);
         off.SetActive(value == 0);
+    }
+
+    private void ShowFullscreen(bool on)
+    {
+        shownFullscreen = on;
+        if (fullscreenOn != null && fullscreenOff != null) ShowLooks(fullscreenOn, fullscreenOff, on ? 1 : 0);
+    }
+
+    public void SwitchFullscreen()
+    {
+        bool on = !shownFullscreen;
+        Screen.RequestFullScreen(on);
+        ShowFullscreen(Screen.fullScreen);
+        AudioAssistant.Shot(TYPE_SOUND.BUTTON);
+        Punch(btnFullscreen);
+    }
+
+    // The look shows the window as it is: it switches a frame after the press (or not at all, with no monitor to
+    // fill), and F11 may switch it while the popup is open.
+    protected override void Update()
+    {
+        base.Update();
+        if (Screen.fullScreen != shownFullscreen) ShowFullscreen(Screen.fullScreen);
     }
 
     public void SwitchSound() => Switch(static s => ref s.Sound, soundOn, soundOff, btnSound);
@@ -95,6 +123,7 @@ public sealed class PopupSetting : UIPanel
         CloseBG.onClick.AddListener(Close);
         buttons.Bind(btnSound, SwitchSound, clickSound: false);
         buttons.Bind(btnVibrate, SwitchVibrate, clickSound: false);
+        if (btnFullscreen != null) buttons.Bind(btnFullscreen, SwitchFullscreen, clickSound: false);
     }
 
     protected override void UnregisterEvent()

@@ -44,6 +44,31 @@ public sealed class SettingTests : PopupFixture
     }
 
     [Fact]
+    public void The_fullscreen_switch_asks_the_window_and_shows_the_window_as_it_is()
+    {
+        var asked = new List<bool>();
+        Screen.fullScreenSwitch = asked.Add;
+        var p = PopupSetting.Show()!;
+        Run(0.4f);
+        Assert.Equal((false, true), (p.fullscreenOn!.activeSelf, p.fullscreenOff!.activeSelf));
+        var saved = GameSandbox.Stored();
+
+        Click(p.btnFullscreen!);
+        Assert.Equal(new[] { true }, asked);
+        // The look shows the window as it is, and this one did not switch.
+        Assert.Equal((false, true), (p.fullscreenOn.activeSelf, p.fullscreenOff.activeSelf));
+
+        // F11 switched it while the popup is open.
+        Screen.ReportFullScreen(true);
+        Run(0.1f);
+        Assert.Equal((true, false), (p.fullscreenOn.activeSelf, p.fullscreenOff.activeSelf));
+        Click(p.btnFullscreen!);
+        Assert.Equal(new[] { true, false }, asked);
+        // The window remembers fullscreen itself; the saved game is not touched.
+        Assert.Equal(saved, GameSandbox.Stored());
+    }
+
+    [Fact]
     public void A_stored_value_other_than_on_or_off_shows_neither_look_and_one_press_turns_it_on()
     {
         GM.Data.Setting.Sound = 2;

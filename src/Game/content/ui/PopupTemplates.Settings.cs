@@ -10,11 +10,12 @@ public static partial class PopupTemplates
         var p = Popup<PopupSetting>("PopupSetting");
         p.CloseBG = p.transform.GetChild(0).gameObject.AddComponent<EButton>();
         p.CloseBG.transition = Selectable.Transition.None;
-        var card = UIKit.Card(p.Root, new Vector2(860f, 820f), "Settings");
+        var card = UIKit.Card(p.Root, new Vector2(860f, 1010f), "Settings");
         p.CloseButton = CloseX(card);
-        p.btnSound = Switch(card, "Sound", new Vector2(0f, 150f), out p.soundOn, out p.soundOff);
-        p.btnVibrate = Switch(card, "Vibration", new Vector2(0f, -80f), out p.vibrateOn, out p.vibrateOff);
-        p.txtVersion = Body(card, "Version", new Vector2(0f, -300f), new Vector2(700f, 60f), "", 38);
+        p.btnSound = Switch(card, "Sound", new Vector2(0f, 240f), out p.soundOn, out p.soundOff);
+        p.btnVibrate = Switch(card, "Vibration", new Vector2(0f, 40f), out p.vibrateOn, out p.vibrateOff);
+        p.btnFullscreen = Switch(card, "Fullscreen", new Vector2(0f, -160f), out p.fullscreenOn, out p.fullscreenOff);
+        p.txtVersion = Body(card, "Version", new Vector2(0f, -380f), new Vector2(700f, 60f), "", 38);
         return p.gameObject;
     }
 
