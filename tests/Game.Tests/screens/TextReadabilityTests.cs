@@ -143,10 +143,10 @@ public class TextReadabilityTests : ScreenTest
 
     private readonly List<Reading> readings = new();
 
-    private void Look(string where, float settleSeconds = 1.5f)
+    private void Look(string where, float settleSeconds = 1.5f, bool worldLabels = false)
     {
         Run(settleSeconds);
-        readings.AddRange(Read(where, worldLabels: false));
+        readings.AddRange(Read(where, worldLabels));
     }
 
     private void CloseTop()
@@ -178,6 +178,9 @@ public class TextReadabilityTests : ScreenTest
             Look("egg game");
             Restart(() => GameSandbox.Store(MiniGameRecord(MODE_PLAY.MINIGAME2)), frames: 90);
             Look("runner");
+            // The labels over the units on a full board, its farthest cells too.
+            Restart(() => GameSandbox.Store(FullBoardRecord()), frames: 90);
+            Look("board", worldLabels: true);
             AssertReadable();
         });
     }
@@ -192,6 +195,19 @@ public class TextReadabilityTests : ScreenTest
         d.User.DataPlayerType[1] = TYPE_ATTACK.RANGE;
         d.User.DataPlayerIndex[12] = 0;
         d.User.DataPlayerIndex[13] = 0;
+        return d;
+    }
+
+    private static GameData FullBoardRecord()
+    {
+        var d = GameData.CreateFirstRun();
+        d.User.Level = 12;
+        d.User.indexTut = 99;
+        for (int c = 0; c < 15; c++)
+        {
+            d.User.DataPlayerIndex[c] = c % 4;
+            d.User.DataPlayerType[c] = c < 5 ? TYPE_ATTACK.RANGE : TYPE_ATTACK.MELEE;
+        }
         return d;
     }
 
