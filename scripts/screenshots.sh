@@ -84,8 +84,7 @@ for popup in Collection CollectionRange Setting Unlock Offline ExtraCoin Rate Wa
 done
 
 # The egg game: its tutorial match drawn, merged, fought, won, the egg cracking and hatching.
-dotnet run --no-build --project src/BeastBlender -- simulate --egg 0 --watch --screenshot "$out/egg.png" >/dev/null 2>&1 ||
-  xvfb-run -a dotnet run --no-build --project src/BeastBlender -- simulate --egg 0 --watch --screenshot "$out/egg.png" >/dev/null 2>&1
+run simulate --egg 0 --watch --screenshot "$out/egg.png"
 echo "egg game: $out/egg-*.png"
 
 # The runner: its start prompt, then running straight from START (press at the button) into the first saws.
