@@ -217,7 +217,7 @@ public static class BattleTemplates
         txt.color = new Color(1f, 0.85f, 0.2f);
         // A dark rim keeps the gold readable on the pale grounds.
         txt.outlineColor = new Color(0.35f, 0.2f, 0.02f);
-        txt.outlineWidth = 3f;
+        txt.outlineWidth = 5f;
         txt.raycastTarget = false;
         // Its motion returns it to the pool at the end of its life.
         var rise = go.AddComponent<CoinRise>();

@@ -178,9 +178,12 @@ public class TextReadabilityTests : ScreenTest
             Look("egg game");
             Restart(() => GameSandbox.Store(MiniGameRecord(MODE_PLAY.MINIGAME2)), frames: 90);
             Look("runner");
-            // The labels over the units on a full board, its farthest cells too.
+            // The labels over the units on a full board (its farthest cells too), and in the fight with its coin texts.
             Restart(() => GameSandbox.Store(FullBoardRecord()), frames: 90);
             Look("board", worldLabels: true);
+            Main.OnClickStart();
+            Look("fight", 4f, worldLabels: true);
+            Assert.True(Gp.isPlaying);
             AssertReadable();
         });
     }
