@@ -95,6 +95,7 @@ public sealed partial class MiniGame2CharacterController
         TWVibrate.Haptic(HapticTypes.MediumImpact);
         wall.ActiveWall();
         indexWallBreak++;
+        PlayScreen.ShowRunCoins(RunReward());
         // Every wall down: the chain has nothing left to break, the run is won in full.
         if (indexWallBreak >= walls.Length) Win();
     }
@@ -123,6 +124,15 @@ public sealed partial class MiniGame2CharacterController
         });
     }
 
+    /// <summary>The coins of the walls broken so far.</summary>
+    private int RunReward()
+    {
+        var u = User;
+        var lm = Levels;
+        return (int)Math.Min(int.MaxValue, Math.Round(RunnerRules.Reward(
+            RunnerRules.ShopPrice(lm.GetLevel(u.Level), u.CountSpawnMelee, u.CountSpawnRange), lm.A_MiniGame, lm.B_MiniGame2, indexWallBreak)));
+    }
+
     private void Win()
     {
         if (ended) return;
@@ -131,9 +141,7 @@ public sealed partial class MiniGame2CharacterController
         var u = User;
         u.ModePlay = MODE_PLAY.NORMAL;
         Database.SaveData();
-        var lm = Levels;
-        reward = (int)Math.Min(int.MaxValue, Math.Round(RunnerRules.Reward(
-            RunnerRules.ShopPrice(lm.GetLevel(u.Level), u.CountSpawnMelee, u.CountSpawnRange), lm.A_MiniGame, lm.B_MiniGame2, indexWallBreak)));
+        reward = RunReward();
         Log.Info($"The chain broke {indexWallBreak} walls: {reward} coins.");
         StartCoroutine(ShowWin());
     }
