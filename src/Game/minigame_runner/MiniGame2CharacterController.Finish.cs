@@ -25,7 +25,7 @@ public sealed partial class MiniGame2CharacterController
         indexPlayer = 0;
         GetHPPlayer();
         hpWallNow = Levels.HP_Wall;
-        for (int i = 0; i < walls.Length; i++) walls[i].ShowHp(Levels.HP_Wall);
+        for (int i = 0; i < walls.Length; i++) walls[i].ShowHp(Levels.HP_Wall, i == 0);
         lsFinish = new List<Transform>();
         if (skin != null)
         {
@@ -41,7 +41,11 @@ public sealed partial class MiniGame2CharacterController
             st.rotation = Quaternion.Identity;
             Tweens.LocalMoveX(st, 0f, 0.5f);
         }
-        if (cam != null && lsFinish.Count > 0) cam.Follow = lsFinish[0];
+        if (cam != null && lsFinish.Count > 0)
+        {
+            cam.Follow = lsFinish[0];
+            cam.LookAtFinish();
+        }
         stop = 0f;
         Log.Info($"The runner crossed the finish line with {lsFinish.Count} members.");
     }
@@ -96,6 +100,8 @@ public sealed partial class MiniGame2CharacterController
         wall.ActiveWall();
         indexWallBreak++;
         PlayScreen.ShowRunCoins(RunReward());
+        // Only the wall being met shows its hit points, so the numbers of the walls behind it do not pile up.
+        if (indexWallBreak < walls.Length) walls[indexWallBreak].ShowHp(Levels.HP_Wall, true);
         // Every wall down: the chain has nothing left to break, the run is won in full.
         if (indexWallBreak >= walls.Length) Win();
     }

@@ -22,6 +22,17 @@ public sealed class RunnerCamera : Behaviour
         t.position = Vector3.Lerp(t.position, want, Mathf.Clamp01(Time.deltaTime * sharpness));
     }
 
+    /// <summary>Past the finish line: a steeper look down on the wall ahead, so the walls beyond rise off the top of
+    /// the picture rather than stack up under the coin counter.</summary>
+    public void LookAtFinish()
+    {
+        offset = FinishOffset;
+        Tweens.LocalRotate(transform, new Vector3(FinishPitch, 0f, 0f), 0.8f, RotateMode.Fast);
+    }
+
+    public const float FinishPitch = 50f;
+    public static readonly Vector3 FinishOffset = new(0f, 9f, -5.5f);
+
     /// <summary>Jumps to the target at once (at scene start).</summary>
     public void Snap()
     {

@@ -74,6 +74,8 @@ public static class RunnerFinish
         w.txt = RunnerProps.Label("Multiplier", labels.transform, new Vector3(0f, 0f, -0.07f), 1.5f, 0.75f, "X" + number.ToString(CultureInfo.InvariantCulture), 52, new Color(1f, 0.85f, 0.2f));
         w.txtHp = RunnerProps.Label("Hp", labels.transform, new Vector3(0f, -1.55f, -BrickD * 0.5f - 0.05f), 2f, 0.9f, hp.ToString(CultureInfo.InvariantCulture), 70, Color.white);
         w.board = labels;
+        // The first wall's number shows from afar; each next one once the wall before it is down.
+        w.txtHp.gameObject.SetActive(number == 1);
         return w;
     }
 }
