@@ -20,6 +20,7 @@ public static class BattleBench
         using var sandbox = new GameSandbox(seed: 1, onDisk: false);
         sandbox.Register();
         ScreenHooks.Remove();
+        BattleHooks.Unseen = true;
 
         int level = HeaviestLevel();
         UnitCode.TryParseBoard(Board, out var cells, out _);

@@ -25,7 +25,16 @@ internal sealed class PlayThrough
     }
 
     /// <summary>Plays and writes the script to <paramref name="path"/>; returns the saved record at the end and the pictures asked for.</summary>
-    public static (GameData.UserData user, List<string> shots) Record(string path)
+    public static (GameData.UserData user, List<string> shots) Record(string path) => Record(path, null, p => p.Play());
+
+    /// <summary>
+    /// From <paramref name="start"/>, a board full of units that are all different: the hint, a unit dragged onto the
+    /// sell spot, the sale confirmed, a unit bought into the freed cell and merged.
+    /// </summary>
+    public static (GameData.UserData user, List<string> shots) RecordDeadEnd(string path, GameData start)
+        => Record(path, start, p => p.PlayDeadEnd());
+
+    private static (GameData.UserData user, List<string> shots) Record(string path, GameData? start, Action<PlayThrough> play)
     {
         using var game = new GameSandbox(seed: 1, onDisk: false);
         Screen.SetPictureSize(540, 960);
@@ -36,9 +45,10 @@ internal sealed class PlayThrough
         Input.source = new InputRecorder(p.hand, file);
         try
         {
+            if (start != null) GameSandbox.Store(start);
             game.Register();
             game.Start();
-            p.Play();
+            play(p);
             return (GameSandbox.SavedRecord()!.User, p.shots);
         }
         finally
@@ -132,6 +142,47 @@ internal sealed class PlayThrough
         Frames(40);
         Check(GUIManager.Instance!.GetTopPopup() == null, "every popup closed");
         Shot("main-end");
+    }
+
+    private void PlayDeadEnd()
+    {
+        OnMainScreen();
+        Frames(150);                                    // the splash of a player's start fades off the window
+        Check(Gp.BoardIsDeadEnd && Main.objSellHint!.activeSelf, "the dead-end hint");
+        Shot("dead-end-hint");
+        // Sell the archer of the lowest level: a fighter bought into its cell then merges with the fighters up the line.
+        int cell = ArcherCell(0);
+        var spot = Centre((RectTransform)Main.btnFight!.transform);
+        hand.Drag(GameSandbox.NextFrame, Cell(cell), spot, 12);
+        Frames(10);
+        Shot("dead-end-drag-to-sell");                  // the sell spot over the fight button, with its value
+        Frames(10);
+        Check(Main.objSellAsk!.activeSelf, "the sale asked");
+        Frames(20);
+        Shot("dead-end-sell-asked");
+        Click(Main.btnSellYes!.gameObject);
+        Check(User.DataPlayerIndex[cell] == -1, "the unit sold");
+        Frames(30);
+        Shot("dead-end-sold");
+        Click(Main.btnMelee!);
+        Frames(40);
+        Check(User.DataPlayerIndex[cell] == 0, "a fighter bought into the freed cell");
+        Drag(cell, FighterCell(0, notAt: cell));        // 0 + 0 → 1
+        Drag(FighterCell(1, notAt: FighterCell(1)), FighterCell(1)); // 1 + 1 → 2
+        Frames(40);
+        Check(!Gp.BoardIsDeadEnd, "the board moves on");
+        Shot("dead-end-left");
+    }
+
+    private static int ArcherCell(int id) => Find(id, TYPE_ATTACK.RANGE, -1);
+
+    private static int FighterCell(int id, int notAt = -1) => Find(id, TYPE_ATTACK.MELEE, notAt);
+
+    private static int Find(int id, TYPE_ATTACK kind, int notAt)
+    {
+        for (int i = 0; i < GameData.BoardSize; i++)
+            if (i != notAt && User.DataPlayerIndex[i] == id && User.DataPlayerType[i] == kind) return i;
+        throw new Xunit.Sdk.XunitException($"The scripted player is stuck: no unit {kind} {id} on the board.");
     }
 
     private T Popup<T>() where T : UIPanel

@@ -49,4 +49,41 @@ public sealed class PlayThroughReplayTests : IDisposable
             Assert.True(new FileInfo(png).Length > 10_000, shot + " looks blank");
         }
     }
+
+    [Fact]
+    public void A_full_board_with_no_merge_is_left_by_a_sale_in_a_replayed_play_through()
+    {
+        if (HostProcess.NoDisplayReason() is { } why) { Assert.Fail(why); return; }
+        Directory.CreateDirectory(dir);
+        var script = Path.Combine(dir, "dead-end.txt");
+        var (expected, shots) = PlayThrough.RecordDeadEnd(script, DeadEndRecord());
+        Console.WriteLine($"Dead-end script and pictures: {dir}");
+
+        // The replay starts from the same saved game, written into its data directory first.
+        var data = Path.Combine(dir, "data");
+        using (new GameSandbox(seed: 1, onDisk: true, dataDirectory: data)) GameSandbox.Store(DeadEndRecord());
+        GameSandbox.CloseStore();
+        var r = HostProcess.Run(new[] { "--replay", script, "--offline", "--data-dir", data }, underXvfb: true, timeoutSeconds: 200);
+        Assert.True(r.ExitCode == 0, r.Stderr + r.Stdout);
+
+        using var doc = JsonDocument.Parse(HostProcess.ReadGameData(data)!);
+        var user = doc.RootElement.GetProperty("User");
+        Assert.Equal(expected.Money, user.GetProperty("Money").GetDouble());
+        Assert.Equal(expected.DataPlayerIndex, user.GetProperty("DataPlayerIndex").EnumerateArray().Select(e => e.GetInt32()));
+        Assert.Contains(-1, expected.DataPlayerIndex);
+        foreach (var shot in shots) Assert.True(File.Exists(Path.Combine(dir, shot)), shot + " was not taken");
+    }
+
+    // Level 60 with fifteen units that are all different and coins to spare.
+    private static GameData DeadEndRecord()
+    {
+        var d = GameData.CreateFirstRun();
+        d.User.Level = 60;
+        d.User.indexTut = 7;
+        d.User.Money = 2_000_000;
+        d.User.MaxMelee = d.User.MaxRange = 7;
+        UnitCode.TryParseBoard("r4,r6,r7,r5,r3,r0,r2,m2,m1,m0,m4,m6,m7,m5,m3", out var cells, out _);
+        for (int i = 0; i < GameData.BoardSize; i++) UnitCode.Put(d.User, i, cells[i]);
+        return d;
+    }
 }

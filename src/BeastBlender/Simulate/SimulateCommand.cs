@@ -12,6 +12,7 @@ namespace BeastBlender.Host;
 internal static class SimulateCommand
 {
     public const int DefaultBattles = 60;
+    public const string PlayerSeeded = "seeded", PlayerSteady = "steady";
 
     public static Command Create()
     {
@@ -24,6 +25,11 @@ internal static class SimulateCommand
             .Number(0f, BattleSimulator.BattleLimitSeconds, "seconds");
         var campaign = new Option<bool>("--campaign") { Description = "Play a scripted player from a new record." };
         var battles = new Option<int?>("--battles") { Description = $"Battles of a campaign (default {DefaultBattles})." }.Whole(1, 100_000);
+        var seeds = new Option<string?>("--seeds") { Description = "With --campaign: one campaign per seed of A..B, each in a process of its own, and a summary." }.NotBlank("a range such as 1..10");
+        var player = new Option<string>("--player") { Description = "With --campaign: 'seeded' (habits and choices drawn from the seed) or 'steady' (one fixed policy)."}
+            .OneOf(PlayerSeeded, PlayerSteady);
+        var plot = new Option<string?>("--plot") { Description = "With --seeds: write the campaigns' picture (SVG) to FILE." }.NotBlank("a file name");
+        var jobs = new Option<int?>("--jobs") { Description = "With --seeds: campaigns run at once (default: the processor count)." }.Whole(1, 256);
         var egg = new Option<int?>("--egg") { Description = "Play bonus level ENTRY of the egg game (0 is the tutorial) instead of a battle." }.Whole(0);
         var chain = new Option<string?>("--chain") { Description = "With --egg: the cells the chain is drawn through, e.g. 2,1,3 (default: one line through every unit)." }.NotBlank("cell numbers or all");
         board.Validators.Add(r =>
@@ -32,7 +38,7 @@ internal static class SimulateCommand
         });
         var cmd = new Command("simulate", "Run battles of the real battle scene and print their results as JSON.")
         {
-            level, board, seed, watch, shot, shotAt, campaign, battles, egg, chain,
+            level, board, seed, watch, shot, shotAt, campaign, battles, seeds, player, plot, jobs, egg, chain,
         };
         cmd.SetAction(pr =>
         {
@@ -44,8 +50,17 @@ internal static class SimulateCommand
                 return EggSimulate.Run(e, Console.Out);
             }
             if (pr.GetValue(chain) != null) throw new UsageException("--chain draws the line of an --egg match.");
+            if (pr.GetValue(seeds) is { } range)
+            {
+                if (!pr.GetValue(campaign)) throw new UsageException("--seeds runs campaigns; it needs --campaign.");
+                if (pr.GetValue(seed) != null || pr.GetValue(watch)) throw new UsageException("--seeds runs headless campaigns of their own seeds; it takes no --seed or --watch.");
+                if (!CampaignRuns.TryParseSeeds(range, out int first, out int last, out var why)) throw new UsageException("--seeds: " + why + ".");
+                return CampaignRuns.RunAll(first, last, pr.GetValue(battles) ?? DefaultBattles, pr.GetValue(player) ?? PlayerSeeded,
+                    pr.GetValue(jobs) ?? Environment.ProcessorCount, pr.GetValue(plot), Console.Out);
+            }
+            if (pr.GetValue(plot) != null || pr.GetValue(jobs) != null) throw new UsageException("--plot and --jobs go with --seeds.");
             var opts = new SimOptions(pr.GetValue(level), pr.GetValue(board), pr.GetValue(seed) ?? 1, pr.GetValue(watch),
-                pr.GetValue(shot), pr.GetValue(shotAt), pr.GetValue(campaign), pr.GetValue(battles));
+                pr.GetValue(shot), pr.GetValue(shotAt), pr.GetValue(campaign), pr.GetValue(battles), pr.GetValue(player) ?? PlayerSeeded);
             opts.Check();
             return Run(opts, Console.Out);
         });
@@ -53,7 +68,8 @@ internal static class SimulateCommand
     }
 
     /// <summary>What "simulate" was asked; <see cref="Level"/> and <see cref="Battles"/> are null when not given.</summary>
-    internal sealed record SimOptions(int? Level, string? Board, int Seed, bool Watch, string? Screenshot, float ScreenshotAt, bool Campaign, int? Battles)
+    internal sealed record SimOptions(int? Level, string? Board, int Seed, bool Watch, string? Screenshot, float ScreenshotAt, bool Campaign, int? Battles,
+        string Player = PlayerSeeded)
     {
         /// <summary>Refuses combinations that cannot be meant (<see cref="UsageException"/>).</summary>
         public void Check()
@@ -78,11 +94,16 @@ internal static class SimulateCommand
         {
             sandbox.Register();
             ScreenHooks.Remove(showArmyReadouts: o.Watch);
+            BattleHooks.Unseen = !o.Watch;
             BattleSimulator sim;
             if (o.Campaign)
             {
-                GameSandbox.Store(GameData.CreateFirstRun());
-                sim = BattleSimulator.Campaign(o.Battles ?? DefaultBattles);
+                // A new player past the first-run tutorial (the script fights and buys without its buttons).
+                var first = GameData.CreateFirstRun();
+                first.User.indexTut = 7;
+                GameSandbox.Store(first);
+                var who = o.Player == PlayerSteady ? CampaignPlayer.Steady() : CampaignPlayer.Seeded(o.Seed);
+                sim = BattleSimulator.Campaign(o.Battles ?? DefaultBattles, who);
             }
             else
             {
@@ -94,7 +115,7 @@ internal static class SimulateCommand
             sandbox.Start();
             int code = o.Watch ? Watch(sim, o) : Headless(sim, o.Campaign ? o.Battles ?? DefaultBattles : 1);
             if (code != 0) return code;
-            if (o.Campaign) SummaryLine(sim.Summarize()).WriteLine(output);
+            if (o.Campaign) SummaryLine(sim.Summarize(), o).WriteLine(output);
             return 0;
         }
         finally { GameSandbox.Quit(); }
@@ -106,9 +127,10 @@ internal static class SimulateCommand
         .Add("player_survivors", r.playerSurvivors).Add("enemy_survivors", r.enemySurvivors).Add("coins", r.coins, 0).Add("board", r.board);
 
     /// <summary>A campaign's closing line: "report":"campaign".</summary>
-    internal static BenchReport SummaryLine(BattleSimulator.CampaignSummary s) => new BenchReport("campaign")
+    internal static BenchReport SummaryLine(BattleSimulator.CampaignSummary s, SimOptions o) => new BenchReport("campaign")
         .Add("battles", s.Battles).Add("wins", s.Wins).Add("win_rate", s.WinRate, 3).Add("level_reached", s.LevelReached)
-        .Add("longest_lose_streak", s.LongestLoseStreak);
+        .Add("longest_lose_streak", s.LongestLoseStreak).Add("most_tries", s.MostTries).Add("units_sold", s.UnitsSold)
+        .Add("ads_watched", s.AdsWatched).Add("shop_ads_watched", s.ShopAdsWatched).Add("player", o.Player).Add("seed", o.Seed);
 
     private static int Headless(BattleSimulator sim, int battles)
     {

@@ -72,41 +72,53 @@ internal static class ContactTracker
 
     private static bool StillLive(in Pair p) => p.a.IsLive && p.b.IsLive && p.a.generation == p.genA && p.b.generation == p.genB;
 
+    // Per collider, read once a step: what the pair tests need, so the inner loop runs over plain arrays and reaches
+    // for a collider only once its box is near.
+    [Flags]
+    private enum Traits : byte { On = 1, Moves = 2, Dynamic = 4, Trigger = 8 }
+
+    private static Traits[] traits = new Traits[256];
+
     private static void Find(Registry<Collider> all)
     {
         int n = all.Count;
         if (boxes.Length < n) boxes = new Bounds[Math.Max(n, boxes.Length * 2)];
+        if (traits.Length < n) traits = new Traits[Math.Max(n, traits.Length * 2)];
         movers.Clear();
         for (int i = 0; i < n; i++)
         {
             var c = all[i];
-            if (!c.enabled) continue;
+            if (!c.enabled) { traits[i] = 0; continue; }
             boxes[i] = c.bounds;
-            if (c.cachedBody is not null || c is CharacterController) movers.Add(c);
+            var rb = c.cachedBody;
+            var t = Traits.On;
+            if (rb is not null || c is CharacterController) { t |= Traits.Moves; movers.Add(c); }
+            if (rb is not null && !rb.isKinematic) t |= Traits.Dynamic;
+            if (c.isTrigger) t |= Traits.Trigger;
+            traits[i] = t;
         }
         for (int m = 0; m < movers.Count; m++)
         {
             var a = movers[m];
             int ia = a.registryIndex;
             var rbA = a.cachedBody;
-            bool dynA = rbA is not null && !rbA.isKinematic;
+            bool dynA = (traits[ia] & Traits.Dynamic) != 0, trigA = a.isTrigger;
+            var boxA = boxes[ia];
             for (int ib = 0; ib < n; ib++)
             {
-                if (ib == ia) continue;
-                var b = all[ib];
-                if (!b.enabled) continue;
-                var rbB = b.cachedBody;
-                bool bMoves = rbB is not null || b is CharacterController;
-                if (bMoves && ib < ia) continue; // that pair is found from b's side
-                if (rbA is not null && ReferenceEquals(rbA, rbB)) continue;
-                bool trigger = a.isTrigger || b.isTrigger;
+                var tb = traits[ib];
+                if (ib == ia || (tb & Traits.On) == 0) continue;
+                if ((tb & Traits.Moves) != 0 && ib < ia) continue; // that pair is found from b's side
+                bool trigger = trigA || (tb & Traits.Trigger) != 0;
                 float margin = 0f;
                 if (!trigger)
                 {
-                    if (!dynA && !(rbB is not null && !rbB.isKinematic)) continue;
+                    if (!dynA && (tb & Traits.Dynamic) == 0) continue;
                     margin = ContactOffset;
                 }
-                if (!Near(boxes[ia], boxes[ib], margin)) continue;
+                if (!Near(boxA, boxes[ib], margin)) continue;
+                var b = all[ib];
+                if (rbA is not null && ReferenceEquals(rbA, b.cachedBody)) continue;
                 if (!ShapeMath.Overlaps(a.Shape, b.Shape, margin)) continue;
                 var first = a.instanceId < b.instanceId ? a : b;
                 var second = ReferenceEquals(first, a) ? b : a;

@@ -5,9 +5,11 @@ internal struct ArmyTotals
 {
     public double HpRange, AtkRange, HpMelee, AtkMelee;
 
-    public void Add(TYPE_ATTACK kind, EnemyInfo row)
+    public void Add(TYPE_ATTACK kind, EnemyInfo row) => Add(kind, row.HP, row.DMG);
+
+    public void Add(TYPE_ATTACK kind, double hp, double dmg)
     {
-        if (kind == TYPE_ATTACK.RANGE) { HpRange += row.HP; AtkRange += row.DMG; }
-        else { HpMelee += row.HP; AtkMelee += row.DMG; }
+        if (kind == TYPE_ATTACK.RANGE) { HpRange += hp; AtkRange += dmg; }
+        else { HpMelee += hp; AtkMelee += dmg; }
     }
 }

@@ -10,6 +10,7 @@ public static class BattleHooks
     {
         LoadPrice = null; UpdateMoney = null; CheckStateButton = null; LoadInfo = null; ShowPopupBonus = null;
         ShowVictory = null; ShowDefeat = null; ShowUnlockHero = null; PointerOverUI = null; ShowPlayScreen = null;
+        OverSellSpot = null; AskSell = null; Unseen = false;
     });
 
     /// <summary>The main screen's price refresh (the argument: show the bird hint).</summary>
@@ -28,6 +29,19 @@ public static class BattleHooks
     public static Action<TYPE_ATTACK, int>? ShowUnlockHero;
     /// <summary>Whether the pointer is over an interface element; the engine's event system when unset.</summary>
     public static Func<bool>? PointerOverUI;
+
+    /// <summary>
+    /// The battle runs for its figures only, with nobody looking (the headless simulator and its benchmark): what only
+    /// the eye follows, the bars and coin texts keeping to the camera, is left undone. Results do not change.
+    /// </summary>
+    public static bool Unseen;
+
+    /// <summary>Whether a screen point is over the main screen's sell spot (shown while a unit is dragged).</summary>
+    public static Func<Vector2, bool>? OverSellSpot;
+    /// <summary>Asks the player to confirm the sale of the unit on a cell.</summary>
+    public static Action<int>? AskSell;
+
+    internal static bool IsOverSellSpot(Vector3 pointer) => OverSellSpot != null && OverSellSpot(new Vector2(pointer.X, pointer.Y));
 
     internal static bool IsPointerOverUI() => PointerOverUI != null ? PointerOverUI() : EventSystem.IsPointerOverUI();
 }

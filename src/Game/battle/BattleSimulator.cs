@@ -23,7 +23,8 @@ public sealed class BattleSimulator
     }
 
     /// <summary>What a campaign came to: battles fought and won, the level reached, the longest run of losses.</summary>
-    public readonly record struct CampaignSummary(int Battles, int Wins, double WinRate, int LevelReached, int LongestLoseStreak);
+    public readonly record struct CampaignSummary(int Battles, int Wins, double WinRate, int LevelReached, int LongestLoseStreak,
+        int MostTries, int UnitsSold, int AdsWatched, int ShopAdsWatched);
 
     /// <summary>A record for one battle: the level, the board, past the tutorial.</summary>
     public static GameData RecordFor(int level, IReadOnlyList<UnitCode> cells)
@@ -39,6 +40,8 @@ public sealed class BattleSimulator
 
     private readonly bool campaign;
     private readonly int battles;
+    /// <summary>The campaign's player (null for a single battle).</summary>
+    public readonly CampaignPlayer? player;
     private Phase phase = Phase.Booting;
     private float battleStart;
     private int battleLevel;
@@ -53,18 +56,19 @@ public sealed class BattleSimulator
     public bool Done => phase == Phase.Done;
     public Action<Result>? OnResult;
 
-    private BattleSimulator(bool campaign, int battles)
+    private BattleSimulator(bool campaign, int battles, CampaignPlayer? player)
     {
         this.campaign = campaign;
         this.battles = battles;
+        this.player = player;
         GamePlayManager.ResultShown += r => lastResult = r;
     }
 
     /// <summary>One battle: the game must be registered and started on a record from <see cref="RecordFor"/>.</summary>
-    public static BattleSimulator Single() => new(false, 1);
+    public static BattleSimulator Single() => new(false, 1, null);
 
-    /// <summary>A campaign of <paramref name="battles"/> battles from a new record.</summary>
-    public static BattleSimulator Campaign(int battles) => new(true, battles);
+    /// <summary>A campaign of <paramref name="battles"/> battles from a new record, played by <paramref name="player"/> (the steady one when null).</summary>
+    public static BattleSimulator Campaign(int battles, CampaignPlayer? player = null) => new(true, battles, player ?? CampaignPlayer.Steady());
 
     private static GameData.UserData User => GameManager.Instance!.Data.User;
 
@@ -87,7 +91,7 @@ public sealed class BattleSimulator
                 if (++waitFrames < 3) return;
                 waitFrames = 0;
                 current = gp;
-                if (campaign) Shop(gp);
+                if (campaign) player!.Shop(gp);
                 battleLevel = User.Level;
                 boardText = UnitCode.BoardText(User);
                 battleStart = Time.time;
@@ -148,68 +152,19 @@ public sealed class BattleSimulator
         if (!campaign) { r.coins = User.Money; OnResult?.Invoke(r); }
     }
 
-    // The plain reward, paid as the result screens pay it; the egg game is skipped.
+    // The reward as the result screens pay it, times the dial's multiplier when the player watched its ad; the egg
+    // game is skipped.
     private void TakeReward(GamePlayManager gp, bool win)
     {
         var u = User;
         var cfg = gp.lvConfig!;
-        u.Money += win ? cfg.GetRewardWin() : cfg.GetRewardAttack(gp.countAttack);
+        double reward = win ? cfg.GetRewardWin() : cfg.GetRewardAttack(gp.countAttack);
+        u.Money += reward * player!.ResultMultiplier();
         if (u.ModePlay != MODE_PLAY.NORMAL) u.ModePlay = MODE_PLAY.NORMAL;
         Database.SaveData();
         var r = results[^1];
         r.coins = u.Money;
         OnResult?.Invoke(r);
-    }
-
-    /// <summary>Buys the cheaper unit while it can pay and a cell is free, then merges every equal pair.</summary>
-    public static void Shop(GamePlayManager gp)
-    {
-        var u = User;
-        var level = ConfigManager.Instance!.levelManager.GetLevel(u.Level);
-        for (int guard = 0; guard < 64; guard++)
-        {
-            Merge(gp);
-            int pm = level.GetUnitPrice(u.CountSpawnMelee), pr = level.GetUnitPrice(u.CountSpawnRange);
-            var kind = pr < pm ? TYPE_ATTACK.RANGE : TYPE_ATTACK.MELEE;
-            int price = Math.Min(pm, pr);
-            if (u.Money < price) break;
-            int cell = gp.GetIndexSpawn(kind);
-            if (cell < 0) break;
-            u.Money -= price;
-            gp.CreatePlayer(kind, cell);
-        }
-        Merge(gp);
-    }
-
-    /// <summary>Merges equal pairs until none is left, each into the cell its kind prefers.</summary>
-    public static void Merge(GamePlayManager gp)
-    {
-        var u = User;
-        bool merged = true;
-        while (merged)
-        {
-            merged = false;
-            for (int a = 0; a < GameData.BoardSize && !merged; a++)
-            {
-                int id = u.DataPlayerIndex[a];
-                if (id < 0 || id >= GameData.MaxUnitId) continue;
-                for (int b = a + 1; b < GameData.BoardSize; b++)
-                {
-                    if (u.DataPlayerIndex[b] != id || u.DataPlayerType[b] != u.DataPlayerType[a]) continue;
-                    bool keepA = Preference(u.DataPlayerType[a], a) <= Preference(u.DataPlayerType[a], b);
-                    merged = keepA ? gp.DragUnit(b, a) : gp.DragUnit(a, b);
-                    break;
-                }
-            }
-        }
-    }
-
-    private static int Preference(TYPE_ATTACK kind, int cell)
-    {
-        // Melee units hold the front row, range units the back row.
-        int row = cell / 5;
-        int rank = kind == TYPE_ATTACK.MELEE ? 2 - row : row;
-        return rank * 5 + Math.Abs(cell % 5 - 2);
     }
 
     /// <summary>The campaign's figures so far.</summary>
@@ -223,6 +178,15 @@ public sealed class BattleSimulator
             else worst = Math.Max(worst, ++streak);
         }
         double rate = results.Count > 0 ? (double)wins / results.Count : 0;
-        return new CampaignSummary(results.Count, wins, rate, GameManager.Instance!.Data.User.Level, worst);
+        // A level's tries: its losses and the win that ends them (the last level counts its losses so far).
+        int most = 0, tries = 0;
+        foreach (var r in results)
+        {
+            tries++;
+            most = Math.Max(most, tries);
+            if (r.win) tries = 0;
+        }
+        return new CampaignSummary(results.Count, wins, rate, GameManager.Instance!.Data.User.Level, worst, most,
+            player?.Sold ?? 0, player?.AdsWatched ?? 0, player?.ShopAdsWatched ?? 0);
     }
 }

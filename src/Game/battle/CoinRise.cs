@@ -70,6 +70,7 @@ public sealed class CoinRise : Behaviour
 
     protected override void LateUpdate()
     {
+        if (BattleHooks.Unseen) return;
         if (Camera.main is not { } c) return;
         CoinStack.Arrange(c);
         var t = transform;

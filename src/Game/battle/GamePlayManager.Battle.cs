@@ -30,10 +30,14 @@ public sealed partial class GamePlayManager
                 var pos = EnemyPoint(info.positionEnemy).transform.position;
                 var unit = SimplePool.Spawn(unitTemplate, pos, Quaternion.Identity, true);
                 unit.transform.localScale = Vector3.One;
-                unit.Init(this, TYPE_PLAYER.Enemy, info.typeEnemy, info.idEnemy, 0, 0, false, 1);
+                var row = cfg.GetEnemy(info.typeEnemy, info.idEnemy);
+                double power = lvConfig.PowerOf(i);
+                // A factor of 1 keeps the row's own figures (0 asks for them).
+                double hp = power != 1d ? row.HP * power : 0, dmg = power != 1d ? row.DMG * power : 0;
+                unit.Init(this, TYPE_PLAYER.Enemy, info.typeEnemy, info.idEnemy, hp, dmg, false, 1);
                 unit.transform.SetParent(groupEnemy, true);
                 listEnemy.Add(unit);
-                totals.Add(info.typeEnemy, cfg.GetEnemy(info.typeEnemy, info.idEnemy));
+                totals.Add(info.typeEnemy, row.HP * power, row.DMG * power);
             }
         }
         (hpRange, atkRange, hpMelee, atkMelee) = (totals.HpRange, totals.AtkRange, totals.HpMelee, totals.AtkMelee);

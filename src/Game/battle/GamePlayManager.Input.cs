@@ -53,7 +53,8 @@ public sealed partial class GamePlayManager
 
         if (Input.GetMouseButtonUp(0))
         {
-            if (isDown && playerSelected != null && !ResolveDrop(Pick(layerObject, out _))) return;
+            if (isDown && playerSelected != null && BattleHooks.IsOverSellSpot(Input.mousePosition)) OfferSale(playerSelected);
+            else if (isDown && playerSelected != null && !ResolveDrop(Pick(layerObject, out _))) return;
             isDown = false;
             playerSelected = null;
             ClearSelected();
@@ -204,6 +205,16 @@ public sealed partial class GamePlayManager
             OnChangeTut();
             BattleHooks.CheckStateButton?.Invoke();
         }
+    }
+
+    // A unit let go over the sell spot goes home; the sale waits for the player's yes.
+    private void OfferSale(PlayerController unit)
+    {
+        PutBack(unit);
+        SetPhysics(unit, true);
+        AudioAssistant.Shot(TYPE_SOUND.DropDown);
+        TWVibrate.Haptic(HapticTypes.LightImpact);
+        if (CanSell(indexSelected)) BattleHooks.AskSell?.Invoke(indexSelected);
     }
 
     private void Retire(PlayerController unit)

@@ -90,6 +90,7 @@ public sealed class HealthBar : Behaviour
 
     protected override void LateUpdate()
     {
+        if (BattleHooks.Unseen) return;
         if (cam == null) cam = Camera.main;
         if (cam == null) return;
         mTrans.LookAt(mTrans.position + cam.transform.forward);

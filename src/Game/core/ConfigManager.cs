@@ -45,7 +45,7 @@ public sealed class ConfigManager : Singleton<ConfigManager>
         bonusLevels = t.BonusLevels;
     }
 
-    /// <summary>The table of the level the player is on (past the end of the list, the last twenty repeat).</summary>
+    /// <summary>The table of the level the player is on (past the end of the list, one made from its last chapter).</summary>
     public LevelConfig CurrentLevel
     {
         get

@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace BeastBlender.Game;
 
 /// <summary>One level: its enemies, unit prices and rewards.</summary>
@@ -9,6 +11,14 @@ public sealed class LevelConfig
     public int UnitPriceGap;
     public bool X10Reward;
     public int BaseLevelReward;
+
+    /// <summary>
+    /// Per enemy of <see cref="levelInfo"/>, the factor on its row's hit points and damage: empty for the authored
+    /// levels (every factor 1), set for the levels made past the end of the table.
+    /// </summary>
+    [JsonIgnore] public List<double> EnemyPower = new();
+
+    public double PowerOf(int enemy) => enemy < EnemyPower.Count ? EnemyPower[enemy] : 1d;
 
     public int GetRewardWin() => X10Reward ? BaseLevelReward * 10 : BaseLevelReward;
 

@@ -1,26 +1,101 @@
+using System.Text.Json.Serialization;
+
 namespace BeastBlender.Game;
 
 /// <summary>The level list and the mini-game factors (content/tables/levels.json).</summary>
 public sealed class LevelManager
 {
-    /// <summary>Levels past the end of the list cycle through this many last entries.</summary>
-    public const int RepeatTail = 20;
+    /// <summary>Levels past the end of the list are made from this many last entries, one chapter of them at a time.</summary>
+    public const int ChapterLength = 10;
+    /// <summary>How much stronger each endless chapter's enemies are than the chapter before.</summary>
+    public const double ChapterPower = 1.045;
+    /// <summary>
+    /// How much more each endless chapter pays for a win, against the chapter before: the square of its enemies'
+    /// strength, as an army twice as strong costs about four times as much (unit prices climb with every unit bought).
+    /// </summary>
+    public const double ChapterReward = ChapterPower * ChapterPower;
+    /// <summary>How much stronger the first endless chapter's last level is than the table's last level, before <see cref="ChapterPower"/>.</summary>
+    public const double StartPower = 1.15;
+    /// <summary>The endless levels' pay for a loss (per attack point) against the last chapter's, before <see cref="ChapterPower"/>.</summary>
+    public const double IncomeShare = 3.5;
+    /// <summary>
+    /// The strongest an endless level gets, in level-0 units: a share of a board of fifteen top units, so that the
+    /// best board the shop and merges can make still wins every level however far (the road flattens out there).
+    /// </summary>
+    public const double TopWorth = 0.6 * GameData.BoardSize * (1 << GameData.MaxUnitId);
+    /// <summary>How much stronger an endless chapter's last level is than its first.</summary>
+    public const double ChapterClimb = 1.3;
+    /// <summary>The endless levels' win rewards against the last chapter's.</summary>
+    public const double RewardShare = 0.05;
 
     public List<LevelConfig> listLevel = new();
     public int HP_Wall;
     public float A_MiniGame;
     public float B_MiniGame2;
 
+    [JsonIgnore] private readonly Dictionary<int, LevelConfig> endless = new();
+
     /// <summary>
-    /// The table of level number <paramref name="level"/> (counted from 1). Past the end of the list the last
-    /// twenty entries repeat, so a high level never falls off the table.
+    /// The table of level number <paramref name="level"/> (counted from 1). Past the end of the list the levels are
+    /// made from its last chapter (<see cref="Endless"/>), so a high level never falls off the table.
     /// </summary>
     public LevelConfig GetLevel(int level)
     {
-        int count = listLevel.Count;
         int index = Math.Max(level, 1) - 1;
-        if (index < count) return listLevel[index];
-        int tail = Math.Min(RepeatTail, count);
-        return listLevel[count - tail + (index - count) % tail];
+        if (index < listLevel.Count) return listLevel[index];
+        if (!endless.TryGetValue(level, out var made)) endless[level] = made = Endless(listLevel, level);
+        return made;
     }
+
+    /// <summary>
+    /// Level <paramref name="level"/> past the end of <paramref name="table"/>, made from the entry at the same place
+    /// of the table's last chapter: the same enemy line, kinds and unit prices, the ten-times reward at the chapter's
+    /// end. Its enemies are as strong as the table's last level times <see cref="ChapterPower"/> for every chapter
+    /// past the end (and <see cref="StartPower"/>), and climb through the chapter by <see cref="ChapterClimb"/> from
+    /// its first level to its last,
+    /// so a chapter starts a little easier than the last one ended. The win reward is <see cref="RewardShare"/> of
+    /// the entry's, <see cref="ChapterReward"/> times higher each chapter; a loss pays <see cref="IncomeShare"/> of
+    /// the entry's, <see cref="ChapterPower"/> times higher each chapter.
+    /// <para>An enemy's strength is its worth in level-0 units (2^id): it goes first into higher ids, up to the top
+    /// one, and the rest into hit points and damage.</para>
+    /// </summary>
+    public static LevelConfig Endless(IReadOnlyList<LevelConfig> table, int level)
+    {
+        int count = table.Count;
+        int chapter = Math.Min(ChapterLength, count);
+        int past = level - 1 - count;
+        int place = past % chapter;
+        var src = table[count - chapter + place];
+        int step = past / chapter + 1;
+        double climb = chapter > 1 ? Math.Pow(ChapterClimb, (place - (chapter - 1)) / (double)(chapter - 1)) : 1d;
+        double target = Math.Min(TopWorth, Worth(table[count - 1]) * StartPower * Math.Pow(ChapterPower, step) * climb);
+        double power = target / Worth(src);
+        var lv = new LevelConfig
+        {
+            BaseUnitPrice = src.BaseUnitPrice,
+            UnitPriceGap = src.UnitPriceGap,
+            X10Reward = src.X10Reward,
+            BaseUnitIncome = Scaled(src.BaseUnitIncome, IncomeShare * Math.Pow(ChapterPower, step)),
+            BaseLevelReward = Scaled(src.BaseLevelReward, RewardShare * Math.Pow(ChapterReward, step)),
+        };
+        int shift = Math.Max(0, (int)Math.Floor(Math.Log2(power) + 1e-9));
+        foreach (var e in src.levelInfo)
+        {
+            int id = Math.Min(GameData.MaxUnitId, e.idEnemy + shift);
+            lv.levelInfo.Add(new LevelInfo { typeEnemy = e.typeEnemy, idEnemy = id, positionEnemy = e.positionEnemy });
+            lv.EnemyPower.Add(power / Math.Pow(2, id - e.idEnemy));
+        }
+        return lv;
+    }
+
+    /// <summary>A level's enemies' worth in level-0 units: 2^id summed.</summary>
+    public static double Worth(LevelConfig level)
+    {
+        double w = 0;
+        foreach (var e in level.levelInfo) w += Math.Pow(2, e.idEnemy);
+        return Math.Max(1d, w);
+    }
+
+    // Rewards are whole coins and stay well inside the 32-bit sums made of them (a ten-times reward included).
+    private static int Scaled(int value, double factor) => (int)Math.Min(int.MaxValue / 20.0, Math.Round(value * factor));
 }

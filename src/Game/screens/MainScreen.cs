@@ -34,6 +34,15 @@ public sealed partial class MainScreen : UIPanel
     public GameObject? objTutHandDrag;
     public GameObject? objBonusLvl;
     public Button? btnCollection, btnSetting;
+    /// <summary>The sell spot shown over the fight button while a unit is dragged, and the value it pays.</summary>
+    public GameObject? objSell;
+    public UILabel? txtSell;
+    /// <summary>The card that asks before a sale.</summary>
+    public GameObject? objSellAsk;
+    public UILabel? txtSellAsk;
+    public Button? btnSellYes, btnSellNo;
+    /// <summary>The hint over a board that is full with nothing to merge.</summary>
+    public GameObject? objSellHint;
     [NonSerialized] public LevelConfig? lvlCfs;
     [NonSerialized] public int costMelee, costRange;
     [NonSerialized] public bool isFirstOpen;
@@ -222,6 +231,7 @@ public sealed partial class MainScreen : UIPanel
         onCollection ??= OnClickCollection; onSetting ??= ShowSetting;
         PanelButtons.Wire(btnMelee, onMelee, true); PanelButtons.Wire(btnRange, onRange, true); PanelButtons.Wire(btnFight, onStart, true);
         PanelButtons.Wire(btnCollection, onCollection, true); PanelButtons.Wire(btnSetting, onSetting, true);
+        WireSell(true);
     }
 
     protected override void UnregisterEvent()
@@ -230,5 +240,6 @@ public sealed partial class MainScreen : UIPanel
         if (EventGlobalManager.HasInstance && updateMoney != null) EventGlobalManager.Instance!.OnChangeGold.RemoveListener(updateMoney);
         PanelButtons.Wire(btnMelee, onMelee, false); PanelButtons.Wire(btnRange, onRange, false); PanelButtons.Wire(btnFight, onStart, false);
         PanelButtons.Wire(btnCollection, onCollection, false); PanelButtons.Wire(btnSetting, onSetting, false);
+        WireSell(false);
     }
 }

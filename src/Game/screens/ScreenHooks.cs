@@ -26,6 +26,8 @@ public static class ScreenHooks
         BattleHooks.ShowDefeat ??= static (gold, mode) => DefeatScreen.Show(gold, mode);
         BattleHooks.ShowPlayScreen ??= PlayScreen.Show;
         BattleHooks.ShowUnlockHero ??= ShowUnlockHero;
+        BattleHooks.OverSellSpot ??= static at => MainScreen.Instance?.IsOverSellSpot(at) == true;
+        BattleHooks.AskSell ??= static cell => MainScreen.Instance?.AskSell(cell);
     }
 
     /// <summary>
@@ -44,6 +46,8 @@ public static class ScreenHooks
         BattleHooks.ShowDefeat = null;
         BattleHooks.ShowPlayScreen = null;
         BattleHooks.ShowUnlockHero = null;
+        BattleHooks.OverSellSpot = null;
+        BattleHooks.AskSell = null;
         GameplayScene.ShowArmyReadouts = showArmyReadouts;
     }
 

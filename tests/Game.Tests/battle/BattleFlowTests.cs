@@ -233,4 +233,22 @@ public class BattleFlowTests : BattleTest
         Assert.Equal(new[] { "r3", "m2" }, Gp.listPlayer.Select(u => (u.typeAttack == TYPE_ATTACK.RANGE ? "r" : "m") + u.id));
         Assert.Equal(1, loadInfos);
     }
+
+    [Theory]
+    [InlineData(60, false)]
+    [InlineData(75, true)]
+    [InlineData(400, true)]
+    public void Enemies_of_a_level_past_the_table_stand_with_its_strength(int level, bool made)
+    {
+        BootAt(level);
+        var lv = ConfigManager.Instance!.levelManager.GetLevel(level);
+        Assert.Equal(made, lv.EnemyPower.Count > 0);
+        Assert.Equal(lv.levelInfo.Count, Gp.listEnemy.Count);
+        for (int i = 0; i < lv.levelInfo.Count; i++)
+        {
+            var row = ConfigManager.Instance.enemyConfig.GetEnemy(lv.levelInfo[i].typeEnemy, lv.levelInfo[i].idEnemy);
+            Assert.Equal(row.HP * lv.PowerOf(i), Gp.listEnemy[i].HPNow, 6);
+            Assert.Equal(row.DMG * lv.PowerOf(i), Gp.listEnemy[i].DMG, 6);
+        }
+    }
 }

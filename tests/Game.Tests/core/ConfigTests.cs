@@ -18,6 +18,37 @@ public class ConfigTests : GameTest
     }
 
     [Fact]
+    public void Levels_past_the_table_repeat_its_last_chapter_stronger_and_richer_each_time_round()
+    {
+        var t = GameTables.LoadShipped();
+        var lm = t.Levels;
+        int n = lm.listLevel.Count, chapter = LevelManager.ChapterLength;
+        double Strength(LevelConfig l) => l.levelInfo.Select((e, i) => Math.Pow(2, e.idEnemy) * l.PowerOf(i)).Sum();
+        double last = Strength(lm.listLevel[n - 1]);
+        for (int level = n + 1; level <= n + 40 * chapter; level++)
+        {
+            var lv = lm.GetLevel(level);
+            var like = lm.listLevel[n - chapter + (level - n - 1) % chapter];
+            Assert.Equal(like.X10Reward, lv.X10Reward);
+            Assert.Equal((like.BaseUnitPrice, like.UnitPriceGap), (lv.BaseUnitPrice, lv.UnitPriceGap));
+            Assert.Equal(like.levelInfo.Select(e => (e.typeEnemy, e.positionEnemy)), lv.levelInfo.Select(e => (e.typeEnemy, e.positionEnemy)));
+            Assert.All(lv.levelInfo, e => Assert.InRange(e.idEnemy, 0, GameData.MaxUnitId));
+            int step = (level - n - 1) / chapter + 1, place = (level - n - 1) % chapter;
+            double want = Math.Min(LevelManager.TopWorth, last * LevelManager.StartPower * Math.Pow(LevelManager.ChapterPower, step) * Math.Pow(LevelManager.ChapterClimb, (place - 9) / 9.0));
+            Assert.Equal(want, Strength(lv), want * 1e-9);
+            if (level - chapter > n)
+                Assert.True(lv.GetRewardWin() > lm.GetLevel(level - chapter).GetRewardWin(), $"level {level} pays more than {level - chapter}");
+        }
+        // Each chapter ends stronger than the last one did, and starts below that.
+        Assert.True(Strength(lm.GetLevel(n + 20)) > Strength(lm.GetLevel(n + 10)) && Strength(lm.GetLevel(n + 11)) < Strength(lm.GetLevel(n + 10)));
+        // Far out the strength stops at its ceiling and the rewards stay whole 32-bit sums.
+        var far = lm.GetLevel(100_000);
+        Assert.Equal(LevelManager.TopWorth, Strength(far), 1e-6);
+        Assert.All(far.levelInfo, e => Assert.InRange(e.idEnemy, 0, GameData.MaxUnitId));
+        Assert.InRange((long)far.GetRewardWin(), 1, int.MaxValue);
+    }
+
+    [Fact]
     public void Lookups_and_the_level_accessor_past_the_end()
     {
         var t = GameTables.LoadShipped();
@@ -32,9 +63,7 @@ public class ConfigTests : GameTest
         int n = lm.listLevel.Count;
         Assert.Same(lm.listLevel[0], lm.GetLevel(1));
         Assert.Same(lm.listLevel[n - 1], lm.GetLevel(n));
-        Assert.Same(lm.listLevel[n - 20], lm.GetLevel(n + 1));
-        Assert.Same(lm.listLevel[n - 1], lm.GetLevel(n + 20));
-        Assert.Same(lm.listLevel[n - 20], lm.GetLevel(n + 21));
+        Assert.Same(lm.GetLevel(n + 1), lm.GetLevel(n + 1));
         Assert.NotNull(lm.GetLevel(int.MaxValue));
         Assert.Same(lm.listLevel[0], lm.GetLevel(0));
         for (int level = 1; level < 1000; level += 37) Assert.NotNull(lm.GetLevel(level));

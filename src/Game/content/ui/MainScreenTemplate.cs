@@ -45,11 +45,39 @@ public static class MainScreenTemplate
             out p.txtCostRange, UISprites.ButtonBlue).gameObject;
         p.btnFight = UIKit.Button(root, "Fight", new Vector2(0f, BottomY), new Vector2(340f, 176f), "FIGHT!").gameObject;
 
+        BuildSell(p, root);
+
         p.objTutHand1 = Hand(root, "Hand1", new Vector2(355f, BottomY - 100f));
         p.objTutHand2 = Hand(root, "Hand2", new Vector2(-355f, BottomY - 100f));
         p.objTutHand3 = Hand(root, "Hand3", new Vector2(0f, BottomY - 100f));
         p.objTutHandDrag = DragHand(root);
         return p.gameObject;
+    }
+
+    // The sell spot over the fight button while a unit is dragged, its yes-or-no card, and the hint for a board that
+    // is full with nothing to merge.
+    private static void BuildSell(MainScreen p, Transform root)
+    {
+        var white = Color.white;
+        var spot = UIKit.Framed(root, "SellSpot", new Vector2(0f, BottomY), new Vector2(360f, 190f), UISprites.ButtonRed);
+        UIKit.Label(spot, "Title", new Vector2(0f, 34f), new Vector2(320f, 80f), "SELL", 70, white);
+        p.txtSell = UIKit.Label(spot, "Value", new Vector2(0f, -40f), new Vector2(320f, 64f), "+0", 52, white);
+        UIKit.Fit(p.txtSell.unityText!, 26);
+        spot.gameObject.SetActive(false);
+        p.objSell = spot.gameObject;
+
+        var ask = UIKit.Stretch("SellAsk", root);
+        UIKit.Image(ask, UISprites.Dim);
+        var card = UIKit.Card(ask, new Vector2(860f, 560f), "SELL?");
+        card.anchoredPosition = new Vector2(0f, 330f); // over the enemy line: the board and the unit asked about stay in sight
+        p.txtSellAsk = UIKit.Label(card, "Question", new Vector2(0f, 40f), new Vector2(760f, 200f), "", 50, white);
+        UIKit.Fit(p.txtSellAsk.unityText!, 28);
+        p.btnSellYes = UIKit.Button(card, "Yes", new Vector2(190f, -170f), new Vector2(320f, 150f), "SELL", UISprites.ButtonRed);
+        p.btnSellNo = UIKit.Button(card, "No", new Vector2(-190f, -170f), new Vector2(320f, 150f), "KEEP", UISprites.ButtonGreen);
+        ask.gameObject.SetActive(false);
+        p.objSellAsk = ask.gameObject;
+
+        p.objSellHint = Hint(root, "SellHint", MainScreen.SellHintText, out _);
     }
 
     /// <summary>

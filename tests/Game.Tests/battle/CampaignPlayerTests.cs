@@ -1,0 +1,46 @@
+namespace BeastBlender.Game.Tests;
+
+/// <summary>The campaign's scripted player between battles, on the real scene.</summary>
+public class CampaignPlayerTests : BattleTest
+{
+    private void Ready(double money, string board)
+    {
+        BootBattle();
+        User.indexTut = 7;
+        User.Level = 60;
+        User.Money = money;
+        UnitCode.TryParseBoard(board, out var cells, out _);
+        SetBoard(cells.Select(c => c.ToString()).ToArray());
+    }
+
+    [Theory]
+    [InlineData("r4,r6,r7,r5,r3,r0,r2,m2,m1,m0,m4,m6,m7,m5,m3")] // a dead end
+    [InlineData("r4,r6,r7,r5,r3,r1,r2,m2,m1,-,m4,m6,m7,m5,m3")]  // one free cell, no unit a new one could merge with
+    [InlineData("-,-,m0,-,-,-,-,-,-,-,-,-,-,-,-")]
+    public void Shopping_with_coins_to_spare_never_leaves_a_board_that_cannot_move(string board)
+    {
+        foreach (var player in new[] { CampaignPlayer.Steady(), CampaignPlayer.Seeded(3) })
+        {
+            Ready(50_000_000, board);
+            player.Shop(Gp);
+            Assert.False(Gp.BoardIsDeadEnd);
+            Assert.Contains(-1, User.DataPlayerIndex);
+            Assert.True(User.CountSpawnMelee + User.CountSpawnRange > 0, "it bought");
+            Assert.Equal(User.DataPlayerIndex.Count(id => id >= 0), Gp.listPlayer.Count);
+            Assert.Equal(User.DataPlayerIndex, Saved().User.DataPlayerIndex);
+        }
+    }
+
+    [Fact]
+    public void Seeded_players_differ_in_their_habits_and_the_steady_one_has_none()
+    {
+        var players = Enumerable.Range(1, 10).Select(CampaignPlayer.Seeded).ToList();
+        Assert.True(players.Select(p => (p.MeleeShare, p.AdRate, p.Thrift)).Distinct().Count() == 10);
+        Assert.All(players, p => Assert.InRange(p.AdRate, 0, 1));
+        var steady = CampaignPlayer.Steady();
+        Assert.Equal(0, steady.AdRate);
+        Assert.All(Enumerable.Range(0, 20), _ => Assert.Equal(1, steady.ResultMultiplier()));
+        var seeded = CampaignPlayer.Seeded(2);
+        Assert.All(Enumerable.Range(0, 50).Select(_ => seeded.ResultMultiplier()), x => Assert.Contains(x, new[] { 1, 2, 3, 4, 5 }));
+    }
+}
