@@ -210,7 +210,7 @@ public static class BattleTemplates
         rt.localPosition = Vector3.Zero;
         var txt = new GameObject("Gold", root.transform, true).AddComponent<Text>();
         ((RectTransform)txt.transform).Stretch();
-        txt.fontSize = 40;
+        txt.fontSize = 34;
         txt.fontStyle = FontStyle.Bold;
         txt.horizontalOverflow = HorizontalWrapMode.Overflow;
         txt.alignment = TextAnchor.MiddleCenter;
