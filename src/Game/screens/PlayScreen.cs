@@ -1,7 +1,7 @@
 namespace BeastBlender.Game;
 
-/// <summary>The screen of a running fight: the coin balance, refreshed whenever coins change, and under it, where a
-/// mini-game counts coins that are paid at its end, what the run has earned so far.</summary>
+/// <summary>The screen of a running fight: the coin balance, refreshed whenever coins change, the two sides'
+/// strength, and where a mini-game counts coins that are paid at its end, what the run has earned so far.</summary>
 public sealed class PlayScreen : UIPanel
 {
     public static PlayScreen? Instance;
@@ -9,6 +9,8 @@ public sealed class PlayScreen : UIPanel
     public UILabel? txtGold;
     /// <summary>The run's coins so far ("+N"), hidden until a mini-game shows them.</summary>
     public UILabel? txtRunGold;
+    /// <summary>How strong each side still is, while a fight runs.</summary>
+    public StrengthBar? strength;
     [NonSerialized] private Action? updateMoney;
 
     static PlayScreen() => StaticState.Register(static () => Instance = null);
