@@ -46,7 +46,7 @@ internal sealed class AdPainter : IDisposable
         Label("Ad", new Vector2(r.X + 4, r.Y + 3), 14, new RlColor(255, 255, 255, 230));
         var left = r.X + r.H * 1.7f;
         FitLabel(c.Headline, new Vector2(left, r.Y + r.H / 2), AdLayout.BannerButton.X - left - 8, 16, RlColor.White, centred: false);
-        Button(AdLayout.BannerButton, c.ButtonText, 15, c.Hue);
+        Button(AdLayout.BannerButton, c.ButtonText, 15);
     }
 
     private void DrawFullscreen(FullscreenAd ad)
@@ -66,7 +66,7 @@ internal sealed class AdPainter : IDisposable
         Creature.Draw(c, centre, AdLayout.CreatureSize);
         FitLabel(c.Headline, new Vector2(w / 2f, 630), w - 48, 38, RlColor.White, centred: true, outline: true);
         FitLabel(c.Tagline, new Vector2(w / 2f, 690), w - 60, 24, RlColor.White, centred: true, outline: true);
-        Button(AdLayout.CallToAction, c.ButtonText, 36, c.Hue);
+        Button(AdLayout.CallToAction, c.ButtonText, 36);
 
         // Countdown, and what the player gets for waiting.
         var dial = new Vector2(48, 48);
@@ -94,7 +94,7 @@ internal sealed class AdPainter : IDisposable
         }
     }
 
-    private void Button(RectF r, string text, float size, float hue)
+    private void Button(RectF r, string text, float size)
     {
         Raylib.DrawRectangleRounded(new RectF(r.X, r.Y + 5, r.W, r.H).ToRl(), 0.45f, 12, new RlColor(0, 0, 0, 90));
         Raylib.DrawRectangleRounded(r.ToRl(), 0.45f, 12, new RlColor(70, 200, 90, 255));

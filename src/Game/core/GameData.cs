@@ -21,7 +21,7 @@ public sealed class GameData
         public int Level = 1;
         public string Name = "Player";
         public int SessionPlayed;
-        public DateTime LastTimeLogOut = DateTime.Now;
+        public DateTime LastTimeLogOut = Clock.Now;
         public List<int> DataPlayerIndex = new();
         public TYPE_ATTACK[] DataPlayerType = Array.Empty<TYPE_ATTACK>();
         public int CountSpawnMelee;

@@ -112,9 +112,9 @@ public sealed class GameSandbox : IDisposable
     /// <summary>Feeds <paramref name="script"/> as the pointer and keys, runs until its last action and <paramref name="settle"/> frames more, then removes it.</summary>
     public void Play(ScriptedInput script, int settle = 2)
     {
-        Input.source = script;
+        Input.Source = script;
         try { Frames(Math.Max(0, script.LastFrame - Time.frameCount) + settle); }
-        finally { Input.source = null; }
+        finally { Input.Source = null; }
     }
 
     /// <summary>A press and release at <paramref name="at"/> (picture pixels, origin bottom left).</summary>

@@ -94,7 +94,7 @@ public sealed partial class MainScreen : UIPanel
         isFirstOpen = true;
         Log.Info("The main screen is up.");
         StartCoroutine(ScreenHooks.WarmTemplates());
-        double minutes = (DateTime.Now - GameManager.Instance!.LastTimeLogOutAtStart).TotalMinutes;
+        double minutes = (Clock.Now - GameManager.Instance!.LastTimeLogOutAtStart).TotalMinutes;
         if (minutes > OfflineMinutes)
         {
             double amount = Math.Truncate(minutes / 240d * Math.Max(costMelee, costRange));

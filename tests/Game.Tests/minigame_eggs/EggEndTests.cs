@@ -122,7 +122,7 @@ public class EggEndTests : EggTest
     {
         BootEgg(Record(6));
         WinMatch();
-        GameManager.AdsEnabledSwitch = static () => true;
+        GameManager.Hooks = GameManager.Hooks with { AdsEnabledSwitch = static () => true };
         Popup!.OnClickClaim();
         Assert.True(Popup.objGroup1!.activeSelf);
         var warning = GUIManager.Instance!.GetPanel(UI_PANEL.PopupWarning) as PopupWarning;
