@@ -115,7 +115,7 @@ public class RunnerSceneTests : GameTest
     {
         BootRunner();
         ClearTrack(out _, out _);
-        BattleHooks.ShowPlayScreen = null;   // the real play screen, which counts the walls' coins as they fall
+        BattleHooks.Screens = BattleHooks.Screens with { ShowPlayScreen = null };   // the real play screen, which counts the walls' coins as they fall
         Start();
         var play = PlayScreen.Instance!;
         Assert.False(play.txtRunGold!.gameObject.activeSelf);
