@@ -6,7 +6,7 @@ namespace BeastBlender.Game;
 /// </summary>
 public sealed class GameManager : Singleton<GameManager>
 {
-    public const string RemindComebackText = "More funny challenges ahead. Play now!";
+    public const string RemindComebackKey = "notify.comeback";
 
     [NonSerialized] public GameData Data = null!;
     public TWGameSetting GameSetting = null!;
@@ -87,6 +87,7 @@ public sealed class GameManager : Singleton<GameManager>
             Database.Save(Data);
         }
         LastTimeLogOutAtStart = Data.User.LastTimeLogOut;
+        Strings.Use(Strings.Resolve(Data.Setting.Language));
     }
 
     public void Logout()
@@ -107,7 +108,7 @@ public sealed class GameManager : Singleton<GameManager>
     public void SetupOfflinePN()
     {
         Hooks.Reminder?.CancelNotification(PushNotificationType.REMIND_COMEBACK);
-        Hooks.Reminder?.ScheduleNotification(PushNotificationType.REMIND_COMEBACK, RemindComebackText, secondToRemindComeback);
+        Hooks.Reminder?.ScheduleNotification(PushNotificationType.REMIND_COMEBACK, Strings.Get(RemindComebackKey), secondToRemindComeback);
         Database.Save(Data);
     }
 

@@ -13,8 +13,8 @@ public static class ScreenHooks
     {
         PanelRegistry.Register(UI_PANEL.MainScreen, MainScreenTemplate.Build);
         PanelRegistry.Register(UI_PANEL.PlayScreen, PlayScreenTemplate.Build);
-        PanelRegistry.Register(UI_PANEL.VictoryScreen, () => ResultScreenTemplate.Build<VictoryScreen>("VICTORY!", UISprites.PanelHeader));
-        PanelRegistry.Register(UI_PANEL.DefeatScreen, () => ResultScreenTemplate.Build<DefeatScreen>("DEFEAT", UISprites.ButtonPurple));
+        PanelRegistry.Register(UI_PANEL.VictoryScreen, () => ResultScreenTemplate.Build<VictoryScreen>("result.victory", UISprites.PanelHeader));
+        PanelRegistry.Register(UI_PANEL.DefeatScreen, () => ResultScreenTemplate.Build<DefeatScreen>("result.defeat", UISprites.ButtonPurple));
 
         if (GameManager.Hooks.MainScreenShow == null) GameManager.Hooks = GameManager.Hooks with { MainScreenShow = MainScreen.Show };
         BattleHooks.Screens = BattleHooks.Screens.Or(Screens);

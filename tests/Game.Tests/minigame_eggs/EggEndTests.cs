@@ -126,7 +126,7 @@ public class EggEndTests : EggTest
         Popup!.OnClickClaim();
         Assert.True(Popup.objGroup1!.activeSelf);
         var warning = GUIManager.Instance!.GetPanel(UI_PANEL.PopupWarning) as PopupWarning;
-        Assert.Equal(PopupEgg.NoVideoText, warning!.MessageText.text);
+        Assert.Equal(Strings.Get(PopupEgg.NoVideoKey), warning!.MessageText.text);
         Assert.Equal(1, User.eggsOwed);
     }
 }

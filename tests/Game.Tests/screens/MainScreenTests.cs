@@ -88,7 +88,7 @@ public sealed class MainScreenTests : ScreenTest
 
         User.Money = melee - 1;
         Main.LoadPrice(false);
-        Assert.Equal(MainScreen.AdsLabel, Text(Main.txtCostMelee));
+        Assert.Equal("ADS", Text(Main.txtCostMelee));
         User.Money = melee;
         Main.LoadPrice(false);
         Assert.Equal(Utils.FormatGold(melee), Text(Main.txtCostMelee));

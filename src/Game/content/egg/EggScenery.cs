@@ -124,8 +124,9 @@ internal static class EggScenery
         // In the open ground in front of the board, where a wrapped line covers neither the beasts nor the boss.
         rt.position = new Vector3((from.X + to.X) * 0.5f, 0.3f, from.Z - Minigame1Scene.CellSpacingZ * 1.25f);
         rt.rotation = VectorMath.Euler(Minigame1Scene.CameraEuler.X, 0f, 0f);
-        var text = UIKit.Text(UIKit.Stretch("Text", rt), "Draw one line through all your beasts!", 34, Color.white);
+        var text = UIKit.Text(UIKit.Stretch("Text", rt), 34, Color.white);
         text.raycastTarget = false;
+        UIKit.Keyed(text, "egg.draw_hint");
         root.SetActive(false);
         return root;
     }
