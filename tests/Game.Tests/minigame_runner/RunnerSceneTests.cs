@@ -115,7 +115,13 @@ public class RunnerSceneTests : GameTest
     {
         BootRunner();
         ClearTrack(out _, out _);
+        BattleHooks.Screens = BattleHooks.Screens with { ShowPlayScreen = null };   // the real play screen, which counts the walls' coins as they fall
         Start();
+        var play = PlayScreen.Instance!;
+        Assert.False(play.txtRunGold!.gameObject.activeSelf);
+        Until(() => R.indexWallBreak == 1, "the first wall down");
+        Assert.True(play.txtRunGold.gameObject.activeSelf);
+        Assert.Equal("+" + Utils.FormatGold(Reward(1)), play.txtRunGold.text);
         Until(() => victories.Count == 1, "the victory screen");
         Assert.Equal(1, R.indexWallBreak);
         Assert.Equal(Reward(1), victories[0].gold);

@@ -21,12 +21,18 @@ public sealed class ResultScreenTests : ScreenTest
     [InlineData(10f, 5)] [InlineData(22.5f, 5)] [InlineData(22.6f, 3)] [InlineData(67.5f, 3)] [InlineData(90f, 2)]
     [InlineData(130f, 4)] [InlineData(180f, 2)] [InlineData(230f, 3)] [InlineData(270f, 2)] [InlineData(300f, 4)]
     [InlineData(337.5f, 4)] [InlineData(350f, 5)]
-    public void The_needle_reads_the_band_it_points_at(float z, int x)
+    public void The_needle_reads_the_band_it_points_at_and_lights_that_band(float z, int x)
     {
         BootMain();
         var s = ShowVictory(100);
         StopArrowAt(s, z);
         Assert.Equal(x, s.GetValueAds());
+        Frames(1);
+        // The lit band is the one the rule counts, even with the needle on an edge.
+        var lit = Assert.Single(s.lsBandLabels!, t => t.localScale.X > 1f);
+        Assert.Equal("x" + x, lit.GetComponent<Text>()!.text);
+        int band = Array.IndexOf(s.lsBandLabels!, lit);
+        Assert.Equal(band * 45f, s.transBandGlow!.localEulerAngles.Z, 0.01f);
     }
 
     [Fact]
@@ -55,8 +61,10 @@ public sealed class ResultScreenTests : ScreenTest
         var s = ShowVictory(100);
         Run(2.9f);
         Assert.False(s.claimBtn!.activeSelf);
+        Assert.True(s.objClaimHint!.activeSelf);
         Run(0.2f);
         Assert.True(s.claimBtn.activeSelf);
+        Assert.False(s.objClaimHint.activeSelf);
         Assert.False(s.objGroupButton!.activeSelf);
 
         Application.ReachabilityOverride = NetworkReachability.NotReachable;

@@ -185,10 +185,10 @@ public partial class TextReadabilityTests : ScreenTest
 
     private readonly List<Reading> readings = new();
 
-    private void Look(string where, float settleSeconds = 1.5f)
+    private void Look(string where, float settleSeconds = 1.5f, bool worldLabels = false)
     {
         Run(settleSeconds);
-        readings.AddRange(Read(where, worldLabels: false));
+        readings.AddRange(Read(where, worldLabels));
     }
 
     private void CloseTop()
@@ -225,6 +225,12 @@ public partial class TextReadabilityTests : ScreenTest
             Look("egg game");
             Restart(() => GameSandbox.Store(MiniGameRecord(MODE_PLAY.MINIGAME2, language)), frames: 90);
             Look("runner");
+            // The labels over the units on a full board (its farthest cells too), and in the fight with its coin texts.
+            Restart(() => GameSandbox.Store(FullBoardRecord(language)), frames: 90);
+            Look("board", worldLabels: true);
+            Main.OnClickStart();
+            Look("fight", 4f, worldLabels: true);
+            Assert.True(Gp.isPlaying);
             AssertReadable();
         });
     }
@@ -240,6 +246,20 @@ public partial class TextReadabilityTests : ScreenTest
         d.User.DataPlayerIndex[12] = 0;
         d.User.DataPlayerIndex[13] = 0;
         d.Setting.Language = language;
+        return d;
+    }
+
+    private static GameData FullBoardRecord(string language)
+    {
+        var d = GameData.CreateFirstRun();
+        d.Setting.Language = language;
+        d.User.Level = 12;
+        d.User.indexTut = 99;
+        for (int c = 0; c < 15; c++)
+        {
+            d.User.DataPlayerIndex[c] = c % 4;
+            d.User.DataPlayerType[c] = c < 5 ? TYPE_ATTACK.RANGE : TYPE_ATTACK.MELEE;
+        }
         return d;
     }
 

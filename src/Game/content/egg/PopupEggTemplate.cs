@@ -17,7 +17,8 @@ public static class PopupEggTemplate
 
         var g1 = Group(card, "Group1");
         Text(g1, "egg.offer", 0f);
-        panel.btnClaim = UIKit.Button(g1, "Claim", new Vector2(0f, -90f), new Vector2(560f, 140f), "egg.open");
+        // Opening plays an ad, so it carries the play mark the other ad buttons do.
+        panel.btnClaim = UIKit.IconButton(g1, "Claim", new Vector2(0f, -90f), new Vector2(560f, 140f), UISprites.Play, "egg.open", out _);
         panel.btnLoseIt = UIKit.Button(g1, "LoseIt", new Vector2(0f, -230f), new Vector2(340f, 96f), "egg.no_thanks", UISprites.ButtonOrange);
         panel.objGroup1 = g1.gameObject;
 

@@ -76,6 +76,8 @@ public static class RunnerFinish
         w.txtHp = RunnerProps.Label("Hp", labels.transform, new Vector3(0f, -1.55f, -BrickD * 0.5f - 0.05f), 2f, 0.9f, "", 70, Color.white);
         w.txtHp.text = hp.ToString(CultureInfo.InvariantCulture);
         w.board = labels;
+        // The first wall's number shows from afar; each next one once the wall before it is down.
+        w.txtHp.gameObject.SetActive(number == 1);
         return w;
     }
 }

@@ -21,7 +21,7 @@ public static class Minigame2Scene
         cam.clearFlags = CameraClearFlags.SolidColor;
         cam.backgroundColor = new Color(0.55f, 0.78f, 0.98f);
         camGo.AddComponent<AudioListener>();
-        camGo.transform.eulerAngles = new Vector3(58f, 0f, 0f);
+        camGo.transform.eulerAngles = new Vector3(RunnerCamera.Pitch, 0f, 0f);
         var follow = camGo.AddComponent<RunnerCamera>();
 
         var sun = new GameObject("Sun");

@@ -43,12 +43,17 @@ public static class ResultScreenTemplate
         float k = l.Dial / DialSize;
         var dial = UIKit.Rect("Dial", card, new Vector2(0f, l.DialY), new Vector2(l.Dial, l.Dial));
         UIKit.Image(dial, UISprites.Dial).raycastTarget = false;
+        var glow = UIKit.Rect("Glow", dial, Vector2.Zero, new Vector2(l.Dial, l.Dial));
+        UIKit.Image(glow, UISprites.DialGlow).raycastTarget = false;
+        p.transBandGlow = glow;
+        p.lsBandLabels = new Transform[8];
         for (int i = 0; i < 8; i++)
         {
             float deg = i * 45f;
             int x = DialBands.ValueAt(deg);
-            UIKit.Label(dial, "x" + i, DialBands.PointAt(deg, l.Dial * 0.34f), new Vector2(120f, 70f) * k, "", (int)(52 * k), white)
-                .SetKey("result.multiplier", IntText.Of(x));
+            var label = UIKit.Label(dial, "x" + i, DialBands.PointAt(deg, l.Dial * 0.34f), new Vector2(120f, 70f) * k, "", (int)(52 * k), white);
+            label.SetKey("result.multiplier", IntText.Of(x));
+            p.lsBandLabels[i] = label.transform;
         }
         var arrow = UIKit.Rect("Arrow", dial, Vector2.Zero, new Vector2(10f, 10f));
         UIKit.Image(UIKit.Rect("Needle", arrow, new Vector2(0f, 96f * k), new Vector2(86f, 172f) * k), UISprites.Needle).raycastTarget = false;
@@ -59,6 +64,10 @@ public static class ResultScreenTemplate
             out p.txtGoldAds, UISprites.ButtonGreen);
         p.claimBtn = UIKit.Button(card, "Claim", new Vector2(0f, l.ClaimY), new Vector2(380f, 104f), "result.claim", UISprites.ButtonOrange).gameObject;
         p.claimBtn.SetActive(false);
+        // Until the plain claim shows, its place says what the button above does, so the card has no hole.
+        p.objClaimHint = UIKit.Label(card, "Hint", new Vector2(0f, l.ClaimY), new Vector2(760f, 90f), "result.ad_hint", 36,
+            UISprites.Ink, outline: false).gameObject;
+        UIKit.Fit(p.objClaimHint.GetComponent<Text>()!, 30);
 
         var group = UIKit.Rect("Group", card, new Vector2(0f, l.ClaimY), new Vector2(800f, 110f));
         p.groupClaimBtn = UIKit.Button(group, "Claim", new Vector2(-195f, 0f), new Vector2(360f, 104f), "result.claim", UISprites.ButtonOrange);
