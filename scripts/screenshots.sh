@@ -32,8 +32,10 @@ for row in "${boards[@]}"; do
   record "$dir" Level "$level" Money $((level * 900)) DataPlayerIndex "json('$ids')" DataPlayerType "json('$kinds')" indexTut 7
   run --data-dir "$dir" --ads none --frames 240 --screenshot "$out/main-level$level.png"
   # The battle as a player sees it: press FIGHT (the picture's origin is bottom left) and take the picture mid-fight.
-  printf 'picture 540 960\n120 down 270 80\n122 up 270 80\n%d shot %s\n' "$fight_frame" "$(realpath "$out")/battle-level$level.png" > "$dir/fight.txt"
+  # A replay writes its shots next to its script: take the picture there and copy it out.
+  printf 'picture 540 960\n120 down 270 80\n122 up 270 80\n%d shot %s\n' "$fight_frame" "battle.png" > "$dir/fight.txt"
   run --data-dir "$dir" --ads none --replay "$dir/fight.txt" --frames $((fight_frame + 2))
+  cp "$dir/battle.png" "$out/battle-level$level.png"
   echo "level $level: $out/main-level$level.png $out/battle-level$level.png"
 done
 
@@ -63,6 +65,7 @@ dir=$(mktemp -d)
 record "$dir" Level 4 Money 410 DataPlayerIndex "json('[-1,0,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,1,-1,-1]')" \
   DataPlayerType "json('[0,1,0,0,0,0,0,0,0,0,0,0,0,0,0]')" indexTut 7 CountSpawnMelee 1 CountSpawnRange 1 MaxMelee 1
 defeat_frame=${DEFEAT_FRAME:-1400}
-printf 'picture 540 960\n120 down 270 80\n122 up 270 80\n%d shot %s\n' "$defeat_frame" "$(realpath "$out")/defeat-level4.png" > "$dir/fight.txt"
+printf 'picture 540 960\n120 down 270 80\n122 up 270 80\n%d shot %s\n' "$defeat_frame" "defeat.png" > "$dir/fight.txt"
 run --data-dir "$dir" --ads none --replay "$dir/fight.txt" --frames $((defeat_frame + 2))
+cp "$dir/defeat.png" "$out/defeat-level4.png"
 echo "defeat: $out/defeat-level4.png"

@@ -60,6 +60,25 @@ public sealed class Camera : Behaviour
         }
     }
 
+    /// <summary>
+    /// The enabled camera whose picture is seen: of those that paint the whole picture (a sky or a colour behind the
+    /// scene), the one drawn last, over the others; null when there is none. World-space interface is placed for it.
+    /// </summary>
+    public static Camera? front
+    {
+        get
+        {
+            Camera? best = null;
+            for (int i = 0; i < all.Count; i++)
+            {
+                var c = all[i];
+                if (!c.isActiveAndEnabled || c.clearFlags is CameraClearFlags.Depth or CameraClearFlags.Nothing) continue;
+                if (best is null || c.depth >= best.depth) best = c;
+            }
+            return best;
+        }
+    }
+
     /// <summary>Every enabled camera on an active object, unsorted.</summary>
     public static IReadOnlyList<Camera> allCameras => all;
 

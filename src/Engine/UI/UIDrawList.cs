@@ -54,7 +54,7 @@ public sealed class UIDrawList
             var root = c.rootCanvas;
             mode = root.renderMode;
             cam = mode == RenderMode.ScreenSpaceOverlay ? null
-                : mode == RenderMode.ScreenSpaceCamera ? root.worldCamera : (root.worldCamera ?? Camera.main);
+                : mode == RenderMode.ScreenSpaceCamera ? root.worldCamera : (root.worldCamera ?? Camera.front ?? Camera.main);
             if (cam is not null && !cam) cam = null;
             canvasRaycast = HasRaycaster(c.transform);
             float alpha = 1f; bool interactable = true, blocks = true;

@@ -29,12 +29,7 @@ public static class BarStack
         stack.Solve();
         for (int i = 0; i < bars.Count; i++)
         {
-            var b = bars[i];
-            var rest = b.Rest;
-            var shown = stack.Place(i, cam);
-            b.lift = stack.Lift(i);
-            b.shift = shown - rest - new Vector3(0f, b.lift, 0f);
-            b.mTrans.position = shown;
+            bars[i].Show(stack.Place(i, cam), stack.Lift(i));
         }
     }
 

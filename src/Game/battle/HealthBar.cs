@@ -2,7 +2,8 @@ namespace BeastBlender.Game;
 
 /// <summary>
 /// The bar over a unit: a filled image that eases to the new amount over 0.3 seconds, the unit's level label, and
-/// sprites by side (entry 0 for enemies, entry 1 for the player's units). It turns to face the way the camera looks.
+/// sprites by side (entry 0 for enemies, entry 1 for the player's units). It turns to face the way the camera looks
+/// whose picture is seen (the fight's own camera while it is on).
 /// </summary>
 public sealed class HealthBar : Behaviour
 {
@@ -26,18 +27,64 @@ public sealed class HealthBar : Behaviour
     [NonSerialized] public float lift;
     /// <summary>How far the bar stack slid this bar sideways to keep it in the picture, in world units.</summary>
     [NonSerialized] public Vector3 shift;
+    /// <summary>Where the bar rests over its unit, in the unit's space.</summary>
+    [NonSerialized] private Vector3 restLocal;
 
-    /// <summary>Where the bar stands before the stack moves it.</summary>
-    public Vector3 Rest => mTrans.position - new Vector3(0f, lift, 0f) - shift;
+    /// <summary>
+    /// Where the bar stands before the stack moves it. Worked out from the unit each time rather than from where the
+    /// bar was last put, so a frame in which the unit could not place it (grown from nothing) leaves no trace.
+    /// </summary>
+    public Vector3 Rest => mTrans.parent is { } p ? p.TransformPoint(restLocal) : restLocal;
+
+    /// <summary>
+    /// False while the unit is drawn at no size (growing in or shrunk away): the bar cannot be placed in world units
+    /// under it and is not seen anyway.
+    /// </summary>
+    public bool Placeable
+    {
+        get
+        {
+            if (mTrans.parent is not { } p) return true;
+            var s = p.lossyScale;
+            return MathF.Abs(s.X) > 1e-3f && MathF.Abs(s.Y) > 1e-3f && MathF.Abs(s.Z) > 1e-3f;
+        }
+    }
 
     protected override void Awake() => mTrans = transform;
+
+    /// <summary>Puts the bar at <paramref name="local"/> over its unit, facing the way it faced when made.</summary>
+    public void Place(Vector3 local)
+    {
+        restLocal = local;
+        ResetPlacement();
+    }
+
+    private void ResetPlacement()
+    {
+        lift = 0f;
+        shift = Vector3.Zero;
+        mTrans.localPosition = restLocal;
+        mTrans.localRotation = Quaternion.Identity;
+    }
+
+    /// <summary>Shows the bar at <paramref name="world"/>, where the bar stack put it this frame.</summary>
+    internal void Show(Vector3 world, float lifted)
+    {
+        if (!Placeable || !float.IsFinite(world.X) || !float.IsFinite(world.Y) || !float.IsFinite(world.Z) || !float.IsFinite(lifted))
+        {
+            ResetPlacement();
+            return;
+        }
+        lift = lifted;
+        shift = world - Rest - new Vector3(0f, lifted, 0f);
+        mTrans.position = world;
+    }
 
     protected override void OnEnable()
     {
         mTrans = transform;
-        cam = Camera.main;
-        lift = 0f;
-        shift = Vector3.Zero;
+        cam = Camera.front ?? Camera.main;
+        ResetPlacement();
         BarStack.Add(this);
     }
 
@@ -46,9 +93,7 @@ public sealed class HealthBar : Behaviour
     public void Init(double _HPMax, TYPE_PLAYER type, string lvl)
     {
         HPMax = _HPMax;
-        if (mTrans != null) mTrans.position = Rest;
-        lift = 0f;
-        shift = Vector3.Zero;
+        if (mTrans != null) ResetPlacement();
         int side = type == TYPE_PLAYER.Enemy ? 0 : 1;
         if (imgHealth != null)
         {
@@ -91,9 +136,9 @@ public sealed class HealthBar : Behaviour
     protected override void LateUpdate()
     {
         if (BattleHooks.Unseen) return;
-        if (cam == null) cam = Camera.main;
+        cam = Camera.front ?? Camera.main;
         if (cam == null) return;
-        mTrans.LookAt(mTrans.position + cam.transform.forward);
+        if (Placeable) mTrans.LookAt(mTrans.position + cam.transform.forward);
         BarStack.Arrange(cam);
     }
 }

@@ -54,30 +54,34 @@ public sealed partial class PlayerController
     {
         if (!bodyRadii.TryGetValue(template, out float r))
         {
-            r = 0f;
-            radial.Clear();
-            foreach (var f in skin!.GetComponentsInChildren<MeshFilter>(true))
-            {
-                if (f.sharedMesh == null) continue;
-                // Built from the local placements, not the world: a unit growing in from zero scale has no inverse.
-                var m = Matrix4x4.Identity;
-                for (var t = f.transform; t != null && t != mTrans; t = t.parent)
-                    m *= Matrix4x4.CreateScale(t.localScale) * Matrix4x4.CreateFromQuaternion(t.localRotation) * Matrix4x4.CreateTranslation(t.localPosition);
-                foreach (var v in f.sharedMesh.vertices)
-                {
-                    var p = Vector3.Transform(v, m);
-                    radial.Add(MathF.Sqrt(p.X * p.X + p.Z * p.Z));
-                }
-            }
-            if (radial.Count > 0)
-            {
-                radial.Sort();
-                r = radial[(int)(BodyShare * (radial.Count - 1))];
-            }
+            // A model that names its body is taken at its word; any other is measured.
+            r = template.bodyRadius > 0f ? template.bodyRadius : Radial();
             if (!float.IsFinite(r)) r = 0f;
             bodyRadii[template] = r;
         }
         return Math.Clamp(r, BattleTemplates.UnitRadius, isBoss ? MaxBossRadius : MaxBodyRadius);
+    }
+
+    /// <summary>How far from the middle most of the worn model's vertices lie, seen from above.</summary>
+    private float Radial()
+    {
+        radial.Clear();
+        foreach (var f in skin!.GetComponentsInChildren<MeshFilter>(true))
+        {
+            if (f.sharedMesh == null) continue;
+            // Built from the local placements, not the world: a unit growing in from zero scale has no inverse.
+            var m = Matrix4x4.Identity;
+            for (var t = f.transform; t != null && t != mTrans; t = t.parent)
+                m *= Matrix4x4.CreateScale(t.localScale) * Matrix4x4.CreateFromQuaternion(t.localRotation) * Matrix4x4.CreateTranslation(t.localPosition);
+            foreach (var v in f.sharedMesh.vertices)
+            {
+                var p = Vector3.Transform(v, m);
+                radial.Add(MathF.Sqrt(p.X * p.X + p.Z * p.Z));
+            }
+        }
+        if (radial.Count == 0) return 0f;
+        radial.Sort();
+        return radial[(int)(BodyShare * (radial.Count - 1))];
     }
 
     /// <summary>Radius of the ring this unit takes its places on round <paramref name="t"/>: inside its reach, clear of the target's body.</summary>

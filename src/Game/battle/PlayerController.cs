@@ -133,7 +133,7 @@ public sealed partial class PlayerController : Behaviour
         float clip = AttackClipLength();
         speedAttack = clip > 0f ? clip / timeAttack : 1f;
 
-        if (healthBar != null) healthBar.transform.localPosition = new Vector3(0f, skin != null ? BarHeight(skin) : 2f, 0f);
+        if (healthBar != null) healthBar.Place(new Vector3(0f, skin != null ? BarHeight(skin) : 2f, 0f));
 
         if (typePlayer == TYPE_PLAYER.Enemy) { mTrans.rotation = VectorMath.Euler(0f, 180f, 0f); gameObject.tag = TagEnemy; }
         else { mTrans.rotation = Quaternion.Identity; gameObject.tag = TagPlayer; }

@@ -14,6 +14,9 @@ public sealed class PlayerSkin : Behaviour
     /// <summary>Vertical offset of the model.</summary>
     public float PosScale;
     public TYPE_SOUND soundAttack = TYPE_SOUND.MeleeAttack;
+    /// <summary>How wide the unit's body is on the field, in world units, when the model says so; 0 measures the drawn
+    /// model. Held gear (a shield, a bow) widens the look, not the body the fights are balanced on.</summary>
+    public float bodyRadius;
     /// <summary>Where effects of hits on this model appear.</summary>
     public Transform? posAttack;
     [NonSerialized] public PlayerController? controller;

@@ -1,11 +1,13 @@
 namespace BeastBlender.Game;
 
-/// <summary>The screen of a running fight: only the coin balance, refreshed whenever coins change.</summary>
+/// <summary>The screen of a running fight: the coin balance, refreshed whenever coins change, and the two sides' strength.</summary>
 public sealed class PlayScreen : UIPanel
 {
     public static PlayScreen? Instance;
 
     public UILabel? txtGold;
+    /// <summary>How strong each side still is, while a fight runs.</summary>
+    public StrengthBar? strength;
     [NonSerialized] private Action? updateMoney;
 
     static PlayScreen() => StaticState.Register(static () => Instance = null);

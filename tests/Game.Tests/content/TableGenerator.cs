@@ -11,7 +11,7 @@ public static class TableGenerator
     private static readonly string[] MeleeNames =
         { "Nibbler", "Scrapper", "Bruiser", "Tusker", "Crusher", "Horned Brute", "Ironhide", "Spikeback", "Warmaw", "Titan Jaw", "Doomhorn" };
     private static readonly string[] RangeNames =
-        { "Spitter", "Pebbler", "Slinger", "Thornshot", "Boomer", "Quillcaster", "Flarespit", "Stormspine", "Cannonmaw", "Skyburner", "Starlancer" };
+        { "Archling", "Bowhand", "Slinger", "Thornshot", "Boomer", "Quillcaster", "Flarespit", "Stormspine", "Cannonmaw", "Skyburner", "Starlancer" };
     private static readonly string[] BossNames = { "Gloomtoad", "Rockjaw", "Frostmaw", "Emberhorn", "King Blob" };
 
     // Centre first, front row before the rows behind it.

@@ -48,7 +48,7 @@ public sealed class CollectionTests : PopupFixture
         p.OnClickRange();
         Assert.Equal(made, p.transGrid.childCount);
         Assert.Equal(5, Locks(p).Length);
-        Assert.Equal("Spitter", firstCard.GetComponent<ItemCollection>()!.txtName.text);
+        Assert.Equal("Archling", firstCard.GetComponent<ItemCollection>()!.txtName.text);
         p.OnClickRange(); // the tab already shown: nothing changes
         Assert.Equal(5, Locks(p).Length);
 

@@ -19,6 +19,8 @@ internal sealed class CreatureDesign
     /// <summary>Where hits land and shots leave, in rig units from the feet.</summary>
     public Vector3 chest = new(0f, 0.55f, 0.1f);
     public float shadowRadius = 0.45f;
+    /// <summary>The unit's body on the field in world units (0: as wide as most of the drawn model).</summary>
+    public float footprint;
     public TYPE_SOUND sound = TYPE_SOUND.MeleeAttack;
     /// <summary>The projectile family of a shooter (bosses carry one too, in case they fight from range).</summary>
     public ProjectileKind projectile = ProjectileKind.None;

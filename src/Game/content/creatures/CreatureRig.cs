@@ -52,6 +52,7 @@ internal static class CreatureRig
         skin.PosScale = PosScale;
         skin.PosHP = PosScale + d.height * d.scale + BarGap;
         skin.soundAttack = d.sound;
+        skin.bodyRadius = d.footprint;
         skin.posAttack = posAttack;
         model.AddComponent<AttackTrigger>().skin = skin;
         return skin;

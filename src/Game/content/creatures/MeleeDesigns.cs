@@ -4,12 +4,19 @@ using C = BeastBlender.Game.CreatureColors;
 namespace BeastBlender.Game;
 
 /// <summary>
-/// The eleven brawlers: round beasts that grow with every tier, from a bare-fisted nibbler to a crowned, armoured
-/// doomhorn with a burning blade. Each tier adds something: horns, tusks, back spikes, armour, a heavier weapon.
+/// The eleven brawlers: squat, broad beasts that grow with every tier, from a nibbler with a wooden club to a crowned,
+/// armoured doomhorn with a burning blade. Every one carries a shield on its left arm and a weapon raised in its right
+/// hand, so its outline is wide and armed where a shooter's is tall and slim. Each tier adds something: horns, tusks,
+/// back spikes, armour, a heavier weapon.
 /// </summary>
 internal static class MeleeDesigns
 {
     public const int Count = 11;
+
+    // The bodies the fights are balanced on: as wide as the brawlers were before they took up shields and raised
+    // their weapons, so the new gear changes how they look and not how they crowd round a target.
+    private static readonly float[] footprints =
+        { 0.45f, 0.45f, 0.45f, 0.47916842f, 0.4913092f, 0.5040497f, 0.5173766f, 0.6f, 0.5858224f, 0.6f, 0.6f };
 
     public static CreatureDesign Build(int t)
     {
@@ -18,7 +25,7 @@ internal static class MeleeDesigns
         var belly = C.Tint(skin, Color.white, 0.45f);
         var armour = t >= 9 ? C.Gold : C.DarkSteel;
         float grow = 1f + 0.025f * t;
-        var bodySize = new Vector3(0.74f * grow, 0.66f, 0.62f * grow);
+        var bodySize = new Vector3(0.84f * grow, 0.62f, 0.66f * grow);
         float top = 0.28f + bodySize.Y * 0.5f;
 
         var body = new PartMesh()
@@ -36,7 +43,10 @@ internal static class MeleeDesigns
         bool plates = t >= 6;
         var armL = CreatureParts.Arm(armLen, thick, skin, dark, plates, armour);
         var armR = CreatureParts.Arm(armLen, thick, skin, dark, plates, armour);
-        Weapon(armR, t, CreatureParts.Hand(armLen, thick), skin);
+        var hand = CreatureParts.Hand(armLen, thick);
+        // Raised ahead and out, so the weapon stands clear of the body from the board's camera.
+        armR.Held(hand, new Vector3(0.3f, 0.85f, 0.45f), 1.35f, w => Weapon(w, t));
+        Shield(armL, t, hand);
 
         // Both legs are the same shape: one mesh serves the two.
         var leg = CreatureParts.Leg("melee_" + t + " leg", CreatureRig.HipY, 0.08f + 0.003f * t, dark, dark);
@@ -53,23 +63,54 @@ internal static class MeleeDesigns
             shoulder = new Vector3(bodySize.X * 0.47f, 0.3f, 0f),
             height = CreatureRig.HipY + top + (t >= 1 ? 0.06f + 0.03f * t : 0f),
             shadowRadius = 0.42f * grow,
+            footprint = footprints[t],
             sound = TYPE_SOUND.MeleeAttack,
             projectile = ProjectileKind.None,
         };
     }
 
-    /// <summary>Fists, then club, bone club, hammer, axe, sword, mace, cleaver, greatsword and the burning blade.</summary>
-    private static void Weapon(PartMesh m, int t, Vector3 hand, Color skin)
+    /// <summary>A round shield on the outside of the forearm: wood, then iron, then gold, with a boss in the middle.</summary>
+    private static void Shield(PartMesh m, int t, Vector3 hand)
     {
-        var fwd = Vector3.Normalize(new Vector3(0f, 0.18f, 1f));
+        var face = t >= 9 ? C.Gold : t >= 4 ? C.DarkSteel : C.Wood;
+        var rim = t >= 9 ? C.Shade(C.Gold, 0.75f) : t >= 4 ? C.Steel : C.Shade(C.Wood, 0.7f);
+        float r = 0.2f + 0.006f * t;
+        var at = hand + new Vector3(-0.06f, 0.06f, 0.02f);
+        m.Rod(at, at + new Vector3(-0.05f, 0f, 0f), r, r, rim, 8)
+            .Rod(at + new Vector3(-0.02f, 0f, 0f), at + new Vector3(-0.065f, 0f, 0f), r * 0.8f, r * 0.8f, face, 8)
+            .Ball(at + new Vector3(-0.08f, 0f, 0f), 0.08f, t >= 4 ? C.Steel : C.DarkSteel);
+    }
+
+    /// <summary>Four spikes round a weapon's head at <paramref name="at"/>, leaning ahead by <paramref name="ahead"/>.</summary>
+    private static void SpikeRing(PartMesh m, Vector3 at, float ahead, float from, float to, float radius, Color color)
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            var d = new Vector3(MathF.Cos(i * MathF.PI / 2f), MathF.Sin(i * MathF.PI / 2f), ahead);
+            m.Spike(at + d * from, at + d * to, radius, color);
+        }
+    }
+
+    /// <summary>
+    /// Built pointing ahead (+z) from the grip: club, spiked club, heavy club, bone club, hammer, axe, sword, mace,
+    /// cleaver, greatsword and the burning blade.
+    /// </summary>
+    private static void Weapon(PartMesh m, int t)
+    {
+        var hand = Vector3.Zero;
+        var fwd = Vector3.UnitZ;
         Vector3 At(float d) => hand + fwd * d;
         switch (t)
         {
-            case 0: break;
+            case 0: m.Rod(At(-0.05f), At(0.4f), 0.03f, 0.07f, C.Wood); break;
             case 1:
-                for (int i = -1; i <= 1; i++) m.Spike(hand + new Vector3(i * 0.05f, 0f, 0.08f), hand + new Vector3(i * 0.06f, -0.02f, 0.18f), 0.02f, C.Bone);
+                m.Rod(At(-0.05f), At(0.42f), 0.03f, 0.075f, C.Wood);
+                SpikeRing(m, At(0.34f), 0f, 0.05f, 0.13f, 0.02f, C.Bone);
                 break;
-            case 2: m.Rod(At(-0.05f), At(0.45f), 0.035f, 0.085f, C.Wood); break;
+            case 2:
+                m.Rod(At(-0.05f), At(0.4f), 0.03f, 0.04f, C.Wood, 4);
+                m.Ball(At(0.44f), new Vector3(0.15f, 0.15f, 0.2f), new Color(0.55f, 0.55f, 0.58f));
+                break;
             case 3:
                 m.Rod(At(-0.05f), At(0.48f), 0.035f, 0.08f, C.Bone);
                 m.Spike(At(0.38f), At(0.38f) + new Vector3(0.12f, 0.04f, 0f), 0.03f, C.Shade(C.Bone, 0.8f));
@@ -90,15 +131,11 @@ internal static class MeleeDesigns
             case 7:
                 m.Rod(At(-0.05f), At(0.4f), 0.03f, 0.035f, C.DarkSteel, 4);
                 m.Ball(At(0.46f), 0.2f, C.DarkSteel);
-                for (int i = 0; i < 4; i++)
-                {
-                    var d = new Vector3(MathF.Cos(i * MathF.PI / 2f), MathF.Sin(i * MathF.PI / 2f), 0.3f);
-                    m.Spike(At(0.46f) + d * 0.08f, At(0.46f) + d * 0.17f, 0.03f, C.Steel);
-                }
+                SpikeRing(m, At(0.46f), 0.3f, 0.08f, 0.17f, 0.03f, C.Steel);
                 break;
             case 8:
-                m.Rod(At(-0.05f), At(0.15f), 0.03f, 0.03f, C.Wood, 4);
-                m.Box(At(0.34f) + new Vector3(0f, 0.06f, 0f), new Vector3(0.03f, 0.2f, 0.4f), C.Steel, VectorMath.Euler(-10f, 0f, 0f));
+                m.Rod(At(-0.05f), At(0.22f), 0.03f, 0.03f, C.Wood, 4);
+                m.Box(At(0.46f) + new Vector3(0f, 0.07f, 0f), new Vector3(0.035f, 0.24f, 0.52f), C.Steel, VectorMath.Euler(-10f, 0f, 0f));
                 break;
             case 9:
                 m.Box(At(0.05f), new Vector3(0.26f, 0.05f, 0.06f), C.Gold);

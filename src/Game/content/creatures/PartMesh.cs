@@ -9,13 +9,15 @@ namespace BeastBlender.Game;
 internal sealed class PartMesh
 {
     private readonly MeshBuilder b = new(true);
+    // Where the primitives being added are placed within the part (a held weapon's grip and tilt).
+    private Matrix4x4 frame = Matrix4x4.Identity;
 
     public int vertexCount => b.vertexCount;
 
     /// <summary>An icosahedron (subdivision 0) or a rounder ball (1), scaled to <paramref name="size"/>.</summary>
     public PartMesh Ball(Vector3 center, Vector3 size, Color color, int subdivisions = 0, Quaternion? rotation = null)
     {
-        b.With(center, rotation ?? Quaternion.Identity, size, color);
+        Place(center, rotation ?? Quaternion.Identity, size, color);
         b.AddIcosphere(0.5f, subdivisions);
         return this;
     }
@@ -25,7 +27,7 @@ internal sealed class PartMesh
 
     public PartMesh Box(Vector3 center, Vector3 size, Color color, Quaternion? rotation = null)
     {
-        b.With(center, rotation ?? Quaternion.Identity, size, color);
+        Place(center, rotation ?? Quaternion.Identity, size, color);
         b.AddBox(Vector3.One);
         return this;
     }
@@ -36,7 +38,7 @@ internal sealed class PartMesh
         var axis = to - from;
         float length = axis.Length();
         if (length < 1e-5f) return this;
-        b.With(Matrix4x4.CreateFromQuaternion(FromUp(axis / length)) * Matrix4x4.CreateTranslation((from + to) * 0.5f), color);
+        b.With(Matrix4x4.CreateFromQuaternion(FromUp(axis / length)) * Matrix4x4.CreateTranslation((from + to) * 0.5f) * frame, color);
         b.AddFrustum(radiusFrom, radiusTo, length, segments, caps);
         return this;
     }
@@ -52,6 +54,24 @@ internal sealed class PartMesh
         add(this, -1f);
         return this;
     }
+
+    /// <summary>
+    /// Adds what <paramref name="add"/> builds as if the part's origin were at <paramref name="origin"/>, its +z turned to
+    /// <paramref name="along"/> and everything <paramref name="scale"/> times as big: a weapon built pointing ahead from
+    /// its grip, held at any angle.
+    /// </summary>
+    public PartMesh Held(Vector3 origin, Vector3 along, float scale, Action<PartMesh> add)
+    {
+        var saved = frame;
+        var turn = FromUp(Vector3.Normalize(along)) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+        frame = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(origin) * saved;
+        add(this);
+        frame = saved;
+        return this;
+    }
+
+    private void Place(Vector3 center, Quaternion rotation, Vector3 size, Color color)
+        => b.With(Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(center) * frame, color);
 
     public Mesh ToMesh(string name) => b.ToMesh(name);
 

@@ -47,6 +47,13 @@ public static class GameplayScene
         return ground;
     }
 
+    /// <summary>The ground point a camera at <paramref name="position"/> turned by <paramref name="euler"/> looks at.</summary>
+    public static Vector3 LookedAt(Vector3 position, Vector3 euler)
+    {
+        var f = Vector3.Transform(Vector3.UnitZ, VectorMath.Euler(euler));
+        return position + f * (position.Y / -f.Y);
+    }
+
     public static void Build(Scene scene)
     {
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
@@ -81,8 +88,19 @@ public static class GameplayScene
 
         var cells = new List<ObjectGround>(30);
         var board = new GameObject("Board");
-        // The battle camera's rig holds its framing of the board (it wakes, taking its offset, when the fight starts).
-        cam2.AddComponent<CameraController>().TargetFollow = board.transform;
+        // The battle camera's rig starts from the board's framing (it wakes, taking its offset, when the fight starts)
+        // and follows the fight's focus, which rests on the ground point that framing looks at.
+        var focus = new GameObject("Fight Focus");
+        focus.transform.position = LookedAt(CameraPosition, CameraEuler);
+        var rig = cam2.AddComponent<CameraController>();
+        rig.TargetFollow = focus.transform;
+        var framing = cam2.AddComponent<FightFraming>();
+        framing.rig = rig;
+        framing.target = focus.transform;
+        framing.mirror = camGo.transform;
+        // A full field's melee spreads a little wider than the cells: the fight may stand back a little further.
+        framing.farthest = 1.1f;
+        camGo.AddComponent<CameraRest>().battleCamera = cam2;
         for (int i = 0; i < GamePlayManager.BoardCells; i++) cells.Add(Cell(board.transform, i, CellPosition(i), true));
         var field = new GameObject("EnemyStandPoints");
         for (int p = 0; p < BattleLayout.EnemyStandPoints; p++) cells.Add(Cell(field.transform, GamePlayManager.BoardCells + p, EnemyPosition(p), false));
@@ -97,6 +115,7 @@ public static class GameplayScene
         gm.lsPosMap = cells;
         gm.unitTemplate = BattleTemplates.Unit();
         gm.cam2 = cam2;
+        framing.battle = gm;
         gm.cam = cam;
         gm.lsBackgroundMap = backgrounds;
         gm.fxBuyMelee = BattleTemplates.Effect("fxBuyMelee", new Color(1f, 0.6f, 0.2f), 30, 4f, 0.25f, 0.8f);

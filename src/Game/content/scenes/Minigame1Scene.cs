@@ -34,6 +34,18 @@ public static class Minigame1Scene
         var cam2 = MakeCamera("Fight Camera", new Vector3(8f, 10f, -8.5f), Vector3.Zero, 1f, 50f);
         cam2.transform.LookAt(new Vector3(0f, 0.5f, 0.8f));
         cam2.gameObject.SetActive(false);
+        // The fight camera frames the merged unit and the boss, from its own view of the arena at most.
+        var focus = new GameObject("Fight Focus");
+        focus.transform.position = GameplayScene.LookedAt(cam2.transform.position, cam2.transform.eulerAngles);
+        var rig = cam2.gameObject.AddComponent<CameraController>();
+        rig.TargetFollow = focus.transform;
+        var framing = cam2.gameObject.AddComponent<FightFraming>();
+        framing.rig = rig;
+        framing.target = focus.transform;
+        framing.fieldHalfWidth = 5f;
+        framing.farthest = 1.4f;
+        framing.fieldNearZ = BoardBackZ;
+        framing.fieldFarZ = BossPosition.Z;
         // Close to the egg, so the arena is behind the camera, and aimed low, so the egg sits above the popup.
         var cam3 = MakeCamera("Egg Camera", EggPosition + new Vector3(0f, 3.2f, -5.6f), Vector3.Zero, 2f, 50f);
         cam3.transform.LookAt(EggPosition + new Vector3(0f, 0.1f, 0f));
@@ -75,6 +87,7 @@ public static class Minigame1Scene
         m.fxEffectTapEggs = BattleTemplates.Effect("fxEggTap", new Color(1f, 0.97f, 0.8f), 20, 4f, 0.18f, 0.6f);
         m.cam = cam;
         m.cam2 = cam2.gameObject;
+        framing.battle = m;
         m.cam3 = cam3.gameObject;
         m.objEgg = egg.anim;
         m.objEggs2 = egg.opened;
