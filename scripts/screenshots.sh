@@ -1,13 +1,15 @@
 #!/usr/bin/env bash
 # Regenerates docs/screenshots: the main screen and a battle in progress at levels 1, 12, 30 and 60, each step of the
-# tutorial, and the defeat card after the first loss it leads to, at 540 x 960.
+# tutorial, the defeat card after the first loss it leads to, and a few of them in German, at 540 x 960.
 # Every run plays in a temporary data directory; needs xvfb-run and sqlite3.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 out=docs/screenshots
 mkdir -p "$out"
 dotnet build -v q src/BeastBlender >/dev/null
-run() { xvfb-run -a dotnet run --no-build --project src/BeastBlender -- "$@" >/dev/null 2>&1; }
+# English whatever this machine's locale; run_de as a German system would.
+run() { env -u LC_ALL -u LC_MESSAGES LANG=C.UTF-8 xvfb-run -a dotnet run --no-build --project src/BeastBlender -- "$@" >/dev/null 2>&1; }
+run_de() { env -u LC_ALL -u LC_MESSAGES LANG=de_DE.UTF-8 xvfb-run -a dotnet run --no-build --project src/BeastBlender -- "$@" >/dev/null 2>&1; }
 
 # A record made by a first start, then changed: record DIR FIELD VALUE [FIELD VALUE ...] (fields of the user record)
 record() {
@@ -69,3 +71,22 @@ printf 'picture 540 960\n120 down 270 80\n122 up 270 80\n%d shot %s\n' "$defeat_
 run --data-dir "$dir" --ads none --replay "$dir/fight.txt" --frames $((defeat_frame + 2))
 cp "$dir/defeat.png" "$out/defeat-level4.png"
 echo "defeat: $out/defeat-level4.png"
+
+# The second language: the main screen, the settings popup, a won first level and the same first loss, in German.
+dir=$(mktemp -d)
+record "$dir" Level 12 Money 10800 DataPlayerIndex "json('[-1,1,2,1,-1,-1,0,3,0,-1,-1,-1,2,-1,-1]')" \
+  DataPlayerType "json('[0,1,1,1,0,0,0,0,0,0,0,0,0,0,0]')" indexTut 7
+run_de --data-dir "$dir" --ads none --frames 240 --screenshot "$out/de-main.png"
+run_de --data-dir "$dir" --ads none --scene Popups.Setting --frames 120 --screenshot "$out/de-settings.png"
+dir=$(mktemp -d)
+victory_frame=${VICTORY_FRAME:-1300}
+printf 'picture 540 960\n120 down 270 80\n122 up 270 80\n%d shot %s\n' "$victory_frame" "victory.png" > "$dir/fight.txt"
+run_de --data-dir "$dir" --ads none --replay "$dir/fight.txt" --frames $((victory_frame + 2))
+cp "$dir/victory.png" "$out/de-victory.png"
+dir=$(mktemp -d)
+record "$dir" Level 4 Money 410 DataPlayerIndex "json('[-1,0,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,1,-1,-1]')" \
+  DataPlayerType "json('[0,1,0,0,0,0,0,0,0,0,0,0,0,0,0]')" indexTut 7 CountSpawnMelee 1 CountSpawnRange 1 MaxMelee 1
+printf 'picture 540 960\n120 down 270 80\n122 up 270 80\n%d shot %s\n' "$defeat_frame" "defeat.png" > "$dir/fight.txt"
+run_de --data-dir "$dir" --ads none --replay "$dir/fight.txt" --frames $((defeat_frame + 2))
+cp "$dir/defeat.png" "$out/de-defeat.png"
+echo "German: $out/de-main.png $out/de-settings.png $out/de-victory.png $out/de-defeat.png"

@@ -36,9 +36,9 @@ public static class BattleBench
         sandbox.Start();
         // The battle alone is measured: ads stay off, so no ad load is retried in the background.
         static bool AdsOff() => false;
-        sandbox.Until(() => { GameManager.AdsEnabledSwitch = AdsOff; return GamePlayManager.HasInstance; }, 120, Dt);
+        sandbox.Until(() => { GameManager.Hooks = GameManager.Hooks with { AdsEnabledSwitch = AdsOff }; return GamePlayManager.HasInstance; }, 120, Dt);
         sandbox.Frames(30, Dt);
-        GameManager.AdsEnabledSwitch = AdsOff;
+        GameManager.Hooks = GameManager.Hooks with { AdsEnabledSwitch = AdsOff };
         var gp = GamePlayManager.Instance!;
 
         // Warm-up battle, then the same battle again from a rebuilt board and enemy line.

@@ -25,7 +25,9 @@ public sealed class PlayThroughReplayTests : IDisposable
         if (HostProcess.NoDisplayReason() is { } why) { Assert.Fail(why); return; }
         Directory.CreateDirectory(dir);
         var script = Path.Combine(dir, "playthrough.txt");
-        var (expected, shots) = PlayThrough.Record(script);
+        (GameData.UserData user, List<string> shots) recorded;
+        using (InProcessEngine.Enter()) recorded = PlayThrough.Record(script);
+        var (expected, shots) = recorded;
         Console.WriteLine($"Play-through script and pictures: {dir}");
 
         var data = Path.Combine(dir, "data");

@@ -18,6 +18,11 @@ internal sealed class FontSet : IDisposable
     private readonly bool own;
     public readonly string Source;
 
+    // ASCII, Latin-1 (the accents and ß of the western European languages) and the typographic marks a translation
+    // may use; Raylib's default set is ASCII alone, which would draw every umlaut as '?'.
+    internal static readonly int[] Codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(0xA0, 0x60))
+        .Concat(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201A, 0x201C, 0x201D, 0x201E, 0x2026, 0x20AC }).ToArray();
+
     /// <param name="atlas">Where the font sheets are copied, so text shares a texture with the images.</param>
     public FontSet(UiAtlas? atlas = null)
     {
@@ -26,7 +31,7 @@ internal sealed class FontSet : IDisposable
         {
             for (int i = 0; i < Sizes.Length; i++)
             {
-                fonts[i] = Raylib.LoadFontEx(path, Sizes[i], null!, 0);
+                fonts[i] = Raylib.LoadFontEx(path, Sizes[i], Codepoints, Codepoints.Length);
                 Raylib.SetTextureFilter(fonts[i].Texture, TextureFilter.Bilinear);
             }
             own = fonts[0].Texture.Id != 0 && fonts[0].Texture.Id != Raylib.GetFontDefault().Texture.Id;
@@ -34,7 +39,7 @@ internal sealed class FontSet : IDisposable
         if (!own)
         {
             for (int i = 0; i < Sizes.Length; i++) { if (fonts[i].Texture.Id != 0 && fonts[i].Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(fonts[i]); fonts[i] = Raylib.GetFontDefault(); }
-            Log.Warning("No TrueType interface font was found; using Raylib's built-in font.");
+            Log.Warning("No TrueType interface font was found; using Raylib's built-in font (accented letters show as '?').");
             Source = "raylib default";
         }
         else Source = path!;

@@ -55,7 +55,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int MeshesCulled;
 
     /// <summary>Extra 3D drawing (particles, lines) done after the transparent meshes, in the same camera setup.</summary>
-    public Action<Camera, Matrix4x4>? drawEffects { get; set; }
+    public Action<Camera>? drawEffects { get; set; }
 
     public SceneRenderer(Shaders shaders, GpuMeshes meshes, GpuTextures textures)
     {
@@ -152,7 +152,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         for (int i = 0; i < transparentCount; i++) DrawOne(transparent[i].Mesh, transparent[i].Material, transparent[i].Model);
         Array.Clear(transparent, 0, transparentCount);
-        drawEffects?.Invoke(cam, view);
+        drawEffects?.Invoke(cam);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
 

@@ -64,6 +64,7 @@ public sealed class EventSystem : Behaviour
         systems.Clear();
         staticHits.Clear();
         current = null;
+        UIDrawList.shared.Clear();
         Canvas.ResetAll();
     }
 

@@ -14,6 +14,9 @@ public static class BattleTemplates
     private static EffectMoney? coinText;
     private static readonly Dictionary<string, GameObject> effects = new();
 
+    // The templates are objects and go with the engine's reset; the materials below are kept for the process.
+    static BattleTemplates() => StaticState.Register(static () => { unit = null; coinText = null; effects.Clear(); });
+
     public static PlayerController Unit() => unit != null ? unit : unit = MakeUnit();
 
     public static EffectMoney CoinText() => coinText != null ? coinText : coinText = MakeCoinText();

@@ -201,7 +201,7 @@ public sealed partial class PlayerController : Behaviour
     {
         var gm = GameManager.Instance;
         bool egg = gm != null && gm.Data != null && gm.Data.User.ModePlay == MODE_PLAY.MINIGAME1;
-        if (egg) return isBoss ? "B" : IntText.Of(countMerge);
+        if (egg) return isBoss ? Strings.Get("battle.boss_badge") : IntText.Of(countMerge);
         return IntText.Of(id + 1);
     }
 

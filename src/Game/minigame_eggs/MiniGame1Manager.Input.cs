@@ -184,7 +184,7 @@ public sealed partial class MiniGame1Manager
         }
         if (objTut != null) objTut.SetActive(false);
         Invoke(nameof(StartGame), StartDelay);
-        BattleHooks.ShowPlayScreen?.Invoke();
+        BattleHooks.Screens.ShowPlayScreen?.Invoke();
     }
 
     /// <summary>The merged unit's size: a tenth bigger per chained unit.</summary>

@@ -144,7 +144,7 @@ public sealed partial class MiniGame2CharacterController
         yield return Yielders.Get(WinDelay);
         TWVibrate.Haptic(HapticTypes.Success);
         AudioAssistant.Shot(TYPE_SOUND.Win);
-        BattleHooks.ShowVictory?.Invoke(reward, MODE_PLAY.MINIGAME2, false);
+        BattleHooks.Screens.ShowVictory?.Invoke(reward, MODE_PLAY.MINIGAME2, false);
         RunEnded?.Invoke(true);
     }
 

@@ -8,9 +8,9 @@ public class RunnerSceneTests : GameTest
 
     public RunnerSceneTests()
     {
-        BattleHooks.ShowVictory = (g, mode, _) => victories.Add((g, mode));
-        BattleHooks.ShowDefeat = (g, mode) => defeats.Add((g, mode));
-        BattleHooks.ShowPlayScreen = static () => { };
+        BattleHooks.Screens = BattleHooks.Screens with { ShowVictory = (g, mode, _) => victories.Add((g, mode)) };
+        BattleHooks.Screens = BattleHooks.Screens with { ShowDefeat = (g, mode) => defeats.Add((g, mode)) };
+        BattleHooks.Screens = BattleHooks.Screens with { ShowPlayScreen = static () => { } };
     }
 
     private static MiniGame2CharacterController R => Object.FindObjectOfType<MiniGame2CharacterController>()!;
@@ -193,7 +193,7 @@ public class RunnerSceneTests : GameTest
         GameSandbox.Store(d);
         Boot(90);
         Assert.Equal((int)SCENE_INDEX.Gameplay, SceneManager.GetActiveScene()!.buildIndex);
-        BattleHooks.ShowDefeat = null;
+        BattleHooks.Screens = BattleHooks.Screens with { ShowDefeat = null };
         DefeatScreen.Show(500, MODE_PLAY.MINIGAME2);
         var screen = (ResultScreen)GUIManager.Instance!.GetPanel(UI_PANEL.DefeatScreen)!;
         GM.Data.User.ModePlay = MODE_PLAY.MINIGAME2;

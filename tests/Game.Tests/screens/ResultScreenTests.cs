@@ -40,7 +40,7 @@ public sealed class ResultScreenTests : ScreenTest
         StopArrowAt(s, 45f);
         Frames(1);
         Assert.Equal("+360", Text(s.txtGoldAds));
-        GameManager.AdsEnabledSwitch = () => false;   // ads off: the ad-backed reward at once
+        GameManager.Hooks = GameManager.Hooks with { AdsEnabledSwitch = () => false };   // ads off: the ad-backed reward at once
         Click(s.claimAdsBtn!);
         Assert.Equal(5 + 360, User.Money);
         s.OnCompleteAds(1);                            // a repeated reward callback pays nothing more
@@ -59,7 +59,7 @@ public sealed class ResultScreenTests : ScreenTest
         Assert.True(s.claimBtn.activeSelf);
         Assert.False(s.objGroupButton!.activeSelf);
 
-        Application.reachabilityOverride = NetworkReachability.NotReachable;
+        Application.ReachabilityOverride = NetworkReachability.NotReachable;
         double money = User.Money;
         Click(s.claimAdsBtn!);                         // the ad-backed choice needs the network
         Assert.Equal(money, User.Money);
@@ -78,7 +78,7 @@ public sealed class ResultScreenTests : ScreenTest
     public void A_mini_game_result_offers_claim_and_replay_and_the_replay_marks_the_mode()
     {
         BootMain();
-        GameManager.AdsEnabledSwitch = () => false;
+        GameManager.Hooks = GameManager.Hooks with { AdsEnabledSwitch = () => false };
         var s = ShowVictory(50, MODE_PLAY.MINIGAME1);
         Run(3.1f);
         Assert.False(s.claimBtn!.activeSelf);
@@ -142,7 +142,7 @@ public sealed class ResultScreenTests : ScreenTest
         BootMain(d => d.User.Money = 7);
         DefeatScreen.Show(40, MODE_PLAY.NORMAL);
         Frames(2);
-        Restart(quit: false, beforeBoot: () => Input.source = input);
+        Restart(quit: false, beforeBoot: () => Input.Source = input);
         Assert.Equal(47, User.Money);
     }
 

@@ -123,8 +123,9 @@ internal static class EggScenery
         rt.localScale = new Vector3(0.0033f);
         rt.position = new Vector3((from.X + to.X) * 0.5f, 0.6f, from.Z + Minigame1Scene.CellSpacingZ * 3.2f);
         rt.rotation = VectorMath.Euler(Minigame1Scene.CameraEuler.X, 0f, 0f);
-        var text = UIKit.Text(UIKit.Stretch("Text", rt), "Draw one line through all your beasts!", 34, Color.white);
+        var text = UIKit.Text(UIKit.Stretch("Text", rt), 34, Color.white);
         text.raycastTarget = false;
+        UIKit.Keyed(text, "egg.draw_hint");
         root.SetActive(false);
         return root;
     }

@@ -46,6 +46,8 @@ public static class PlayScreenTemplate
     {
         var disc = UIKit.Rect(name + " Count", parent, new Vector2(x, 0f), new Vector2(size, size));
         UIKit.Image(disc, UISprites.Dot, color).raycastTarget = false;
-        return UIKit.Label(disc, "Text", new Vector2(0f, 2f), new Vector2(size, size), "0", (int)(size * 0.55f), Color.white);
+        var count = UIKit.Label(disc, "Text", new Vector2(0f, 2f), new Vector2(size, size), "", (int)(size * 0.55f), Color.white);
+        count.text = "0";
+        return count;
     }
 }
