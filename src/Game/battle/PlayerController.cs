@@ -147,6 +147,8 @@ public sealed partial class PlayerController : Behaviour
         {
             skin.anim.SetTrigger("isIdle");
             skin.anim.speed = 1f;
+            // Nothing of the fight reads the model's pose: an unseen battle runs the clips' states and hit events only.
+            skin.anim.cullingMode = BattleHooks.Unseen ? AnimatorCullingMode.CullUpdateTransforms : AnimatorCullingMode.AlwaysAnimate;
         }
         if (!isBoss && skin != null) skin.SetMaterial(matNormal);
 
