@@ -1,13 +1,16 @@
 #!/usr/bin/env bash
 # Regenerates docs/screenshots: the main screen and a battle in progress at levels 1, 12, 30 and 60, each step of the
-# tutorial, and the defeat card after the first loss it leads to, at 540 x 960.
+# tutorial, the defeat card after the first loss it leads to, the victory card before and after its plain claim shows,
+# every popup, both mini-games, and a few of them in German, at 540 x 960.
 # Every run plays in a temporary data directory; needs xvfb-run and sqlite3.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 out=docs/screenshots
 mkdir -p "$out"
 dotnet build -v q src/BeastBlender >/dev/null
-run() { xvfb-run -a dotnet run --no-build --project src/BeastBlender -- "$@" >/dev/null 2>&1; }
+# English whatever this machine's locale; run_de as a German system would.
+run() { env -u LC_ALL -u LC_MESSAGES LANG=C.UTF-8 xvfb-run -a dotnet run --no-build --project src/BeastBlender -- "$@" >/dev/null 2>&1; }
+run_de() { env -u LC_ALL -u LC_MESSAGES LANG=de_DE.UTF-8 xvfb-run -a dotnet run --no-build --project src/BeastBlender -- "$@" >/dev/null 2>&1; }
 
 # A record made by a first start, then changed: record DIR FIELD VALUE [FIELD VALUE ...] (fields of the user record)
 record() {
@@ -32,10 +35,8 @@ for row in "${boards[@]}"; do
   record "$dir" Level "$level" Money $((level * 900)) DataPlayerIndex "json('$ids')" DataPlayerType "json('$kinds')" indexTut 7
   run --data-dir "$dir" --ads none --frames 240 --screenshot "$out/main-level$level.png"
   # The battle as a player sees it: press FIGHT (the picture's origin is bottom left) and take the picture mid-fight.
-  # A replay writes its shots next to its script: take the picture there and copy it out.
-  printf 'picture 540 960\n120 down 270 80\n122 up 270 80\n%d shot %s\n' "$fight_frame" "battle.png" > "$dir/fight.txt"
-  run --data-dir "$dir" --ads none --replay "$dir/fight.txt" --frames $((fight_frame + 2))
-  cp "$dir/battle.png" "$out/battle-level$level.png"
+  printf 'picture 540 960\n120 down 270 80\n122 up 270 80\n%d shot battle-level%s.png\n' "$fight_frame" "$level" > "$dir/fight.txt"
+  run --data-dir "$dir" --ads none --replay "$dir/fight.txt" --shot-dir "$out" --frames $((fight_frame + 2))
   echo "level $level: $out/main-level$level.png $out/battle-level$level.png"
 done
 
@@ -65,7 +66,50 @@ dir=$(mktemp -d)
 record "$dir" Level 4 Money 410 DataPlayerIndex "json('[-1,0,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,1,-1,-1]')" \
   DataPlayerType "json('[0,1,0,0,0,0,0,0,0,0,0,0,0,0,0]')" indexTut 7 CountSpawnMelee 1 CountSpawnRange 1 MaxMelee 1
 defeat_frame=${DEFEAT_FRAME:-1400}
-printf 'picture 540 960\n120 down 270 80\n122 up 270 80\n%d shot %s\n' "$defeat_frame" "defeat.png" > "$dir/fight.txt"
-run --data-dir "$dir" --ads none --replay "$dir/fight.txt" --frames $((defeat_frame + 2))
-cp "$dir/defeat.png" "$out/defeat-level4.png"
+printf 'picture 540 960\n120 down 270 80\n122 up 270 80\n%d shot defeat-level4.png\n' "$defeat_frame" > "$dir/fight.txt"
+run --data-dir "$dir" --ads none --replay "$dir/fight.txt" --shot-dir "$out" --frames $((defeat_frame + 2))
 echo "defeat: $out/defeat-level4.png"
+
+# The victory card: a won first level, before the plain claim appears (the hint in its place) and after.
+dir=$(mktemp -d)
+record "$dir" Level 1 Money 900 DataPlayerIndex "json('[-1,-1,4,-1,-1,-1,-1,-1,-1,-1,-1,-1,4,-1,-1]')" \
+  DataPlayerType "json('[0,0,0,0,0,0,0,0,0,0,0,0,0,0,0]')" indexTut 7
+printf 'picture 540 960\n120 down 270 80\n122 up 270 80\n620 shot victory.png\n800 shot victory-claim.png\n' > "$dir/win.txt"
+run --data-dir "$dir" --ads none --replay "$dir/win.txt" --shot-dir "$out" --frames 802
+echo "victory: $out/victory.png $out/victory-claim.png"
+
+# Every popup over the board, through its look-at scene.
+for popup in Collection CollectionRange Setting Unlock Offline ExtraCoin Rate Warning Tutorial; do
+  dir=$(mktemp -d)
+  run --data-dir "$dir" --ads none --scene "Popups.$popup" --frames 120 --screenshot "$out/popup-$popup.png"
+  echo "popup: $out/popup-$popup.png"
+done
+
+# The egg game: its tutorial match drawn, merged, fought, won, the egg cracking and hatching.
+run simulate --egg 0 --watch --screenshot "$out/egg.png"
+echo "egg game: $out/egg-*.png"
+
+# The runner: its start prompt, then running straight from START (press at the button) into the first saws.
+dir=$(mktemp -d)
+printf 'picture 540 960\nseed 3\n60 shot runner-start.png\n70 down 270 220\n72 up 270 220\n130 shot runner-run.png\n190 shot runner-saw.png\n' > "$dir/run.txt"
+run --data-dir "$dir" --ads none --scene Minigame2 --replay "$dir/run.txt" --shot-dir "$out" --frames 192
+echo "runner: $out/runner-*.png"
+
+# The second language: the main screen, the settings popup, a won first level and the same first loss, in German.
+dir=$(mktemp -d)
+record "$dir" Level 12 Money 10800 DataPlayerIndex "json('[-1,1,2,1,-1,-1,0,3,0,-1,-1,-1,2,-1,-1]')" \
+  DataPlayerType "json('[0,1,1,1,0,0,0,0,0,0,0,0,0,0,0]')" indexTut 7
+run_de --data-dir "$dir" --ads none --frames 240 --screenshot "$out/de-main.png"
+run_de --data-dir "$dir" --ads none --scene Popups.Setting --frames 120 --screenshot "$out/de-settings.png"
+dir=$(mktemp -d)
+victory_frame=${VICTORY_FRAME:-1300}
+printf 'picture 540 960\n120 down 270 80\n122 up 270 80\n%d shot %s\n' "$victory_frame" "victory.png" > "$dir/fight.txt"
+run_de --data-dir "$dir" --ads none --replay "$dir/fight.txt" --frames $((victory_frame + 2))
+cp "$dir/victory.png" "$out/de-victory.png"
+dir=$(mktemp -d)
+record "$dir" Level 4 Money 410 DataPlayerIndex "json('[-1,0,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,1,-1,-1]')" \
+  DataPlayerType "json('[0,1,0,0,0,0,0,0,0,0,0,0,0,0,0]')" indexTut 7 CountSpawnMelee 1 CountSpawnRange 1 MaxMelee 1
+printf 'picture 540 960\n120 down 270 80\n122 up 270 80\n%d shot %s\n' "$defeat_frame" "defeat.png" > "$dir/fight.txt"
+run_de --data-dir "$dir" --ads none --replay "$dir/fight.txt" --frames $((defeat_frame + 2))
+cp "$dir/defeat.png" "$out/de-defeat.png"
+echo "German: $out/de-main.png $out/de-settings.png $out/de-victory.png $out/de-defeat.png"

@@ -8,7 +8,9 @@ namespace BeastBlender.Bench;
 /// <summary>
 /// The heaviest level's battle, headless: fifteen player units of mixed ids against the full enemy line. The same
 /// battle is fought once to warm every pool, then measured. Prints one "battle_bench" line: simulation frame times,
-/// bytes allocated per frame after warm-up, game seconds simulated per wall second.
+/// bytes allocated per frame after warm-up, game seconds simulated per wall second, and the fight's outcome (the same
+/// for every run of one build). <c>--battles N</c> measures N fights in a row (1 by default), each from a rebuilt board:
+/// the difference of two runs' instruction counts (N and 1) is the cost of N - 1 fights alone.
 /// </summary>
 public static class BattleBench
 {
@@ -17,6 +19,12 @@ public static class BattleBench
 
     public static int Run(string[] args)
     {
+        int battles = 1;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--battles" && i + 1 < args.Length && int.TryParse(args[i + 1], out int n) && n >= 1) { battles = n; i++; }
+            else { Console.Error.WriteLine("Usage: BeastBlender.Bench battle [--battles N]"); return 2; }
+        }
         using var sandbox = new GameSandbox(seed: 1, onDisk: false);
         sandbox.Register();
         ScreenHooks.Remove();
@@ -28,27 +36,43 @@ public static class BattleBench
         sandbox.Start();
         // The battle alone is measured: ads stay off, so no ad load is retried in the background.
         static bool AdsOff() => false;
-        sandbox.Until(() => { GameManager.AdsEnabledSwitch = AdsOff; return GamePlayManager.HasInstance; }, 120, Dt);
+        sandbox.Until(() => { GameManager.Hooks = GameManager.Hooks with { AdsEnabledSwitch = AdsOff }; return GamePlayManager.HasInstance; }, 120, Dt);
         sandbox.Frames(30, Dt);
-        GameManager.AdsEnabledSwitch = AdsOff;
+        GameManager.Hooks = GameManager.Hooks with { AdsEnabledSwitch = AdsOff };
         var gp = GamePlayManager.Instance!;
 
         // Warm-up battle, then the same battle again from a rebuilt board and enemy line.
         Fight(gp, null);
-        gp.Load();
-        for (int i = 0; i < 10; i++) GameLoop.Frame(Dt);
-        var times = new FrameTimes(20000);
-        long bytes = Fight(gp, times);
+        var times = new FrameTimes(20000 * battles);
+        long bytes = 0;
+        int countAttack = 0, playerLeft = 0, enemyLeft = 0;
+        for (int b = 0; b < battles; b++)
+        {
+            gp.Load();
+            for (int i = 0; i < 10; i++) GameLoop.Frame(Dt);
+            bytes += Fight(gp, times);
+            countAttack = gp.countAttack;
+            playerLeft = Alive(gp.listPlayer);
+            enemyLeft = Alive(gp.listEnemy);
+        }
         GameSandbox.Quit();
 
         double total = times.Total;
         new BenchReport("battle_bench")
-            .Add("level", level).Add("enemies", gp.listEnemy.Count)
+            .Add("level", level).Add("enemies", gp.listEnemy.Count).Add("battles", battles)
             .AddTimes(times)
             .Add("bytes_per_frame", times.Count > 0 ? (double)bytes / times.Count : 0, 1)
             .Add("game_seconds_per_wall_second", total > 0 ? times.Count * Dt / (total / 1000.0) : 0, 1)
+            .Add("count_attack", countAttack).Add("player_survivors", playerLeft).Add("enemy_survivors", enemyLeft)
             .WriteLine(Console.Out);
         return 0;
+    }
+
+    private static int Alive(List<PlayerController> units)
+    {
+        int n = 0;
+        foreach (var u in units) if (u != null && u.IsAlive) n++;
+        return n;
     }
 
     private static int HeaviestLevel()

@@ -26,11 +26,11 @@ internal sealed class RenderBattle : IDisposable
     public RenderBattle()
     {
         sandbox = new GameSandbox(seed: 1, onDisk: false, headless: false);
-        Application.reachabilityOverride = NetworkReachability.NotReachable;
+        Application.ReachabilityOverride = NetworkReachability.NotReachable;
         sandbox.Register();
         // The fight is measured, not its result: no result screen replaces the play screen.
-        BattleHooks.ShowVictory = static (_, _, _) => { };
-        BattleHooks.ShowDefeat = static (_, _) => { };
+        BattleHooks.Screens = BattleHooks.Screens with { ShowVictory = static (_, _, _) => { } };
+        BattleHooks.Screens = BattleHooks.Screens with { ShowDefeat = static (_, _) => { } };
         onResult = _ => resultShown = true;
         GamePlayManager.ResultShown += onResult;
         UnitCode.TryParseBoard(Board, out var cells, out _);
@@ -51,7 +51,7 @@ internal sealed class RenderBattle : IDisposable
         int guard = 0;
         while (!(MainScreen.Instance is { } m && m.gameObject.activeSelf && LoadingManager.Instance is { IsLoading: false }) && guard++ < 900)
         {
-            GameManager.AdsEnabledSwitch = AdsOff;
+            GameManager.Hooks = GameManager.Hooks with { AdsEnabledSwitch = AdsOff };
             frame();
         }
         if (MainScreen.Instance == null) throw new InvalidOperationException("The main screen did not open.");
@@ -81,7 +81,7 @@ internal sealed class RenderBattle : IDisposable
     {
         GamePlayManager.ResultShown -= onResult;
         GameSandbox.Quit();
-        Application.reachabilityOverride = null;
+        Application.ReachabilityOverride = null;
         sandbox.Dispose();
     }
 }

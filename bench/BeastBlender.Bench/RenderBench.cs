@@ -21,7 +21,7 @@ public static class RenderBench
     public static int Run(string[] args)
     {
         if (args.Contains("--synthetic")) return SyntheticRenderBench.Run(args);
-        int blocks = Option(args, "--blocks", 6);
+        int blocks = BenchArgs.Int(args, "--blocks", 6);
         string? shot = args.SkipWhile(a => a != "--screenshot").Skip(1).FirstOrDefault();
         Log.AddSink(new QuietSink());
         using var battle = new RenderBattle();
@@ -124,12 +124,6 @@ public static class RenderBench
             .Add("bytes_per_frame", bytes / (double)frames, 1)
             .WriteLine(Console.Out);
         return 0;
-    }
-
-    private static int Option(string[] args, string name, int fallback)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int v) && v > 0 ? v : fallback;
     }
 
     /// <summary>Warnings and errors only: the benchmark's one line stays alone on standard output.</summary>

@@ -21,7 +21,7 @@ public static class RunnerBench
         using var device = new RaylibDevice("Beast Blender bench", MsaaSetting.Auto);
         device.drawOverlay = device.Own(new UiPainter(device.Textures)).Draw;
         Screen.SetPictureSize(540, 960);
-        Application.reachabilityOverride = NetworkReachability.NotReachable;
+        Application.ReachabilityOverride = NetworkReachability.NotReachable;
         long drawTicks = 0;
         Action draw = () =>
         {

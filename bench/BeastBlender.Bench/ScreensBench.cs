@@ -27,9 +27,9 @@ public static class ScreensBench
         device.offscreenDrawn = ui.Warm;
         device.drawOverlay = ui.Draw;
         Screen.SetPictureSize(540, 960);
-        Application.reachabilityOverride = NetworkReachability.NotReachable;
+        Application.ReachabilityOverride = NetworkReachability.NotReachable;
         var input = new ScriptedInput();
-        Input.source = input;
+        Input.Source = input;
         var drawClock = new Stopwatch();
         double drawMs = 0;
         Action draw = () => { drawClock.Restart(); device.DrawPicture(); drawMs = drawClock.Elapsed.TotalMilliseconds; };
@@ -134,8 +134,8 @@ public static class ScreensBench
         report.Add("idle_median_ms", idle[idle.Length / 2], 2).Add("idle_max_ms", idle[^1], 2)
             .Add("idle_draw_calls", idleCalls / 120.0, 1).Add("idle_bytes_per_frame", idleBytes / 120.0, 1)
             .WriteLine(Console.Out);
-        Input.source = null;
-        Application.reachabilityOverride = null;
+        Input.Source = null;
+        Application.ReachabilityOverride = null;
         return 0;
     }
 

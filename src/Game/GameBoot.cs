@@ -32,13 +32,16 @@ public static class GameBoot
         GameTables.Current = tables;
         ConfigManager.Use(tables);
         TWDebug.Diagnostic = tables.GameSetting.DiagnosticLog;
-        GameManager.PanelManagerInit = static () =>
+        GameManager.Hooks = GameManager.Hooks with
         {
-            GUIManager.Instance?.Init();
-            PopupTemplates.Prebuild();
-            UnitPortraits.WarmUp(GameTables.Current?.Units);
+            PanelManagerInit = static () =>
+            {
+                GUIManager.Instance?.Init();
+                PopupTemplates.Prebuild();
+                UnitPortraits.WarmUp(GameTables.Current?.Units);
+            },
         };
-        BattleHooks.PointerOverUI = PointerHandler.IsPointerOverUI;
+        BattleHooks.Screens = BattleHooks.Screens with { PointerOverUI = PointerHandler.IsPointerOverUI };
         ScreenHooks.Install();
         SceneManager.Register((int)SCENE_INDEX.Splash, "Splash", SplashScene.Build);
         SceneManager.Register((int)SCENE_INDEX.Gameplay, "Gameplay", GameplayScene.Build);

@@ -19,9 +19,12 @@ public sealed class EggReplayTests : IDisposable
     private GameSandbox game = null!;
     private StreamWriter file = null!;
     private readonly List<string> shots = new();
+    // Held while the script is recorded in this process, not while the window replays it.
+    private IDisposable? engine;
 
     public void Dispose()
     {
+        engine?.Dispose();
         if (Environment.GetEnvironmentVariable("BB_KEEP_PLAYTHROUGH") == null)
             try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
     }
@@ -52,6 +55,7 @@ public sealed class EggReplayTests : IDisposable
         Directory.CreateDirectory(rec);
         AdsOffRemotely(rec);
         GameData.UserData expected;
+        engine = InProcessEngine.Enter();
         using (game = new GameSandbox(seed: 1, onDisk: false, dataDirectory: rec))
         {
             hand = new ScriptedHand(game, hands);
@@ -59,7 +63,7 @@ public sealed class EggReplayTests : IDisposable
             using (file = new StreamWriter(script) { AutoFlush = true })
             {
                 file.Write(InputScript.Header(540, 960, 1));
-                Input.source = new InputRecorder(hand.Input, file);
+                Input.Source = new InputRecorder(hand.Input, file);
                 try
                 {
                     game.Register();
@@ -68,13 +72,14 @@ public sealed class EggReplayTests : IDisposable
                     Play();
                     expected = GameSandbox.SavedRecord()!.User;
                 }
-                finally { Input.source = null; }
+                finally { Input.Source = null; }
             }
         }
 
         var data = Path.Combine(dir, "data");
         using (new GameSandbox(onDisk: true, dataDirectory: data)) GameSandbox.Store(Level5());
         AdsOffRemotely(data);
+        engine.Dispose();
         var r = HostProcess.Run(new[] { "--replay", script, "--data-dir", data }, underXvfb: true, timeoutSeconds: 280);
         Assert.True(r.ExitCode == 0, r.Stderr + r.Stdout);
         using var doc = JsonDocument.Parse(HostProcess.ReadGameData(data)!);

@@ -32,6 +32,7 @@ public static class HostProcess
     {
         var home = Path.Combine(Path.GetTempPath(), "beastblender-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(home);
+        using var server = underXvfb && !(unprivileged && IsSuperuser) ? XServer.Start(screen) : null;
         try
         {
             var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = home };
@@ -40,11 +41,6 @@ public static class HostProcess
                 psi.FileName = "setpriv";
                 foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", "--", DotnetPath(), hostDll ?? HostDll }) psi.ArgumentList.Add(a);
             }
-            else if (underXvfb)
-            {
-                psi.FileName = "xvfb-run";
-                foreach (var a in new[] { "-a", "-s", $"-screen 0 {screen}x24", DotnetPath(), hostDll ?? HostDll }) psi.ArgumentList.Add(a);
-            }
             else
             {
                 psi.FileName = DotnetPath();
@@ -52,6 +48,7 @@ public static class HostProcess
             }
             foreach (var a in args) psi.ArgumentList.Add(a);
             foreach (var v in XdgVariables) psi.Environment[v] = Path.Combine(home, v);
+            if (server != null) { psi.Environment["DISPLAY"] = server.Display; psi.Environment.Remove("WAYLAND_DISPLAY"); psi.Environment.Remove("XAUTHORITY"); }
             if (withoutDisplay) { psi.Environment.Remove("DISPLAY"); psi.Environment.Remove("WAYLAND_DISPLAY"); }
             foreach (var (k, v) in environment ?? new Dictionary<string, string>()) psi.Environment[k] = v;
             var (code, stdout, stderr) = Collect(psi, timeoutSeconds);

@@ -39,11 +39,11 @@ internal sealed class PlayThrough
     {
         using var game = new GameSandbox(seed: 1, onDisk: false);
         Screen.SetPictureSize(540, 960);
-        Application.reachabilityOverride = NetworkReachability.NotReachable;
+        Application.ReachabilityOverride = NetworkReachability.NotReachable;
         using var file = new StreamWriter(path) { AutoFlush = true };
         file.Write(InputScript.Header(540, 960, 1));
         var p = new PlayThrough(game, file, hands);
-        Input.source = new InputRecorder(p.hand.Input, file);
+        Input.Source = new InputRecorder(p.hand.Input, file);
         try
         {
             if (start != null) GameSandbox.Store(start);
@@ -54,8 +54,8 @@ internal sealed class PlayThrough
         }
         finally
         {
-            Input.source = null;
-            Application.reachabilityOverride = null;
+            Input.Source = null;
+            Application.ReachabilityOverride = null;
         }
     }
 

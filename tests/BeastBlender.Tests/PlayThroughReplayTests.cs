@@ -30,7 +30,8 @@ public sealed class PlayThroughReplayTests : IDisposable
     {
         var pointer = Path.Combine(dir, "pointer.txt");
         Directory.CreateDirectory(dir);
-        var (byPointer, _) = PlayThrough.Record(pointer);
+        GameData.UserData byPointer;
+        using (InProcessEngine.Enter()) byPointer = PlayThrough.Record(pointer).user;
         var expected = ReplaysToTheSameSavedGame(hands);
         Assert.Equal(byPointer.Level, expected.Level);
         Assert.Equal(byPointer.Money, expected.Money);
@@ -47,7 +48,9 @@ public sealed class PlayThroughReplayTests : IDisposable
         if (HostProcess.NoDisplayReason() is { } why) { Assert.Fail(why); return null!; }
         Directory.CreateDirectory(dir);
         var script = Path.Combine(dir, $"playthrough-{hands.ToString().ToLowerInvariant()}.txt");
-        var (expected, shots) = PlayThrough.Record(script, hands);
+        (GameData.UserData user, List<string> shots) recorded;
+        using (InProcessEngine.Enter()) recorded = PlayThrough.Record(script, hands);
+        var (expected, shots) = recorded;
         Console.WriteLine($"Play-through script and pictures: {dir}");
         if (hands != Hands.Pointer)
         {
@@ -89,7 +92,9 @@ public sealed class PlayThroughReplayTests : IDisposable
         if (HostProcess.NoDisplayReason() is { } why) { Assert.Fail(why); return; }
         Directory.CreateDirectory(dir);
         var script = Path.Combine(dir, "dead-end.txt");
-        var (expected, shots) = PlayThrough.RecordDeadEnd(script, DeadEndRecord(), hands);
+        (GameData.UserData user, List<string> shots) recorded;
+        using (InProcessEngine.Enter()) recorded = PlayThrough.RecordDeadEnd(script, DeadEndRecord(), hands);
+        var (expected, shots) = recorded;
         Console.WriteLine($"Dead-end script and pictures: {dir}");
 
         // The replay starts from the same saved game, written into its data directory first.

@@ -14,6 +14,7 @@ namespace BeastBlender.Host.Tests;
 /// Runs as an unprivileged user when the tests are root, so that read-only files are read-only.
 /// </summary>
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+[Collection(RunsAlone.Name)]
 public sealed class StoresRunTests : IDisposable
 {
     private const int Frames = 240;

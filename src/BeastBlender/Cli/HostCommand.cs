@@ -173,11 +173,11 @@ public static class HostCommand
 
     internal static void ApplyToEngine(HostOptions o)
     {
-        if (o.Offline) Application.reachabilityOverride = NetworkReachability.NotReachable;
+        if (o.Offline) Application.ReachabilityOverride = NetworkReachability.NotReachable;
         if (o.Seed is int s) Engine.Random.InitState(s);
         Directory.CreateDirectory(o.Directories.Data);
         Application.UseDirectories(o.Directories);
-        if (!o.Offline) Application.reachabilityProbe = new NetworkReachabilityProbe().Current;
-        Application.urlOpener = new DesktopUrlOpener();
+        if (!o.Offline) Application.ReachabilityProbe = new NetworkReachabilityProbe().Current;
+        Application.UrlOpener = new DesktopUrlOpener();
     }
 }

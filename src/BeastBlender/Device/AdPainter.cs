@@ -1,4 +1,5 @@
 using System.Numerics;
+using BeastBlender.Game;
 using BeastBlender.Sdk;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
@@ -14,13 +15,15 @@ internal sealed class AdPainter : IDisposable
 {
     private static readonly Vector2[] OutlineOffsets = { new(2, 2), new(-2, 2), new(2, -2), new(-2, -2) };
     private static readonly string[] Seconds = Enumerable.Range(0, 100).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
-    private static readonly string[] RewardIn = Enumerable.Range(0, 100).Select(i => $"Reward in {i} s").ToArray();
-    private readonly FontSet fonts = new();
+    private readonly FontSet fonts;
     // Fitted sizes by text and room, so a label is measured once rather than every frame.
     private readonly Dictionary<(string, int, int), float> fitted = new();
 
     // Picture pixels per layout pixel: the ad is laid out at 540 x 960 and drawn scaled, its text from a font of the drawn size.
     private float scale = 1f;
+
+    /// <param name="fonts">The interface's fonts, shared rather than loaded twice; the owner disposes them.</param>
+    public AdPainter(FontSet fonts) { this.fonts = fonts; }
 
     public void Draw(int width, int height)
     {
@@ -43,10 +46,10 @@ internal sealed class AdPainter : IDisposable
         Raylib.DrawRectangleGradientH((int)r.X, (int)r.Y, (int)r.W, (int)r.H, Hue(c.Hue, 0.55f, 0.35f), Hue(c.Hue + 0.1f, 0.6f, 0.2f));
         Raylib.DrawRectangle((int)r.X, (int)r.Y, (int)r.W, 2, new RlColor(255, 255, 255, 90));
         Creature.Draw(c, new Vector2(r.X + r.H * 0.95f, r.Y + r.H * 0.58f), r.H * 0.42f);
-        Label("Ad", new Vector2(r.X + 4, r.Y + 3), 14, new RlColor(255, 255, 255, 230));
+        Label(Strings.Get("ad.label"), new Vector2(r.X + 4, r.Y + 3), 14, new RlColor(255, 255, 255, 230));
         var left = r.X + r.H * 1.7f;
-        FitLabel(c.Headline, new Vector2(left, r.Y + r.H / 2), AdLayout.BannerButton.X - left - 8, 16, RlColor.White, centred: false);
-        Button(AdLayout.BannerButton, c.ButtonText, 15, c.Hue);
+        FitLabel(Strings.Get(c.Headline), new Vector2(left, r.Y + r.H / 2), AdLayout.BannerButton.X - left - 8, 16, RlColor.White, centred: false);
+        Button(AdLayout.BannerButton, Strings.Get(c.ButtonText), 15);
     }
 
     private void DrawFullscreen(FullscreenAd ad)
@@ -64,9 +67,9 @@ internal sealed class AdPainter : IDisposable
             Raylib.DrawTriangle(centre, p1, p0, new RlColor(255, 255, 255, 28));
         }
         Creature.Draw(c, centre, AdLayout.CreatureSize);
-        FitLabel(c.Headline, new Vector2(w / 2f, 630), w - 48, 38, RlColor.White, centred: true, outline: true);
-        FitLabel(c.Tagline, new Vector2(w / 2f, 690), w - 60, 24, RlColor.White, centred: true, outline: true);
-        Button(AdLayout.CallToAction, c.ButtonText, 36, c.Hue);
+        FitLabel(Strings.Get(c.Headline), new Vector2(w / 2f, 630), w - 48, 38, RlColor.White, centred: true, outline: true);
+        FitLabel(Strings.Get(c.Tagline), new Vector2(w / 2f, 690), w - 60, 24, RlColor.White, centred: true, outline: true);
+        Button(AdLayout.CallToAction, Strings.Get(c.ButtonText), 36);
 
         // Countdown, and what the player gets for waiting.
         var dial = new Vector2(48, 48);
@@ -75,10 +78,12 @@ internal sealed class AdPainter : IDisposable
         if (left > 0) Raylib.DrawRing(dial, 22, 27, -90, -90 + 360 * left, 48, RlColor.White);
         int secondsLeft = Math.Clamp((int)MathF.Ceiling(ad.Remaining), 0, Seconds.Length - 1);
         Label(Seconds[secondsLeft], dial, 24, RlColor.White, centred: true);
-        Pill("Ad", new Vector2(100, 48), 18, RlColor.White);
+        // Beside the countdown, growing rightwards: some languages' word for an ad is long.
+        var adLabel = Strings.Get("ad.label");
+        Pill(adLabel, new Vector2(84 + fonts.Measure(adLabel, 18).X / 2 + 9, 48), 18, RlColor.White);
         if (ad.IsRewarded)
         {
-            string note = ad.RewardEarned ? "Reward earned!" : RewardIn[secondsLeft];
+            string note = ad.RewardEarned ? Strings.Get("ad.reward_earned") : RewardIn(secondsLeft);
             Pill(note, new Vector2(w / 2f, 48), 26, ad.RewardEarned ? new RlColor(150, 255, 150, 255) : RlColor.White);
             var bar = new RectF(40, h - 40, w - 80, 12);
             Raylib.DrawRectangleRounded(bar.ToRl(), 1f, 8, new RlColor(0, 0, 0, 120));
@@ -94,7 +99,17 @@ internal sealed class AdPainter : IDisposable
         }
     }
 
-    private void Button(RectF r, string text, float size, float hue)
+    // The countdown's words, made once per second left and language rather than every frame.
+    private readonly Dictionary<(string, int), string> rewardIn = new();
+
+    private string RewardIn(int seconds)
+    {
+        var k = (Strings.Language, seconds);
+        if (!rewardIn.TryGetValue(k, out var s)) rewardIn[k] = s = Strings.Format("ad.reward_in", Seconds[seconds]);
+        return s;
+    }
+
+    private void Button(RectF r, string text, float size)
     {
         Raylib.DrawRectangleRounded(new RectF(r.X, r.Y + 5, r.W, r.H).ToRl(), 0.45f, 12, new RlColor(0, 0, 0, 90));
         Raylib.DrawRectangleRounded(r.ToRl(), 0.45f, 12, new RlColor(70, 200, 90, 255));
@@ -138,5 +153,5 @@ internal sealed class AdPainter : IDisposable
     internal static RlColor Hue(float hue, float saturation, float value)
         => Raylib.ColorFromHSV((hue - MathF.Floor(hue)) * 360f, saturation, value);
 
-    public void Dispose() => fonts.Dispose();
+    public void Dispose() => fitted.Clear();
 }

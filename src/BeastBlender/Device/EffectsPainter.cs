@@ -27,7 +27,7 @@ internal sealed class EffectsPainter : IDisposable
         Raylib.SetTextureFilter(soft, TextureFilter.Bilinear);
     }
 
-    public void Draw(Camera cam, Matrix4x4 view)
+    public void Draw(Camera cam)
     {
         VerticesSubmitted = 0;
         Rlgl.DrawRenderBatchActive();

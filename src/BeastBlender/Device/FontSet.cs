@@ -9,7 +9,7 @@ namespace BeastBlender.Host.Device;
 /// The interface font at a few pixel sizes: the TrueType file fontconfig names for "DejaVu Sans:bold", else DejaVu
 /// Sans Bold's usual path, else Raylib's built-in font. Text is drawn from the nearest size at or above the one asked.
 /// </summary>
-internal sealed class FontSet : IDisposable
+internal sealed unsafe class FontSet : IDisposable
 {
     private static readonly int[] Sizes = { 16, 24, 32, 48, 72, 112 };
     private const string FallbackPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
@@ -17,6 +17,11 @@ internal sealed class FontSet : IDisposable
     private readonly FontFace[] faces = new FontFace[Sizes.Length];
     private readonly bool own;
     public readonly string Source;
+
+    // ASCII, Latin-1 (the accents and ß of the western European languages) and the typographic marks a translation
+    // may use; Raylib's default set is ASCII alone, which would draw every umlaut as '?'.
+    internal static readonly int[] Codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(0xA0, 0x60))
+        .Concat(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201A, 0x201C, 0x201D, 0x201E, 0x2026, 0x20AC }).ToArray();
 
     /// <param name="atlas">Where the font sheets are copied, so text shares a texture with the images.</param>
     public FontSet(UiAtlas? atlas = null)
@@ -26,19 +31,30 @@ internal sealed class FontSet : IDisposable
         {
             for (int i = 0; i < Sizes.Length; i++)
             {
-                fonts[i] = Raylib.LoadFontEx(path, Sizes[i], null!, 0);
+                fonts[i] = Raylib.LoadFontEx(path, Sizes[i], Codepoints, Codepoints.Length);
                 Raylib.SetTextureFilter(fonts[i].Texture, TextureFilter.Bilinear);
+                DropGlyphImages(fonts[i]);
             }
             own = fonts[0].Texture.Id != 0 && fonts[0].Texture.Id != Raylib.GetFontDefault().Texture.Id;
         }
         if (!own)
         {
             for (int i = 0; i < Sizes.Length; i++) { if (fonts[i].Texture.Id != 0 && fonts[i].Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(fonts[i]); fonts[i] = Raylib.GetFontDefault(); }
-            Log.Warning("No TrueType interface font was found; using Raylib's built-in font.");
+            Log.Warning("No TrueType interface font was found; using Raylib's built-in font (accented letters show as '?').");
             Source = "raylib default";
         }
         else Source = path!;
         for (int i = 0; i < Sizes.Length; i++) faces[i] = new FontFace(fonts[i], atlas);
+    }
+
+    /// <summary>Raylib keeps each glyph's own image beside the sheet; text is drawn from the sheet only.</summary>
+    private static void DropGlyphImages(Font font)
+    {
+        for (int g = 0; g < font.GlyphCount; g++)
+        {
+            Raylib.UnloadImage(font.Glyphs[g].Image);
+            font.Glyphs[g].Image = default;
+        }
     }
 
     private static Task<string?>? looking;
@@ -83,6 +99,23 @@ internal sealed class FontSet : IDisposable
     public static float Spacing(float size) => size / 20f;
 
     public Vector2 Measure(ReadOnlySpan<char> text, float size) => For(size).Measure(text, size, Spacing(size));
+
+    /// <summary>Bytes of the font sheets in the renderer and of the glyph images Raylib keeps beside them.</summary>
+    public long Bytes
+    {
+        get
+        {
+            if (!own) return 0;
+            long n = 0;
+            foreach (var f in fonts)
+            {
+                n += f.Texture.Width * (long)f.Texture.Height * 2;
+                for (int g = 0; g < f.GlyphCount; g++)
+                    if (f.Glyphs[g].Image.Data != null) n += f.Glyphs[g].Image.Width * (long)f.Glyphs[g].Image.Height;
+            }
+            return n;
+        }
+    }
 
     public void Dispose()
     {

@@ -128,6 +128,21 @@ internal sealed unsafe class GpuMeshes : IDisposable
 
     public int Count => live.Count;
 
+    /// <summary>Bytes of the uploaded buffers in the renderer and of the copies kept here for batching.</summary>
+    public (long Renderer, long Copies) Bytes()
+    {
+        long gpu = 0, cpu = 0;
+        foreach (var m in live)
+        {
+            if (m.deviceHandle is not GpuMesh g || !g.Drawable) continue;
+            int v = g.Mesh.VertexCount;
+            gpu += v * (12L + 12 + 8 + (g.Mesh.Colors != null ? 4 : 0)) + g.Mesh.TriangleCount * 3L * 2;
+            if (g.Mesh.Vertices != null) cpu += v * (12L + 12 + 8 + (g.Mesh.Colors != null ? 4 : 0)) + g.Mesh.TriangleCount * 3L * 2;
+            if (g.Cpu is { } c) cpu += c.Positions.Length * 12L + c.Normals.Length * 12L + c.Colors.Length * 4L + c.Indices.Length * 4L;
+        }
+        return (gpu, cpu);
+    }
+
     public void Dispose()
     {
         Mesh.destroyedMesh -= OnDestroyed;

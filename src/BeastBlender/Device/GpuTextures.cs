@@ -46,6 +46,12 @@ internal sealed unsafe class GpuTextures : IDisposable
         return g.Texture;
     }
 
+    /// <summary>Bytes of the uploaded textures in the renderer.</summary>
+    public long Bytes
+    {
+        get { long n = 0; foreach (var t in live) n += t.width * (long)t.height * 4; return n; }
+    }
+
     private void Free(Texture2D tex)
     {
         if (tex.deviceHandle is GpuTexture g && g.Texture.Id != 0) Raylib.UnloadTexture(g.Texture);

@@ -15,27 +15,61 @@ internal sealed unsafe class MeshBatch : IDisposable
 {
     /// <summary>Meshes above this size are drawn on their own: moving them on the CPU would cost more than the call.</summary>
     public const int MaxMeshVertices = 2048;
-    private const int VertexCapacity = ushort.MaxValue;
-    private const int IndexCapacity = 3 * 65536;
+    private const int MaxVertices = ushort.MaxValue;
+    /// <summary>What a batch starts with; it grows (to at most <see cref="MaxVertices"/>) when a frame gathers more,
+    /// so a screen of a few units does not hold the buffers of the biggest fight.</summary>
+    internal const int FirstVertices = 8192;
 
     private RlMesh mesh;
     public readonly MaterialKind Kind;
     public readonly float Emission;
     public int VertexCount, IndexCount;
+    private int vertexCapacity, indexCapacity;
 
     public MeshBatch(MaterialKind kind, float emission)
     {
         Kind = kind; Emission = emission;
-        mesh = default;
-        mesh.VertexCount = VertexCapacity;
-        mesh.TriangleCount = IndexCapacity / 3;
-        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(VertexCapacity * 3 * sizeof(float)));
-        mesh.Normals = (float*)Raylib.MemAlloc((uint)(VertexCapacity * 3 * sizeof(float)));
-        // Batched materials carry no texture: one zeroed set of coordinates into the white default serves all.
-        mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(VertexCapacity * 2 * sizeof(float)));
-        mesh.Colors = (byte*)Raylib.MemAlloc((uint)(VertexCapacity * 4));
-        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(IndexCapacity * sizeof(ushort)));
-        Raylib.UploadMesh(ref mesh, true);
+        mesh = Allocate(FirstVertices);
+    }
+
+    public int VertexCapacity => vertexCapacity;
+
+    /// <summary>Bytes of the buffers, on each side (here and in the renderer).</summary>
+    public long Bytes => vertexCapacity * (12L + 12 + 4) + indexCapacity * 2L;
+
+    private RlMesh Allocate(int vertices)
+    {
+        vertexCapacity = vertices;
+        indexCapacity = 3 * vertices;
+        var m = default(RlMesh);
+        m.VertexCount = vertexCapacity;
+        m.TriangleCount = indexCapacity / 3;
+        m.Vertices = (float*)Raylib.MemAlloc((uint)(vertexCapacity * 3 * sizeof(float)));
+        m.Normals = (float*)Raylib.MemAlloc((uint)(vertexCapacity * 3 * sizeof(float)));
+        // Batched materials carry no texture: without coordinates the shader reads (0, 0) of the white default.
+        m.Colors = (byte*)Raylib.MemAlloc((uint)(vertexCapacity * 4));
+        m.Indices = (ushort*)Raylib.MemAlloc((uint)(indexCapacity * sizeof(ushort)));
+        Raylib.UploadMesh(ref m, true);
+        return m;
+    }
+
+    /// <summary>Makes room for <paramref name="gpu"/> by growing the buffers, keeping what was gathered; false at the
+    /// largest size (the caller flushes instead).</summary>
+    public bool TryGrow(GpuMesh gpu)
+    {
+        int needV = VertexCount + gpu.Cpu!.Positions.Length, needI = IndexCount + gpu.Cpu.Indices.Length;
+        if (vertexCapacity >= MaxVertices) return false;
+        int size = vertexCapacity;
+        while ((size < needV || 3 * size < needI) && size < MaxVertices) size = Math.Min(MaxVertices, size * 2);
+        if (size < needV || 3 * size < needI) return false;
+        var old = mesh;
+        mesh = Allocate(size);
+        Buffer.MemoryCopy(old.Vertices, mesh.Vertices, VertexCount * 12L, VertexCount * 12L);
+        Buffer.MemoryCopy(old.Normals, mesh.Normals, VertexCount * 12L, VertexCount * 12L);
+        Buffer.MemoryCopy(old.Colors, mesh.Colors, VertexCount * 4L, VertexCount * 4L);
+        Buffer.MemoryCopy(old.Indices, mesh.Indices, IndexCount * 2L, IndexCount * 2L);
+        Raylib.UnloadMesh(old);
+        return true;
     }
 
     /// <summary>Opaque materials only (the caller sorts transparent ones out first).</summary>
@@ -43,7 +77,7 @@ internal sealed unsafe class MeshBatch : IDisposable
         => mat.mainTexture is null or { IsDestroyed: true } && gpu.Cpu != null;
 
     public bool Fits(GpuMesh gpu)
-        => VertexCount + gpu.Cpu!.Positions.Length <= VertexCapacity && IndexCount + gpu.Cpu.Indices.Length <= IndexCapacity;
+        => VertexCount + gpu.Cpu!.Positions.Length <= vertexCapacity && IndexCount + gpu.Cpu.Indices.Length <= indexCapacity;
 
     /// <summary>Appends one mesh; <paramref name="model"/> is the row-vector local-to-OpenGL-world matrix.</summary>
     public void Add(GpuMesh gpu, in Matrix4x4 model, BeastBlender.Engine.Color tint, float outlineWidth)

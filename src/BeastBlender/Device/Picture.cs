@@ -43,6 +43,9 @@ internal sealed unsafe class Picture : IDisposable
         return ok;
     }
 
+    /// <summary>Bytes of the targets in the renderer (colour and depth, four samples each when multisampled).</summary>
+    public long Bytes => Width * (long)Height * 8 * (Multisampled ? 5 : 1);
+
     /// <summary>Starts drawing into the picture (the multisampled target when there is one).</summary>
     public void Begin()
     {

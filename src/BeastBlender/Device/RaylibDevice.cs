@@ -87,6 +87,9 @@ internal sealed class RaylibDevice : IDisposable
 
     public Letterbox Letterbox => box;
 
+    /// <summary>Bytes of the off-screen render targets.</summary>
+    public long OffscreenBytes => offscreen.Bytes;
+
     public bool CloseRequested => Raylib.WindowShouldClose();
     public bool Focused => Raylib.IsWindowFocused();
     public bool Minimized => Raylib.IsWindowMinimized();

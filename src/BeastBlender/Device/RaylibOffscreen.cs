@@ -45,6 +45,12 @@ internal sealed unsafe class RaylibOffscreen : IOffscreenDevice, IDisposable
         return true;
     }
 
+    /// <summary>Bytes of the render targets in the renderer (colour and depth).</summary>
+    public long Bytes
+    {
+        get { long n = 0; foreach (var k in targets.Keys) n += k.Item1 * (long)k.Item2 * 8; return n; }
+    }
+
     private RenderTexture2D Target(int width, int height)
     {
         if (targets.TryGetValue((width, height), out var rt)) return rt;

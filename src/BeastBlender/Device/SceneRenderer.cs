@@ -55,7 +55,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int MeshesCulled;
 
     /// <summary>Extra 3D drawing (particles, lines) done after the transparent meshes, in the same camera setup.</summary>
-    public Action<Camera, Matrix4x4>? drawEffects { get; set; }
+    public Action<Camera>? drawEffects { get; set; }
 
     public SceneRenderer(Shaders shaders, GpuMeshes meshes, GpuTextures textures)
     {
@@ -152,7 +152,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         for (int i = 0; i < transparentCount; i++) DrawOne(transparent[i].Mesh, transparent[i].Material, transparent[i].Model);
         Array.Clear(transparent, 0, transparentCount);
-        drawEffects?.Invoke(cam, view);
+        drawEffects?.Invoke(cam);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
 
@@ -199,6 +199,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Shaders.SetVec3(s, shaders.LitViewPos, ViewMath.ToGl(cam.transform.position));
     }
 
+    /// <summary>Bytes of the batches' buffers, here and in the renderer together.</summary>
+    public long BatchBytes
+    {
+        get { long n = 0; foreach (var b in batches) n += 2 * b.Bytes; return n; }
+    }
+
     private void AddToBatch(GpuMesh gpu, EMaterial mat, in Matrix4x4 rowModel)
     {
         float emission = mat.kind == MaterialKind.Lit ? mat.emission : 0f;
@@ -206,7 +212,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < batches.Count; i++)
             if (batches[i].Kind == mat.kind && batches[i].Emission == emission) { batch = batches[i]; break; }
         if (batch == null) batches.Add(batch = new MeshBatch(mat.kind, emission));
-        if (!batch.Fits(gpu)) FlushBatch(batch);
+        if (!batch.Fits(gpu) && !batch.TryGrow(gpu)) FlushBatch(batch);
         batch.Add(gpu, rowModel, mat.color, mat.kind == MaterialKind.Outline ? mat.outlineWidth : 0f);
     }
 

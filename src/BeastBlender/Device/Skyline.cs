@@ -15,6 +15,12 @@ internal sealed class Skyline
         Clear();
     }
 
+    /// <summary>The highest top edge of what is placed: the rows in use.</summary>
+    public int Top
+    {
+        get { int t = 0; foreach (var r in runs) t = Math.Max(t, r.y); return t; }
+    }
+
     public void Clear()
     {
         runs.Clear();

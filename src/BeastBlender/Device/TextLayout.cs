@@ -5,7 +5,9 @@ using RlColor = Raylib_cs.Color;
 
 namespace BeastBlender.Host.Device;
 
-/// <summary>Lays out and draws labels: wrapping to the rect, alignment, line spacing, outline. Line breaks are cached per label.</summary>
+/// <summary>Lays out and draws labels: wrapping to the rect, alignment, line spacing, outline. Line breaks are cached
+/// per label as ranges of its text, so a label whose text changes (a counter, a coin text) is laid out again
+/// without allocating.</summary>
 internal sealed class TextLayout
 {
     private sealed class Cached
@@ -13,7 +15,7 @@ internal sealed class TextLayout
         public string Text = "";
         public float Size, Width;
         public bool Wrap;
-        public readonly List<string> Lines = new();
+        public readonly List<(int Start, int Length)> Lines = new();
     }
 
     private readonly FontSet fonts;
@@ -65,7 +67,7 @@ internal sealed class TextLayout
         var sink = new GlyphQuads { Quads = quads, Texture = quads.Source(face, out var sheet), SheetOffset = sheet };
         for (int i = 0; i < lines.Count; i++, y += lineH)
         {
-            var line = lines[i];
+            var line = s.AsSpan(lines[i].Start, lines[i].Length);
             if (line.Length == 0) continue;
             float w = face.Measure(line, size, spacing).X;
             var at = new Vector2(MathF.Round(dest.X + (dest.Width - w) * frac.X), MathF.Round(y));
@@ -86,29 +88,22 @@ internal sealed class TextLayout
         }
     }
 
-    private List<string> Lines(Text label, string s, float size, float width)
+    private List<(int Start, int Length)> Lines(Text label, string s, float size, float width)
     {
         bool wrap = label.horizontalOverflow == HorizontalWrapMode.Wrap;
         if (!cache.TryGetValue(label, out var c)) { c = new Cached(); cache[label] = c; Prune(); }
         if (c.Text == s && c.Size == size && c.Wrap == wrap && (!wrap || MathF.Abs(c.Width - width) < 0.5f)) return c.Lines;
         c.Text = s; c.Size = size; c.Wrap = wrap; c.Width = width;
-        c.Lines.Clear();
-        var face = fonts.For(size);
-        float spacing = FontSet.Spacing(size);
-        foreach (var para in s.Split('\n'))
-        {
-            if (!wrap) { c.Lines.Add(para); continue; }
-            var words = para.Split(' ');
-            var line = "";
-            foreach (var word in words)
-            {
-                var next = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && face.Measure(next, size, spacing).X > width) { c.Lines.Add(line); line = word; }
-                else line = next;
-            }
-            c.Lines.Add(line);
-        }
+        LineBreaks.Split(s, wrap, width, new FaceWidth(fonts.For(size), size, FontSet.Spacing(size)), c.Lines);
         return c.Lines;
+    }
+
+    private readonly struct FaceWidth : LineBreaks.IWidth
+    {
+        private readonly FontFace face;
+        private readonly float size, spacing;
+        public FaceWidth(FontFace face, float size, float spacing) { this.face = face; this.size = size; this.spacing = spacing; }
+        public float Of(ReadOnlySpan<char> text) => face.Measure(text, size, spacing).X;
     }
 
     /// <summary>Forgets labels that were destroyed, so the cache does not keep them alive.</summary>

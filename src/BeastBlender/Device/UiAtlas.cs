@@ -33,8 +33,9 @@ internal sealed unsafe class UiAtlas : IDisposable
         public readonly Skyline Space = new(PageWidth, PageHeight);
     }
 
-    /// <summary>An image kept for the life of the atlas (a font sheet); placed when first drawn.</summary>
-    private sealed record Pinned(int Width, int Height, byte[] Rgba, bool Bilinear);
+    /// <summary>An image kept for the life of the atlas (a font sheet); placed when first drawn. White images with
+    /// coverage (the font sheets) keep one byte a pixel, their alpha.</summary>
+    private sealed record Pinned(int Width, int Height, byte[] Pixels, bool Bilinear, bool AlphaOnly);
 
     private readonly List<Page> pages = new();
     private readonly Dictionary<object, Entry> entries = new(ReferenceEqualityComparer.Instance);
@@ -46,6 +47,7 @@ internal sealed unsafe class UiAtlas : IDisposable
     /// textures rather than uploaded again every frame.</summary>
     private const int ResetInterval = 120;
     private static readonly object WhiteKey = new();
+    private const int KeptScratch = 1 << 20;
 
     public UiAtlas()
     {
@@ -58,13 +60,36 @@ internal sealed unsafe class UiAtlas : IDisposable
     /// <summary>Pages made so far (for tests and figures).</summary>
     public int PageCount => pages.Count;
 
+    /// <summary>Bytes the pages hold in the renderer.</summary>
+    public long PageBytes => pages.Count * (long)PageWidth * PageHeight * 4;
+
+    /// <summary>Rows in use, summed over the pages (each is <see cref="PageHeight"/> high).</summary>
+    public int RowsUsed
+    {
+        get { int n = 0; foreach (var p in pages) n += p.Space.Top; return n; }
+    }
+
+    /// <summary>Bytes of the pinned images kept in main memory for placing them again.</summary>
+    public long PinnedBytes
+    {
+        get { long n = 0; foreach (var p in pinned.Values) n += p.Pixels.Length; return n; }
+    }
+
     /// <summary>Keeps <paramref name="rgba"/> (rows from the top) for the atlas for good, under <paramref name="key"/>.</summary>
-    public void Pin(object key, int width, int height, byte[] rgba, bool bilinear) => pinned[key] = new Pinned(width, height, rgba, bilinear);
+    public void Pin(object key, int width, int height, byte[] rgba, bool bilinear)
+    {
+        bool white = true;
+        for (int i = 0; i < rgba.Length && white; i += 4) white = (rgba[i] & rgba[i + 1] & rgba[i + 2]) == 255;
+        if (!white) { pinned[key] = new Pinned(width, height, rgba, bilinear, false); return; }
+        var alpha = new byte[width * height];
+        for (int i = 0; i < alpha.Length; i++) alpha[i] = rgba[i * 4 + 3];
+        pinned[key] = new Pinned(width, height, alpha, bilinear, true);
+    }
 
     /// <summary>A pinned image's slot, placing it; false when it is unknown or there is no room.</summary>
     public bool TryGetPinned(object key, out AtlasSlot slot)
     {
-        if (entries.TryGetValue(key, out var e) || pinned.TryGetValue(key, out var p) && (e = Place(key, p.Width, p.Height, p.Rgba, 0, p.Bilinear)) != null)
+        if (entries.TryGetValue(key, out var e) || pinned.TryGetValue(key, out var p) && (e = Place(key, p.Width, p.Height, p.Pixels, 0, p.Bilinear, p.AlphaOnly)) != null)
         {
             slot = e.Slot;
             return true;
@@ -102,12 +127,12 @@ internal sealed unsafe class UiAtlas : IDisposable
         return placed != null;
     }
 
-    private Entry? Place(object key, int w, int h, byte[] rgba, int version, bool bilinear)
+    private Entry? Place(object key, int w, int h, byte[] pixels, int version, bool bilinear, bool alphaOnly = false)
     {
         if (!Reserve(w + 2 * Pad, h + 2 * Pad, bilinear, out var page, out int x, out int y)) { full = true; return null; }
         var e = new Entry { Slot = new AtlasSlot(page.Texture, x + Pad, y + Pad), Version = version, Width = w, Height = h };
         entries[key] = e;
-        Upload(e.Slot, w, h, rgba);
+        Upload(e.Slot, w, h, pixels, alphaOnly);
         return e;
     }
 
@@ -127,26 +152,32 @@ internal sealed unsafe class UiAtlas : IDisposable
 
     private static Page NewPage(bool bilinear)
     {
-        var blank = new byte[PageWidth * PageHeight * 4];
-        uint id;
-        fixed (byte* b = blank) id = Rlgl.LoadTexture(b, PageWidth, PageHeight, PixelFormat.UncompressedR8G8B8A8, 1);
+        // No pixels: every slot is written, border and all, before it is drawn, and the renderer need not touch
+        // the parts of the page that stay empty.
+        uint id = Rlgl.LoadTexture(null, PageWidth, PageHeight, PixelFormat.UncompressedR8G8B8A8, 1);
         var tex = new RlTexture { Id = id, Width = PageWidth, Height = PageHeight, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib.SetTextureFilter(tex, bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         return new Page { Texture = tex, Bilinear = bilinear };
     }
 
-    /// <summary>Writes the image and a border of its edge pixels around it.</summary>
-    private void Upload(AtlasSlot slot, int w, int h, byte[] rgba)
+    /// <summary>Writes the image (four bytes a pixel, or white with one byte of alpha) and a border of its edge
+    /// pixels around it.</summary>
+    private void Upload(AtlasSlot slot, int w, int h, byte[] pixels, bool alphaOnly = false)
     {
         int pw = w + 2 * Pad, ph = h + 2 * Pad;
         if (scratch.Length < pw * ph * 4) scratch = new byte[pw * ph * 4];
         for (int y = 0; y < ph; y++)
         {
             int sy = Math.Clamp(y - Pad, 0, h - 1);
-            var srcRow = rgba.AsSpan(sy * w * 4, w * 4);
             var dst = scratch.AsSpan(y * pw * 4, pw * 4);
-            srcRow.CopyTo(dst.Slice(Pad * 4));
+            var srcRow = dst.Slice(Pad * 4, w * 4);
+            if (alphaOnly)
+            {
+                var alpha = pixels.AsSpan(sy * w, w);
+                for (int x = 0; x < w; x++) { int k = x * 4; srcRow[k] = srcRow[k + 1] = srcRow[k + 2] = 255; srcRow[k + 3] = alpha[x]; }
+            }
+            else pixels.AsSpan(sy * w * 4, w * 4).CopyTo(srcRow);
             for (int k = 0; k < Pad; k++)
             {
                 srcRow.Slice(0, 4).CopyTo(dst.Slice(k * 4));
@@ -155,6 +186,8 @@ internal sealed unsafe class UiAtlas : IDisposable
         }
         fixed (byte* p = scratch)
             Raylib.UpdateTextureRec(slot.Page, new Rectangle(slot.X - Pad, slot.Y - Pad, pw, ph), p);
+        // A font sheet's few megabytes are written once; pictures and sprites reuse a small buffer.
+        if (scratch.Length > KeptScratch) scratch = Array.Empty<byte>();
     }
 
     private void Forget(Texture2D tex) => entries.Remove(tex);

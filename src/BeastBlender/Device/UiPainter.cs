@@ -52,6 +52,15 @@ internal sealed class UiPainter : IDisposable
         foreach (var t in images) warming.Enqueue(t);
     }
 
+    /// <summary>The interface's fonts, for the other painters of the window.</summary>
+    public FontSet Fonts => fonts;
+
+    public int AtlasPages => atlas.PageCount;
+    public long AtlasBytes => atlas.PageBytes;
+    public int AtlasRowsUsed => atlas.RowsUsed;
+    public long AtlasPinnedBytes => atlas.PinnedBytes;
+    public long FontBytes => fonts.Bytes;
+
     /// <summary>Draw calls of the interface in the last frame.</summary>
     public int DrawCalls => quads.DrawCalls;
 

@@ -24,7 +24,7 @@ internal static class GameSeam
         // uploads them.
         ui?.WarmSoon(InterfaceImages());
         using var self = System.Diagnostics.Process.GetCurrentProcess();
-        var ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
+        var ms = (Clock.Now - self.StartTime).TotalMilliseconds;
         Log.Info(FormattableString.Invariant($"{ReadyLine} {ms:0} ms after the process started."));
     }
 

@@ -97,7 +97,7 @@ public static class HostRun
         Application.platform = RuntimePlatform.Headless;
         int frames = InputScripts.Frames(options, replay);
         var scriptSource = InputScripts.Source(options, replay, null, null);
-        Input.source = scriptSource == null ? null : new AdInput(scriptSource);
+        Input.Source = scriptSource == null ? null : new AdInput(scriptSource);
         var stats = options.Stats ? new RunStats() : null;
         for (int i = 0; i < frames && !Application.quitRequested; i++)
         {
@@ -108,7 +108,7 @@ public static class HostRun
         }
         Log.Info($"Ran {Time.frameCount} frames headless.");
         GameLoop.SendApplicationQuit();
-        Input.source = null;
+        Input.Source = null;
         stats?.Report("headless").WriteLine(Console.Out);
         return 0;
     }
@@ -139,7 +139,7 @@ public static class HostRun
         {
             var ui = device.Own(new UiPainter(device.Textures) { Batching = options.Batching });
             device.offscreenDrawn = ui.Warm;
-            var adsPainter = device.Own(new AdPainter());
+            var adsPainter = device.Own(new AdPainter(ui.Fonts));
             device.drawOverlay = (w, h) => { ui.Draw(w, h); adsPainter.Draw(w, h); };
             device.Scene.batching = options.Batching;
             var audio = RaylibAudioDevice.TryOpen();
@@ -149,7 +149,7 @@ public static class HostRun
             var source = InputScripts.Source(options, replay, windowInput, recording);
             // The window's keys are seen before an advertisement can swallow them.
             if (source != null && device.Window != null) source = new WindowKeys(source, device.Window);
-            Input.source = source == null ? null : new AdInput(source);
+            Input.Source = source == null ? null : new AdInput(source);
             // A recorded or replayed run steps game time by whole frames, so the same events meet the same game.
             bool fixedStep = replay != null || recording != null;
             var shotFolder = options.Replay == null ? null : InputScripts.ShotFolder(options.Replay, options.ShotDir);
@@ -183,10 +183,10 @@ public static class HostRun
                 Log.Info($"Screenshot written to {options.Screenshot}.");
             }
             GameLoop.SendApplicationQuit();
-            Input.source = null;
+            Input.Source = null;
             InputScripts.CloseRecording(recording);
             AudioSystem.Device = new HeadlessAudioDevice();
-            stats?.Report("windowed").WriteLine(Console.Out);
+            stats?.Report("windowed", r => MemorySplit.Fill(r, device, ui)).WriteLine(Console.Out);
         }
         return 0;
     }

@@ -38,17 +38,18 @@ public sealed class RunStats
     public int Frames => times.Count;
 
     /// <summary>The "run_stats" line.</summary>
-    public BenchReport Report(string mode)
+    /// <param name="memory">Adds the split of the memory in use at the end (windowed runs).</param>
+    public BenchReport Report(string mode, Action<BenchReport>? memory = null)
     {
         int n = Math.Max(1, times.Count);
-        using var self = Process.GetCurrentProcess();
-        return new BenchReport("run_stats")
+        var report = new BenchReport("run_stats")
             .Add("mode", mode)
             .AddTimes(times)
             .Add("draw_calls_per_frame", drawCalls / (double)n, 1)
             .Add("vertices_per_frame", vertices / (double)n, 0)
             .Add("bytes_per_frame", bytes / (double)n, 1)
             .Add("allocating_frames", allocatingFrames)
-            .Add("peak_working_set_bytes", self.PeakWorkingSet64);
+            .Add("peak_working_set_bytes", ProcessMemory.PeakWorkingSet());
+        return memory == null ? report : report.AddObject("memory", memory);
     }
 }

@@ -84,7 +84,9 @@ internal static class CampaignRuns
             }
         }
         p.WaitForExit();
+#pragma warning disable RS0030 // the process has exited, so its error stream has ended
         error = stderr.Result.Trim();
+#pragma warning restore RS0030
         if (p.ExitCode != 0 || last == null)
         {
             if (error.Length == 0) error = $"exit code {p.ExitCode}";

@@ -17,7 +17,19 @@ internal static class SimulateCommand
     public static Command Create()
     {
         var level = new Option<int?>("--level") { Description = "Level to fight (default 1)." }.Whole(1, GameData.MaxLevel);
-        var board = new Option<string?>("--board") { Description = "The fifteen cells, comma-separated: m<id>, r<id> or -." };
+        // Read once, here: the battle takes the cells as parsed.
+        var board = new Option<UnitCode[]?>("--board")
+        {
+            Description = "The fifteen cells, comma-separated: m<id>, r<id> or -.",
+            Arity = ArgumentArity.ExactlyOne,
+            CustomParser = static r =>
+            {
+                if (r.Tokens.Count == 0) return null;
+                if (UnitCode.TryParseBoard(r.Tokens[^1].Value, out var cells, out var err)) return cells;
+                r.AddError("--board: " + err + ".");
+                return null;
+            },
+        };
         var seed = new Option<int?>("--seed") { Description = "Seed of the game's random numbers (default 1)." }.Whole();
         var watch = new Option<bool>("--watch") { Description = "Draw the battle in a window." };
         var shot = new Option<string?>("--screenshot") { Description = "With --watch: write the picture as PNG a few seconds into the fight." }.NotBlank("a file name");
@@ -32,20 +44,18 @@ internal static class SimulateCommand
         var jobs = new Option<int?>("--jobs") { Description = "With --seeds: campaigns run at once (default: the processor count)." }.Whole(1, 256);
         var egg = new Option<int?>("--egg") { Description = "Play bonus level ENTRY of the egg game (0 is the tutorial) instead of a battle." }.Whole(0);
         var chain = new Option<string?>("--chain") { Description = "With --egg: the cells the chain is drawn through, e.g. 2,1,3 (default: one line through every unit)." }.NotBlank("cell numbers or all");
-        board.Validators.Add(r =>
-        {
-            if (r.Tokens.Count > 0 && !UnitCode.TryParseBoard(r.Tokens[^1].Value, out _, out var err)) r.AddError("--board: " + err + ".");
-        });
         var cmd = new Command("simulate", "Run battles of the real battle scene and print their results as JSON.")
         {
             level, board, seed, watch, shot, shotAt, campaign, battles, seeds, player, plot, jobs, egg, chain,
         };
         cmd.SetAction(pr =>
         {
+            // An array option reads as empty when it is not given.
+            var cells = pr.GetValue(board) is { Length: > 0 } given ? given : null;
             if (pr.GetValue(egg) is int entry)
             {
                 var e = new EggSimulate.Options(entry, pr.GetValue(chain) ?? "all", pr.GetValue(seed) ?? 1, pr.GetValue(watch), pr.GetValue(shot));
-                if (pr.GetValue(campaign) || pr.GetValue(board) != null || pr.GetValue(level) != null || pr.GetValue(battles) != null)
+                if (pr.GetValue(campaign) || cells != null || pr.GetValue(level) != null || pr.GetValue(battles) != null)
                     throw new UsageException("--egg plays one egg match; it takes no --board, --level, --campaign or --battles.");
                 return EggSimulate.Run(e, Console.Out);
             }
@@ -59,7 +69,7 @@ internal static class SimulateCommand
                     pr.GetValue(jobs) ?? Environment.ProcessorCount, pr.GetValue(plot), Console.Out);
             }
             if (pr.GetValue(plot) != null || pr.GetValue(jobs) != null) throw new UsageException("--plot and --jobs go with --seeds.");
-            var opts = new SimOptions(pr.GetValue(level), pr.GetValue(board), pr.GetValue(seed) ?? 1, pr.GetValue(watch),
+            var opts = new SimOptions(pr.GetValue(level), cells, pr.GetValue(seed) ?? 1, pr.GetValue(watch),
                 pr.GetValue(shot), pr.GetValue(shotAt), pr.GetValue(campaign), pr.GetValue(battles), pr.GetValue(player) ?? PlayerSeeded);
             opts.Check();
             return Run(opts, Console.Out);
@@ -68,7 +78,7 @@ internal static class SimulateCommand
     }
 
     /// <summary>What "simulate" was asked; <see cref="Level"/> and <see cref="Battles"/> are null when not given.</summary>
-    internal sealed record SimOptions(int? Level, string? Board, int Seed, bool Watch, string? Screenshot, float ScreenshotAt, bool Campaign, int? Battles,
+    internal sealed record SimOptions(int? Level, UnitCode[]? Board, int Seed, bool Watch, string? Screenshot, float ScreenshotAt, bool Campaign, int? Battles,
         string Player = PlayerSeeded)
     {
         /// <summary>Refuses combinations that cannot be meant (<see cref="UsageException"/>).</summary>
@@ -107,8 +117,7 @@ internal static class SimulateCommand
             }
             else
             {
-                UnitCode.TryParseBoard(o.Board!, out var cells, out _);
-                GameSandbox.Store(BattleSimulator.RecordFor(o.Level ?? 1, cells));
+                GameSandbox.Store(BattleSimulator.RecordFor(o.Level ?? 1, o.Board!));
                 sim = BattleSimulator.Single();
             }
             sim.OnResult = r => ResultLine(r).WriteLine(output);

@@ -39,7 +39,7 @@ public sealed partial class Animator
         bool wasLive = enableCalled;
         TakeConditionTransition();
         Advance(Math.Max(0f, deltaTime), wasLive);
-        if (!destroyed && current is not null) Sample();
+        if (!destroyed && current is not null && cullingMode == AnimatorCullingMode.AlwaysAnimate) Sample();
         // Triggers from before this update that nothing took are dropped; ones set during it wait for the next.
         for (int i = 0; i < values.Length; i++)
             if (triggerStamp[i] < thisStep && values[i] != 0f && bound!.ParameterAt(i).type == AnimatorControllerParameterType.Trigger)

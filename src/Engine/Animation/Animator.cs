@@ -20,6 +20,9 @@ public sealed partial class Animator : Behaviour, IRegistryMember
     /// </summary>
     public AnimatorUpdateMode updateMode = AnimatorUpdateMode.Normal;
 
+    /// <summary>Whether the clips pose the model's parts (the default) or only drive states and events.</summary>
+    public AnimatorCullingMode cullingMode = AnimatorCullingMode.AlwaysAnimate;
+
     /// <summary>When false (the default) disabling the animator resets it to the default state and parameter defaults.</summary>
     public bool keepAnimatorStateOnDisable;
 

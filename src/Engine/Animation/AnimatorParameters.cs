@@ -70,3 +70,12 @@ public enum AnimatorUpdateMode
     /// <summary>Real time: runs while the game is paused by time scale 0.</summary>
     UnscaledTime,
 }
+
+/// <summary>Whether an animator poses its model's parts.</summary>
+public enum AnimatorCullingMode
+{
+    /// <summary>States, events and parts all follow the clips.</summary>
+    AlwaysAnimate,
+    /// <summary>States, transitions and events run as always, but no part is posed: for a model nobody sees.</summary>
+    CullUpdateTransforms,
+}

@@ -96,7 +96,7 @@ public static class Input
     private static Vector2 pos;
 
     /// <summary>Where the frame's input comes from; none means no input.</summary>
-    public static IInputSource? source { get; set; }
+    public static IInputSource? Source { get; set; }
 
     /// <summary>Pointer position in picture pixels, origin at the bottom left.</summary>
     public static Vector3 mousePosition => new(pos, 0f);
@@ -147,7 +147,7 @@ public static class Input
         prevHeld = held;
         prevPad.Clear();
         foreach (var b in current.padButtons) prevPad.Add(b);
-        source?.Poll(current);
+        Source?.Poll(current);
         queued.Settle(current);
         pos = current.pointer;
         held = current.pointerHeld;
@@ -163,7 +163,7 @@ public static class Input
 
     internal static void Reset()
     {
-        source = null;
+        Source = null;
         current.keysHeld.Clear(); current.pointer = default; current.pointerHeld = false; current.typed = ""; current.scroll = 0;
         current.pointerPresses = 0; current.keysPressed.Clear();
         prevKeys.Clear(); downKeys.Clear(); upKeys.Clear();

@@ -38,6 +38,8 @@ internal static class ContactTracker
     {
         prev.Clear(); cur.Clear(); prevIndex.Clear(); movers.Clear();
         collisionA.collider = null!; collisionB.collider = null!;
+        collisionA.relativeVelocity = collisionB.relativeVelocity = collisionA.point = collisionB.point = default;
+        Array.Clear(seen);
     }
 
     internal static void Run()

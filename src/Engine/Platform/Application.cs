@@ -32,19 +32,19 @@ public static class Application
     public static ThreadPriority backgroundLoadingPriority { get; set; } = ThreadPriority.Normal;
 
     /// <summary>When set, answers <see cref="internetReachability"/> instead of the real probe (tests, --offline).</summary>
-    public static NetworkReachability? reachabilityOverride { get; set; }
+    public static NetworkReachability? ReachabilityOverride { get; set; }
 
     /// <summary>Probes the network; the host installs a real one (<see cref="NetworkReachabilityProbe"/>). The default says reachable.</summary>
-    public static Func<NetworkReachability> reachabilityProbe { get; set; } = static () => NetworkReachability.ReachableViaLocalAreaNetwork;
+    public static Func<NetworkReachability> ReachabilityProbe { get; set; } = static () => NetworkReachability.ReachableViaLocalAreaNetwork;
 
     /// <summary>Whether the internet can be reached: the override when set, else the probe.</summary>
-    public static NetworkReachability internetReachability => reachabilityOverride ?? reachabilityProbe();
+    public static NetworkReachability internetReachability => ReachabilityOverride ?? ReachabilityProbe();
 
     /// <summary>
     /// Opens web addresses for <see cref="OpenURL"/>; the host installs the desktop's. Without one the address is only
     /// logged.
     /// </summary>
-    public static IUrlOpener? urlOpener { get; set; }
+    public static IUrlOpener? UrlOpener { get; set; }
 
     /// <summary>Raised once when the application quits, after the behaviours were told.</summary>
     public static event Action? quitting;
@@ -64,8 +64,8 @@ public static class Application
             Log.Warning($"Refused to open '{url}': only http and https addresses are opened.");
             return false;
         }
-        if (urlOpener == null) { Log.Info($"Would open {uri.AbsoluteUri}"); return true; }
-        try { urlOpener.Open(uri); return true; }
+        if (UrlOpener == null) { Log.Info($"Would open {uri.AbsoluteUri}"); return true; }
+        try { UrlOpener.Open(uri); return true; }
         catch (Exception ex) { Log.Warning($"Could not open {uri.AbsoluteUri}: {ex.Message}"); return false; }
     }
 
@@ -82,19 +82,19 @@ public static class Application
         Application.exitCode = exitCode;
     }
 
-    /// <summary>Points <see cref="persistentDataPath"/> and <see cref="configPath"/>, <see cref="logsPath"/> at <paramref name="directories"/>.</summary>
+    /// <summary>Points <see cref="persistentDataPath"/> and <see cref="ConfigPath"/>, <see cref="LogsPath"/> at <paramref name="directories"/>.</summary>
     public static void UseDirectories(DataDirectories directories)
     {
         persistentDataPath = directories.Data;
-        configPath = directories.Config;
-        logsPath = directories.Logs;
+        ConfigPath = directories.Config;
+        LogsPath = directories.Logs;
     }
 
     /// <summary>Where settings files are read from. Set by the host at start-up.</summary>
-    public static string configPath { get; set; } = Path.Combine(Path.GetTempPath(), UnsetFolder, "config");
+    public static string ConfigPath { get; set; } = Path.Combine(Path.GetTempPath(), UnsetFolder, "config");
 
     /// <summary>Where log files go. Set by the host at start-up.</summary>
-    public static string logsPath { get; set; } = Path.Combine(Path.GetTempPath(), UnsetFolder, "logs");
+    public static string LogsPath { get; set; } = Path.Combine(Path.GetTempPath(), UnsetFolder, "logs");
 
     internal static void RaiseQuitting()
     {
@@ -107,9 +107,10 @@ public static class Application
         quitRequested = false;
         exitCode = 0;
         frameRate = 60;
-        reachabilityOverride = null;
+        ReachabilityOverride = null;
         quitting = null;
         backgroundLoadingPriority = ThreadPriority.Normal;
+        Clock.UseSystem();
         Screen.Reset();
     }
 }

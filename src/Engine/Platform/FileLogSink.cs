@@ -12,7 +12,6 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private readonly object gate = new();
     private readonly long maxBytes;
     private readonly int keep;
-    private readonly Func<DateTime> clock;
     private readonly StringBuilder line = new(256);
     private FileStream? stream;
     private StreamWriter? writer;
@@ -26,8 +25,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <param name="fileName">The current file's name; rotated ones insert a number before the extension.</param>
     /// <param name="maxBytes">Size at which the file is rotated.</param>
     /// <param name="keepOld">Rotated files kept besides the current one.</param>
-    /// <param name="clock">The time stamped on each line (the wall clock when null).</param>
-    public FileLogSink(string logsDirectory, string fileName, long maxBytes = 1 << 20, int keepOld = 3, Func<DateTime>? clock = null)
+    public FileLogSink(string logsDirectory, string fileName, long maxBytes = 1 << 20, int keepOld = 3)
     {
         if (maxBytes < 1024) throw new ArgumentOutOfRangeException(nameof(maxBytes), "The cap must be at least 1 KiB.");
         string dir = Path.GetFullPath(logsDirectory);
@@ -39,7 +37,6 @@ public sealed class FileLogSink : ILogSink, IDisposable
         FilePath = Path.Combine(dir, fileName);
         this.maxBytes = maxBytes;
         keep = Math.Max(0, keepOld);
-        this.clock = clock ?? (static () => DateTime.Now);
         OpenFile();
     }
 
@@ -50,7 +47,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             if (writer is null) return;
             line.Clear();
-            line.Append(clock().ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture));
+            line.Append(Clock.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture));
             line.Append(level switch { LogLevel.Warning => " [warning] ", LogLevel.Error => " [error] ", _ => " [info] " });
             line.Append(message.AsSpan().TrimEnd());
             line.Replace("\r\n", "\n").Replace("\n", "\n    ");

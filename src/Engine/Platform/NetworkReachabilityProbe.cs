@@ -10,7 +10,6 @@ namespace BeastBlender.Engine;
 public sealed class NetworkReachabilityProbe
 {
     private readonly Func<bool> interfacesUp;
-    private readonly Func<long> clockMs;
     private readonly Action<Action> schedule;
     private readonly long maxAgeMs;
     private long checkedAt;
@@ -19,21 +18,19 @@ public sealed class NetworkReachabilityProbe
 
     /// <param name="maxAge">How long an answer is kept (3 s if not given).</param>
     /// <param name="interfacesUp">The check itself (tests); the default looks at the network interfaces.</param>
-    /// <param name="clockMs">Milliseconds of a steady clock (tests).</param>
     /// <param name="schedule">Runs a background check (tests run it at once).</param>
-    public NetworkReachabilityProbe(TimeSpan? maxAge = null, Func<bool>? interfacesUp = null, Func<long>? clockMs = null, Action<Action>? schedule = null)
+    public NetworkReachabilityProbe(TimeSpan? maxAge = null, Func<bool>? interfacesUp = null, Action<Action>? schedule = null)
     {
         maxAgeMs = (long)(maxAge ?? TimeSpan.FromSeconds(3)).TotalMilliseconds;
         this.interfacesUp = interfacesUp ?? AnyInterfaceUp;
-        this.clockMs = clockMs ?? (static () => Environment.TickCount64);
         this.schedule = schedule ?? (static work => ThreadPool.UnsafeQueueUserWorkItem(static w => w(), work, preferLocal: false));
     }
 
-    /// <summary>The current answer; install it with <c>Application.reachabilityProbe = probe.Current</c>.</summary>
+    /// <summary>The current answer; install it with <c>Application.ReachabilityProbe = probe.Current</c>.</summary>
     public NetworkReachability Current()
     {
         if (answer < 0) Refresh();
-        else if (clockMs() - Interlocked.Read(ref checkedAt) >= maxAgeMs && Interlocked.CompareExchange(ref refreshing, 1, 0) == 0)
+        else if (Clock.SteadyMilliseconds - Interlocked.Read(ref checkedAt) >= maxAgeMs && Interlocked.CompareExchange(ref refreshing, 1, 0) == 0)
             schedule(Refresh);
         return answer == 1 ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
     }
@@ -47,7 +44,7 @@ public sealed class NetworkReachabilityProbe
             up = true; // cannot tell: let the network calls themselves fail
         }
         answer = up ? 1 : 0;
-        Interlocked.Exchange(ref checkedAt, clockMs());
+        Interlocked.Exchange(ref checkedAt, Clock.SteadyMilliseconds);
         Volatile.Write(ref refreshing, 0);
     }
 

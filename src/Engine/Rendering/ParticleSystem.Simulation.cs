@@ -88,7 +88,7 @@ public sealed partial class ParticleSystem
     private void Age(float dt)
     {
         var b = buffer;
-        Vector3 g = gravity * gravityModifier;
+        Vector3 g = Gravity * gravityModifier;
         if (simulationSpace == ParticleSimulationSpace.Local && g != Vector3.Zero) g = transform.InverseTransformDirection(g);
         float keep = drag > 0f ? MathF.Max(0f, 1f - drag * dt) : 1f;
         for (int i = 0; i < count; i++)

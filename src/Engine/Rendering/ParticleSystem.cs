@@ -31,7 +31,7 @@ public sealed partial class ParticleSystem : Behaviour, IRegistryMember
     public MinMaxFloat angularVelocity = 0f;
     /// <summary>Colour a particle starts with.</summary>
     public MinMaxColor startColor = Color.white;
-    /// <summary>Multiplies <see cref="gravity"/>: 0 floats, 1 falls like a stone.</summary>
+    /// <summary>Multiplies <see cref="Gravity"/>: 0 floats, 1 falls like a stone.</summary>
     public float gravityModifier;
     /// <summary>Fraction of speed lost per second (air drag; confetti flutters down).</summary>
     public float drag;
@@ -73,7 +73,7 @@ public sealed partial class ParticleSystem : Behaviour, IRegistryMember
     public Material? material;
 
     /// <summary>Acceleration of gravity for every system (scaled by each one's <see cref="gravityModifier"/>).</summary>
-    public static Vector3 gravity = new(0f, -9.81f, 0f);
+    public static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
 
     [NonSerialized] private Particle[] buffer = Array.Empty<Particle>();
     [NonSerialized] private int count;

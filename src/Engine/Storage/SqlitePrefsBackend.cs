@@ -149,13 +149,14 @@ public sealed partial class SqlitePrefsBackend : IPrefsBackend, IDisposable
     /// </summary>
     public bool WaitForSaves(TimeSpan timeout)
     {
-        var until = DateTime.UtcNow + timeout;
+        // Timeouts run on the steady clock: a wall clock set back or forward must not stretch a wait.
+        long until = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
         lock (gate)
         {
             long target = requested;
             while (attempted < target)
             {
-                var left = until - DateTime.UtcNow;
+                var left = TimeSpan.FromMilliseconds(until - Environment.TickCount64);
                 if (left <= TimeSpan.Zero || writer is null) break;
                 Monitor.Wait(gate, left);
             }
@@ -171,11 +172,11 @@ public sealed partial class SqlitePrefsBackend : IPrefsBackend, IDisposable
             if (connection is null) return;
             closing = true;
         }
-        var until = DateTime.UtcNow + CloseTimeout;
+        long until = Environment.TickCount64 + (long)CloseTimeout.TotalMilliseconds;
         Flush();
         WaitForSaves(CloseTimeout);
         // A writer still inside a wait for a file held elsewhere is left behind rather than waited for.
-        int lost = StopWriter(out bool stopped, Max(until - DateTime.UtcNow, TimeSpan.FromMilliseconds(200)));
+        int lost = StopWriter(out bool stopped, Max(TimeSpan.FromMilliseconds(until - Environment.TickCount64), TimeSpan.FromMilliseconds(200)));
         if (lost > 0) Log.Error($"Closing the preference store '{DatabasePath}': {lost} change(s) could not be written and are lost.");
         lock (gate)
         {

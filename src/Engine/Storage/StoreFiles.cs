@@ -106,7 +106,7 @@ public static class StoreFiles
     /// <param name="level">The log line's level.</param>
     public static string SetAside(string path, string why, string then = "a new one was started", LogLevel level = LogLevel.Warning)
     {
-        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string stamp = Clock.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         string aside = $"{path}.corrupt-{stamp}";
         for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{path}.corrupt-{stamp}-{n}";
         if (Directory.Exists(path)) Directory.Move(path, aside);

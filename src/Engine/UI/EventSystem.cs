@@ -66,6 +66,7 @@ public sealed partial class EventSystem : Behaviour
         ResetFocusTargets();
         Selectable.ResetAll();
         current = null;
+        UIDrawList.shared.Clear();
         Canvas.ResetAll();
     }
 

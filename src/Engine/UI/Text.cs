@@ -52,6 +52,11 @@ public class Text : Graphic
     /// <summary>True for a bold style.</summary>
     public bool bold => fontStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
 
+    // The last best fit and what it was worked out from: the host asks every frame, and a wrapping text's lines cost
+    // allocations to find, so the search runs again only when one of these changes.
+    private (string text, float w, float h, int min, int max, bool wrap, FontStyle style, float spacing, Delegate measure) fitFor;
+    private int fitSize = -1;
+
     /// <summary>The font size to draw with: <see cref="fontSize"/>, or the best fit in the rect when enabled.</summary>
     public int resolvedFontSize
     {
@@ -59,17 +64,65 @@ public class Text : Graphic
         {
             if (!resizeTextForBestFit) return fontSize;
             var r = rectTransform.rect;
-            int lo = Math.Min(resizeTextMinSize, resizeTextMaxSize), hi = Math.Max(resizeTextMinSize, resizeTextMaxSize);
-            int best = lo;
-            while (lo <= hi)
-            {
-                int mid = (lo + hi) / 2;
-                var s = measure(textValue, mid, fontStyle);
-                if (s.X <= r.width + 0.01f && s.Y * lineSpacing <= r.height + 0.01f) { best = mid; lo = mid + 1; }
-                else hi = mid - 1;
-            }
-            return best;
+            var key = (textValue, r.width, r.height, resizeTextMinSize, resizeTextMaxSize, horizontalOverflow == HorizontalWrapMode.Wrap,
+                fontStyle, lineSpacing, (Delegate)measure);
+            if (fitSize >= 0 && key == fitFor) return fitSize;
+            fitFor = key;
+            fitSize = BestFit(r);
+            return fitSize;
         }
+    }
+
+    private int BestFit(Rect r)
+    {
+        int lo = Math.Min(resizeTextMinSize, resizeTextMaxSize), hi = Math.Max(resizeTextMinSize, resizeTextMaxSize);
+        int best = lo;
+        bool wrap = horizontalOverflow == HorizontalWrapMode.Wrap;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) / 2;
+            var s = wrap ? WrappedSize(textValue, mid, r.width) : measure(textValue, mid, fontStyle);
+            if (s.X <= r.width + 0.01f && s.Y * lineSpacing <= r.height + 0.01f) { best = mid; lo = mid + 1; }
+            else hi = mid - 1;
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// The text broken into the lines it is drawn in at <paramref name="size"/>: at each '\n', and for a wrapping label
+    /// also at the last space before a line would grow wider than <paramref name="width"/> (a word wider than that
+    /// stays whole on its own line). The host draws the same lines.
+    /// </summary>
+    public List<string> Lines(int size, float width)
+    {
+        var lines = new List<string>();
+        foreach (var para in textValue.Split('\n'))
+        {
+            if (horizontalOverflow != HorizontalWrapMode.Wrap) { lines.Add(para); continue; }
+            var line = "";
+            foreach (var word in para.Split(' '))
+            {
+                var next = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && measure(next, size, fontStyle).X > width) { lines.Add(line); line = word; }
+                else line = next;
+            }
+            lines.Add(line);
+        }
+        return lines;
+    }
+
+    // Widest line and height of the wrapped text: what best fit must keep inside the rect.
+    private Vector2 WrappedSize(string s, int size, float width)
+    {
+        if (string.IsNullOrEmpty(s)) return measure(s, size, fontStyle);
+        float widest = 0f, height = 0f;
+        foreach (var l in Lines(size, width))
+        {
+            var m = measure(l, size, fontStyle);
+            widest = MathF.Max(widest, m.X);
+            height += m.Y;
+        }
+        return new Vector2(widest, height);
     }
 
     /// <summary>Size of the whole text at the drawing font size, in reference units.</summary>

@@ -41,8 +41,7 @@ public sealed class UIDrawList
     /// <summary>Rebuilds the list from the live canvases. Allocation-free once the arrays have grown.</summary>
     public void Build()
     {
-        for (int i = 0; i < count; i++) { if (items[i].graphic is { } g) g.drawDepth = -1; items[i] = default; }
-        count = 0;
+        Clear();
         var all = Canvas.allCanvases;
         for (int i = 0; i < all.Count; i++) all[i].UpdatePlacement();
         CollectGroups(all);
@@ -62,6 +61,15 @@ public sealed class UIDrawList
             Walk(groupRoot, alpha, interactable, blocks, false, default);
         }
         groupCanvas = null!; groupRoot = null!; cam = null;
+    }
+
+    /// <summary>Empties the list, letting go of every graphic and canvas it held.</summary>
+    internal void Clear()
+    {
+        for (int i = 0; i < count; i++) { if (items[i].graphic is { } g) g.drawDepth = -1; items[i] = default; }
+        count = 0;
+        groups.Clear(); groupOrder.Clear();
+        mode = default; canvasRaycast = false;
     }
 
     private void CollectGroups(IReadOnlyList<Canvas> all)

@@ -7,8 +7,9 @@ namespace BeastBlender.Game;
 /// </summary>
 public sealed class AdManager : Behaviour
 {
-    public const string NoInternetText = "No Internet!";
-    public const string NoVideoRewardText = "No Video reward! Please try again later!";
+    // The notices' keys in the string tables.
+    public const string NoInternetText = "notice.no_internet";
+    public const string NoVideoRewardText = "notice.no_video";
     public const float NoticeSeconds = 2f;
     /// <summary>
     /// Height of the banner strip at the bottom of the picture, in the interface's 1920-pixel reference: screens keep
@@ -34,10 +35,10 @@ public sealed class AdManager : Behaviour
 
     static AdManager() => StaticState.Register(static () => { Instance = null; ShowNotice = DefaultNotice; });
 
-    internal static void DefaultNotice(string text, float seconds)
+    internal static void DefaultNotice(string key, float seconds)
     {
-        Log.Info("Notice: " + text);
-        PopupWarning.Show(text, seconds);
+        Log.Info("Notice: " + (Strings.In(Strings.English, key) ?? key));
+        PopupWarning.ShowKey(key, seconds);
     }
 
     protected override void Awake()

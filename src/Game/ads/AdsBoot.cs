@@ -11,11 +11,7 @@ public static class AdsBoot
     /// <summary>Creates the facade and its adapter, wired to each other, kept across scenes. Nothing starts yet.</summary>
     public static AdManager Create()
     {
-        // Alongside any other listener, and only once.
-        RemoteConfigManager.AppOpenSwitches -= AppOpenAdManager.ApplyRemote;
-        RemoteConfigManager.AppOpenSwitches += AppOpenAdManager.ApplyRemote;
-        RemoteConfigManager.AdsSwitchedOff -= StopAds;
-        RemoteConfigManager.AdsSwitchedOff += StopAds;
+        RemoteConfigManager.Listener = RemoteSwitches.Shared;
         if (AdManager.Instance != null) return AdManager.Instance;
         var go = new GameObject("AdManager");
         go.SetActive(false);
@@ -34,7 +30,12 @@ public static class AdsBoot
     /// </summary>
     public static bool ReadyToStart => GameManager.HasInstance && GameManager.Instance!.GameInited && RemoteConfigManager.SavedValuesApplied;
 
-    private static void StopAds() => AdManager.Instance?.MaxMediation?.StopAds();
+    private sealed class RemoteSwitches : IRemoteSwitchListener
+    {
+        public static readonly RemoteSwitches Shared = new();
+        public void AppOpen(AppOpenSwitches switches) => AppOpenAdManager.ApplyRemote(switches);
+        public void AdsSwitchedOff() => AdManager.Instance?.MaxMediation?.StopAds();
+    }
 
     /// <summary>Starts the facade and the app-open ads as soon as <see cref="ReadyToStart"/> holds.</summary>
     public static void StartWhenReady()

@@ -27,30 +27,26 @@ public sealed class AppOpenAdManager
 
     internal int tierIndex = 1;
 
-    /// <summary>Now, in UTC; tests move it.</summary>
-    internal static Func<DateTime> UtcNow = static () => DateTime.UtcNow;
-
     static AppOpenAdManager() => StaticState.Register(static () =>
     {
         instance = null;
         ConfigOpenApp = true; ConfigResumeApp = true; WaterfallTierCount = 4; TestFillAOA = false;
         ResumeFromAds = false; TryGetAOATime = -1;
-        UtcNow = static () => DateTime.UtcNow;
     });
 
     /// <summary>The remote configuration's app-open switches, once fetched.</summary>
-    public static void ApplyRemote(bool openApp, bool resumeApp, int tierCount, bool testFill, int tryTime)
+    public static void ApplyRemote(AppOpenSwitches s)
     {
-        ConfigOpenApp = openApp;
-        ConfigResumeApp = resumeApp;
-        WaterfallTierCount = tierCount;
-        TestFillAOA = testFill;
-        TryGetAOATime = tryTime;
+        ConfigOpenApp = s.OpenApp;
+        ConfigResumeApp = s.ResumeApp;
+        WaterfallTierCount = s.WaterfallTierCount;
+        TestFillAOA = s.TestFill;
+        TryGetAOATime = s.TryGetAOATime;
     }
 
     public static AppOpenAdManager Instance => instance ??= new AppOpenAdManager();
 
-    public bool IsAdAvailable => ad != null && (UtcNow() - loadTime).TotalHours < 4.0;
+    public bool IsAdAvailable => ad != null && (Clock.UtcNow - loadTime).TotalHours < 4.0;
 
     public void LoadAd()
     {
@@ -87,7 +83,7 @@ public sealed class AppOpenAdManager
         }
         ad = loaded;
         tierIndex = 1;
-        loadTime = UtcNow();
+        loadTime = Clock.UtcNow;
         if (showFirstOpen || !ConfigOpenApp) return;
         ShowAdIfAvailable();
         showFirstOpen = true;

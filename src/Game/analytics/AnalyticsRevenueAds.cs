@@ -85,7 +85,7 @@ public static class AnalyticsRevenueAds
     public static bool CheckConditionDay(string stringTimeCheck, int maxDays)
     {
         if (string.IsNullOrEmpty(stringTimeCheck)) return false;
-        var now = ServiceClock.Now;
+        var now = Clock.Now;
         if (!DateTime.TryParse(stringTimeCheck, CultureInfo.InvariantCulture, DateTimeStyles.None, out var then)) return true;
         return (now - then.Date).TotalDays >= maxDays;
     }
@@ -104,7 +104,9 @@ public static class AnalyticsRevenueAds
         var done = new TaskCompletionSource<string>();
         Analytics.GetAnalyticsInstanceIdAsync().ContinueWith(t => GameLoop.Post(() =>
         {
+#pragma warning disable RS0030 // in the task's own continuation: it has ended
             if (t.IsCompletedSuccessfully) done.TrySetResult(t.Result);
+#pragma warning restore RS0030
             else done.TrySetException(t.Exception?.InnerException ?? new InvalidOperationException("no analytics id"));
         }), TaskScheduler.Default);
         return done.Task;
@@ -125,7 +127,7 @@ public static class AnalyticsRevenueAds
             new("firebase_id", AnalyticsId),
         });
 
-    private static string Now() => ServiceClock.Now.ToString(CultureInfo.InvariantCulture);
+    private static string Now() => Clock.Now.ToString(CultureInfo.InvariantCulture);
 
     private static AnalyticsParameter[] Parameters(ImpressionData data, double value) => new[]
     {

@@ -20,7 +20,7 @@ public sealed class GameServices : Singleton<GameServices>
     protected override void Awake()
     {
         base.Awake();
-        var settings = ServiceSettings.Load(Application.configPath);
+        var settings = ServiceSettings.Load(Application.ConfigPath);
         RemoteConfig.Source = settings.RemoteConfigSource;
         AnalyticsRevenueAds.Endpoint = settings.RevenueEndpoint;
         Analytics.Context = CurrentContext;
@@ -43,7 +43,9 @@ public sealed class GameServices : Singleton<GameServices>
     {
         AnalyticsBackend.CheckAndFixDependenciesAsync().ContinueWith(t =>
         {
+#pragma warning disable RS0030 // in the task's own continuation: it has ended
             var status = t.IsCompletedSuccessfully ? t.Result : DependencyStatus.UnavailableOther;
+#pragma warning restore RS0030
             GameLoop.Post(() => OnDependencies(status));
         }, TaskScheduler.Default);
     }
@@ -64,7 +66,7 @@ public sealed class GameServices : Singleton<GameServices>
         backendInited = true;
         RemoteConfigManager.Instance?.StartAsync();
         var gm = GameManager.Instance;
-        AnalyticManager.SetAnalyticsUserProperties("last_login", ServiceClock.Now.DayOfYear.ToString(CultureInfo.InvariantCulture));
+        AnalyticManager.SetAnalyticsUserProperties("last_login", Clock.Now.DayOfYear.ToString(CultureInfo.InvariantCulture));
         AnalyticManager.SetAnalyticsUserProperties("app_version", gm?.GameSetting?.GameVersion ?? "");
         if (gm?.Data != null) AnalyticManager.SetAnalyticsUserProperties("current_level", gm.Data.User.Level.ToString(CultureInfo.InvariantCulture));
         Analytics.SetSessionTimeoutDuration(TimeSpan.FromMinutes(30));

@@ -13,7 +13,7 @@ public sealed class PushNotificationManager : Singleton<PushNotificationManager>
     protected override void Awake()
     {
         base.Awake();
-        GameManager.Reminder ??= this;
+        if (GameManager.Hooks.Reminder == null) GameManager.Hooks = GameManager.Hooks with { Reminder = this };
         LocalNotifications.Open();
     }
 
@@ -53,7 +53,7 @@ public sealed class PushNotificationManager : Singleton<PushNotificationManager>
         TWDebug.Log("PSN >Set Notification: " + content + " - After " + timer + " secs");
         // The schedule's file may have been lost while the saved game says the channel exists.
         if (LocalNotifications.GetChannel(ChannelId) == null) RegisterChannel();
-        var n = new LocalNotification(null, content, ServiceClock.Now.AddSeconds(timer)) { SmallIcon = "icon_0", LargeIcon = "icon_1" };
+        var n = new LocalNotification(null, content, Clock.Now.AddSeconds(timer)) { SmallIcon = "icon_0", LargeIcon = "icon_1" };
         int id = LocalNotifications.SendNotification(n, ChannelId);
         if (id < 0) return;
         if (!s.AndroidPNIndexes.ContainsKey(type))

@@ -31,11 +31,8 @@ public sealed class RemoteConfigManager : Singleton<RemoteConfigManager>
     /// the ad layer waits for this before it loads anything.</summary>
     public static bool SavedValuesApplied => !HasInstance || Instance!.savedValuesApplied;
 
-    /// <summary>Where the app-open ad switches go: open, resume, tier count, test fill, retry seconds.</summary>
-    public static Action<bool, bool, int, bool, int>? AppOpenSwitches;
-
-    /// <summary>Told when the ads switch turns off during a run, so that nothing stays on screen or keeps loading.</summary>
-    public static Action? AdsSwitchedOff;
+    /// <summary>Who hears the switches the ad layer acts on (the ad layer, once it exists).</summary>
+    public static IRemoteSwitchListener? Listener { get; set; }
 
     /// <summary>The range of each whole-number value; one outside it is brought to its nearest end, with a warning.</summary>
     public static readonly IReadOnlyDictionary<string, (long Min, long Max)> WholeRanges = new Dictionary<string, (long, long)>
@@ -49,12 +46,12 @@ public sealed class RemoteConfigManager : Singleton<RemoteConfigManager>
     /// <summary>The range of the revenue minimum, in US dollars.</summary>
     public static readonly (double Min, double Max) RevenueRange = (0, 1000);
 
-    static RemoteConfigManager() => StaticState.Register(static () => { AppOpenSwitches = null; AdsSwitchedOff = null; });
+    static RemoteConfigManager() => StaticState.Register(static () => Listener = null);
 
     protected override void Awake()
     {
         base.Awake();
-        GameManager.AdsEnabledSwitch = static () => !HasInstance || Instance!.AdsEnabled;
+        GameManager.Hooks = GameManager.Hooks with { AdsEnabledSwitch = static () => !HasInstance || Instance!.AdsEnabled };
         RemoteConfig.SetDefaultsAsync(Defaults()).ContinueWith(_ => GameLoop.Post(() =>
         {
             if (this == null) return;
@@ -143,11 +140,11 @@ public sealed class RemoteConfigManager : Singleton<RemoteConfigManager>
         bool wasOn = AdsEnabled;
         AdsEnabled = read.Bool("AdsEnabled", AdsEnabled);
         var tryTime = read.Int("TryGetAOATime", AppOpenAdManager.TryGetAOATime);
-        AppOpenSwitches?.Invoke(openApp, resumeApp, tiers, testFill, tryTime);
+        Listener?.AppOpen(new AppOpenSwitches(openApp, resumeApp, tiers, testFill, tryTime));
         if (savedOnly && read.Taken)
             Log.Info($"Remote configuration: the values of the last fetch hold from the start; ads are {(AdsEnabled ? "on" : "off")}.");
         // The saved values are read before the ad layer starts, so only a later read can find anything to stop.
-        if (!savedOnly && wasOn && !AdsEnabled) AdsSwitchedOff?.Invoke();
+        if (!savedOnly && wasOn && !AdsEnabled) Listener?.AdsSwitchedOff();
     }
 
     private sealed class Reader(bool savedOnly)

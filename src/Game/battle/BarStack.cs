@@ -14,7 +14,7 @@ public static class BarStack
     private static readonly ScreenStack stack = new();
     private static int arrangedFrame = -1;
 
-    static BarStack() => StaticState.Register(static () => { bars.Clear(); arrangedFrame = -1; });
+    static BarStack() => StaticState.Register(static () => { bars.Clear(); stack.Clear(); arrangedFrame = -1; });
 
     public static void Add(HealthBar bar) { if (!bars.Contains(bar)) bars.Add(bar); }
     public static void Remove(HealthBar bar) => bars.Remove(bar);

@@ -14,6 +14,9 @@ public static class BattleTemplates
     private static EffectMoney? coinText;
     private static readonly Dictionary<string, GameObject> effects = new();
 
+    // The templates are objects and go with the engine's reset; the materials below are kept for the process.
+    static BattleTemplates() => StaticState.Register(static () => { unit = null; coinText = null; effects.Clear(); });
+
     public static PlayerController Unit() => unit != null ? unit : unit = MakeUnit();
 
     public static EffectMoney CoinText() => coinText != null ? coinText : coinText = MakeCoinText();
@@ -170,10 +173,14 @@ public static class BattleTemplates
         fill.type = Image.Type.Filled;
         fill.fillMethod = Image.FillMethod.Horizontal;
         var lvlBg = UiImage("LevelBack", go.transform, new Color(0.15f, 0.15f, 0.2f, 0.95f));
-        ((RectTransform)lvlBg.transform).Set(Vector2.Zero, new Vector2(0.22f, 1f), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        // The level badge stands out of the bar, square and big enough that its number reads at 14 px or more from
+        // the farthest cell the camera sees.
+        ((RectTransform)lvlBg.transform).Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0.5f), new Vector2(10f, 0f), new Vector2(44f, 40f));
         var lvl = new GameObject("Level", lvlBg.transform, true).AddComponent<Text>();
         ((RectTransform)lvl.transform).Stretch();
-        lvl.fontSize = 18;
+        lvl.fontSize = 34;
+        lvl.fontStyle = FontStyle.Bold;
+        lvl.horizontalOverflow = HorizontalWrapMode.Overflow;
         lvl.alignment = TextAnchor.MiddleCenter;
         lvl.color = Color.white;
         lvl.raycastTarget = false;
@@ -201,19 +208,19 @@ public static class BattleTemplates
         var canvas = root.AddComponent<Canvas>();
         canvas.renderMode = RenderMode.WorldSpace;
         var rt = (RectTransform)root.transform;
-        rt.sizeDelta = new Vector2(160f, 40f);
+        rt.sizeDelta = new Vector2(240f, 60f);
         rt.localScale = new Vector3(0.008f);
         rt.localPosition = Vector3.Zero;
         var txt = new GameObject("Gold", root.transform, true).AddComponent<Text>();
         ((RectTransform)txt.transform).Stretch();
-        txt.fontSize = 26;
+        txt.fontSize = 34;
         txt.fontStyle = FontStyle.Bold;
         txt.horizontalOverflow = HorizontalWrapMode.Overflow;
         txt.alignment = TextAnchor.MiddleCenter;
         txt.color = new Color(1f, 0.85f, 0.2f);
         // A dark rim keeps the gold readable on the pale grounds.
         txt.outlineColor = new Color(0.35f, 0.2f, 0.02f);
-        txt.outlineWidth = 2f;
+        txt.outlineWidth = 5f;
         txt.raycastTarget = false;
         // Its motion returns it to the pool at the end of its life.
         var rise = go.AddComponent<CoinRise>();

@@ -43,7 +43,7 @@ public sealed class BonusObject : Behaviour, IPointerClickHandler
         Tweens.Pause(transform);
         transform.position = StartPoint;
         SetShown(false);
-        BattleHooks.ShowPopupBonus?.Invoke();
+        BattleHooks.Screens.ShowPopupBonus?.Invoke();
     }
 
     public void OnPointerClick(PointerEventData eventData) => OnClick();

@@ -10,7 +10,7 @@ public static class CoinStack
     private static readonly ScreenStack stack = new();
     private static int arrangedFrame = -1;
 
-    static CoinStack() => StaticState.Register(static () => { texts.Clear(); arrangedFrame = -1; });
+    static CoinStack() => StaticState.Register(static () => { texts.Clear(); stack.Clear(); arrangedFrame = -1; });
 
     public static IReadOnlyList<CoinRise> Live => texts;
 

@@ -114,14 +114,14 @@ public sealed partial class GamePlayManager
         if (ConfettiFx.Instance is { } fx) fx.Play();
         yield return Yielders.Get(VictoryDelay);
         var cfg = lvConfig!;
-        BattleHooks.ShowVictory?.Invoke(cfg.GetRewardWin(), MODE_PLAY.NORMAL, cfg.X10Reward);
+        BattleHooks.Screens.ShowVictory?.Invoke(cfg.GetRewardWin(), MODE_PLAY.NORMAL, cfg.X10Reward);
         ResultShown?.Invoke(true);
     }
 
     private IEnumerator DefeatRoutine()
     {
         yield return Yielders.Get(DefeatDelay);
-        BattleHooks.ShowDefeat?.Invoke(lvConfig!.GetRewardAttack(countAttack), MODE_PLAY.NORMAL);
+        BattleHooks.Screens.ShowDefeat?.Invoke(lvConfig!.GetRewardAttack(countAttack), MODE_PLAY.NORMAL);
         var u = User;
         if (u.Level == u.LvlLose) u.CountLose += 1;
         else u.CountLose = 1;
@@ -165,6 +165,6 @@ public sealed partial class GamePlayManager
         User.Level = Math.Max(1, User.Level - 1);
         Database.SaveData();
         Load();
-        BattleHooks.LoadInfo?.Invoke();
+        BattleHooks.Screens.LoadInfo?.Invoke();
     }
 }

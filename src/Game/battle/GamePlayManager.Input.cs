@@ -18,7 +18,7 @@ public sealed partial class GamePlayManager
         if (LoadingManager.Instance is not { IsLoading: false } lm || GameManager.Instance is not { } gm) return;
         gm.Data.User.ModePlay = MODE_PLAY.MINIGAME1;
         Database.SaveData();
-        lm.LoadScene(SCENE_INDEX.Minigame1, GameManager.MainScreenShow, false);
+        lm.LoadScene(SCENE_INDEX.Minigame1, GameManager.Hooks.MainScreenShow, false);
     }
 
     protected override void Update()
@@ -144,7 +144,7 @@ public sealed partial class GamePlayManager
                 u.indexTut = 3;
                 Database.SaveData();
                 OnChangeTut();
-                BattleHooks.CheckStateButton?.Invoke();
+                BattleHooks.Screens.CheckStateButton?.Invoke();
             }
             else if (u.indexTut == 5) { Refuse(unit); return false; }
 
@@ -199,7 +199,7 @@ public sealed partial class GamePlayManager
         if (unlock)
         {
             if (kind == TYPE_ATTACK.RANGE) u.MaxRange = next; else u.MaxMelee = next;
-            BattleHooks.ShowUnlockHero?.Invoke(kind, next);
+            BattleHooks.Screens.ShowUnlockHero?.Invoke(kind, next);
             AudioAssistant.Shot(TYPE_SOUND.Unlock);
         }
         if (fxLanding != null) SimplePool.Spawn(fxLanding, cell.transform.position, Quaternion.Identity, true);
@@ -210,7 +210,7 @@ public sealed partial class GamePlayManager
             u.indexTut = 6;
             Database.SaveData();
             OnChangeTut();
-            BattleHooks.CheckStateButton?.Invoke();
+            BattleHooks.Screens.CheckStateButton?.Invoke();
         }
     }
 
@@ -221,7 +221,7 @@ public sealed partial class GamePlayManager
         SetPhysics(unit, true);
         AudioAssistant.Shot(TYPE_SOUND.DropDown);
         TWVibrate.Haptic(HapticTypes.LightImpact);
-        if (CanSell(indexSelected)) BattleHooks.AskSell?.Invoke(indexSelected);
+        if (CanSell(indexSelected)) BattleHooks.Screens.AskSell?.Invoke(indexSelected);
     }
 
     private void Retire(PlayerController unit)

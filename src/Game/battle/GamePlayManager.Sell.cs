@@ -51,8 +51,8 @@ public sealed partial class GamePlayManager
         TWVibrate.Haptic(HapticTypes.Success);
         EventGlobalManager.Instance?.OnChangeGold.Dispatch();
         CalculateInfoPlayer();
-        BattleHooks.LoadPrice?.Invoke(false);
-        BattleHooks.UpdateMoney?.Invoke();
+        BattleHooks.Screens.LoadPrice?.Invoke(false);
+        BattleHooks.Screens.UpdateMoney?.Invoke();
         return true;
     }
 

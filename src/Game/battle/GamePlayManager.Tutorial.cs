@@ -57,6 +57,6 @@ public sealed partial class GamePlayManager
         if (u.indexTut is not (2 or 5) || TutorialDrag(out _, out _)) return;
         u.indexTut++;
         Database.SaveData();
-        BattleHooks.CheckStateButton?.Invoke();
+        BattleHooks.Screens.CheckStateButton?.Invoke();
     }
 }

@@ -46,7 +46,7 @@ public sealed partial class GamePlayManager : SingletonDestroy<GamePlayManager>,
     public static bool HasInstance => live != null;
     [NonSerialized] private static GamePlayManager? live;
 
-    static GamePlayManager() => StaticState.Register(static () => live = null);
+    static GamePlayManager() => StaticState.Register(static () => { live = null; ResultShown = null; });
 
     private static GameData.UserData User => GameManager.Instance!.Data.User;
 
@@ -111,8 +111,8 @@ public sealed partial class GamePlayManager : SingletonDestroy<GamePlayManager>,
         Database.SaveData();
         SpawnPlayer(type, 0, index, true, false);
         CalculateInfoPlayer();
-        BattleHooks.LoadPrice?.Invoke(false);
-        BattleHooks.UpdateMoney?.Invoke();
+        BattleHooks.Screens.LoadPrice?.Invoke(false);
+        BattleHooks.Screens.UpdateMoney?.Invoke();
     }
 
     public PlayerController? SpawnPlayer(TYPE_ATTACK type, int id, int index, bool isBuy, bool isMerge)

@@ -29,10 +29,11 @@ public sealed partial class PlayerController
     [NonSerialized] private bool fighting;
     [NonSerialized] private float turnSide = 1f;
 
-    // After the agents have turned the units this frame.
+    // After the agents have turned the units this frame. Only the eye follows the model's turn: nothing of the
+    // fight reads it, so an unseen battle leaves it be.
     protected override void LateUpdate()
     {
-        if (!fighting || !IsAlive || skin == null) return;
+        if (!fighting || !IsAlive || skin == null || BattleHooks.Unseen) return;
         var st = skin.transform;
         float yaw = Mathf.MoveTowardsAngle(st.localEulerAngles.Y, FightYaw(), ModelTurnSpeed * Time.deltaTime);
         st.localRotation = VectorMath.Euler(0f, yaw, 0f);

@@ -32,7 +32,7 @@ public sealed partial class PlayerController
     private static readonly Dictionary<PlayerSkin, float> bodyRadii = new();
     private static readonly List<float> radial = new();
 
-    static PlayerController() => StaticState.Register(static () => bodyRadii.Clear());
+    static PlayerController() => StaticState.Register(static () => { bodyRadii.Clear(); radial.Clear(); });
 
     // Who holds each place on this unit's ring.
     [NonSerialized] private readonly PlayerController?[] ringHolders = new PlayerController?[MaxSlots];

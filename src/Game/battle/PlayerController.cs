@@ -78,7 +78,10 @@ public sealed partial class PlayerController : Behaviour
         if (onEndBattle != null) hub.OnEndBattle.RemoveListener(onEndBattle);
     }
 
-    public void Init(IGamePlayManager _manager, TYPE_PLAYER _typePlayer, TYPE_ATTACK _typeAttack, int _id, double hp, double dmg, bool _isBoss, int countMerge)
+    /// <param name="lookId">The row whose model the unit wears, when it differs from its own id (the egg game's merged
+    /// unit looks like the strongest unit it sums); -1 for its own.</param>
+    public void Init(IGamePlayManager _manager, TYPE_PLAYER _typePlayer, TYPE_ATTACK _typeAttack, int _id, double hp, double dmg, bool _isBoss, int countMerge,
+        int lookId = -1)
     {
         CancelTicks();
         delayMoveAt = -1f;
@@ -109,7 +112,7 @@ public sealed partial class PlayerController : Behaviour
 
         EnemyInfo modelRow;
         if (isBoss) { modelRow = cfg.GetBoss(id); timeAttack = cfg.TimeAttackBoss; }
-        else { modelRow = row; timeAttack = cfg.GetTimeAttack(typeAttack); }
+        else { modelRow = lookId >= 0 ? cfg.GetEnemy(typeAttack, lookId) : row; timeAttack = cfg.GetTimeAttack(typeAttack); }
         if (typePlayer == TYPE_PLAYER.Enemy) timeAttack -= cfg.TimeDiffEnemy;
         if (timeAttack < 0.05f) timeAttack = 0.05f;
 
@@ -144,6 +147,8 @@ public sealed partial class PlayerController : Behaviour
         {
             skin.anim.SetTrigger("isIdle");
             skin.anim.speed = 1f;
+            // Nothing of the fight reads the model's pose: an unseen battle runs the clips' states and hit events only.
+            skin.anim.cullingMode = BattleHooks.Unseen ? AnimatorCullingMode.CullUpdateTransforms : AnimatorCullingMode.AlwaysAnimate;
         }
         if (!isBoss && skin != null) skin.SetMaterial(matNormal);
 
@@ -199,7 +204,7 @@ public sealed partial class PlayerController : Behaviour
     {
         var gm = GameManager.Instance;
         bool egg = gm != null && gm.Data != null && gm.Data.User.ModePlay == MODE_PLAY.MINIGAME1;
-        if (egg) return isBoss ? "B" : IntText.Of(countMerge);
+        if (egg) return isBoss ? Strings.Get("battle.boss_badge") : IntText.Of(countMerge);
         return IntText.Of(id + 1);
     }
 

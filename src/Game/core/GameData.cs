@@ -21,7 +21,7 @@ public sealed class GameData
         public int Level = 1;
         public string Name = "Player";
         public int SessionPlayed;
-        public DateTime LastTimeLogOut = DateTime.Now;
+        public DateTime LastTimeLogOut = Clock.Now;
         public List<int> DataPlayerIndex = new();
         public TYPE_ATTACK[] DataPlayerType = Array.Empty<TYPE_ATTACK>();
         public int CountSpawnMelee;
@@ -50,6 +50,8 @@ public sealed class GameData
         public bool EnablePN;
         public bool RequestedPN;
         public Dictionary<PushNotificationType, int> AndroidPNIndexes = new();
+        /// <summary>The language chosen in the settings (a code such as "de"); empty to follow the system's.</summary>
+        public string Language = "";
     }
 
     /// <summary>The record of a first start: one level-0 melee unit on cell 2.</summary>

@@ -42,7 +42,8 @@ public static class GameDataJson
         .Int("HighPerformance", s => s.HighPerformance, (s, v) => s.HighPerformance = v)
         .Bool("EnablePN", s => s.EnablePN, (s, v) => s.EnablePN = v)
         .Bool("RequestedPN", s => s.RequestedPN, (s, v) => s.RequestedPN = v)
-        .Add("AndroidPNIndexes", WriteNotifications, ReadNotifications);
+        .Add("AndroidPNIndexes", WriteNotifications, ReadNotifications)
+        .String("Language", s => s.Language, (s, v) => s.Language = v);
 
     // Only what JSON requires is escaped, so the offset's '+' and names in any script read as written.
     private static readonly JsonWriterOptions WriterOptions = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };

@@ -6,7 +6,7 @@ namespace BeastBlender.Game;
 /// </summary>
 public sealed class GameManager : Singleton<GameManager>
 {
-    public const string RemindComebackText = "More funny challenges ahead. Play now!";
+    public const string RemindComebackKey = "notify.comeback";
 
     [NonSerialized] public GameData Data = null!;
     public TWGameSetting GameSetting = null!;
@@ -16,25 +16,16 @@ public sealed class GameManager : Singleton<GameManager>
     /// however often the game is paused (by a full-screen ad, say) before the main screen asks.</summary>
     [NonSerialized] public DateTime LastTimeLogOutAtStart;
 
-    /// <summary>Prepares the panel manager at start-up (set when the panel manager exists).</summary>
-    public static Action? PanelManagerInit;
-    /// <summary>Opens the main screen once the first gameplay scene is active.</summary>
-    public static Action? MainScreenShow;
-    /// <summary>The local-notification service.</summary>
-    public static IOfflineReminder? Reminder;
-    /// <summary>The remote switch that can turn advertisements off; none means on.</summary>
-    public static Func<bool>? AdsEnabledSwitch;
+    /// <summary>What the game manager reaches outside the core, set by each owner as it starts.</summary>
+    public static GameManagerHooks Hooks { get; set; } = GameManagerHooks.None;
 
     [NonSerialized] private int fullWidth, fullHeight;
 
-    static GameManager() => StaticState.Register(static () =>
-    {
-        PanelManagerInit = null; MainScreenShow = null; Reminder = null; AdsEnabledSwitch = null;
-    });
+    static GameManager() => StaticState.Register(static () => Hooks = GameManagerHooks.None);
 
     public static bool NetworkAvailable => Application.internetReachability != NetworkReachability.NotReachable;
 
-    public static bool EnableAds => AdsEnabledSwitch == null || AdsEnabledSwitch();
+    public static bool EnableAds => Hooks.AdsEnabledSwitch is not { } on || on();
 
     public string GameVersion => string.Format("{0}.{1}.{2}", GameSetting.GameVersion, GameSetting.BundleVersion, GameSetting.BuildVersion);
 
@@ -46,7 +37,7 @@ public sealed class GameManager : Singleton<GameManager>
 
         LoadGameData();
         SetupPushNotification();
-        PanelManagerInit?.Invoke();
+        Hooks.PanelManagerInit?.Invoke();
         EventGlobalManager.Instance?.OnUpdateSetting.Dispatch();
 
         // A gameplay scene opened directly (not through the start-up scene) stays open.
@@ -75,7 +66,7 @@ public sealed class GameManager : Singleton<GameManager>
         _ => SCENE_INDEX.NONE,
     };
 
-    private static void ShowMainScreen() => MainScreenShow?.Invoke();
+    private static void ShowMainScreen() => Hooks.MainScreenShow?.Invoke();
 
     protected override void OnEnable()
     {
@@ -96,12 +87,13 @@ public sealed class GameManager : Singleton<GameManager>
             Database.Save(Data);
         }
         LastTimeLogOutAtStart = Data.User.LastTimeLogOut;
+        Strings.Use(Strings.Resolve(Data.Setting.Language));
     }
 
     public void Logout()
     {
         if (Data?.User == null) return;
-        Data.User.LastTimeLogOut = DateTime.Now;
+        Data.User.LastTimeLogOut = Clock.Now;
         Database.Save(Data);
     }
 
@@ -110,13 +102,13 @@ public sealed class GameManager : Singleton<GameManager>
         var game = ConfigManager.Instance?.Game;
         secondToRemindComeback = (game?.MaxOfflineRemindMinute ?? 720) * 60 + 1800;
         if (Data.Setting.RequestedPN) SetupOfflinePN();
-        else Reminder?.StartRequest();
+        else Hooks.Reminder?.StartRequest();
     }
 
     public void SetupOfflinePN()
     {
-        Reminder?.CancelNotification(PushNotificationType.REMIND_COMEBACK);
-        Reminder?.ScheduleNotification(PushNotificationType.REMIND_COMEBACK, RemindComebackText, secondToRemindComeback);
+        Hooks.Reminder?.CancelNotification(PushNotificationType.REMIND_COMEBACK);
+        Hooks.Reminder?.ScheduleNotification(PushNotificationType.REMIND_COMEBACK, Strings.Get(RemindComebackKey), secondToRemindComeback);
         Database.Save(Data);
     }
 

@@ -6,6 +6,9 @@ namespace BeastBlender.Game;
 /// Every change of scene goes through here: the overlay goes up, the scene loads with its activation held until it
 /// is ready, memory is tidied, and the action stored for that scene opens its first screen.
 /// </summary>
+/// <summary>The loading overlay to show while a scene loads, or none.</summary>
+public delegate Component? LoadingOverlaySource();
+
 public sealed class LoadingManager : Singleton<LoadingManager>
 {
     /// <summary>The loading overlay; taken from <see cref="LoadingUISource"/> the first time a load starts without one.</summary>
@@ -13,7 +16,7 @@ public sealed class LoadingManager : Singleton<LoadingManager>
     [NonSerialized] public readonly Dictionary<SCENE_INDEX, Action?> SceneLoadedSpecialAction = new();
 
     /// <summary>Where the overlay comes from (the panel manager's loading overlay, once it exists).</summary>
-    public static Func<Component?>? LoadingUISource;
+    public static LoadingOverlaySource? LoadingUISource { get; set; }
 
     [NonSerialized] private bool isLoading;
 

@@ -68,6 +68,17 @@ public static class SimplePool
         if (template is not null && !pools.ContainsKey(template)) pools[template] = new Pool(template, qty);
     }
 
+    /// <summary>Copies waiting in every pool, for the memory figures.</summary>
+    public static int QueuedTotal
+    {
+        get
+        {
+            int n = 0;
+            if (pools != null) foreach (var p in pools.Values) n += p.QueuedCount;
+            return n;
+        }
+    }
+
     /// <summary>The pool of <paramref name="template"/>, if one was made.</summary>
     public static Pool? GetPool(GameObject template) => pools != null && pools.TryGetValue(template, out var p) ? p : null;
 

@@ -5,7 +5,11 @@ namespace BeastBlender.Game;
 /// <summary>Small helpers shared by screens and battle code.</summary>
 public static partial class Utils
 {
-    /// <summary>Coin notation: plain below 1000, then one decimal with K, M, B or T. Digits are invariant.</summary>
+    /// <summary>
+    /// Coin notation: plain below 1000, then one decimal with K, M, B or T. It is the game's own short form, the same in
+    /// every language: the suffixes are symbols no language's number words share (German would say Tsd., Mio., Mrd., and
+    /// read a "B" as its Billion, a thousand times more), so the point stays with them rather than becoming a comma.
+    /// </summary>
     public static string FormatGold(double value)
     {
         var inv = CultureInfo.InvariantCulture;

@@ -32,6 +32,14 @@ public static class EggRules
         return n;
     }
 
+    /// <summary>The row whose model the merged unit wears: the strongest id in its sum, within the table's
+    /// <paramref name="rows"/>.</summary>
+    public static int MergedLook(int count, int id, int rows)
+    {
+        Span<int> ids = stackalloc int[4];
+        return MergeIds(count, id, ids) > 0 ? Math.Min(ids[0], rows - 1) : id;
+    }
+
     /// <summary>Hit points and damage of <paramref name="count"/> merged units of one kind and id. Ids past the
     /// table's last row count as that row (a chain of fifteen level-9 units would name id 12).</summary>
     public static (double hp, double dmg) MergeStrength(EnemyConfig table, TYPE_ATTACK kind, int id, int count)

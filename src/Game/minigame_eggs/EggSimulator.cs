@@ -113,7 +113,7 @@ public sealed class EggSimulator
             case Phase.Drawing:
                 var mg = MiniGame1Manager.Instance!;
                 if (!mg.isAttack && Time.frameCount <= hand!.LastFrame + 2) return;
-                Input.source = null;
+                Input.Source = null;
                 result.merged = mg.isAttack ? mg.countMerge : 0;
                 if (!mg.isAttack) { Fail("the chain merged nothing: it must join two or more neighbouring units"); return; }
                 fightStart = Time.time;
@@ -136,7 +136,7 @@ public sealed class EggSimulator
                 var popup = GUIManager.Instance?.GetPanel(UI_PANEL.PopupEgg) as PopupEgg;
                 if (!result.win || popup == null || !popup.gameObject.activeSelf || popup.objGroup1 == null || !popup.objGroup1.activeSelf) { Finish(); return; }
                 // The egg is claimed as with advertisements switched off by the remote switch.
-                GameManager.AdsEnabledSwitch = static () => false;
+                GameManager.Hooks = GameManager.Hooks with { AdsEnabledSwitch = static () => false };
                 popup.OnClickClaim();
                 phase = Phase.Opening;
                 waitFrames = 0;
@@ -172,7 +172,7 @@ public sealed class EggSimulator
             hand.Move(f + FramesPerCell * i, q.X, q.Y);
         }
         hand.Release(f + FramesPerCell * cells.Length + 6);
-        Input.source = hand;
+        Input.Source = hand;
         phase = Phase.Drawing;
     }
 
@@ -191,7 +191,7 @@ public sealed class EggSimulator
     private void Fail(string why)
     {
         Error = why;
-        Input.source = null;
+        Input.Source = null;
         phase = Phase.Done;
     }
 }

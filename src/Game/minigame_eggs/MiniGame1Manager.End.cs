@@ -69,7 +69,7 @@ public sealed partial class MiniGame1Manager
             yield return Yielders.Get(WinResultDelay);
             TWVibrate.Haptic(HapticTypes.Success);
             AudioAssistant.Shot(TYPE_SOUND.Win);
-            if (u.isReplayMinigame) BattleHooks.ShowVictory?.Invoke(Coins(gold), MODE_PLAY.MINIGAME1, false);
+            if (u.isReplayMinigame) BattleHooks.Screens.ShowVictory?.Invoke(Coins(gold), MODE_PLAY.MINIGAME1, false);
             else
             {
                 if (cam3 != null) cam3.SetActive(true);
@@ -83,7 +83,7 @@ public sealed partial class MiniGame1Manager
             yield return Yielders.Get(LossResultDelay);
             TWVibrate.Haptic(HapticTypes.Failure);
             AudioAssistant.Shot(TYPE_SOUND.Lose);
-            BattleHooks.ShowDefeat?.Invoke(Coins(EggRules.LossReward(gold, countMerge, countPlayer)), MODE_PLAY.MINIGAME1);
+            BattleHooks.Screens.ShowDefeat?.Invoke(Coins(EggRules.LossReward(gold, countMerge, countPlayer)), MODE_PLAY.MINIGAME1);
         }
         ResultShown?.Invoke(isWin);
     }
@@ -165,13 +165,13 @@ public sealed partial class MiniGame1Manager
     {
         if (!isOwedOffer || coins > 0d)
         {
-            if (BattleHooks.ShowVictory is not { } show) return;
+            if (BattleHooks.Screens.ShowVictory is not { } show) return;
             // Settled in the save the victory screen makes as it banks them: paid once, never lost in between.
             User.eggCoinsOwed = 0d;
             show(Coins(coins), MODE_PLAY.MINIGAME1, false);
             return;
         }
-        LoadingManager.Instance?.LoadScene(SCENE_INDEX.Gameplay, static () => GameManager.MainScreenShow?.Invoke(), false);
+        LoadingManager.Instance?.LoadScene(SCENE_INDEX.Gameplay, static () => GameManager.Hooks.MainScreenShow?.Invoke(), false);
     }
 
     /// <summary>An egg won earlier and never hatched: skip the match and hand it over once the scene is shown.</summary>

@@ -178,7 +178,10 @@ public sealed partial class MiniGame1Manager
         {
             var info = GetInfoMerge(n);
             var unit = SimplePool.Spawn(unitTemplate, c, Quaternion.Identity, true);
-            unit.Init(this, TYPE_PLAYER.Player, lvlEdit.typeAttack, lvlEdit.ID_Unit, info.HP, info.DMG, false, n);
+            // It looks as strong as it is: the model of the strongest unit in its sum, grown by the chain's length.
+            var rows = ConfigManager.Instance!.enemyConfig;
+            int look = EggRules.MergedLook(n, lvlEdit.ID_Unit, (lvlEdit.typeAttack == TYPE_ATTACK.MELEE ? rows.listEnemyMelee : rows.listEnemyRange).Count);
+            unit.Init(this, TYPE_PLAYER.Player, lvlEdit.typeAttack, lvlEdit.ID_Unit, info.HP, info.DMG, false, n, look);
             var t = unit.transform;
             t.position = c;
             // The model at the size every unit is drawn at; the unit's own scale then makes it the bigger one.
@@ -201,7 +204,7 @@ public sealed partial class MiniGame1Manager
         }
         if (objTut != null) objTut.SetActive(false);
         Invoke(nameof(StartGame), StartDelay);
-        BattleHooks.ShowPlayScreen?.Invoke();
+        BattleHooks.Screens.ShowPlayScreen?.Invoke();
     }
 
     /// <summary>The merged unit's size: a tenth bigger per chained unit.</summary>

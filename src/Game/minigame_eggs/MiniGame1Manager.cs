@@ -59,7 +59,7 @@ public sealed partial class MiniGame1Manager : SingletonDestroy<MiniGame1Manager
     public static MiniGame1Manager? Live => live;
     [NonSerialized] private static MiniGame1Manager? live;
 
-    static MiniGame1Manager() => StaticState.Register(static () => live = null);
+    static MiniGame1Manager() => StaticState.Register(static () => { live = null; ResultShown = null; Array.Clear(hits); });
 
     private static GameData.UserData User => GameManager.Instance!.Data.User;
 

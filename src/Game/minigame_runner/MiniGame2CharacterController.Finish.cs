@@ -25,7 +25,7 @@ public sealed partial class MiniGame2CharacterController
         indexPlayer = 0;
         GetHPPlayer();
         hpWallNow = Levels.HP_Wall;
-        for (int i = 0; i < walls.Length; i++) walls[i].ShowHp(Levels.HP_Wall);
+        for (int i = 0; i < walls.Length; i++) walls[i].ShowHp(Levels.HP_Wall, i == 0);
         lsFinish = new List<Transform>();
         if (skin != null)
         {
@@ -41,7 +41,11 @@ public sealed partial class MiniGame2CharacterController
             st.rotation = Quaternion.Identity;
             Tweens.LocalMoveX(st, 0f, 0.5f);
         }
-        if (cam != null && lsFinish.Count > 0) cam.Follow = lsFinish[0];
+        if (cam != null && lsFinish.Count > 0)
+        {
+            cam.Follow = lsFinish[0];
+            cam.LookAtFinish();
+        }
         stop = 0f;
         Log.Info($"The runner crossed the finish line with {lsFinish.Count} members.");
     }
@@ -95,6 +99,9 @@ public sealed partial class MiniGame2CharacterController
         TWVibrate.Haptic(HapticTypes.MediumImpact);
         wall.ActiveWall();
         indexWallBreak++;
+        PlayScreen.ShowRunCoins(RunReward());
+        // Only the wall being met shows its hit points, so the numbers of the walls behind it do not pile up.
+        if (indexWallBreak < walls.Length) walls[indexWallBreak].ShowHp(Levels.HP_Wall, true);
         // Every wall down: the chain has nothing left to break, the run is won in full.
         if (indexWallBreak >= walls.Length) Win();
     }
@@ -123,6 +130,15 @@ public sealed partial class MiniGame2CharacterController
         });
     }
 
+    /// <summary>The coins of the walls broken so far.</summary>
+    private int RunReward()
+    {
+        var u = User;
+        var lm = Levels;
+        return (int)Math.Min(int.MaxValue, Math.Round(RunnerRules.Reward(
+            RunnerRules.ShopPrice(lm.GetLevel(u.Level), u.CountSpawnMelee, u.CountSpawnRange), lm.A_MiniGame, lm.B_MiniGame2, indexWallBreak)));
+    }
+
     private void Win()
     {
         if (ended) return;
@@ -131,9 +147,7 @@ public sealed partial class MiniGame2CharacterController
         var u = User;
         u.ModePlay = MODE_PLAY.NORMAL;
         Database.SaveData();
-        var lm = Levels;
-        reward = (int)Math.Min(int.MaxValue, Math.Round(RunnerRules.Reward(
-            RunnerRules.ShopPrice(lm.GetLevel(u.Level), u.CountSpawnMelee, u.CountSpawnRange), lm.A_MiniGame, lm.B_MiniGame2, indexWallBreak)));
+        reward = RunReward();
         Log.Info($"The chain broke {indexWallBreak} walls: {reward} coins.");
         StartCoroutine(ShowWin());
     }
@@ -144,7 +158,7 @@ public sealed partial class MiniGame2CharacterController
         yield return Yielders.Get(WinDelay);
         TWVibrate.Haptic(HapticTypes.Success);
         AudioAssistant.Shot(TYPE_SOUND.Win);
-        BattleHooks.ShowVictory?.Invoke(reward, MODE_PLAY.MINIGAME2, false);
+        BattleHooks.Screens.ShowVictory?.Invoke(reward, MODE_PLAY.MINIGAME2, false);
         RunEnded?.Invoke(true);
     }
 

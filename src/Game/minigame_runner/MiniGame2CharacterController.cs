@@ -114,7 +114,7 @@ public sealed partial class MiniGame2CharacterController : Behaviour
         if (CanControl || isFinish || ended) return;
         if (objStart != null) objStart.SetActive(false);
         CanControl = true;
-        if (BattleHooks.ShowPlayScreen != null) BattleHooks.ShowPlayScreen();
+        if (BattleHooks.Screens.ShowPlayScreen != null) BattleHooks.Screens.ShowPlayScreen();
         else PlayScreen.Show();
         if (skin?.anim != null) skin.anim.SetTrigger("isMove");
         Log.Info("The runner is off.");
@@ -267,7 +267,7 @@ public sealed partial class MiniGame2CharacterController : Behaviour
         TWVibrate.Haptic(BeastBlender.Sdk.HapticTypes.Failure);
         AudioAssistant.Shot(TYPE_SOUND.Lose);
         Log.Info("A saw hit the runner: the run is lost.");
-        BattleHooks.ShowDefeat?.Invoke(DefeatReward, MODE_PLAY.MINIGAME2);
+        BattleHooks.Screens.ShowDefeat?.Invoke(DefeatReward, MODE_PLAY.MINIGAME2);
         RunEnded?.Invoke(false);
     }
 }

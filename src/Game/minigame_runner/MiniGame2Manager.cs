@@ -94,7 +94,7 @@ public sealed class MiniGame2Manager : Behaviour
         {
             var c = transFinish.GetChild(i);
             c.localPosition = new Vector3(0f, 0f, RunnerScenery.FirstWallZ + WallGap * (i - 1));
-            if (c.GetComponent<MiniGame2Wall>() is { txt: { } t }) t.text = "X" + i.ToString(CultureInfo.InvariantCulture);
+            if (c.GetComponent<MiniGame2Wall>() is { txt: { } t }) t.GetComponent<UILabel>()?.SetKey("runner.wall", IntText.Of(i));
         }
     }
 }

@@ -19,10 +19,12 @@ public sealed class MiniGame2Wall : Behaviour
         if (box != null) box.enabled = false;
     }
 
-    /// <summary>Shows the hit points a wall takes to break.</summary>
-    public void ShowHp(int hp)
+    /// <summary>Sets the hit points a wall takes to break, shown while <paramref name="shown"/>.</summary>
+    public void ShowHp(int hp, bool shown = true)
     {
-        if (txtHp != null) txtHp.text = hp.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (txtHp == null) return;
+        txtHp.text = hp.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        txtHp.gameObject.SetActive(shown);
     }
 
     public void ActiveWall()

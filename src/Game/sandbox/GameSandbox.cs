@@ -12,6 +12,7 @@ public sealed class GameSandbox : IDisposable
 
     private readonly bool ownsDirectory;
     private readonly RuntimePlatform platformBefore = Application.platform;
+    private readonly Func<string, string?> environmentBefore = Strings.Environment;
     private bool disposed;
 
     /// <summary>Where the game's preference store, config and logs live for this sandbox.</summary>
@@ -36,6 +37,8 @@ public sealed class GameSandbox : IDisposable
         ResetEngine();
         Application.UseDirectories(DataDirectories.Under(DataDirectory));
         if (headless) Application.platform = RuntimePlatform.Headless;
+        // The host's locale stays out: a sandboxed game speaks English unless a test gives it another language.
+        Strings.Environment = static _ => null;
         Random.InitState(seed);
         OpenStore();
         Log.AddSink(LogSink);
@@ -112,9 +115,9 @@ public sealed class GameSandbox : IDisposable
     /// <summary>Feeds <paramref name="script"/> as the pointer and keys, runs until its last action and <paramref name="settle"/> frames more, then removes it.</summary>
     public void Play(ScriptedInput script, int settle = 2)
     {
-        Input.source = script;
+        Input.Source = script;
         try { Frames(Math.Max(0, script.LastFrame - Time.frameCount) + settle); }
-        finally { Input.source = null; }
+        finally { Input.Source = null; }
     }
 
     /// <summary>A press and release at <paramref name="at"/> (picture pixels, origin bottom left).</summary>
@@ -143,6 +146,7 @@ public sealed class GameSandbox : IDisposable
         ResetEngine();
         CloseStore();
         Application.platform = platformBefore;
+        Strings.Environment = environmentBefore;
         if (ownsDirectory)
         {
             try { Directory.Delete(DataDirectory, true); }

@@ -1,13 +1,20 @@
-using System.Globalization;
-
 namespace BeastBlender.Game;
 
-/// <summary>What the defeat screen tells the player to do next: its headline, the reason, and the beast it leads to.</summary>
+/// <summary>
+/// What the defeat screen tells the player to do next: its headline, the reason, and the beast it leads to. The texts
+/// are keys of the string tables with the values for their placeholders, so the card reads in the player's language.
+/// </summary>
 /// <param name="Kind">Kind of the beast the advice leads to (its picture on the card).</param>
 /// <param name="UnitId">Level id of that beast.</param>
 /// <param name="NewBeast">The beast has never been made: the card marks it new.</param>
-/// <param name="Next">The strongest beast not made yet, as a line: where the player is heading.</param>
-public readonly record struct DefeatTip(string Title, string Body, TYPE_ATTACK Kind, int UnitId, bool NewBeast, string Next);
+/// <param name="NextKey">The strongest beast not made yet, as a line: where the player is heading.</param>
+public readonly record struct DefeatTip(string TitleKey, string BodyKey, string[] BodyArgs, TYPE_ATTACK Kind, int UnitId, bool NewBeast,
+    string NextKey, string[] NextArgs)
+{
+    public string Title => Strings.Get(TitleKey);
+    public string Body => Strings.Format(BodyKey, BodyArgs);
+    public string Next => Strings.Format(NextKey, NextArgs);
+}
 
 /// <summary>
 /// Decides the defeat screen's advice from the board and the coins as they are once the consolation is paid: merge
@@ -21,15 +28,16 @@ public static class DefeatAdvice
         var ids = u.DataPlayerIndex;
         var kinds = u.DataPlayerType;
         int n = Math.Min(GameData.BoardSize, ids.Count);
-        string Name(TYPE_ATTACK k, int id) => $"Lv {id + 1} {units.GetEnemy(k, id).Name}";
+        // A beast by level and name, the one form every tip names it in.
+        string Name(TYPE_ATTACK k, int id) => Strings.Format("advice.beast", IntText.Of(id + 1), units.GetEnemy(k, id).Name);
         int Made(TYPE_ATTACK k) => k == TYPE_ATTACK.RANGE ? u.MaxRange : u.MaxMelee;
-        string NextLine(TYPE_ATTACK k)
+        DefeatTip Tip(string title, string body, TYPE_ATTACK k, int id, params string[] args)
         {
             int next = Math.Min(GameData.MaxUnitId, Made(k) + 1);
-            return next > Made(k) ? "Next new beast: " + Name(k, next) : "Every " + Noun(k) + " is yours!";
+            return next > Made(k)
+                ? new(title, body, args, k, id, id > Made(k), "advice.next", new[] { Name(k, next) })
+                : new(title, body, args, k, id, id > Made(k), Of(k, "advice.all"), Array.Empty<string>());
         }
-        DefeatTip Tip(string title, string body, TYPE_ATTACK k, int id)
-            => new(title, body, k, id, id > Made(k), NextLine(k));
 
         // The most valuable twins on the board.
         int pairId = -1;
@@ -43,19 +51,17 @@ public static class DefeatAdvice
                 if (ids[b] == ids[a] && kinds[b] == kinds[a]) { pairId = ids[a]; pairKind = kinds[a]; break; }
         }
         if (pairId >= 0)
-            return Tip("MERGE YOUR TWINS!", $"Drag a {Name(pairKind, pairId)} onto its twin: together they make a {Name(pairKind, pairId + 1)}.",
-                pairKind, pairId + 1);
+            return Tip("advice.merge.title", "advice.merge.body", pairKind, pairId + 1, Name(pairKind, pairId), Name(pairKind, pairId + 1));
 
         if (!free)
         {
             var strongest = Strongest(ids, kinds, n);
-            return Tip("FULL BOARD!", "Every cell is taken and no two beasts match. Fight again: every hit pays coins.",
-                strongest.kind, Math.Min(GameData.MaxUnitId, strongest.id + 1));
+            return Tip("advice.full.title", "advice.full.body", strongest.kind, Math.Min(GameData.MaxUnitId, strongest.id + 1));
         }
 
         bool HasLevel0(TYPE_ATTACK k) => Count(ids, kinds, n, k, 0) > 0;
         double coins = u.Money;
-        string have = Utils.FormatGold(coins) + " coins buy";
+        string have = Utils.FormatGold(coins);
         var cheaper = priceRange < priceMelee ? TYPE_ATTACK.RANGE : TYPE_ATTACK.MELEE;
         int Price(TYPE_ATTACK k) => k == TYPE_ATTACK.RANGE ? priceRange : priceMelee;
         bool Affords(TYPE_ATTACK k) => coins >= Price(k);
@@ -63,28 +69,24 @@ public static class DefeatAdvice
         // A unit that finds its twin on the board first, the cheaper of two such.
         foreach (var k in new[] { cheaper, Other(cheaper) })
             if (Affords(k) && HasLevel0(k))
-                return Tip(Buy(k), $"{have} {Article(k).ToLowerInvariant()} {Noun(k)} ({Cost(Price(k))}). Merge it with your {Name(k, 0)} into a {Name(k, 1)}!", k, 1);
+                return Tip(Of(k, "advice.buy"), Of(k, "advice.buy_twin"), k, 1, have, Cost(Price(k)), Name(k, 0), Name(k, 1));
         foreach (var k in new[] { TYPE_ATTACK.RANGE, TYPE_ATTACK.MELEE })
             if (Affords(k) && Count(ids, kinds, n, k, -1) == 0)
-                return Tip(Buy(k), $"{have} {Article(k).ToLowerInvariant()} {Noun(k)} ({Cost(Price(k))}): " +
-                    (k == TYPE_ATTACK.RANGE ? "it shoots from the back row while fighters hold the front." : "it holds the front row and shields your archers."), k, 0);
+                return Tip(Of(k, "advice.buy"), Of(k, "advice.buy_missing"), k, 0, have, Cost(Price(k)));
         if (Affords(cheaper))
-            return Tip(Buy(cheaper), $"{have} {Article(cheaper).ToLowerInvariant()} {Noun(cheaper)} ({Cost(Price(cheaper))}). Each new beast fights beside the others, and twins merge.", cheaper, 0);
+            return Tip(Of(cheaper, "advice.buy"), Of(cheaper, "advice.buy_more"), cheaper, 0, have, Cost(Price(cheaper)));
 
         if (adsOffered)
-            return Tip("FREE BEASTS!", $"Short of coins? Tap ADS on the {Noun(cheaper)} button: one video gives two {Noun(cheaper)}s to merge.", cheaper, 1);
+            return Tip("advice.free.title", Of(cheaper, "advice.free"), cheaper, 1);
         double missing = Math.Ceiling(Price(cheaper) - coins);
-        return Tip("SAVE UP!", $"{Article(cheaper)} {Noun(cheaper)} costs {Cost(Price(cheaper))}: {Utils.FormatGold(missing)} coins to go. Every hit in a fight pays.",
-            cheaper, 0);
+        return Tip("advice.save.title", Of(cheaper, "advice.save"), cheaper, 0, Cost(Price(cheaper)), Utils.FormatGold(missing));
     }
 
-    private static string Cost(int price) => price.ToString(CultureInfo.InvariantCulture);
+    // As the shop's button shows it.
+    private static string Cost(int price) => Utils.FormatGold(price);
 
-    private static string Noun(TYPE_ATTACK k) => k == TYPE_ATTACK.RANGE ? "archer" : "fighter";
-
-    private static string Article(TYPE_ATTACK k) => k == TYPE_ATTACK.RANGE ? "An" : "A";
-
-    private static string Buy(TYPE_ATTACK k) => k == TYPE_ATTACK.RANGE ? "BUY AN ARCHER!" : "BUY A FIGHTER!";
+    // Each sentence is written whole for either kind: languages differ in how a noun changes the words around it.
+    private static string Of(TYPE_ATTACK k, string key) => key + (k == TYPE_ATTACK.RANGE ? ".range" : ".melee");
 
     private static TYPE_ATTACK Other(TYPE_ATTACK k) => k == TYPE_ATTACK.RANGE ? TYPE_ATTACK.MELEE : TYPE_ATTACK.RANGE;
 

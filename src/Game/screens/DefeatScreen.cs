@@ -33,10 +33,11 @@ public sealed class DefeatScreen : ResultScreen
         var units = ConfigManager.Instance!.enemyConfig;
         var level = ConfigManager.Instance.levelManager.GetLevel(u.Level);
         tip = DefeatAdvice.For(u, level.GetUnitPrice(u.CountSpawnMelee), level.GetUnitPrice(u.CountSpawnRange), GameManager.EnableAds, units);
-        if (txtTipTitle != null) txtTipTitle.text = tip.Title;
-        if (txtTipBody != null) txtTipBody.text = tip.Body;
+        txtTipTitle?.SetKey(tip.TitleKey);
+        txtTipBody?.SetKey(tip.BodyKey, tip.BodyArgs);
         // The next new beast goes unsaid when it is the one the tip already shows as new.
-        if (txtTipNext != null) txtTipNext.text = tip.NewBeast ? "" : tip.Next;
+        if (tip.NewBeast) { if (txtTipNext != null) txtTipNext.text = ""; }
+        else txtTipNext?.SetKey(tip.NextKey, tip.NextArgs);
         if (objTipNew != null) objTipNew.SetActive(tip.NewBeast);
         var info = units.GetEnemy(tip.Kind, tip.UnitId);
         var picture = info.Avatar ?? UnitPortraits.Get(info);

@@ -1,10 +1,10 @@
 namespace BeastBlender.Game;
 
-/// <summary>The words the keyboard and pad bring to the screen, kept together for translation.</summary>
+/// <summary>The string-table keys of the texts the keyboard and pad bring to the screen.</summary>
 public static class KeyTexts
 {
-    public const string PauseTitle = "Paused";
-    public const string Resume = "Resume";
-    public const string Settings = "Settings";
-    public const string Quit = "Quit";
+    public const string PauseTitle = "pause.title";
+    public const string Resume = "pause.resume";
+    public const string Settings = "pause.settings";
+    public const string Quit = "pause.quit";
 }

@@ -2,7 +2,7 @@ namespace BeastBlender.Game;
 
 public sealed partial class MainScreen
 {
-    public const string SellHintText = "Board full! Drag a beast onto SELL to make room.";
+    public const string SellHintText = "sell.hint";
 
     /// <summary>The cell whose sale waits for the player's answer, or -1.</summary>
     [NonSerialized] public int sellCell = -1;
@@ -43,7 +43,7 @@ public sealed partial class MainScreen
         var info = ConfigManager.Instance!.enemyConfig.GetEnemy(u.DataPlayerType[cell], u.DataPlayerIndex[cell]);
         sellCell = cell;
         if (txtSellAsk != null)
-            txtSellAsk.text = $"Sell {info.Name} (level {u.DataPlayerIndex[cell] + 1}) for {Utils.FormatGold(gp.SellValue(u.DataPlayerIndex[cell]))} coins?";
+            txtSellAsk.SetKey("sell.ask", info.Name, IntText.Of(u.DataPlayerIndex[cell] + 1), Utils.FormatGold(gp.SellValue(u.DataPlayerIndex[cell])));
         gp.lsPosMap[cell].SetSelected(true);
         SetActive(objSell, false);
         SetActive(objSellAsk, true);

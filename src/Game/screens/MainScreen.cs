@@ -12,7 +12,7 @@ namespace BeastBlender.Game;
 public sealed partial class MainScreen : UIPanel
 {
     public const float OfflineMinutes = 15f;
-    public const string AdsLabel = "ADS";
+    public const string AdsKey = "main.ads";
 
     public static MainScreen? Instance;
 
@@ -102,7 +102,7 @@ public sealed partial class MainScreen : UIPanel
         isFirstOpen = true;
         Log.Info("The main screen is up.");
         StartCoroutine(ScreenHooks.WarmTemplates());
-        double minutes = (DateTime.Now - GameManager.Instance!.LastTimeLogOutAtStart).TotalMinutes;
+        double minutes = (Clock.Now - GameManager.Instance!.LastTimeLogOutAtStart).TotalMinutes;
         if (minutes > OfflineMinutes)
         {
             double amount = Math.Truncate(minutes / 240d * Math.Max(costMelee, costRange));
@@ -117,7 +117,11 @@ public sealed partial class MainScreen : UIPanel
 
     public void LoadInfo()
     {
-        if (txtLevel != null) txtLevel.text = BonusMode ? "" : "LEVEL " + User.Level.ToString(CultureInfo.InvariantCulture);
+        if (txtLevel != null)
+        {
+            if (BonusMode) txtLevel.text = "";
+            else txtLevel.SetKey("main.level", User.Level.ToString(CultureInfo.InvariantCulture));
+        }
         LoadPrice(true);
         LoadLevel();
     }
@@ -153,7 +157,8 @@ public sealed partial class MainScreen : UIPanel
     {
         if (label == null) return;
         bool ad = !affordable && GameManager.EnableAds;
-        label.text = ad ? AdsLabel : Utils.FormatGold(cost);
+        if (ad) label.SetKey(AdsKey);
+        else label.text = Utils.FormatGold(cost);
         label.color = affordable || ad ? Color.white : new Color(1f, 0.55f, 0.5f);
     }
 
@@ -202,26 +207,27 @@ public sealed partial class MainScreen : UIPanel
         if (row.Item1 >= 0) SetActive(objTut, row.Item1 == 1);
         SetActive(objTutHand1, row.Item2 == 1); SetActive(objTutHand2, row.Item3 == 1); SetActive(objTutHand3, row.Item4 == 1);
         SetActive(btnMelee, row.Item5 == 1); SetActive(btnRange, row.Item6 == 1); SetActive(btnFight, row.Item7 == 1);
-        if (txtTut != null) txtTut.text = step == 4 ? BuyFighterHint : BuyArcherHint;
+        txtTut?.SetKey(step == 4 ? BuyFighterHint : BuyArcherHint);
         var hint = StepHint(step);
         SetActive(objTutDrag, hint != null);
-        if (txtTutDrag != null && hint != null) txtTutDrag.text = hint;
+        if (hint != null) txtTutDrag?.SetKey(hint);
         SetActive(objTutHandDrag, step is 2 or 5);
     }
 
-    public const string BuyArcherHint = "Buy an archer: it shoots from the back row!";
-    public const string BuyFighterHint = "Buy a second fighter: twins can merge!";
-    public const string MoveHint = "Drag your fighter onto the glowing cell!";
-    public const string MergeHint = "Drag one fighter onto its twin to merge them!";
+    // The tutorial's hints, as keys of the string tables.
+    public const string BuyArcherHint = "tutorial.buy_range";
+    public const string BuyFighterHint = "tutorial.buy_melee";
+    public const string MoveHint = "tutorial.move";
+    public const string MergeHint = "tutorial.merge";
 
-    /// <summary>The hint of a fight or drag step of the tutorial, or null for a step without one.</summary>
+    /// <summary>The key of the hint of a fight or drag step of the tutorial, or null for a step without one.</summary>
     public static string? StepHint(int step) => step switch
     {
-        0 => "Tap FIGHT! to send your beast into battle!",
+        0 => "tutorial.fight_first",
         2 => MoveHint,
-        3 => "Fighters in front, archers behind. FIGHT!",
+        3 => "tutorial.fight_rows",
         5 => MergeHint,
-        6 => "Two merged into one stronger beast. FIGHT!",
+        6 => "tutorial.fight_merged",
         _ => null,
     };
 

@@ -1,11 +1,14 @@
 namespace BeastBlender.Game;
 
-/// <summary>The screen of a running fight: the coin balance, refreshed whenever coins change, and the two sides' strength.</summary>
+/// <summary>The screen of a running fight: the coin balance, refreshed whenever coins change, the two sides'
+/// strength, and where a mini-game counts coins that are paid at its end, what the run has earned so far.</summary>
 public sealed class PlayScreen : UIPanel
 {
     public static PlayScreen? Instance;
 
     public UILabel? txtGold;
+    /// <summary>The run's coins so far ("+N"), hidden until a mini-game shows them.</summary>
+    public UILabel? txtRunGold;
     /// <summary>How strong each side still is, while a fight runs.</summary>
     public StrengthBar? strength;
     [NonSerialized] private Action? updateMoney;
@@ -20,6 +23,15 @@ public sealed class PlayScreen : UIPanel
         Instance = panel;
         panel.OnAppear(0f);
         panel.UpdateMoney();
+        if (panel.txtRunGold != null) panel.txtRunGold.gameObject.SetActive(false);
+    }
+
+    /// <summary>Shows the coins a run has earned so far on the open play screen, if there is one.</summary>
+    public static void ShowRunCoins(double coins)
+    {
+        if (Instance?.txtRunGold is not { } l) return;
+        l.text = "+" + Utils.FormatGold(coins);
+        l.gameObject.SetActive(true);
     }
 
     public void OnAppear()

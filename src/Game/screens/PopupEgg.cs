@@ -7,9 +7,8 @@ namespace BeastBlender.Game;
 public sealed class PopupEgg : UIPanel
 {
     public const int Taps = 9;
-    public const string NoVideoText = "No Video reward! Please try again later!";
-    public const string HatchingText = "Your egg is hatching...";
-    public const string BoardFullText = "Your board is full!\nFree a cell and your egg will wait for you.";
+    public const string NoVideoKey = AdManager.NoVideoRewardText;
+    public const string HatchingKey = "egg.hatching";
 
     public GameObject? objGroup1, objGroup2, objGroup3, objGroupFull;
     public Button? btnClaim, btnLoseIt, btnOpen, btnGreat, btnLater;
@@ -35,7 +34,7 @@ public sealed class PopupEgg : UIPanel
     /// <summary>The open popup names the beast that hatched.</summary>
     public static void ShowHatched(string name)
     {
-        if (GUIManager.Instance?.GetPanel(UI_PANEL.PopupEgg) is PopupEgg { txtResult: { } t } p && p.gameObject.activeSelf) t.text = name + " joins your board!";
+        if (GUIManager.Instance?.GetPanel(UI_PANEL.PopupEgg) is PopupEgg { txtResult: { } t } p && p.gameObject.activeSelf) t.SetKey("egg.joins", name);
     }
 
     [NonSerialized] private readonly PopupButtons buttons = new();
@@ -72,7 +71,7 @@ public sealed class PopupEgg : UIPanel
     {
         index = 0;
         UpdateTaps();
-        if (txtResult != null) txtResult.text = HatchingText;
+        txtResult?.SetKey(HatchingKey);
         var u = GameManager.Instance?.Data?.User;
         SetGroup(u != null && !MiniGame1Manager.BoardHasRoom(u) ? objGroupFull : objGroup1);
     }
@@ -87,7 +86,7 @@ public sealed class PopupEgg : UIPanel
     {
         AudioAssistant.Shot(TYPE_SOUND.BUTTON);
         // No advertisement to watch: say so, the egg stays on offer.
-        if (RewardedAction.Run(this, "Egg_Claim", OnCompleteAds) == RewardedOutcome.Refused) PopupWarning.Show(NoVideoText, 2f);
+        if (RewardedAction.Run(this, "Egg_Claim", OnCompleteAds) == RewardedOutcome.Refused) PopupWarning.ShowKey(NoVideoKey, 2f);
     }
 
     public void OnCompleteAds(int _)
@@ -124,7 +123,7 @@ public sealed class PopupEgg : UIPanel
 
     private void UpdateTaps()
     {
-        if (txtTaps != null) txtTaps.text = "TAP! " + IntText.Of(index) + "/" + IntText.Of(Taps);
+        txtTaps?.SetKey("egg.taps", IntText.Of(index), IntText.Of(Taps));
     }
 
     public override void OnDisappear()

@@ -25,5 +25,5 @@ public sealed class PopupExtraCoin : PopupCoinOffer
     }
 
     // The shop's labels may change from the advertisement offer to prices.
-    protected override void OnRewarded() => BattleHooks.LoadPrice?.Invoke(false);
+    protected override void OnRewarded() => BattleHooks.Screens.LoadPrice?.Invoke(false);
 }

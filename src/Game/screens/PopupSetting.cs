@@ -2,8 +2,8 @@ using EButton = BeastBlender.Engine.Button;
 
 namespace BeastBlender.Game;
 
-/// <summary>The sound and vibration switches: each press is saved and applied at once. The fullscreen switch asks the
-/// window (which remembers it itself) and follows it while open, F11 included.</summary>
+/// <summary>The sound and vibration switches and the language: each press is saved and applied at once. The fullscreen
+/// switch asks the window (which remembers it itself) and follows it while open, F11 included.</summary>
 public sealed class PopupSetting : UIPanel
 {
     public static PopupSetting? Instance;
@@ -16,6 +16,7 @@ public sealed class PopupSetting : UIPanel
     public EButton? btnFullscreen;
     public GameObject? fullscreenOff, fullscreenOn;
     [NonSerialized] private bool shownFullscreen;
+    public EButton? btnLanguage;
     public UILabel? txtVersion;
     [NonSerialized] private readonly PopupButtons buttons = new();
 
@@ -48,7 +49,7 @@ public sealed class PopupSetting : UIPanel
         ShowLooks(soundOn, soundOff, s?.Sound ?? 1);
         ShowFullscreen(Screen.fullScreen);
         var gm = GameManager.Instance;
-        if (txtVersion != null && gm != null && gm.GameSetting != null) txtVersion.text = gm.GameSetting.GameName + " " + gm.GameVersion;
+        if (txtVersion != null && gm != null && gm.GameSetting != null) txtVersion.SetKey("settings.version", gm.GameSetting.GameName, gm.GameVersion);
     }
 
     private static GameData.SettingData? Settings => GameManager.Instance?.Data?.Setting;
@@ -103,6 +104,21 @@ public sealed class PopupSetting : UIPanel
         Punch(button);
     }
 
+    /// <summary>
+    /// Shows the next language at once, everywhere, and keeps it as the player's choice from now on; the come-back
+    /// reminder waiting on the desktop is written again in it.
+    /// </summary>
+    public void SwitchLanguage()
+    {
+        var s = Settings;
+        if (s == null) return;
+        s.Language = Strings.Next();
+        Strings.Use(s.Language);
+        // Rescheduling saves the record, the choice with it.
+        if (s.RequestedPN && GameManager.Instance is { } gm) gm.SetupOfflinePN();
+        else Database.SaveData();
+    }
+
     private static void Punch(EButton? button)
     {
         if (button == null) return;
@@ -126,6 +142,7 @@ public sealed class PopupSetting : UIPanel
         buttons.Bind(btnSound, SwitchSound, clickSound: false);
         buttons.Bind(btnVibrate, SwitchVibrate, clickSound: false);
         if (btnFullscreen != null) buttons.Bind(btnFullscreen, SwitchFullscreen, clickSound: false);
+        buttons.Bind(btnLanguage, SwitchLanguage);
     }
 
     protected override void UnregisterEvent()

@@ -38,7 +38,7 @@ public sealed class PopupUnlockHero : UIPanel
             return;
         }
         item.Init(list[index], false);
-        if (txtKind != null) txtKind.text = (type == TYPE_ATTACK.MELEE ? "Melee" : "Range") + " level " + (index + 1);
+        txtKind?.SetKey(type == TYPE_ATTACK.MELEE ? "unlock.melee_level" : "unlock.range_level", IntText.Of(index + 1));
         AudioAssistant.Shot(TYPE_SOUND.Unlock);
     }
 

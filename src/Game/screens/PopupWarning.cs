@@ -17,6 +17,16 @@ public sealed class PopupWarning : UIPanel
         return p;
     }
 
+    /// <summary>Shows the string table's <paramref name="key"/> in the player's language.</summary>
+    public static PopupWarning? ShowKey(string key, float duration)
+    {
+        var p = GUIManager.Instance?.NewPanel(UI_PANEL.PopupWarning) as PopupWarning;
+        if (p == null) return null;
+        p.OnAppear(duration);
+        p.MessageText?.SetKey(key);
+        return p;
+    }
+
     /// <summary>Shows <paramref name="message"/>; showing it again while open replaces the text and restarts the timer.</summary>
     public void OnAppear(string message, float duration)
     {

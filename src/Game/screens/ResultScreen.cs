@@ -23,13 +23,18 @@ public abstract class ResultScreen : UIPanel
     public GameObject? claimBtn;
     public GameObject? objGroupButton;
     public Button? claimAdsBtn, groupClaimBtn, retryBtn;
+    /// <summary>What stands where the plain claim will appear, until it does.</summary>
+    public GameObject? objClaimHint;
+    /// <summary>The lit wedge over the band the needle is in, and each band's label (band k centred on k × 45°).</summary>
+    public Transform? transBandGlow;
+    public Transform[]? lsBandLabels;
     [NonSerialized] public MODE_PLAY modePlay;
     [NonSerialized] public double gold;
     [NonSerialized] public int x = 2;
     [NonSerialized] public float timer = RevealDelay;
     [NonSerialized] public bool gotReward;
 
-    [NonSerialized] private int shownX = -1;
+    [NonSerialized] private int shownX = -1, litBand = -1;
     [NonSerialized] private bool showing;
     [NonSerialized] private Action? onClaim, onClaimAds, onRetry;
 
@@ -57,8 +62,10 @@ public abstract class ResultScreen : UIPanel
         shownX = -1;
         if (txtGoldReward != null) txtGoldReward.text = Utils.FormatGold(goldAdd);
         gotReward = false;
+        litBand = -1;
         if (claimBtn != null) claimBtn.SetActive(false);
         if (objGroupButton != null) objGroupButton.SetActive(false);
+        if (objClaimHint != null) objClaimHint.SetActive(true);
         if (transArrow != null)
         {
             Tweens.Kill(transArrow);
@@ -82,16 +89,38 @@ public abstract class ResultScreen : UIPanel
             shownX = x;
             txtGoldAds.text = "+" + Utils.FormatGold(gold * x);
         }
+        LightBand();
         timer -= Time.deltaTime;
         if (timer >= 0f || gotReward) return;
         var reveal = modePlay == MODE_PLAY.NORMAL ? claimBtn : objGroupButton;
-        if (reveal != null && !reveal.activeSelf) reveal.SetActive(true);
+        if (reveal != null && !reveal.activeSelf)
+        {
+            reveal.SetActive(true);
+            if (objClaimHint != null) objClaimHint.SetActive(false);
+        }
     }
 
-    /// <summary>The multiplier under the needle.</summary>
+    /// <summary>The needle's angle as the rule reads it.</summary>
     /// <remarks>The angle read back from the rotation carries float noise; rounding keeps a needle left exactly on
     /// a band edge in the band the edge belongs to.</remarks>
-    public int GetValueAds() => transArrow != null ? DialBands.ValueAt(MathF.Round(transArrow.eulerAngles.Z, 3)) : 2;
+    private float NeedleAngle => transArrow != null ? MathF.Round(transArrow.eulerAngles.Z, 3) : 90f;
+
+    /// <summary>The multiplier under the needle.</summary>
+    public int GetValueAds() => DialBands.ValueAt(NeedleAngle);
+
+    /// <summary>The band that counts is lit and its label enlarged, so a needle near an edge leaves no doubt.</summary>
+    private void LightBand()
+    {
+        int band = DialBands.BandAt(NeedleAngle);
+        if (band == litBand) return;
+        if (lsBandLabels != null)
+        {
+            if (litBand >= 0) lsBandLabels[litBand].localScale = Vector3.One;
+            lsBandLabels[band].localScale = new Vector3(1.3f, 1.3f, 1f);
+        }
+        if (transBandGlow != null) transBandGlow.localEulerAngles = new Vector3(0f, 0f, band * 45f);
+        litBand = band;
+    }
 
     protected override Button? BackButton
         => claimBtn != null && claimBtn.activeInHierarchy ? claimBtn.GetComponent<Button>()

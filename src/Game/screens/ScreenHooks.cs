@@ -13,21 +13,11 @@ public static class ScreenHooks
     {
         PanelRegistry.Register(UI_PANEL.MainScreen, MainScreenTemplate.Build);
         PanelRegistry.Register(UI_PANEL.PlayScreen, PlayScreenTemplate.Build);
-        PanelRegistry.Register(UI_PANEL.VictoryScreen, () => ResultScreenTemplate.Build<VictoryScreen>("VICTORY!", UISprites.PanelHeader));
-        PanelRegistry.Register(UI_PANEL.DefeatScreen, () => ResultScreenTemplate.Build<DefeatScreen>("DEFEAT", UISprites.ButtonPurple));
+        PanelRegistry.Register(UI_PANEL.VictoryScreen, () => ResultScreenTemplate.Build<VictoryScreen>("result.victory", UISprites.PanelHeader));
+        PanelRegistry.Register(UI_PANEL.DefeatScreen, () => ResultScreenTemplate.Build<DefeatScreen>("result.defeat", UISprites.ButtonPurple));
 
-        GameManager.MainScreenShow ??= MainScreen.Show;
-        BattleHooks.LoadPrice ??= static showBird => MainScreen.Instance?.LoadPrice(showBird);
-        BattleHooks.UpdateMoney ??= static () => MainScreen.Instance?.UpdateMoney();
-        BattleHooks.CheckStateButton ??= static () => MainScreen.Instance?.CheckStateButton();
-        BattleHooks.LoadInfo ??= static () => MainScreen.Instance?.LoadInfo();
-        BattleHooks.ShowPopupBonus ??= static () => MainScreen.Instance?.ShowPopupBonus();
-        BattleHooks.ShowVictory ??= static (gold, mode, x10) => VictoryScreen.Show(gold, mode, x10);
-        BattleHooks.ShowDefeat ??= static (gold, mode) => DefeatScreen.Show(gold, mode);
-        BattleHooks.ShowPlayScreen ??= PlayScreen.Show;
-        BattleHooks.ShowUnlockHero ??= ShowUnlockHero;
-        BattleHooks.OverSellSpot ??= static at => MainScreen.Instance?.IsOverSellSpot(at) == true;
-        BattleHooks.AskSell ??= static cell => MainScreen.Instance?.AskSell(cell);
+        if (GameManager.Hooks.MainScreenShow == null) GameManager.Hooks = GameManager.Hooks with { MainScreenShow = MainScreen.Show };
+        BattleHooks.Screens = BattleHooks.Screens.Or(Screens);
     }
 
     /// <summary>
@@ -36,20 +26,25 @@ public static class ScreenHooks
     /// </summary>
     public static void Remove(bool showArmyReadouts = false)
     {
-        GameManager.MainScreenShow = null;
-        BattleHooks.LoadPrice = null;
-        BattleHooks.UpdateMoney = null;
-        BattleHooks.CheckStateButton = null;
-        BattleHooks.LoadInfo = null;
-        BattleHooks.ShowPopupBonus = null;
-        BattleHooks.ShowVictory = null;
-        BattleHooks.ShowDefeat = null;
-        BattleHooks.ShowPlayScreen = null;
-        BattleHooks.ShowUnlockHero = null;
-        BattleHooks.OverSellSpot = null;
-        BattleHooks.AskSell = null;
+        GameManager.Hooks = GameManager.Hooks with { MainScreenShow = null };
+        BattleHooks.Screens = BattleScreens.None with { PointerOverUI = BattleHooks.Screens.PointerOverUI };
         GameplayScene.ShowArmyReadouts = showArmyReadouts;
     }
+
+    private static readonly BattleScreens Screens = new()
+    {
+        LoadPrice = static showBird => MainScreen.Instance?.LoadPrice(showBird),
+        UpdateMoney = static () => MainScreen.Instance?.UpdateMoney(),
+        CheckStateButton = static () => MainScreen.Instance?.CheckStateButton(),
+        LoadInfo = static () => MainScreen.Instance?.LoadInfo(),
+        ShowPopupBonus = static () => MainScreen.Instance?.ShowPopupBonus(),
+        ShowVictory = static (gold, mode, x10) => VictoryScreen.Show(gold, mode, x10),
+        ShowDefeat = static (gold, mode) => DefeatScreen.Show(gold, mode),
+        ShowPlayScreen = PlayScreen.Show,
+        ShowUnlockHero = ShowUnlockHero,
+        OverSellSpot = static at => MainScreen.Instance?.IsOverSellSpot(at) == true,
+        AskSell = static cell => MainScreen.Instance?.AskSell(cell),
+    };
 
     /// <summary>True once the main screen is up and no scene is loading: what it shows answers a click.</summary>
     public static bool MainScreenReady =>

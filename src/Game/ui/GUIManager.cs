@@ -192,7 +192,7 @@ public sealed partial class GUIManager : Singleton<GUIManager>
     /// <summary>The main screen's full appear; a plain appear of its panel until the main screen class sets the hook.</summary>
     private void ShowMainScreen()
     {
-        if (GameManager.MainScreenShow != null) GameManager.MainScreenShow();
+        if (GameManager.Hooks.MainScreenShow != null) GameManager.Hooks.MainScreenShow();
         else NewPanel(UI_PANEL.MainScreen)?.OnAppear(0f);
     }
 

@@ -1,22 +1,20 @@
 namespace BeastBlender.Sdk;
 
 /// <summary>
-/// One of the game's own promotions, made in code: a creature (kind, tier and colour), a headline and a button text.
-/// The host draws it.
+/// One of the game's own promotions, made in code: a creature (kind, tier and colour), a headline, a tagline and a
+/// button text. The texts are keys of the game's string tables; the host draws them in the player's language.
 /// </summary>
 public sealed record AdCreative(string Headline, string Tagline, string ButtonText, bool RangeCreature, int Tier, float Hue)
 {
     private static readonly string[] Headlines =
     {
-        "Merge two. Get one mightier!", "Can your beasts beat the boss?", "Hatch the rarest egg!",
-        "Ten tiers of teeth and horns", "Build the biggest brawler!", "Shooters, brawlers, BEASTS!",
+        "ad.headline.merge", "ad.headline.boss", "ad.headline.egg", "ad.headline.tiers", "ad.headline.brawler", "ad.headline.beasts",
     };
     private static readonly string[] Taglines =
     {
-        "Drag, merge and fight in Beast Blender", "New levels every day", "Blend your way to the top",
-        "One board. Fifteen cells. Endless beasts.",
+        "ad.tagline.fight", "ad.tagline.levels", "ad.tagline.top", "ad.tagline.board",
     };
-    private static readonly string[] Buttons = { "PLAY NOW", "GET IT", "INSTALL", "FIGHT!" };
+    private static readonly string[] Buttons = { "ad.button.play", "ad.button.get", "ad.button.install", "ad.button.fight" };
 
     /// <summary>A promotion drawn from <paramref name="random"/>.</summary>
     public static AdCreative Draw(System.Random random) => new(

@@ -11,7 +11,9 @@ namespace BeastBlender.Sdk;
 /// </summary>
 public sealed class AdNetworkSettings
 {
+    /// <summary>The settings file whose "ads" section this reads.</summary>
     public const string FileName = SettingsFile.FileName;
+    /// <summary>The environment variable that may hold the mediation SDK key.</summary>
     public const string SdkKeyVariable = "BEASTBLENDER_ADS_SDK_KEY";
 
     /// <summary>Chance 0..1 that a load fills.</summary>
@@ -30,7 +32,9 @@ public sealed class AdNetworkSettings
     };
     /// <summary>Seconds an interstitial or app-open ad runs, and a rewarded ad must be watched.</summary>
     public float InterstitialSeconds { get; set; } = 5f;
+    /// <summary>Length of a rewarded ad, in seconds.</summary>
     public float RewardedSeconds { get; set; } = 15f;
+    /// <summary>Length of an app-open ad, in seconds.</summary>
     public float AppOpenSeconds { get; set; } = 5f;
     /// <summary>Seconds before an interstitial can be closed.</summary>
     public float SkipAfter { get; set; } = 3f;

@@ -1,7 +1,21 @@
 namespace BeastBlender.Sdk;
 
 /// <summary>The kinds of ad unit the local network serves.</summary>
-public enum AdUnitFormat { Interstitial, Rewarded, RewardedInterstitial, Banner, MRec, AppOpen }
+public enum AdUnitFormat
+{
+    /// <summary>A full-screen ad between screens.</summary>
+    Interstitial,
+    /// <summary>A full-screen ad that pays a reward when watched to its end.</summary>
+    Rewarded,
+    /// <summary>An interstitial that pays a reward.</summary>
+    RewardedInterstitial,
+    /// <summary>A strip at the bottom of the window.</summary>
+    Banner,
+    /// <summary>A medium rectangle.</summary>
+    MRec,
+    /// <summary>A full-screen ad at launch or on resume.</summary>
+    AppOpen,
+}
 
 /// <summary>Error codes of the local network.</summary>
 public enum AdErrorCode
@@ -33,7 +47,13 @@ public sealed record AdReward(string Label, int Amount);
 public sealed record SdkConfiguration(string CountryCode);
 
 /// <summary>Where a banner or medium rectangle sits.</summary>
-public enum BannerPosition { BottomCenter, TopCenter }
+public enum BannerPosition
+{
+    /// <summary>Centred at the bottom.</summary>
+    BottomCenter,
+    /// <summary>Centred at the top.</summary>
+    TopCenter,
+}
 
 /// <summary>A paid value of an app-open impression: micros of <see cref="CurrencyCode"/>.</summary>
 public sealed record AdValue(string CurrencyCode, long ValueMicros);

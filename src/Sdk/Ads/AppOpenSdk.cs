@@ -11,6 +11,7 @@ public sealed class AdRequest { }
 /// </summary>
 public static class AppOpenSdk
 {
+    /// <summary>True once the SDK has started.</summary>
     public static bool IsInitialized { get; private set; }
 
     internal static void ResetState() => IsInitialized = false;
@@ -77,7 +78,13 @@ public static class AppOpenSdk
 }
 
 /// <summary>Orientation of an app-open ad.</summary>
-public enum ScreenOrientation { Portrait, Landscape }
+public enum ScreenOrientation
+{
+    /// <summary>Upright.</summary>
+    Portrait,
+    /// <summary>On its side.</summary>
+    Landscape,
+}
 
 /// <summary>One loaded app-open ad: its full-screen events, and a show. Shown once.</summary>
 public sealed class AppOpenAd
@@ -90,12 +97,18 @@ public sealed class AppOpenAd
     /// <summary>The network and unit that filled this ad.</summary>
     public AdInfo Info { get; }
 
+    /// <summary>The unit id the ad was loaded for.</summary>
     public string UnitId { get; }
 
+    /// <summary>The ad was closed (on the SDK's own thread; hand it to the main thread).</summary>
     public event Action? OnAdFullScreenContentClosed;
+    /// <summary>The ad could not be shown (on the SDK's own thread).</summary>
     public event Action<AdError>? OnAdFullScreenContentFailed;
+    /// <summary>The ad opened over the game (on the SDK's own thread).</summary>
     public event Action? OnAdFullScreenContentOpened;
+    /// <summary>An impression was counted (on the SDK's own thread).</summary>
     public event Action? OnAdImpressionRecorded;
+    /// <summary>The ad earned revenue (on the SDK's own thread).</summary>
     public event Action<AdValue>? OnAdPaid;
 
     /// <summary>Presents the ad; its events follow on a worker thread (main thread in a deterministic run).</summary>

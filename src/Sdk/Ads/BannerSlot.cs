@@ -6,6 +6,7 @@ namespace BeastBlender.Sdk;
 /// </summary>
 public sealed class BannerSlot
 {
+    /// <summary>Seconds a banner's ad stays before the next one loads.</summary>
     public const float RefreshSeconds = 30f;
 
     private readonly BannerEvents events;
@@ -16,13 +17,19 @@ public sealed class BannerSlot
         Format = format; UnitId = unitId; Position = position; this.events = events;
     }
 
+    /// <summary>Banner or medium rectangle.</summary>
     public AdUnitFormat Format { get; }
+    /// <summary>The ad-unit id it was created for.</summary>
     public string UnitId { get; }
+    /// <summary>Where in the window it sits.</summary>
     public BannerPosition Position { get; }
+    /// <summary>True while it holds an ad.</summary>
     public bool Loaded { get; private set; }
     /// <summary>Asked to show (it is drawn once it has also loaded).</summary>
     public bool Visible { get; private set; }
+    /// <summary>The promotion it shows, once loaded.</summary>
     public AdCreative? Creative { get; private set; }
+    /// <summary>Named parameters set by the game.</summary>
     public Dictionary<string, string> ExtraParameters { get; } = new();
     /// <summary>Background colour behind the creative: red, green, blue, alpha in 0..1.</summary>
     public (float R, float G, float B, float A) Background { get; internal set; } = (0, 0, 0, 1);

@@ -20,18 +20,26 @@ public sealed class FullscreenAd
     /// <summary>The ad on screen, or null.</summary>
     public static FullscreenAd? Current { get; private set; }
 
+    /// <summary>Interstitial, rewarded, rewarded interstitial or app-open.</summary>
     public AdUnitFormat Format { get; }
+    /// <summary>The ad-unit id shown.</summary>
     public string UnitId { get; }
+    /// <summary>The placement text the game gave when it asked to show it.</summary>
     public string Placement { get; }
+    /// <summary>The promotion it shows.</summary>
     public AdCreative Creative { get; }
     /// <summary>Seconds the ad runs (a rewarded ad: seconds to watch for the reward).</summary>
     public float Duration { get; }
+    /// <summary>Seconds it has been shown.</summary>
     public float Elapsed { get; private set; }
     /// <summary>True once a rewarded ad has been watched to the end.</summary>
     public bool RewardEarned { get; private set; }
 
+    /// <summary>True for the formats that pay a reward when watched to the end.</summary>
     public bool IsRewarded => Format is AdUnitFormat.Rewarded or AdUnitFormat.RewardedInterstitial;
+    /// <summary>Seconds left of its length.</summary>
     public float Remaining => MathF.Max(0f, Duration - Elapsed);
+    /// <summary>True once it has run its length.</summary>
     public bool Finished => Elapsed >= Duration;
 
     /// <summary>

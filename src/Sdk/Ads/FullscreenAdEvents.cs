@@ -3,12 +3,19 @@ namespace BeastBlender.Sdk;
 /// <summary>The events of one full-screen ad kind. Every event arrives on the main thread, after the call that caused it.</summary>
 public sealed class FullscreenAdEvents
 {
+    /// <summary>A unit loaded: its id and what was loaded.</summary>
     public event Action<string, AdInfo>? OnAdLoadedEvent;
+    /// <summary>A unit failed to load: its id and why.</summary>
     public event Action<string, AdError>? OnAdLoadFailedEvent;
+    /// <summary>A loaded unit could not be shown.</summary>
     public event Action<string, AdError, AdInfo>? OnAdDisplayFailedEvent;
+    /// <summary>A unit's ad opened over the game.</summary>
     public event Action<string, AdInfo>? OnAdDisplayedEvent;
+    /// <summary>The player pressed the ad's call to action.</summary>
     public event Action<string, AdInfo>? OnAdClickedEvent;
+    /// <summary>A unit's ad was closed.</summary>
     public event Action<string, AdInfo>? OnAdHiddenEvent;
+    /// <summary>An impression earned revenue (in <see cref="AdInfo.Revenue"/>).</summary>
     public event Action<string, AdInfo>? OnAdRevenuePaidEvent;
     /// <summary>Rewarded kinds only: the ad was watched to the end.</summary>
     public event Action<string, AdReward, AdInfo>? OnAdReceivedRewardEvent;
@@ -32,9 +39,13 @@ public sealed class FullscreenAdEvents
 /// <summary>The events of a banner or medium rectangle.</summary>
 public sealed class BannerEvents
 {
+    /// <summary>The banner loaded an ad.</summary>
     public event Action<string, AdInfo>? OnAdLoadedEvent;
+    /// <summary>The banner failed to load: why.</summary>
     public event Action<string, AdError>? OnAdLoadFailedEvent;
+    /// <summary>The player pressed the banner.</summary>
     public event Action<string, AdInfo>? OnAdClickedEvent;
+    /// <summary>A banner impression earned revenue.</summary>
     public event Action<string, AdInfo>? OnAdRevenuePaidEvent;
 
     internal void Loaded(string unit, AdInfo info) => OnAdLoadedEvent?.Invoke(unit, info);

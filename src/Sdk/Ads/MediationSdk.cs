@@ -21,20 +21,30 @@ public static class MediationSdk
     private static readonly Dictionary<(AdUnitFormat, string), Unit> units = new();
     private static string? sdkKey;
 
+    /// <summary>The service has started (on the main thread), with its configuration.</summary>
     public static event Action<SdkConfiguration>? OnSdkInitializedEvent;
 
+    /// <summary>The interstitial units' events (main thread).</summary>
     public static FullscreenAdEvents Interstitial { get; } = new();
+    /// <summary>The rewarded units' events (main thread).</summary>
     public static FullscreenAdEvents Rewarded { get; } = new();
+    /// <summary>The rewarded-interstitial units' events (main thread).</summary>
     public static FullscreenAdEvents RewardedInterstitial { get; } = new();
+    /// <summary>The banner's events (main thread).</summary>
     public static BannerEvents Banner { get; } = new();
+    /// <summary>The medium rectangle's events (main thread).</summary>
     public static BannerEvents MRec { get; } = new();
 
+    /// <summary>True once <see cref="OnSdkInitializedEvent"/> has been raised.</summary>
     public static bool IsInitialized { get; private set; }
+    /// <summary>The user id given with <see cref="SetUserId"/>.</summary>
     public static string UserId { get; private set; } = "";
+    /// <summary>The configuration the service started with (country "ZZ" before it has).</summary>
     public static SdkConfiguration Configuration { get; private set; } = new("ZZ");
 
     /// <summary>The banner, once created; the host draws it while it is visible and loaded.</summary>
     public static BannerSlot? BannerView { get; private set; }
+    /// <summary>The medium rectangle, once created.</summary>
     public static BannerSlot? MRecView { get; private set; }
 
     internal static void ResetState()
@@ -49,8 +59,10 @@ public static class MediationSdk
         MRecView = null;
     }
 
+    /// <summary>Sets the user id reported with impressions.</summary>
     public static void SetUserId(string id) => UserId = id ?? "";
 
+    /// <summary>Sets the SDK key <see cref="Initialize"/> checks; it is never logged.</summary>
     public static void SetSdkKey(string? key) => sdkKey = key;
 
     /// <summary>True for an SDK key of the expected shape: 86 letters, digits, '-' or '_'.</summary>
@@ -76,22 +88,36 @@ public static class MediationSdk
         });
     }
 
+    /// <summary>Loads an interstitial; <c>Interstitial</c> tells loaded or failed later, on the main thread.</summary>
     public static void LoadInterstitial(string unitId) => Load(AdUnitFormat.Interstitial, unitId, Interstitial);
+    /// <summary>True when the interstitial <paramref name="unitId"/> is loaded and not showing.</summary>
     public static bool IsInterstitialReady(string unitId) => IsReady(AdUnitFormat.Interstitial, unitId);
+    /// <summary>Shows a loaded interstitial over the game; its events follow on the main thread.</summary>
     public static void ShowInterstitial(string unitId, string? placement = null, string? customData = null) => Show(AdUnitFormat.Interstitial, unitId, placement, Interstitial);
 
+    /// <summary>Loads a rewarded ad; <c>Rewarded</c> tells loaded or failed later, on the main thread.</summary>
     public static void LoadRewardedAd(string unitId) => Load(AdUnitFormat.Rewarded, unitId, Rewarded);
+    /// <summary>True when the rewarded ad <paramref name="unitId"/> is loaded and not showing.</summary>
     public static bool IsRewardedAdReady(string unitId) => IsReady(AdUnitFormat.Rewarded, unitId);
+    /// <summary>Shows a loaded rewarded ad; the reward is told only when it is watched to its end.</summary>
     public static void ShowRewardedAd(string unitId, string? placement = null, string? customData = null) => Show(AdUnitFormat.Rewarded, unitId, placement, Rewarded);
 
+    /// <summary>Loads a rewarded interstitial; its events follow on the main thread.</summary>
     public static void LoadRewardedInterstitialAd(string unitId) => Load(AdUnitFormat.RewardedInterstitial, unitId, RewardedInterstitial);
+    /// <summary>True when the rewarded interstitial <paramref name="unitId"/> is loaded and not showing.</summary>
     public static bool IsRewardedInterstitialAdReady(string unitId) => IsReady(AdUnitFormat.RewardedInterstitial, unitId);
+    /// <summary>Shows a loaded rewarded interstitial; its events follow on the main thread.</summary>
     public static void ShowRewardedInterstitialAd(string unitId, string? placement = null, string? customData = null) => Show(AdUnitFormat.RewardedInterstitial, unitId, placement, RewardedInterstitial);
 
+    /// <summary>Creates the banner at <paramref name="position"/> and starts loading it (hidden until shown).</summary>
     public static void CreateBanner(string unitId, BannerPosition position) => BannerView = CreateSlot(AdUnitFormat.Banner, unitId, position, Banner);
+    /// <summary>Sets a named parameter of the banner <paramref name="unitId"/>.</summary>
     public static void SetBannerExtraParameter(string unitId, string name, string value) { if (BannerView?.UnitId == unitId) BannerView.ExtraParameters[name] = value; }
+    /// <summary>Sets the colour behind the banner <paramref name="unitId"/>.</summary>
     public static void SetBannerBackgroundColor(string unitId, float r, float g, float b, float a) { if (BannerView?.UnitId == unitId) BannerView.Background = (r, g, b, a); }
+    /// <summary>Shows the banner <paramref name="unitId"/>.</summary>
     public static void ShowBanner(string unitId) { if (BannerView?.UnitId == unitId) BannerView.Show(); }
+    /// <summary>Hides the banner <paramref name="unitId"/>; it keeps its ad.</summary>
     public static void HideBanner(string unitId) { if (BannerView?.UnitId == unitId) BannerView.Hide(); }
     /// <summary>Takes the banner away for good: hidden, no more loads or impressions; a new one needs <see cref="CreateBanner"/>.</summary>
     public static void DestroyBanner(string unitId)
@@ -101,8 +127,11 @@ public static class MediationSdk
         BannerView = null;
     }
 
+    /// <summary>Creates the medium rectangle at <paramref name="position"/> and starts loading it.</summary>
     public static void CreateMRec(string unitId, BannerPosition position) => MRecView = CreateSlot(AdUnitFormat.MRec, unitId, position, MRec);
+    /// <summary>Shows the medium rectangle <paramref name="unitId"/>.</summary>
     public static void ShowMRec(string unitId) { if (MRecView?.UnitId == unitId) MRecView.Show(); }
+    /// <summary>Hides the medium rectangle <paramref name="unitId"/>.</summary>
     public static void HideMRec(string unitId) { if (MRecView?.UnitId == unitId) MRecView.Hide(); }
 
     internal static void TickBanner(float dt)

@@ -10,6 +10,7 @@ namespace BeastBlender.Sdk;
 /// </summary>
 public static class Analytics
 {
+    /// <summary>The event stored when a session starts.</summary>
     public const string SessionStartEvent = "session_start";
     private const string AppInstanceKey = "bb.analytics.app_instance_id";
     private const string LastSessionKey = "bb.analytics.last_session";
@@ -29,11 +30,14 @@ public static class Analytics
     /// <summary>The id of the current session: the Unix time in milliseconds when it started; 0 before the first row.</summary>
     public static long Session { get { lock (gate) return session; } }
 
+    /// <summary>Sets the inactivity after which the next event starts a new session (30 minutes when not positive).</summary>
     public static void SetSessionTimeoutDuration(TimeSpan timeout) => SessionTimeout = timeout > TimeSpan.Zero ? timeout : TimeSpan.FromMinutes(30);
 
+    /// <summary>Stores an event with its parameters, with the time, scene and screen; written later on the store's thread.</summary>
     public static void LogEvent(string name, params AnalyticsParameter[] parameters)
         => Write(AnalyticsStore.KindEvent, name, AnalyticsStore.ToJson(parameters ?? []));
 
+    /// <summary>Stores a user property (null clears it); written later on the store's thread.</summary>
     public static void SetUserProperty(string name, string? value)
         => Write(AnalyticsStore.KindUserProperty, name, AnalyticsStore.ToJson([new AnalyticsParameter("value", value ?? "")]));
 
@@ -74,7 +78,7 @@ public static class Analytics
 
     internal static void Write(string kind, string name, string json)
     {
-        var now = ServiceClock.Now;
+        var now = Clock.Now;
         var (scene, screen) = CurrentContext();
         lock (gate)
         {

@@ -9,9 +9,13 @@ public readonly struct AnalyticsParameter
     /// <summary>A <see cref="string"/>, a <see cref="long"/> or a <see cref="double"/>.</summary>
     public object Value { get; }
 
+    /// <summary>A text parameter (null stored as empty).</summary>
     public AnalyticsParameter(string name, string value) { Name = name; Value = value ?? ""; }
+    /// <summary>A whole-number parameter.</summary>
     public AnalyticsParameter(string name, long value) { Name = name; Value = value; }
+    /// <summary>A number parameter.</summary>
     public AnalyticsParameter(string name, double value) { Name = name; Value = value; }
 
+    /// <summary>NAME=VALUE, for the log.</summary>
     public override string ToString() => $"{Name}={Value}";
 }

@@ -12,16 +12,19 @@ namespace BeastBlender.Sdk;
 /// </summary>
 public sealed class AnalyticsStore : IDisposable
 {
+    /// <summary>The store's file in the data directory.</summary>
     public const string FileName = "analytics.db";
 
     /// <summary>Row kinds.</summary>
     public const string KindEvent = "event", KindUserProperty = "user_property", KindAttribution = "attribution";
 
+    /// <summary>The tables the store holds.</summary>
     public const string Schema =
         "CREATE TABLE IF NOT EXISTS events(id INTEGER PRIMARY KEY, time TEXT NOT NULL, session INTEGER NOT NULL, " +
         "kind TEXT NOT NULL, name TEXT NOT NULL, params TEXT NOT NULL, scene TEXT NOT NULL DEFAULT '', screen TEXT NOT NULL DEFAULT ''); " +
         "CREATE INDEX IF NOT EXISTS events_name ON events(name);";
 
+    /// <summary>The statement that adds one event row.</summary>
     public const string InsertSql =
         "INSERT INTO events(time, session, kind, name, params, scene, screen) VALUES ($time, $session, $kind, $name, $params, $scene, $screen)";
 
@@ -41,6 +44,7 @@ public sealed class AnalyticsStore : IDisposable
     /// <summary>Opens (or creates) the store in <paramref name="dataDirectory"/>; the file is opened on the writer's thread.</summary>
     public static AnalyticsStore Open(string dataDirectory) => new(System.IO.Path.Combine(dataDirectory, FileName));
 
+    /// <summary>The store's file.</summary>
     public string Path => worker.Path;
 
     /// <summary>True once the file is open and writable; false if it cannot be.</summary>
@@ -67,6 +71,7 @@ public sealed class AnalyticsStore : IDisposable
     /// <summary>Waits until every queued row is on disk.</summary>
     public bool Flush() => worker.Flush(TimeSpan.FromSeconds(10));
 
+    /// <summary>Writes what is waiting and closes the file.</summary>
     public void Dispose() => worker.Dispose();
 
     /// <summary>The parameters as one JSON object, in their order.</summary>

@@ -12,6 +12,5 @@ public static class LocalServices
         Attribution.Reset();
         RemoteConfig.Reset();
         LocalNotifications.Reset();
-        ServiceClock.Reset();
     }
 }

@@ -2,13 +2,17 @@ using System.Security.Cryptography;
 
 namespace BeastBlender.Sdk;
 
+/// <summary>A messaging registration token, as the service hands it out.</summary>
 public sealed class TokenReceivedEventArgs(string token) : EventArgs
 {
+    /// <summary>The token text; never logged.</summary>
     public string Token { get; } = token;
 }
 
+/// <summary>A message from the messaging service.</summary>
 public sealed class MessageReceivedEventArgs(IReadOnlyDictionary<string, string> data) : EventArgs
 {
+    /// <summary>The message's data.</summary>
     public IReadOnlyDictionary<string, string> Data { get; } = data;
 }
 
@@ -19,30 +23,32 @@ public sealed class MessageReceivedEventArgs(IReadOnlyDictionary<string, string>
 /// </summary>
 public static class Messaging
 {
-    private static EventHandler<TokenReceivedEventArgs>? tokenReceived;
     private static string? token;
 
+    /// <summary>When set, a subscriber to <see cref="TokenReceived"/> is handed the token (on the main thread).</summary>
     public static bool TokenRegistrationOnInitEnabled { get; set; }
 
+    // The token is handed to each subscriber as it subscribes; a desktop run never renews it, so none is kept.
+    /// <summary>The registration token, posted to the main thread for each subscriber.</summary>
     public static event EventHandler<TokenReceivedEventArgs>? TokenReceived
     {
         add
         {
-            tokenReceived += value;
             if (value == null || !TokenRegistrationOnInitEnabled) return;
             var t = Token;
             Engine.GameLoop.Post(() => value(null, new TokenReceivedEventArgs(t)));
         }
-        remove => tokenReceived -= value;
+        remove { }
     }
 
+    /// <summary>A message arrived (a desktop run receives none).</summary>
     public static event EventHandler<MessageReceivedEventArgs>? MessageReceived;
 
     private static string Token => token ??= Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
 
+    /// <summary>Forgets subscribers and the token.</summary>
     public static void Reset()
     {
-        tokenReceived = null;
         MessageReceived = null;
         token = null;
         TokenRegistrationOnInitEnabled = false;

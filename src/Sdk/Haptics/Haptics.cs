@@ -19,8 +19,10 @@ public static class Haptics
     /// <summary>How many kinds were played since start (diagnostics and tests).</summary>
     public static int PlayedCount { get; private set; }
 
+    /// <summary>The last kind played, or none.</summary>
     public static HapticTypes LastPlayed { get; private set; } = HapticTypes.None;
 
+    /// <summary>Plays a preset kind: a short camera shake and, where a gamepad is connected, its rumble. Main thread.</summary>
     public static void Play(HapticTypes kind, bool alsoRumble = true, int controllerId = -1)
     {
         if (kind == HapticTypes.None) return;
@@ -49,6 +51,7 @@ public static class Haptics
         _ => default,
     };
 
+    /// <summary>Forgets what was played.</summary>
     public static void Reset()
     {
         CameraShake = null;

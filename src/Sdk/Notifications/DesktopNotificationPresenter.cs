@@ -23,6 +23,7 @@ public sealed class DesktopNotificationPresenter : INotificationPresenter, IDisp
     /// <summary>The server's id of the last notification shown on the desktop (0 if none was).</summary>
     public uint LastShownId { get; private set; }
 
+    /// <summary>Shows <paramref name="n"/> through the session bus's notification service, or writes it to the log where there is none.</summary>
     public async Task ShowAsync(ScheduledNotification n)
     {
         var conn = await Connect().ConfigureAwait(false);
@@ -83,6 +84,7 @@ public sealed class DesktopNotificationPresenter : INotificationPresenter, IDisp
         return null;
     }
 
+    /// <summary>Closes the bus connection.</summary>
     public void Dispose()
     {
         connection?.Dispose();

@@ -12,6 +12,7 @@ namespace BeastBlender.Sdk;
 /// </summary>
 public static class LocalNotifications
 {
+    /// <summary>The schedule's file in the data directory.</summary>
     public const string FileName = "notifications.db";
 
     private const string Schema =
@@ -34,7 +35,7 @@ public static class LocalNotifications
     private static string? directory;
     private static Task<Loaded>? loading;
     // The schedule is waited for until then at most; after it the run keeps its notifications in memory only.
-    private static DateTime loadDeadline;
+    private static long loadDeadline;  // steady milliseconds
     private static Loaded? state;
 
     private sealed class Loaded
@@ -50,6 +51,7 @@ public static class LocalNotifications
     /// <summary>Starts reading the schedule of the current data directory, so the first call does not wait for it.</summary>
     public static void Open() => State(wait: false);
 
+    /// <summary>Registers (or replaces) a channel; it is kept with the schedule. Main thread.</summary>
     public static void RegisterChannel(NotificationChannel channel)
     {
         var s = State()!;
@@ -66,6 +68,7 @@ public static class LocalNotifications
         });
     }
 
+    /// <summary>The channel registered under <paramref name="id"/>, or null.</summary>
     public static NotificationChannel? GetChannel(string id)
     {
         var s = State()!;
@@ -119,6 +122,7 @@ public static class LocalNotifications
         Delete(id);
     }
 
+    /// <summary>The notifications waiting to fire, in the order scheduled.</summary>
     public static IReadOnlyList<ScheduledNotification> Scheduled
     {
         get
@@ -128,13 +132,13 @@ public static class LocalNotifications
         }
     }
 
-    /// <summary>Shows and forgets every notification due at <see cref="ServiceClock.Now"/>. Cheap when nothing is due; never waits for the schedule to load.</summary>
+    /// <summary>Shows and forgets every notification due at <see cref="Clock.Now"/>. Cheap when nothing is due; never waits for the schedule to load.</summary>
     public static void Poll()
     {
         var s = State(wait: false);
         if (s == null) return;
         List<ScheduledNotification>? due = null;
-        var now = ServiceClock.Now;
+        var now = Clock.Now;
         lock (gate)
         {
             for (int i = s.Scheduled.Count - 1; i >= 0; i--)
@@ -156,10 +160,11 @@ public static class LocalNotifications
     /// <summary>Waits until every change is on disk.</summary>
     public static bool Flush() => worker == null || worker.Flush(TimeSpan.FromSeconds(10));
 
+    /// <summary>Closes the schedule's store and forgets it (tests and a fresh engine).</summary>
     public static void Reset()
     {
         SqliteWorker? w;
-        lock (gate) { w = worker; worker = null; directory = null; loading = null; state = null; }
+        lock (gate) { w = worker; worker = null; directory = null; loading = null; state = null; loadDeadline = default; }
         w?.Dispose();
         (Presenter as IDisposable)?.Dispose();
         Presenter = null;
@@ -193,7 +198,7 @@ public static class LocalNotifications
                 directory = dir;
                 var w = worker = new SqliteWorker(Path.Combine(dir, FileName), Schema, Tables);
                 loading = w.Read(Read);
-                loadDeadline = DateTime.UtcNow + StoreFiles.WaitLimit;
+                loadDeadline = Environment.TickCount64 + (long)StoreFiles.WaitLimit.TotalMilliseconds;
                 state = null;
                 Application.quitting -= CloseOnQuit;
                 Application.quitting += CloseOnQuit;
@@ -203,15 +208,19 @@ public static class LocalNotifications
         }
         if (!t.IsCompleted)
         {
-            var left = loadDeadline - DateTime.UtcNow;
+            var left = TimeSpan.FromMilliseconds(loadDeadline - Environment.TickCount64);
             if (!wait && left > TimeSpan.Zero) return null;
+#pragma warning disable RS0030 // the schedule is needed now; the wait is bounded by the store policy's limit
             try { t.Wait(left > TimeSpan.Zero ? left : TimeSpan.Zero); }
+#pragma warning restore RS0030
             catch (AggregateException) { /* looked at below */ }
         }
         lock (gate)
         {
             if (state != null) return state;
+#pragma warning disable RS0030 // it has ended
             if (t.IsCompletedSuccessfully) return state = t.Result;
+#pragma warning restore RS0030
             // Unusable (already told by the store) or not read in time: this run keeps its notifications in memory.
             if (!t.IsCompleted) Log.Warning($"The notification schedule '{worker?.Path}' could not be read in time (in use by another program?); notifications are kept for this run only.");
             Detach();

@@ -2,11 +2,38 @@ using System.Globalization;
 
 namespace BeastBlender.Sdk;
 
-public enum LastFetchStatus { Success, Failure, Pending }
+/// <summary>How the last fetch ended.</summary>
+public enum LastFetchStatus
+{
+    /// <summary>Fetched.</summary>
+    Success,
+    /// <summary>Failed; see the failure reason.</summary>
+    Failure,
+    /// <summary>Still under way, or none yet.</summary>
+    Pending,
+}
 
-public enum FetchFailureReason { Invalid, Throttled, Error }
+/// <summary>Why the last fetch failed.</summary>
+public enum FetchFailureReason
+{
+    /// <summary>No failure.</summary>
+    Invalid,
+    /// <summary>Too many fetches within the window.</summary>
+    Throttled,
+    /// <summary>The source could not be read.</summary>
+    Error,
+}
 
-public enum ValueSource { StaticValue, DefaultValue, RemoteValue }
+/// <summary>Where a value comes from: none set, a registered default, or a fetched and activated value.</summary>
+public enum ValueSource
+{
+    /// <summary>No value and no default.</summary>
+    StaticValue,
+    /// <summary>A registered default.</summary>
+    DefaultValue,
+    /// <summary>A fetched value, activated.</summary>
+    RemoteValue,
+}
 
 /// <summary>What the service knows about the last fetch.</summary>
 public sealed record ConfigInfo(LastFetchStatus LastFetchStatus, FetchFailureReason LastFetchFailureReason, DateTime ThrottledEndTime, DateTime FetchTime);
@@ -32,14 +59,19 @@ public readonly struct ConfigValue
         Source = source;
     }
 
+    /// <summary>Where the value comes from.</summary>
     public ValueSource Source { get; }
 
+    /// <summary>The value as text (empty when there is none).</summary>
     public string StringValue => text ?? defaultText ?? "";
 
+    /// <summary>The value as true or false (its default, with one warning, when it is not one).</summary>
     public bool BooleanValue => Read(ParseBool, "a true or false value");
 
+    /// <summary>The value as a whole number (its default, with one warning, when it is not one).</summary>
     public long LongValue => Read(ParseLong, "a whole number");
 
+    /// <summary>The value as a number (its default, with one warning, when it is not one).</summary>
     public double DoubleValue => Read(ParseDouble, "a number");
 
     private T Read<T>(Func<string?, (bool ok, T value)> parse, string what) where T : struct

@@ -14,6 +14,7 @@ namespace BeastBlender.Sdk;
 /// </summary>
 public static class RemoteConfig
 {
+    /// <summary>The file in the data directory that keeps the active values and the fetches.</summary>
     public const string CacheFileName = "remote_config.json";
 
     private static readonly object gate = new();
@@ -32,12 +33,17 @@ public static class RemoteConfig
     /// <summary>The document: a file path (relative ones are under the config directory) or an http(s) address; none means the defaults.</summary>
     public static string? Source { get; set; }
 
+    /// <summary>Fetches allowed within <see cref="ThrottleWindow"/>; more are throttled.</summary>
     public static int ThrottleLimit { get; set; } = 5;
+    /// <summary>The window <see cref="ThrottleLimit"/> counts in.</summary>
     public static TimeSpan ThrottleWindow { get; set; } = TimeSpan.FromHours(1);
+    /// <summary>The longest a fetch waits for its source.</summary>
     public static TimeSpan FetchTimeout { get; set; } = TimeSpan.FromSeconds(10);
 
+    /// <summary>What the last fetch came to. Any thread.</summary>
     public static ConfigInfo Info { get { lock (gate) return info; } }
 
+    /// <summary>Registers the default values; the task completes on another thread.</summary>
     public static Task SetDefaultsAsync(IDictionary<string, object> values)
     {
         var copy = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -64,7 +70,7 @@ public static class RemoteConfig
         int gen = generation;
         return Task.Run(async () =>
         {
-            var now = ServiceClock.Now;
+            var now = Clock.Now;
             lock (gate)
             {
                 if (gen != generation) return;
@@ -136,6 +142,7 @@ public static class RemoteConfig
         });
     }
 
+    /// <summary>The active value of <paramref name="key"/> (or its default). Any thread.</summary>
     public static ConfigValue GetValue(string key)
     {
         lock (gate)
@@ -153,6 +160,7 @@ public static class RemoteConfig
         Log.Warning(message);
     }
 
+    /// <summary>Forgets the defaults and the active values; answers still on their way are dropped.</summary>
     public static void Reset()
     {
         lock (gate)

@@ -6,12 +6,15 @@ namespace BeastBlender.Sdk;
 /// <summary>Reads the remote document: a JSON object of keys and values, from a file or an http(s) address.</summary>
 internal static class RemoteConfigSource
 {
+    /// <summary>The largest document read.</summary>
     public const int MaxBytes = 1 << 20;
+    /// <summary>The most redirects followed.</summary>
     public const int MaxRedirects = 5;
 
     // Redirects are followed here, one by one, so that each target is checked before it is reached.
     private static readonly HttpClient http = new(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = Timeout.InfiniteTimeSpan };
 
+    /// <summary>Reads the document of a file or an http(s) address as keys and values; throws when it cannot.</summary>
     public static async Task<Dictionary<string, string>> ReadAsync(string source, TimeSpan timeout)
     {
         string text;
@@ -54,7 +57,7 @@ internal static class RemoteConfigSource
 
     private static string ReadFile(string path)
     {
-        var full = Path.IsPathFullyQualified(path) ? path : Path.Combine(Application.configPath, path);
+        var full = Path.IsPathFullyQualified(path) ? path : Path.Combine(Application.ConfigPath, path);
         try
         {
             var info = new FileInfo(full);

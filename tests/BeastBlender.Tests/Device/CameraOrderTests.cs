@@ -3,8 +3,12 @@ using BeastBlender.Host.Device;
 
 namespace BeastBlender.Host.Tests;
 
-public class CameraOrderTests
+public sealed class CameraOrderTests : IDisposable
 {
+    private readonly IDisposable engine = InProcessEngine.Enter();
+
+    public void Dispose() => engine.Dispose();
+
     // Cameras in drawing order by their clear flags; the index of the first one whose picture is still seen.
     [Theory]
     [InlineData(0, CameraClearFlags.Skybox)]

@@ -4,8 +4,12 @@ using BeastBlender.Sdk;
 
 namespace BeastBlender.Host.Tests;
 
-public class HapticsPlayerTests
+public sealed class HapticsPlayerTests : IDisposable
 {
+    private readonly IDisposable engine = InProcessEngine.Enter();
+
+    public void Dispose() => engine.Dispose();
+
     // How far a view-space offset moves the battle board on a 960 px tall picture.
     private static readonly float PixelsPerUnit = 960f /
         (2f * GameplayScene.CameraPosition.Length() * MathF.Tan(GameplayScene.CameraFieldOfView * MathF.PI / 360f));

@@ -17,7 +17,7 @@ public class WindowInputTests
         if (HostProcess.NoDisplayReason() is string why) { Console.WriteLine($"Skipped: {why}"); return; }
         var dir = Path.Combine(Path.GetTempPath(), "bb-taps-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
-        using var server = XServer.Start();
+        using var server = XServer.Start("1280x1024");
         try
         {
             var rec = Path.Combine(dir, "taps.txt");
@@ -42,33 +42,6 @@ public class WindowInputTests
                 lines.Count(l => Kind(l) == "key Q down"), lines.Count(l => Kind(l) == "key Q up")));
         }
         finally { Directory.Delete(dir, recursive: true); }
-    }
-
-    /// <summary>An Xvfb of the test's own; its display number is the one it reports once ready.</summary>
-    private sealed class XServer : IDisposable
-    {
-        private readonly Process process;
-        public readonly string Display;
-
-        private XServer(Process p, string display) { process = p; Display = display; }
-
-        public static XServer Start()
-        {
-            var psi = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-            var p = Process.Start(psi)!;
-            p.ErrorDataReceived += (_, _) => { };
-            p.BeginErrorReadLine();
-            var line = p.StandardOutput.ReadLine();
-            if (line == null || !int.TryParse(line.Trim(), out var n)) { p.Kill(); throw new InvalidOperationException("Xvfb did not start"); }
-            return new XServer(p, ":" + n);
-        }
-
-        public void Dispose()
-        {
-            try { process.Kill(); process.WaitForExit(5000); } catch (InvalidOperationException) { }
-            process.Dispose();
-        }
     }
 
     /// <summary>Synthetic input through the XTest extension, each event sent at once.</summary>

@@ -44,6 +44,7 @@ public class WindowPlacementTests
 
 public class WindowStateTests : IDisposable
 {
+    private readonly IDisposable engine = InProcessEngine.Enter();
     private readonly string dir = Path.Combine(Path.GetTempPath(), "bb-window-" + Guid.NewGuid().ToString("N"));
     private readonly MemoryLogSink log = new();
 
@@ -53,6 +54,7 @@ public class WindowStateTests : IDisposable
     {
         Log.RemoveSink(log);
         Directory.Delete(dir, recursive: true);
+        engine.Dispose();
     }
 
     private string File => Path.Combine(dir, WindowState.FileName);

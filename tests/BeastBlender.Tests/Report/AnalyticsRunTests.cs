@@ -12,14 +12,15 @@ namespace BeastBlender.Host.Tests;
 /// </summary>
 public sealed class AnalyticsRunTests : IDisposable
 {
+    private readonly IDisposable engine = InProcessEngine.Enter();
     private readonly GameSandbox sandbox = new();
     private readonly ScriptedInput input = new();
 
     public AnalyticsRunTests()
     {
         Screen.SetPictureSize(540, 960);
-        Application.reachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork;
-        ServiceClock.UseEngineClock(new DateTime(2026, 3, 1, 21, 0, 0));
+        Application.ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork;
+        Clock.FollowEngine(new DateTime(2026, 3, 1, 21, 0, 0));
         SqliteWorker.BatchWindow = TimeSpan.Zero;
         // Nothing fills until the test says so; then ads load in half a second and a rewarded one runs three.
         AdNetwork.Settings = new AdNetworkSettings { Seed = 7, Fill = 0, Latency = 0.5, RewardedSeconds = 3, InterstitialSeconds = 2, AppOpenSeconds = 1, SkipAfter = 1 };
@@ -27,9 +28,10 @@ public sealed class AnalyticsRunTests : IDisposable
 
     public void Dispose()
     {
-        Application.reachabilityOverride = null;
+        Application.ReachabilityOverride = null;
         SqliteWorker.BatchWindow = TimeSpan.FromMilliseconds(100);
         sandbox.Dispose();
+        engine.Dispose();
     }
 
     private static Vector2 Where(Component c)
@@ -65,7 +67,7 @@ public sealed class AnalyticsRunTests : IDisposable
         record.User.indexTut = 7;
         for (int i = 0; i < 10; i++) UnitCode.Put(record.User, i, UnitCode.Parse(i % 2 == 0 ? "m6" : "r6"));
         GameSandbox.Store(record);
-        Input.source = input;
+        Input.Source = input;
         sandbox.Boot(60);
         Until(() => GameServices.BackendInited && RemoteConfigManager.Instance!.RemoteConfigReady, "the services start");
 

@@ -55,6 +55,23 @@ public class AnimationEventTests : EngineTest
         Assert.Equal(new[] { "Hit" }, arm.calls);
     }
 
+    [Theory]
+    [InlineData(AnimatorCullingMode.AlwaysAnimate, 45f)]
+    [InlineData(AnimatorCullingMode.CullUpdateTransforms, 0f)]
+    public void Culling_the_parts_keeps_states_and_events_but_leaves_the_pose(AnimatorCullingMode mode, float armAngle)
+    {
+        var c = AnimatorFixture.UnitController(out _);
+        var (root, anim, probe) = AnimatorFixture.Unit(c);
+        anim.cullingMode = mode;
+        anim.Play("Attack", 0, 0f);
+        anim.Update(0.5f);
+        anim.Update(0.1f);
+        Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("Attack"));
+        Assert.Equal(new[] { "Hit" }, probe.calls);
+        var arm = root.transform.Find("Body/Arm")!;
+        Assert.Equal(armAngle * 1.2f, arm.localEulerAngles.X, 2);
+    }
+
     [Fact]
     public void Frame_loop_drives_events_with_scaled_time_times_speed()
     {

@@ -32,7 +32,7 @@ public class InputScriptTests : EngineTest
         hand.Frames.Add((new(31, 25), false, none));       // a hover of one pixel is not worth a line
         var text = new StringWriter();
         text.Write(InputScript.Header(540, 960, 3));
-        Input.source = new InputRecorder(hand, text);
+        Input.Source = new InputRecorder(hand, text);
         var seen = new List<string>();
         void Watch() => seen.Add($"{Time.frameCount}:{Input.GetMouseButtonDown(0)}{Input.GetMouseButtonUp(0)}{Input.GetKeyDown(KeyCode.Q)}{Input.mousePosition.X}");
         for (int i = 0; i < 5; i++) { GameLoop.Frame(1f / 60f); Watch(); }
@@ -43,7 +43,7 @@ public class InputScriptTests : EngineTest
         Assert.Equal(new Vector2(540, 960), script.Picture);
         Assert.Equal(new[] { "1 move", "2 down", "3 move", "3 keydown", "4 up", "4 keyup" }, script.Events.Select(e => $"{e.Frame} {e.Kind}"));
         GameLoop.Reset();
-        Input.source = script.ToSource(new Vector2(540, 960));
+        Input.Source = script.ToSource(new Vector2(540, 960));
         seen.Clear();
         for (int i = 0; i < 5; i++) { GameLoop.Frame(1f / 60f); Watch(); }
         Assert.Equal(recorded.Take(4), seen.Take(4));    // the one-pixel hover of frame 5 is left out on purpose
@@ -80,7 +80,7 @@ public class InputScriptTests : EngineTest
             .PadButton(3, GamepadButton.A, false).PadAxis(3, GamepadAxis.LeftX, 0.1f)   // inside the dead zone: at rest
             .PadButton(4, GamepadButton.Start, true).PadAxis(4, GamepadAxis.LeftY, 0.55f);
         var text = new StringWriter();
-        Input.source = new InputRecorder(hand, text);
+        Input.Source = new InputRecorder(hand, text);
         var seen = new List<string>();
         void Look() => seen.Add($"{Input.GetPadButtonDown(GamepadButton.A)} {Input.GetPadButton(GamepadButton.Start)} {Input.GetPadAxis(GamepadAxis.LeftX)} {Input.GetPadAxis(GamepadAxis.LeftY)} {NavigationInput.move}");
         for (int i = 0; i < 5; i++) { GameLoop.Step(1); Look(); }
@@ -89,7 +89,7 @@ public class InputScriptTests : EngineTest
         var recorded = seen.ToList();
         GameLoop.Reset();
         seen.Clear();
-        Input.source = InputScript.Parse(text.ToString()).ToSource();
+        Input.Source = InputScript.Parse(text.ToString()).ToSource();
         for (int i = 0; i < 5; i++) { GameLoop.Step(1); Look(); }
         Assert.Equal(recorded, seen);
         Assert.Equal("True False -0.8 0 <-1, 0>", seen[1]);
@@ -100,7 +100,7 @@ public class InputScriptTests : EngineTest
     public void Points_are_scaled_from_the_recorded_picture_to_the_current_one()
     {
         var src = InputScript.Parse("picture 540 960\n1 down 270 480\n").ToSource(new Vector2(1080, 1920));
-        Input.source = src;
+        Input.Source = src;
         GameLoop.Frame(1f / 60f);
         Assert.Equal(new Vector3(540, 960, 0), Input.mousePosition);
     }
@@ -159,7 +159,7 @@ public class InputScriptTests : EngineTest
         var script = new ScriptedInput();
         for (int i = 0; i < 5; i++) script.Click(1 + i * 2, 10 + i, 20);
         var recorder = new InputRecorder(script, disk, InputScript.Header(540, 960, null));
-        Input.source = recorder;
+        Input.Source = recorder;
         int downs = 0;
         for (int i = 0; i < 12; i++) { GameLoop.Frame(1f / 60f); if (Input.GetMouseButtonDown(0)) downs++; }
         Assert.Equal(5, downs);
@@ -178,13 +178,13 @@ public class InputScriptTests : EngineTest
     public void A_tap_between_two_frames_is_recorded_as_the_game_saw_it_and_replays_the_same()
     {
         var text = new StringWriter();
-        Input.source = new InputRecorder(new Tapper(), text);
+        Input.Source = new InputRecorder(new Tapper(), text);
         var seen = new List<string>();
         for (int i = 0; i < 4; i++) { GameLoop.Frame(1f / 60f); seen.Add($"{Input.GetMouseButtonDown(0)}{Input.GetMouseButtonUp(0)}"); }
         var script = InputScript.Parse(text.ToString());
         Assert.Equal(new[] { "1 move", "2 down", "3 up" }, script.Events.Select(e => $"{e.Frame} {e.Kind}"));
         GameLoop.Reset();
-        Input.source = script.ToSource();
+        Input.Source = script.ToSource();
         var replayed = new List<string>();
         for (int i = 0; i < 4; i++) { GameLoop.Frame(1f / 60f); replayed.Add($"{Input.GetMouseButtonDown(0)}{Input.GetMouseButtonUp(0)}"); }
         Assert.Equal(seen, replayed);

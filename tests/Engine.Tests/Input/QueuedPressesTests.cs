@@ -41,7 +41,7 @@ public class QueuedPressesTests : EngineTest
             var hp = p.Split(':');
             device.Polls.Enqueue((hp[0] == "1", int.Parse(hp[1]), Array.Empty<KeyCode>(), Array.Empty<KeyCode>()));
         }
-        Input.source = device;
+        Input.Source = device;
         var seen = "";
         for (int i = 0; i < expected.Count(c => c == '.'); i++) { GameLoop.Frame(1f / 60f); seen += Seen(); }
         Assert.Equal(expected, seen);
@@ -56,7 +56,7 @@ public class QueuedPressesTests : EngineTest
         device.Polls.Enqueue((false, 0, none, none));
         device.Polls.Enqueue((false, 0, new[] { KeyCode.Q }, new[] { KeyCode.Q }));   // a slow stroke: held across frames
         device.Polls.Enqueue((false, 0, none, none));
-        Input.source = device;
+        Input.Source = device;
         var seen = "";
         for (int i = 0; i < 4; i++) { GameLoop.Frame(1f / 60f); seen += Seen() + (Input.GetKey(KeyCode.Q) ? "k" : ""); }
         Assert.Equal("q.k'.q.k'.", seen);

@@ -24,41 +24,41 @@ public class ApplicationTests : EngineTest
     public void Only_web_addresses_are_handed_to_the_opener(string url, bool opened)
     {
         var rec = new Recorder();
-        Application.urlOpener = rec;
+        Application.UrlOpener = rec;
         try
         {
             Assert.Equal(opened, Application.OpenURL(url));
             Assert.Equal(opened ? 1 : 0, rec.Opened.Count);
             if (!opened) Assert.True(log.Contains(LogLevel.Warning, "only http and https"));
         }
-        finally { Application.urlOpener = null; }
+        finally { Application.UrlOpener = null; }
     }
 
     [Fact]
     public void A_failing_opener_is_logged_not_thrown()
     {
-        Application.urlOpener = new Recorder { Fail = true };
+        Application.UrlOpener = new Recorder { Fail = true };
         try
         {
             Assert.False(Application.OpenURL("https://example.com"));
             Assert.True(log.Contains(LogLevel.Warning, "no opener"));
         }
-        finally { Application.urlOpener = null; }
+        finally { Application.UrlOpener = null; }
     }
 
     [Fact]
     public void The_reachability_override_wins_over_the_probe_until_reset()
     {
-        var saved = Application.reachabilityProbe;
+        var saved = Application.ReachabilityProbe;
         try
         {
-            Application.reachabilityProbe = () => NetworkReachability.ReachableViaLocalAreaNetwork;
-            Application.reachabilityOverride = NetworkReachability.NotReachable;
+            Application.ReachabilityProbe = () => NetworkReachability.ReachableViaLocalAreaNetwork;
+            Application.ReachabilityOverride = NetworkReachability.NotReachable;
             Assert.Equal(NetworkReachability.NotReachable, Application.internetReachability);
             GameLoop.Reset();
             Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, Application.internetReachability);
         }
-        finally { Application.reachabilityProbe = saved; }
+        finally { Application.ReachabilityProbe = saved; }
     }
 
     [Fact]

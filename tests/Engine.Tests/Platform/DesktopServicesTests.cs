@@ -39,27 +39,32 @@ public class DesktopServicesTests : IDisposable
     [Fact]
     public void Reachability_is_cached_and_refreshed_without_blocking()
     {
-        long now = 0;
-        bool up = true;
-        int checks = 0;
-        var queued = new List<Action>();
-        var probe = new NetworkReachabilityProbe(TimeSpan.FromSeconds(3), () => { checks++; return up; }, () => now, queued.Add);
+        var start = new DateTime(2026, 1, 1);
+        Clock.Set(start);
+        try
+        {
+            bool up = true;
+            int checks = 0;
+            var queued = new List<Action>();
+            var probe = new NetworkReachabilityProbe(TimeSpan.FromSeconds(3), () => { checks++; return up; }, queued.Add);
 
-        Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, probe.Current()); // first answer checks at once
-        up = false;
-        now = 2999;
-        Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, probe.Current());
-        Assert.Empty(queued);
-        now = 3000;
-        Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, probe.Current()); // stale: a check is queued, the old answer given
-        probe.Current();
-        Assert.Single(queued); // one check at a time
-        queued[0]();
-        Assert.Equal(NetworkReachability.NotReachable, probe.Current());
-        Assert.Equal(2, checks);
+            Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, probe.Current()); // first answer checks at once
+            up = false;
+            Clock.Set(start.AddMilliseconds(2999));
+            Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, probe.Current());
+            Assert.Empty(queued);
+            Clock.Set(start.AddMilliseconds(3000));
+            Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, probe.Current()); // stale: a check is queued, the old answer given
+            probe.Current();
+            Assert.Single(queued); // one check at a time
+            queued[0]();
+            Assert.Equal(NetworkReachability.NotReachable, probe.Current());
+            Assert.Equal(2, checks);
 
-        // The real check runs on this machine without throwing.
-        _ = NetworkReachabilityProbe.AnyInterfaceUp();
+            // The real check runs on this machine without throwing.
+            _ = NetworkReachabilityProbe.AnyInterfaceUp();
+        }
+        finally { Clock.UseSystem(); }
     }
 
     [Fact]
@@ -67,7 +72,8 @@ public class DesktopServicesTests : IDisposable
     {
         var at = new DateTime(2024, 5, 6, 7, 8, 9, 123);
         string logs = Path.Combine(dir, "logs");
-        using (var sink = new FileLogSink(logs, "game.log", maxBytes: 1024, keepOld: 2, clock: () => at))
+        Clock.Set(at);
+        using (var sink = new FileLogSink(logs, "game.log", maxBytes: 1024, keepOld: 2))
         {
             sink.Write(LogLevel.Error, "boom\nat frame 3");
             Assert.Equal(new[] { "2024-05-06 07:08:09.123 [error] boom", "    at frame 3" }, ReadShared(sink.FilePath));

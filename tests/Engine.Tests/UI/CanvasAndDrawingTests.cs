@@ -140,6 +140,29 @@ public class CanvasAndDrawingTests : UITest
     }
 
     [Fact]
+    public void Best_fit_of_a_wrapping_label_counts_the_lines_it_breaks_into()
+    {
+        var canvas = MakeCanvas();
+        var t = Element<Text>(canvas.transform, "T", Vector2.Zero, new Vector2(110, 100));
+        t.text = "ABCDE ABCDE";
+        t.fontSize = 60;
+        t.resizeTextForBestFit = true; t.resizeTextMinSize = 8; t.resizeTextMaxSize = 60;
+        // Two lines of five characters: as wide as 40 allows, and two lines of 1.2 em fit 100 high.
+        Assert.Equal(40, t.resolvedFontSize);
+        Assert.Equal(new[] { "ABCDE", "ABCDE" }, t.Lines(40, 110));
+        t.horizontalOverflow = HorizontalWrapMode.Overflow;
+        Assert.Equal(18, t.resolvedFontSize);
+        Assert.Equal(new[] { "ABCDE ABCDE" }, t.Lines(18, 110));
+
+        // The fit is kept between frames and found again when the rect or the text changes.
+        t.horizontalOverflow = HorizontalWrapMode.Wrap;
+        ((RectTransform)t.transform).sizeDelta = new Vector2(220, 100);
+        Assert.Equal(41, t.resolvedFontSize);
+        t.text = "AB";
+        Assert.Equal(60, t.resolvedFontSize);
+    }
+
+    [Fact]
     public void A_grid_places_active_children_row_by_row()
     {
         var canvas = MakeCanvas();

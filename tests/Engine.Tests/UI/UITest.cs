@@ -11,7 +11,7 @@ public abstract class UITest : EngineTest
     protected UITest()
     {
         Screen.SetPictureSize(540, 960);
-        Input.source = input;
+        Input.Source = input;
         events = new GameObject("EventSystem").AddComponent<EventSystem>();
     }
 

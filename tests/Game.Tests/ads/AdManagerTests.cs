@@ -9,7 +9,7 @@ public sealed class AdManagerTests : AdsTest
     {
         BootAds();
         int before = AdNetwork.Requests.Count;
-        Application.reachabilityOverride = NetworkReachability.NotReachable;
+        Application.ReachabilityOverride = NetworkReachability.NotReachable;
         int paid = 0;
 
         Assert.Equal(RewardAdStatus.NoInternet, Ads.ShowAdsReward(_ => paid++, "Buy_Melee"));
@@ -26,7 +26,7 @@ public sealed class AdManagerTests : AdsTest
     {
         BootAds();
         AdManager.ShowNotice = AdManager.DefaultNotice;
-        Application.reachabilityOverride = NetworkReachability.NotReachable;
+        Application.ReachabilityOverride = NetworkReachability.NotReachable;
 
         Ads.ShowAdsReward(_ => { }, "PopupOffline");
         var popup = Object.FindObjectOfType<PopupWarning>();

@@ -14,7 +14,7 @@ public abstract class AdsTest : GameTest
     protected AdsTest()
     {
         AdNetwork.Settings = new AdNetworkSettings { Seed = 7, Fill = 1, Latency = 0.5, RewardedSeconds = 3, InterstitialSeconds = 2, AppOpenSeconds = 1, SkipAfter = 1 };
-        AdManager.ShowNotice = (text, _) => notices.Add(text);
+        AdManager.ShowNotice = (key, _) => notices.Add(Strings.Get(key));
         MaxMediationController.RevenueReport = (data, format) => impressions.Add((data, format));
     }
 

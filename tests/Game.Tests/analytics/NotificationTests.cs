@@ -9,7 +9,7 @@ public class NotificationTests : ServicesTest
         public readonly List<(string Text, DateTime At)> Shown = new();
         public Task ShowAsync(ScheduledNotification n)
         {
-            lock (Shown) Shown.Add((n.Notification.Text, ServiceClock.Now));
+            lock (Shown) Shown.Add((n.Notification.Text, Clock.Now));
             return Task.CompletedTask;
         }
     }
@@ -33,7 +33,7 @@ public class NotificationTests : ServicesTest
         Assert.Equal(first.Id, setting.AndroidPNIndexes[PushNotificationType.REMIND_COMEBACK]);
 
         // The next start, an hour later, reads the schedule back from its file, cancels that one and schedules anew.
-        Restart(() => ServiceClock.UseEngineClock(Origin.AddHours(1)));
+        Restart(() => Clock.FollowEngine(Origin.AddHours(1)));
         var second = Assert.Single(LocalNotifications.Scheduled);
         Assert.NotEqual(first.Id, second.Id);
         Assert.InRange((second.Notification.FireTime - Origin.AddHours(1)).TotalSeconds, 45000, 45001);
@@ -50,7 +50,7 @@ public class NotificationTests : ServicesTest
         PN.CancelNotification(PushNotificationType.REMIND_COMEBACK);
         Assert.Empty(LocalNotifications.Scheduled);
 
-        var start = ServiceClock.Now;
+        var start = Clock.Now;
         PN.ScheduleNotification(PushNotificationType.REMIND_COMEBACK, "x", 60);
         Frames(1, 59);
         Assert.Empty(recorder.Shown);

@@ -14,7 +14,7 @@ public class RemoteConfigTests : ServicesTest
     [Fact]
     public void A_file_document_is_read_at_the_next_start_and_wrong_typed_values_fall_back_to_their_defaults_with_one_warning()
     {
-        File.WriteAllText(Path.Combine(Application.configPath, "remote.json"),
+        File.WriteAllText(Path.Combine(Application.ConfigPath, "remote.json"),
             "{ \"AdsEnabled\": false, \"min_value_revenue\": 0.5, \"config_max_day_send_revenue\": \"3\", \"WaterfallTierCount\": \"many\"," +
             "  \"TryGetAOATime\": 1e20, \"AppOpenAds\": { \"on\": true }, \"TestFillAOA\": true, \"Unknown\": [1, 2] }");
         Source("remote.json");
@@ -41,7 +41,7 @@ public class RemoteConfigTests : ServicesTest
     [Fact]
     public void Whole_numbers_and_the_revenue_minimum_outside_their_ranges_are_brought_to_the_nearest_end_with_one_warning_each()
     {
-        File.WriteAllText(Path.Combine(Application.configPath, "remote.json"),
+        File.WriteAllText(Path.Combine(Application.ConfigPath, "remote.json"),
             "{ \"WaterfallTierCount\": 1000000, \"TryGetAOATime\": 99999999999, \"config_max_day_send_revenue\": -3, \"min_value_revenue\": 1e9 }");
         Source("remote.json");
         BootReady();
@@ -101,7 +101,7 @@ public class RemoteConfigTests : ServicesTest
         if (content == "reset") server.Respond = BreakOffMidBody;
         else if (content == "loop" || content.Contains("://")) server.Respond = r => Redirect(r, content == "loop" ? server.Address + "/c" : content);
         RemoteConfig.FetchTimeout = TimeSpan.FromMilliseconds(300);
-        var file = Path.Combine(Application.configPath, "remote.json");
+        var file = Path.Combine(Application.ConfigPath, "remote.json");
         if (content == "deep") content = new string('[', 200) + new string(']', 200);
         if (content == "huge") content = "{\"AdsEnabled\": \"" + new string('x', 1 << 21) + "\"}";
         if (kind == "file") File.WriteAllText(file, content);

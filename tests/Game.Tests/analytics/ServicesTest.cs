@@ -10,9 +10,9 @@ public abstract class ServicesTest : GameTest
 
     protected ServicesTest()
     {
-        Application.configPath = Path.Combine(dataDir, "config");
-        Directory.CreateDirectory(Application.configPath);
-        ServiceClock.UseEngineClock(Origin);
+        Application.ConfigPath = Path.Combine(dataDir, "config");
+        Directory.CreateDirectory(Application.ConfigPath);
+        Clock.FollowEngine(Origin);
         SqliteWorker.BatchWindow = TimeSpan.Zero;
     }
 
@@ -23,7 +23,7 @@ public abstract class ServicesTest : GameTest
         base.Dispose();
     }
 
-    protected void Settings(string json) => File.WriteAllText(Path.Combine(Application.configPath, ServiceSettings.FileName), json);
+    protected void Settings(string json) => File.WriteAllText(Path.Combine(Application.ConfigPath, ServiceSettings.FileName), json);
 
     /// <summary>Boots and runs frames until the backend is set up and the remote values are read.</summary>
     protected void BootReady()
@@ -38,7 +38,7 @@ public abstract class ServicesTest : GameTest
     protected void RestartReady(Action? beforeBoot = null)
     {
         var at = Origin.AddHours(++restarts);
-        Restart(() => { ServiceClock.UseEngineClock(at); beforeBoot?.Invoke(); });
+        Restart(() => { Clock.FollowEngine(at); beforeBoot?.Invoke(); });
         Assert.True(Until(() => GameServices.BackendInited && RemoteConfigManager.Instance!.RemoteConfigReady), "the services did not start");
     }
 

@@ -8,9 +8,9 @@ public class BarsAndBadgesTests : EggTest
 {
     public BarsAndBadgesTests()
     {
-        BattleHooks.ShowVictory = (g, mode, _) => { victories.Add((g, mode)); Return(); };
-        BattleHooks.ShowDefeat = (g, mode) => { defeats.Add((g, mode)); Return(); };
-        BattleHooks.ShowPlayScreen = static () => { };
+        BattleHooks.Screens = BattleHooks.Screens with { ShowVictory = (g, mode, _) => { victories.Add((g, mode)); Return(); } };
+        BattleHooks.Screens = BattleHooks.Screens with { ShowDefeat = (g, mode) => { defeats.Add((g, mode)); Return(); } };
+        BattleHooks.Screens = BattleHooks.Screens with { ShowPlayScreen = static () => { } };
     }
 
     private static void Return()

@@ -9,16 +9,16 @@ public class BattleFlowTests : BattleTest
 
     public BattleFlowTests()
     {
-        BattleHooks.ShowVictory = (reward, _, _) => { victories.Add(true); victoryRewards.Add(reward); };
-        BattleHooks.ShowDefeat = (reward, _) => { defeats.Add(false); defeatRewards.Add(reward); };
-        BattleHooks.LoadInfo = () => loadInfos++;
+        BattleHooks.Screens = BattleHooks.Screens with { ShowVictory = (reward, _, _) => { victories.Add(true); victoryRewards.Add(reward); } };
+        BattleHooks.Screens = BattleHooks.Screens with { ShowDefeat = (reward, _) => { defeats.Add(false); defeatRewards.Add(reward); } };
+        BattleHooks.Screens = BattleHooks.Screens with { LoadInfo = () => loadInfos++ };
     }
 
     public override void Dispose()
     {
-        BattleHooks.ShowVictory = null;
-        BattleHooks.ShowDefeat = null;
-        BattleHooks.LoadInfo = null;
+        BattleHooks.Screens = BattleHooks.Screens with { ShowVictory = null };
+        BattleHooks.Screens = BattleHooks.Screens with { ShowDefeat = null };
+        BattleHooks.Screens = BattleHooks.Screens with { LoadInfo = null };
         base.Dispose();
     }
 

@@ -71,7 +71,7 @@ public class DragTests : BattleTest
         Ready(7, Board((12, "m4"), (7, "m4"), (2, "m4"), (3, "m4")));
         User.MaxMelee = 4;
         var unlocked = new List<(TYPE_ATTACK, int)>();
-        BattleHooks.ShowUnlockHero = (k, id) => unlocked.Add((k, id));
+        BattleHooks.Screens = BattleHooks.Screens with { ShowUnlockHero = (k, id) => unlocked.Add((k, id)) };
         try
         {
             Drag(7, 12);
@@ -79,7 +79,7 @@ public class DragTests : BattleTest
             Assert.Equal(new[] { (TYPE_ATTACK.MELEE, 5) }, unlocked);
             Assert.Equal(5, Saved().User.MaxMelee);
         }
-        finally { BattleHooks.ShowUnlockHero = null; }
+        finally { BattleHooks.Screens = BattleHooks.Screens with { ShowUnlockHero = null }; }
     }
 
     [Fact]
@@ -155,8 +155,8 @@ public class DragTests : BattleTest
         Assert.Equal("m0", CellText(12));
 
         User.indexTut = 7;
-        BattleHooks.PointerOverUI = () => true;
-        try { Drag(12, 7); } finally { BattleHooks.PointerOverUI = null; }
+        BattleHooks.Screens = BattleHooks.Screens with { PointerOverUI = () => true };
+        try { Drag(12, 7); } finally { BattleHooks.Screens = BattleHooks.Screens with { PointerOverUI = null }; }
         Assert.Equal("m0", CellText(12));
 
         StartBattle();

@@ -18,7 +18,7 @@ public class SavedDataTests : GameTest
             "\"DataPlayerIndex\":[-1,-1,0,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1],\"DataPlayerType\":[0,0,0,0,0,0,0,0,0,0,0,0,0,0,0]," +
             "\"CountSpawnMelee\":0,\"CountSpawnRange\":0,\"MaxMelee\":0,\"MaxRange\":0,\"ModePlay\":0,\"indexTut\":0,\"isRate\":false," +
             "\"LvlLose\":-1,\"CountLose\":0,\"isReplayMinigame\":false,\"indexEggs\":-1,\"eggsOwed\":0,\"eggCoinsOwed\":0}," +
-            "\"Setting\":{\"Sound\":1,\"Haptic\":1,\"HighPerformance\":1,\"EnablePN\":false,\"RequestedPN\":false,\"AndroidPNIndexes\":{\"REMIND_COMEBACK\":17}}}",
+            "\"Setting\":{\"Sound\":1,\"Haptic\":1,\"HighPerformance\":1,\"EnablePN\":false,\"RequestedPN\":false,\"AndroidPNIndexes\":{\"REMIND_COMEBACK\":17},\"Language\":\"\"}}",
             text);
         Assert.Matches(@"\.1234567[+-]\d\d:\d\d$", date);
     }

@@ -24,7 +24,7 @@ public class StartupTests : GameTest
     {
         int shown = 0;
         string? sceneWhenShown = null;
-        GameManager.MainScreenShow = () => { shown++; sceneWhenShown = SceneManager.GetActiveScene().name; };
+        GameManager.Hooks = GameManager.Hooks with { MainScreenShow = () => { shown++; sceneWhenShown = SceneManager.GetActiveScene().name; } };
 
         Boot();
 
@@ -57,7 +57,7 @@ public class StartupTests : GameTest
         var data = GameData.CreateFirstRun();
         data.User.ModePlay = mode;
         PlayerPrefs.SetString(Database.Key, GameDataJson.Write(data));
-        GameManager.MainScreenShow = () => shown++;
+        GameManager.Hooks = GameManager.Hooks with { MainScreenShow = () => shown++ };
 
         Boot();
 
@@ -71,14 +71,14 @@ public class StartupTests : GameTest
     public void Reminder_is_requested_once_then_rescheduled_at_every_start()
     {
         var reminder = new FakeReminder();
-        GameManager.Reminder = reminder;
+        GameManager.Hooks = GameManager.Hooks with { Reminder = reminder };
         Boot();
         Assert.Equal(45000, GM.secondToRemindComeback);
         Assert.Equal(new[] { "request", "cancel REMIND_COMEBACK", "schedule REMIND_COMEBACK More funny challenges ahead. Play now! 45000" }, reminder.Calls);
         Assert.Contains("\"RequestedPN\":true", Stored());
 
         reminder.Calls.Clear();
-        Restart(() => GameManager.Reminder = reminder);
+        Restart(() => GameManager.Hooks = GameManager.Hooks with { Reminder = reminder });
         Assert.Equal(new[] { "cancel REMIND_COMEBACK", "schedule REMIND_COMEBACK More funny challenges ahead. Play now! 45000" }, reminder.Calls);
     }
 
@@ -162,13 +162,13 @@ public class StartupTests : GameTest
     [Fact]
     public void Network_and_ads_queries()
     {
-        Application.reachabilityOverride = NetworkReachability.ReachableViaCarrierDataNetwork;
+        Application.ReachabilityOverride = NetworkReachability.ReachableViaCarrierDataNetwork;
         Assert.True(GameManager.NetworkAvailable);
-        Application.reachabilityOverride = NetworkReachability.NotReachable;
+        Application.ReachabilityOverride = NetworkReachability.NotReachable;
         Assert.False(GameManager.NetworkAvailable);
 
         Assert.True(GameManager.EnableAds);
-        GameManager.AdsEnabledSwitch = () => false;
+        GameManager.Hooks = GameManager.Hooks with { AdsEnabledSwitch = () => false };
         Assert.False(GameManager.EnableAds);
     }
 }

@@ -69,6 +69,11 @@ public class ChainTests : EggTest
         var merged = Mg.listPlayer[^1];
         var (hp, dmg) = EggRules.MergeStrength(ConfigManager.Instance!.enemyConfig, cfg.typeAttack, cfg.ID_Unit, n);
         Assert.Equal((hp, dmg), (merged.HPNow, merged.DMG));
+        // Its id stays the chained units' one; it wears the model of the strongest unit in its sum.
+        Assert.Equal(cfg.ID_Unit, merged.id);
+        var units = ConfigManager.Instance!.enemyConfig;
+        int look = EggRules.MergedLook(n, cfg.ID_Unit, units.listEnemyMelee.Count);
+        Assert.Equal(CreatureCatalog.Resolve(units.GetEnemy(cfg.typeAttack, look))!.name, merged.skin!.name.Replace("(Clone)", "").Trim());
         float final = 1f + 0.1f * n;
         Assert.Equal(final, merged.navPlayer!.stoppingDistance, 3);
         Assert.All(path, c => Assert.False(Mg.lsGround[c].IsOccupied));
@@ -109,7 +114,9 @@ public class ChainTests : EggTest
         if (fullBoard)
         {
             var other = Mg.listPlayer[0];
-            Assert.True(merged.skin!.transform.lossyScale.X > 1.2f * other.skin!.transform.lossyScale.X, "the merged unit looks no bigger than the others");
+            // Its bar rides on top of its drawn model, so the bar's height is how tall it looks.
+            static float top(PlayerController u) => u.healthBar!.transform.position.Y - u.transform.position.Y;
+            Assert.True(top(merged) > 1.2f * top(other), "the merged unit looks no bigger than the others");
         }
         // The fight sets it walking, its body now among the others'.
         Frames(30);

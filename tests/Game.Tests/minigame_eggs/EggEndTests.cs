@@ -122,11 +122,11 @@ public class EggEndTests : EggTest
     {
         BootEgg(Record(6));
         WinMatch();
-        GameManager.AdsEnabledSwitch = static () => true;
+        GameManager.Hooks = GameManager.Hooks with { AdsEnabledSwitch = static () => true };
         Popup!.OnClickClaim();
         Assert.True(Popup.objGroup1!.activeSelf);
         var warning = GUIManager.Instance!.GetPanel(UI_PANEL.PopupWarning) as PopupWarning;
-        Assert.Equal(PopupEgg.NoVideoText, warning!.MessageText.text);
+        Assert.Equal(Strings.Get(PopupEgg.NoVideoKey), warning!.MessageText.text);
         Assert.Equal(1, User.eggsOwed);
     }
 }

@@ -9,8 +9,8 @@ public class EggRoadTests : EggTest
     public EggRoadTests()
     {
         // The result screens' return: the scene the saved mode names.
-        BattleHooks.ShowVictory = (g, mode, _) => { victories.Add((g, mode)); Return(); };
-        BattleHooks.ShowDefeat = (g, mode) => { defeats.Add((g, mode)); Return(); };
+        BattleHooks.Screens = BattleHooks.Screens with { ShowVictory = (g, mode, _) => { victories.Add((g, mode)); Return(); } };
+        BattleHooks.Screens = BattleHooks.Screens with { ShowDefeat = (g, mode) => { defeats.Add((g, mode)); Return(); } };
     }
 
     private static void Return()
@@ -102,7 +102,7 @@ public class EggRoadTests : EggTest
 
         // Killed before the popup even opened: the next start hands the egg over, with no main screen over it.
         int mainScreens = 0;
-        Restart(() => GameManager.MainScreenShow = () => mainScreens++, frames: 90, quit: false);
+        Restart(() => GameManager.Hooks = GameManager.Hooks with { MainScreenShow = () => mainScreens++ }, frames: 90, quit: false);
         Until(() => EggSceneReady && Popup != null, "the owed egg's popup");
         Assert.True(Mg.isOwedOffer);
         Assert.Equal(0, mainScreens);

@@ -27,6 +27,10 @@ public class EggRulesTests
         Assert.Equal((hp, dmg), EggRules.MergeStrength(table, TYPE_ATTACK.MELEE, 2, count));
         var range = EggRules.MergeStrength(table, TYPE_ATTACK.RANGE, 2, count);
         Assert.Equal(ids.Sum(i => table.listEnemyRange[i].HP), range.hp);
+        // The merged unit looks like the strongest of them, never past the table's last row.
+        Assert.Equal(ids[0], EggRules.MergedLook(count, 2, table.listEnemyMelee.Count));
+        int last = table.listEnemyMelee.Count - 1;
+        Assert.Equal(Math.Min(last, last - 1 + ids[0] - 2), EggRules.MergedLook(count, last - 1, last + 1));
     }
 
     [Theory]

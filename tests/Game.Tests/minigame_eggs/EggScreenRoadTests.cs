@@ -9,9 +9,9 @@ public class EggScreenRoadTests : EggTest
     public EggScreenRoadTests()
     {
         // The real screens, not the stand-ins.
-        BattleHooks.ShowVictory = null;
-        BattleHooks.ShowDefeat = null;
-        BattleHooks.ShowPlayScreen = null;
+        BattleHooks.Screens = BattleHooks.Screens with { ShowVictory = null };
+        BattleHooks.Screens = BattleHooks.Screens with { ShowDefeat = null };
+        BattleHooks.Screens = BattleHooks.Screens with { ShowPlayScreen = null };
     }
 
     private void Tap(GameObject target)

@@ -11,9 +11,9 @@ public abstract class EggTest : GameTest
 
     protected EggTest()
     {
-        BattleHooks.ShowVictory = (g, mode, _) => victories.Add((g, mode));
-        BattleHooks.ShowDefeat = (g, mode) => defeats.Add((g, mode));
-        BattleHooks.ShowPlayScreen = () => playScreens++;
+        BattleHooks.Screens = BattleHooks.Screens with { ShowVictory = (g, mode, _) => victories.Add((g, mode)) };
+        BattleHooks.Screens = BattleHooks.Screens with { ShowDefeat = (g, mode) => defeats.Add((g, mode)) };
+        BattleHooks.Screens = BattleHooks.Screens with { ShowPlayScreen = () => playScreens++ };
     }
 
     protected MiniGame1Manager Mg => MiniGame1Manager.Instance!;
@@ -62,17 +62,17 @@ public abstract class EggTest : GameTest
             s.Move(f + 2 * i, q.X, q.Y);
         }
         if (release) s.Release(f + 2 * cells.Length);
-        Input.source = s;
+        Input.Source = s;
         Frames(2 * cells.Length + 3);
-        if (release) Input.source = null;
+        if (release) Input.Source = null;
     }
 
     protected void Release()
     {
         var s = new ScriptedInput().Release(GameSandbox.NextFrame);
-        Input.source = s;
+        Input.Source = s;
         Frames(2);
-        Input.source = null;
+        Input.Source = null;
     }
 
     protected static void Until(Func<bool> done, string what, int maxFrames = 60 * 60)
@@ -90,7 +90,7 @@ public abstract class EggTest : GameTest
     protected PopupEgg? Popup => GUIManager.Instance!.GetPanel(UI_PANEL.PopupEgg) is PopupEgg p && p.gameObject.activeSelf ? p : null;
 
     /// <summary>Advertisements switched off, as the remote switch does: a rewarded claim is granted at once.</summary>
-    protected static void AdsOff() => GameManager.AdsEnabledSwitch = static () => false;
+    protected static void AdsOff() => GameManager.Hooks = GameManager.Hooks with { AdsEnabledSwitch = static () => false };
 
     /// <summary>Claims the egg (ads are off, so at once) and taps it open nine times.</summary>
     protected void OpenEgg()
@@ -105,9 +105,9 @@ public abstract class EggTest : GameTest
 
     public override void Dispose()
     {
-        BattleHooks.ShowVictory = null;
-        BattleHooks.ShowDefeat = null;
-        BattleHooks.ShowPlayScreen = null;
+        BattleHooks.Screens = BattleHooks.Screens with { ShowVictory = null };
+        BattleHooks.Screens = BattleHooks.Screens with { ShowDefeat = null };
+        BattleHooks.Screens = BattleHooks.Screens with { ShowPlayScreen = null };
         base.Dispose();
     }
 }

@@ -41,7 +41,7 @@ public sealed class KeyChainTests : EggTest
     {
         BootEgg(Record(6));
         Units(0, 1, 2, 5, 7);
-        Input.source = keys;
+        Input.Source = keys;
         SteerTo(0);
         Tap(KeyCode.Return);
         SteerTo(1);
@@ -60,7 +60,7 @@ public sealed class KeyChainTests : EggTest
     {
         BootEgg(Record(6));
         Units(0, 1, 2, 5, 7);
-        Input.source = keys;
+        Input.Source = keys;
         SteerTo(5, pad: true);
         Pad(GamepadButton.A);
         SteerTo(0, pad: true);

@@ -8,9 +8,9 @@ public class RunnerSceneTests : GameTest
 
     public RunnerSceneTests()
     {
-        BattleHooks.ShowVictory = (g, mode, _) => victories.Add((g, mode));
-        BattleHooks.ShowDefeat = (g, mode) => defeats.Add((g, mode));
-        BattleHooks.ShowPlayScreen = static () => { };
+        BattleHooks.Screens = BattleHooks.Screens with { ShowVictory = (g, mode, _) => victories.Add((g, mode)) };
+        BattleHooks.Screens = BattleHooks.Screens with { ShowDefeat = (g, mode) => defeats.Add((g, mode)) };
+        BattleHooks.Screens = BattleHooks.Screens with { ShowPlayScreen = static () => { } };
     }
 
     private static MiniGame2CharacterController R => Object.FindObjectOfType<MiniGame2CharacterController>()!;
@@ -117,7 +117,7 @@ public class RunnerSceneTests : GameTest
         ClearTrack(out _, out _);
         var pad = new ScriptedGamepad();
         var input = new ScriptedInput().Pad(pad);
-        Input.source = input;
+        Input.Source = input;
         int f = Time.frameCount + 1;
         input.KeyDown(f, KeyCode.Return).KeyUp(f + 1, KeyCode.Return);
         Frames(4);
@@ -134,7 +134,7 @@ public class RunnerSceneTests : GameTest
         Frames(22);
         float full = x1 - R.transform.position.X;
         Assert.True(full > half * 1.5f, $"the direction pad steers left at full speed ({full} against the half-leaning stick's {half})");
-        Input.source = null;
+        Input.Source = null;
     }
 
     [Fact]
@@ -142,7 +142,13 @@ public class RunnerSceneTests : GameTest
     {
         BootRunner();
         ClearTrack(out _, out _);
+        BattleHooks.Screens = BattleHooks.Screens with { ShowPlayScreen = null };   // the real play screen, which counts the walls' coins as they fall
         Start();
+        var play = PlayScreen.Instance!;
+        Assert.False(play.txtRunGold!.gameObject.activeSelf);
+        Until(() => R.indexWallBreak == 1, "the first wall down");
+        Assert.True(play.txtRunGold.gameObject.activeSelf);
+        Assert.Equal("+" + Utils.FormatGold(Reward(1)), play.txtRunGold.text);
         Until(() => victories.Count == 1, "the victory screen");
         Assert.Equal(1, R.indexWallBreak);
         Assert.Equal(Reward(1), victories[0].gold);
@@ -220,7 +226,7 @@ public class RunnerSceneTests : GameTest
         GameSandbox.Store(d);
         Boot(90);
         Assert.Equal((int)SCENE_INDEX.Gameplay, SceneManager.GetActiveScene()!.buildIndex);
-        BattleHooks.ShowDefeat = null;
+        BattleHooks.Screens = BattleHooks.Screens with { ShowDefeat = null };
         DefeatScreen.Show(500, MODE_PLAY.MINIGAME2);
         var screen = (ResultScreen)GUIManager.Instance!.GetPanel(UI_PANEL.DefeatScreen)!;
         GM.Data.User.ModePlay = MODE_PLAY.MINIGAME2;

@@ -12,8 +12,8 @@ public class GameSandboxTests
             dir = box.DataDirectory;
             Assert.StartsWith(Path.GetTempPath(), dir);
             Assert.Equal(dir, Application.persistentDataPath);
-            Assert.StartsWith(dir, Application.logsPath);
-            Assert.StartsWith(dir, Application.configPath);
+            Assert.StartsWith(dir, Application.LogsPath);
+            Assert.StartsWith(dir, Application.ConfigPath);
             box.Boot(60);
             Assert.True(GamePlayManager.HasInstance);
             GameManager.Instance!.Data.User.Money = 1234;

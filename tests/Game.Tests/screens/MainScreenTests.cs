@@ -88,7 +88,7 @@ public sealed class MainScreenTests : ScreenTest
 
         User.Money = melee - 1;
         Main.LoadPrice(false);
-        Assert.Equal(MainScreen.AdsLabel, Text(Main.txtCostMelee));
+        Assert.Equal("ADS", Text(Main.txtCostMelee));
         User.Money = melee;
         Main.LoadPrice(false);
         Assert.Equal(Utils.FormatGold(melee), Text(Main.txtCostMelee));
@@ -123,8 +123,8 @@ public sealed class MainScreenTests : ScreenTest
             d.User.Money = why == "full board" ? 100000 : 0;
             if (why == "full board") for (int i = 0; i < 15; i++) d.User.DataPlayerIndex[i] = 0;
         });
-        if (why == "ads off and short") GameManager.AdsEnabledSwitch = () => false;
-        if (why == "offline and short") Application.reachabilityOverride = NetworkReachability.NotReachable;
+        if (why == "ads off and short") GameManager.Hooks = GameManager.Hooks with { AdsEnabledSwitch = () => false };
+        if (why == "offline and short") Application.ReachabilityOverride = NetworkReachability.NotReachable;
         Main.LoadPrice(false);
         var before = Stored();
         double money = User.Money;
@@ -182,6 +182,18 @@ public sealed class MainScreenTests : ScreenTest
         MainScreen.Show();
         Frames(2);
         Assert.False(popup.gameObject.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(15 * 60, false)]     // exactly fifteen minutes: not more
+    [InlineData(15 * 60 + 1, true)]
+    public void The_offline_reward_needs_more_than_exactly_fifteen_minutes_to_the_second(int secondsAway, bool offered)
+    {
+        var now = new DateTime(2026, 6, 1, 12, 0, 0);
+        Clock.Set(now);
+        BootMain(d => d.User.LastTimeLogOut = now.AddSeconds(-secondsAway));
+        var popup = Gui.GetPanel(UI_PANEL.PopupOffline) as PopupOffline;
+        Assert.Equal(offered, popup != null && popup.gameObject.activeSelf);
     }
 
     [Fact]

@@ -14,7 +14,7 @@ public sealed class RateAndTextTests : PopupFixture
     public void Rating_records_it_and_only_five_stars_open_the_store_page(int stars, bool opens)
     {
         var opener = new Opener();
-        Application.urlOpener = opener;
+        Application.UrlOpener = opener;
         var p = PopupRate.Show()!;
         Assert.Equal(5, p._rate);
         Assert.All(p.stars, s => Assert.Same(p.starFillSprite, s.sprite));

@@ -50,10 +50,10 @@ public sealed class ResultReturnTests : ScreenTest
         var record = GameData.CreateFirstRun();
         (record.User.indexTut, record.User.Level, record.User.ModePlay) = (7, 12, ModeOf(from));
         GameSandbox.Store(record);
-        Input.source = input;
+        Input.Source = input;
         Boot(90);
         Assert.True(Loaded(from), $"the game opens in {from}");
-        GameManager.AdsEnabledSwitch = static () => false;
+        GameManager.Hooks = GameManager.Hooks with { AdsEnabledSwitch = static () => false };
         User.ModePlay = saved;
         var mode = ModeOf(from);
         if (victory) VictoryScreen.Show(100, mode, false);

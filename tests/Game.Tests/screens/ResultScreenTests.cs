@@ -21,12 +21,18 @@ public sealed class ResultScreenTests : ScreenTest
     [InlineData(10f, 5)] [InlineData(22.5f, 5)] [InlineData(22.6f, 3)] [InlineData(67.5f, 3)] [InlineData(90f, 2)]
     [InlineData(130f, 4)] [InlineData(180f, 2)] [InlineData(230f, 3)] [InlineData(270f, 2)] [InlineData(300f, 4)]
     [InlineData(337.5f, 4)] [InlineData(350f, 5)]
-    public void The_needle_reads_the_band_it_points_at(float z, int x)
+    public void The_needle_reads_the_band_it_points_at_and_lights_that_band(float z, int x)
     {
         BootMain();
         var s = ShowVictory(100);
         StopArrowAt(s, z);
         Assert.Equal(x, s.GetValueAds());
+        Frames(1);
+        // The lit band is the one the rule counts, even with the needle on an edge.
+        var lit = Assert.Single(s.lsBandLabels!, t => t.localScale.X > 1f);
+        Assert.Equal("x" + x, lit.GetComponent<Text>()!.text);
+        int band = Array.IndexOf(s.lsBandLabels!, lit);
+        Assert.Equal(band * 45f, s.transBandGlow!.localEulerAngles.Z, 0.01f);
     }
 
     [Fact]
@@ -40,7 +46,7 @@ public sealed class ResultScreenTests : ScreenTest
         StopArrowAt(s, 45f);
         Frames(1);
         Assert.Equal("+360", Text(s.txtGoldAds));
-        GameManager.AdsEnabledSwitch = () => false;   // ads off: the ad-backed reward at once
+        GameManager.Hooks = GameManager.Hooks with { AdsEnabledSwitch = () => false };   // ads off: the ad-backed reward at once
         Click(s.claimAdsBtn!);
         Assert.Equal(5 + 360, User.Money);
         s.OnCompleteAds(1);                            // a repeated reward callback pays nothing more
@@ -55,11 +61,13 @@ public sealed class ResultScreenTests : ScreenTest
         var s = ShowVictory(100);
         Run(2.9f);
         Assert.False(s.claimBtn!.activeSelf);
+        Assert.True(s.objClaimHint!.activeSelf);
         Run(0.2f);
         Assert.True(s.claimBtn.activeSelf);
+        Assert.False(s.objClaimHint.activeSelf);
         Assert.False(s.objGroupButton!.activeSelf);
 
-        Application.reachabilityOverride = NetworkReachability.NotReachable;
+        Application.ReachabilityOverride = NetworkReachability.NotReachable;
         double money = User.Money;
         Click(s.claimAdsBtn!);                         // the ad-backed choice needs the network
         Assert.Equal(money, User.Money);
@@ -95,7 +103,7 @@ public sealed class ResultScreenTests : ScreenTest
     public void A_mini_game_result_offers_claim_and_replay_and_the_replay_marks_the_mode()
     {
         BootMain();
-        GameManager.AdsEnabledSwitch = () => false;
+        GameManager.Hooks = GameManager.Hooks with { AdsEnabledSwitch = () => false };
         var s = ShowVictory(50, MODE_PLAY.MINIGAME1);
         Run(3.1f);
         Assert.False(s.claimBtn!.activeSelf);
@@ -159,7 +167,7 @@ public sealed class ResultScreenTests : ScreenTest
         BootMain(d => d.User.Money = 7);
         DefeatScreen.Show(40, MODE_PLAY.NORMAL);
         Frames(2);
-        Restart(quit: false, beforeBoot: () => Input.source = input);
+        Restart(quit: false, beforeBoot: () => Input.Source = input);
         Assert.Equal(47, User.Money);
     }
 

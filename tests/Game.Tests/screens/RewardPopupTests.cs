@@ -4,8 +4,8 @@ public sealed class RewardPopupTests : PopupFixture
 {
     private void Online(bool online, bool adsOn)
     {
-        Application.reachabilityOverride = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
-        GameManager.AdsEnabledSwitch = () => adsOn;
+        Application.ReachabilityOverride = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+        GameManager.Hooks = GameManager.Hooks with { AdsEnabledSwitch = () => adsOn };
     }
 
     private static double SavedMoney => GameSandbox.SavedRecord()!.User.Money;
@@ -35,7 +35,7 @@ public sealed class RewardPopupTests : PopupFixture
     {
         Online(true, false);
         int priceRefreshes = 0;
-        BattleHooks.LoadPrice = _ => priceRefreshes++;
+        BattleHooks.Screens = BattleHooks.Screens with { LoadPrice = _ => priceRefreshes++ };
         double before = User.Money;
         var p = PopupExtraCoin.Show(1350)!;
         Run(0.4f);

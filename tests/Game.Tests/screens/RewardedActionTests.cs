@@ -12,8 +12,8 @@ public sealed class RewardedActionTests : GameTest
     [InlineData(true, true, true, RewardedOutcome.AdRequested, 0)]
     public void The_rule_orders_network_then_the_ads_switch_then_the_ad(bool online, bool adsOn, bool freeWhenOff, RewardedOutcome expected, int grants)
     {
-        Application.reachabilityOverride = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
-        GameManager.AdsEnabledSwitch = () => adsOn;
+        Application.ReachabilityOverride = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+        GameManager.Hooks = GameManager.Hooks with { AdsEnabledSwitch = () => adsOn };
         var owner = new GameObject("owner").AddComponent<AdManager>();
         Frames(1);
         int paid = 0;

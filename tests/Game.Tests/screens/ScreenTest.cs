@@ -13,12 +13,12 @@ public abstract class ScreenTest : GameTest
     protected ScreenTest()
     {
         Screen.SetPictureSize(540, 960);
-        Application.reachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork;
+        Application.ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork;
     }
 
     public override void Dispose()
     {
-        Application.reachabilityOverride = null;
+        Application.ReachabilityOverride = null;
         base.Dispose();
     }
 
@@ -36,7 +36,7 @@ public abstract class ScreenTest : GameTest
             edit(d);
             Database.Save(d);
         }
-        Input.source = input;
+        Input.Source = input;
         Boot(60);
         Assert.NotNull(MainScreen.Instance);
         Assert.True(Main.gameObject.activeSelf);

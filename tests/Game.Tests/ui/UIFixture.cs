@@ -36,14 +36,17 @@ public abstract class UIFixture : GameTest
     protected UIFixture()
     {
         Screen.SetPictureSize(540, 960);
-        Input.source = input;
+        Input.Source = input;
         foreach (var id in new[] { UI_PANEL.MainScreen, UI_PANEL.VictoryScreen, UI_PANEL.DefeatScreen, UI_PANEL.PlayScreen,
                      UI_PANEL.PopupSetting, UI_PANEL.PopupRate, UI_PANEL.PopupEgg })
             Register(id);
-        GameManager.MainScreenShow = () =>
+        GameManager.Hooks = GameManager.Hooks with
         {
-            mainShows++;
-            Show(UI_PANEL.MainScreen);
+            MainScreenShow = () =>
+            {
+                mainShows++;
+                Show(UI_PANEL.MainScreen);
+            },
         };
         gui = GUIManager.Instance!;
         gui.Init();

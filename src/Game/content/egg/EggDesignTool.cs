@@ -27,9 +27,12 @@ internal static class EggDesignTool
         m.inpHP = Field(bar, "inpHP", "HP", new Vector2(170f, -50f));
         m.togTypeAttack = Toggle(bar, "togTypeAttack", "Melee", new Vector2(380f, -50f), true);
         m.togIsEditor = Toggle(bar, "togIsEditor", "Place", new Vector2(380f, -130f), false);
-        var load = UIKit.Button(bar, "Load", new Vector2(-380f, -150f), new Vector2(180f, 70f), "Load", UISprites.ButtonBlue);
+        // The level-design tool is the maker's own and speaks English only: its captions are set, not looked up.
+        var load = UIKit.Button(bar, "Load", new Vector2(-380f, -150f), new Vector2(180f, 70f), "", UISprites.ButtonBlue);
+        load.GetComponentInChildren<UILabel>()!.text = "Load";
         load.onClick.AddListener(m.OnClickLoad);
-        var change = UIKit.Button(bar, "Change", new Vector2(-180f, -150f), new Vector2(180f, 70f), "Change", UISprites.ButtonOrange);
+        var change = UIKit.Button(bar, "Change", new Vector2(-180f, -150f), new Vector2(180f, 70f), "", UISprites.ButtonOrange);
+        change.GetComponentInChildren<UILabel>()!.text = "Change";
         change.onClick.AddListener(m.OnClickChangeUnity);
         m.txtAtlAll = Readout(bar, "txtAtlAll", new Vector2(110f, -140f));
         m.txtHpAll = Readout(bar, "txtHpAll", new Vector2(110f, -190f));
@@ -39,10 +42,10 @@ internal static class EggDesignTool
     {
         var rt = UIKit.Rect(name, parent, at, new Vector2(180f, 64f));
         UIKit.Image(rt, UISprites.Panel);
-        UIKit.Label(rt, "Caption", new Vector2(0f, 48f), new Vector2(180f, 30f), caption, 24, Color.white);
+        UIKit.Label(rt, "Caption", new Vector2(0f, 48f), new Vector2(180f, 30f), "", 24, Color.white).text = caption;
         var textRt = UIKit.Stretch("Text", rt);
         var field = rt.gameObject.AddComponent<InputField>();
-        field.textComponent = UIKit.Text(textRt, "", 32, UISprites.Ink, outline: false);
+        field.textComponent = UIKit.Text(textRt, 32, UISprites.Ink, outline: false);
         field.contentType = InputField.ContentType.IntegerNumber;
         return field;
     }
@@ -54,7 +57,7 @@ internal static class EggDesignTool
         var mark = UIKit.Rect("Check", rt, new Vector2(-70f, 0f), new Vector2(44f, 44f));
         var t = rt.gameObject.AddComponent<Toggle>();
         t.graphic = UIKit.Image(mark, UISprites.Dot, new Color(0.45f, 0.9f, 0.35f));
-        UIKit.Label(rt, "Caption", new Vector2(24f, 0f), new Vector2(140f, 50f), caption, 28, Color.white);
+        UIKit.Label(rt, "Caption", new Vector2(24f, 0f), new Vector2(140f, 50f), "", 28, Color.white).text = caption;
         t.isOn = on;
         return t;
     }
@@ -62,7 +65,7 @@ internal static class EggDesignTool
     private static Text Readout(RectTransform parent, string name, Vector2 at)
     {
         var rt = UIKit.Rect(name, parent, at, new Vector2(400f, 44f));
-        var t = UIKit.Text(rt, "", 30, Color.white);
+        var t = UIKit.Text(rt, 30, Color.white);
         t.alignment = TextAnchor.MiddleLeft;
         return t;
     }

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace BeastBlender.Game;
 
 /// <summary>
-/// The prize egg: a glowing inner egg under a shell of plates, with crack lines that appear stage by stage and
-/// plates that burst off on the last crack, and the opened half-shell left behind. Its animator answers the
+/// The prize egg: a smooth egg with spots on its shell, with crack lines that appear stage by stage and
+/// spots that burst off on the last crack, and the opened half-shell left behind. Its animator answers the
 /// triggers "isActive" (wobbles, ready to be tapped) and "active1" to "active3" (the crack stages).
 /// </summary>
 internal static class EggModel
@@ -31,38 +31,39 @@ internal static class EggModel
         root.transform.position = at;
         var lit = CreatureLibrary.Lit;
 
-        var body = Part("Body", root.transform, new Vector3(0f, 1f, 0f),
-            new PartMesh().Ball(Vector3.Zero, new Vector3(1.3f, 1.7f, 1.3f), Color.white, 2).ToMesh("egg body"), lit);
+        var body = Part("Body", root.transform, new Vector3(0f, 1f, 0f), Lathe(new PartMesh(), Color.white).ToMesh("egg body"), lit);
         body.castBlobShadow = true;
         body.blobShadowRadius = 0.8f;
 
         var dark = new Color(0.18f, 0.1f, 0.08f);
         for (int s = 1; s <= 3; s++)
         {
+            // A zig-zag drawn on the shell's front, facing the egg camera, a little higher and wider each stage.
             var crack = new PartMesh();
-            // A zig-zag of thin bars over the front of the egg, a little higher and wider each stage.
-            float y = s * 0.12f - 0.1f;
-            for (int k = -2; k <= 2; k++)
+            int points = 3 + 2 * s;
+            float y0 = 0.05f + (s - 2) * 0.2f, step = 0.22f;
+            Vector3 last = default;
+            for (int k = 0; k < points; k++)
             {
-                float x = k * 0.14f * s;
-                float z = -MathF.Sqrt(MathF.Max(0.02f, 0.42f - x * x * 0.6f));
-                crack.Box(new Vector3(x, y + (k % 2 == 0 ? 0.08f : -0.08f), z), new Vector3(0.2f, 0.035f, 0.04f), dark,
-                    Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (k % 2 == 0 ? 0.6f : -0.6f)));
+                float phi = (k - (points - 1) * 0.5f) * step;
+                var p = OnShell(phi, y0 + (k % 2 == 0 ? 0.07f : -0.07f), 0.012f);
+                if (k > 0) crack.Rod(last, p, 0.03f, 0.03f, dark, 4);
+                last = p;
             }
             var c = Part("Crack" + s, body.transform, Vector3.Zero, crack.ToMesh("egg crack " + s), lit);
             c.transform.localScale = Vector3.Zero;
         }
 
+        // Spots lying on the shell; they burst off at the last crack.
         var shell = new MeshRenderer[Plates + 1];
         for (int i = 0; i < Plates; i++)
         {
             float a = i * MathF.Tau / Plates;
-            var pos = PlatePosition(i);
-            var plate = new PartMesh().Ball(Vector3.Zero, new Vector3(0.62f, 0.52f, 0.2f), Color.white, 1,
+            var plate = new PartMesh().Ball(Vector3.Zero, new Vector3(0.34f, 0.28f, 0.08f), Color.white, 1,
                 Quaternion.CreateFromAxisAngle(Vector3.UnitY, -a + MathF.PI * 0.5f)).ToMesh("egg plate");
-            shell[i] = Part("Plate" + i, body.transform, pos, plate, lit);
+            shell[i] = Part("Plate" + i, body.transform, PlatePosition(i), plate, lit);
         }
-        var cap = new PartMesh().Ball(Vector3.Zero, new Vector3(0.7f, 0.32f, 0.7f), Color.white, 1).ToMesh("egg cap");
+        var cap = new PartMesh().Ball(Vector3.Zero, new Vector3(0.42f, 0.1f, 0.42f), Color.white, 1).ToMesh("egg cap");
         shell[Plates] = Part("Cap", body.transform, CapPosition, cap, lit);
 
         var anim = root.AddComponent<Animator>();
@@ -102,13 +103,43 @@ internal static class EggModel
         return list;
     }
 
-    private static readonly Vector3 CapPosition = new(0f, 0.8f, 0f);
+    private const float HalfHeight = 0.85f, Radius = 0.66f;
+
+    /// <summary>The shell's radius at height <paramref name="y"/> from the egg's middle: round, fuller below.</summary>
+    private static float RadiusAt(float y)
+    {
+        float u = Math.Clamp(y / HalfHeight, -1f, 1f);
+        return Radius * MathF.Sqrt(1f - u * u) * (1f - 0.14f * u);
+    }
+
+    /// <summary>The egg turned on a lathe: rings of tapered rods following <see cref="RadiusAt"/>.</summary>
+    private static PartMesh Lathe(PartMesh m, Color color)
+    {
+        const int rings = 12;
+        for (int i = 0; i < rings; i++)
+        {
+            // Rings bunch towards the ends, where the outline bends most.
+            float y0 = -HalfHeight * MathF.Cos(i * MathF.PI / rings), y1 = -HalfHeight * MathF.Cos((i + 1) * MathF.PI / rings);
+            m.Rod(new Vector3(0f, y0, 0f), new Vector3(0f, y1, 0f), RadiusAt(y0), RadiusAt(y1), color, 14, caps: false);
+        }
+        return m;
+    }
+
+    /// <summary>A point <paramref name="lift"/> off the shell at height <paramref name="y"/>, <paramref name="phi"/>
+    /// radians round from the front (−z, the side the egg camera sees).</summary>
+    private static Vector3 OnShell(float phi, float y, float lift)
+    {
+        float r = RadiusAt(y) + lift;
+        return new Vector3(MathF.Sin(phi) * r, y, -MathF.Cos(phi) * r);
+    }
+
+    private static readonly Vector3 CapPosition = new(0f, HalfHeight - 0.02f, 0f);
 
     private static Vector3 PlatePosition(int i)
     {
         float a = i * MathF.Tau / Plates;
-        float y = i % 2 == 0 ? 0.35f : -0.25f;
-        float r = i % 2 == 0 ? 0.56f : 0.64f;
+        float y = i % 2 == 0 ? 0.4f : -0.2f;
+        float r = RadiusAt(y) - 0.015f;
         return new Vector3(MathF.Cos(a) * r, y, MathF.Sin(a) * r);
     }
 

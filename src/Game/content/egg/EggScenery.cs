@@ -121,10 +121,12 @@ internal static class EggScenery
         var rt = (RectTransform)canvasGo.transform;
         rt.sizeDelta = new Vector2(2300f, 110f);
         rt.localScale = new Vector3(0.0033f);
-        rt.position = new Vector3((from.X + to.X) * 0.5f, 0.6f, from.Z + Minigame1Scene.CellSpacingZ * 3.2f);
+        // In the open ground in front of the board, where a wrapped line covers neither the beasts nor the boss.
+        rt.position = new Vector3((from.X + to.X) * 0.5f, 0.3f, from.Z - Minigame1Scene.CellSpacingZ * 1.25f);
         rt.rotation = VectorMath.Euler(Minigame1Scene.CameraEuler.X, 0f, 0f);
-        var text = UIKit.Text(UIKit.Stretch("Text", rt), "Draw one line through all your beasts!", 34, Color.white);
+        var text = UIKit.Text(UIKit.Stretch("Text", rt), 34, Color.white);
         text.raycastTarget = false;
+        UIKit.Keyed(text, "egg.draw_hint");
         root.SetActive(false);
         return root;
     }

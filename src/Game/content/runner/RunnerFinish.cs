@@ -34,7 +34,7 @@ public static class RunnerFinish
         RunnerProps.Box("Post L", go.transform, new Vector3(-3f, 1.5f, 0f), new Vector3(0.35f, 3f, 0.35f), post);
         RunnerProps.Box("Post R", go.transform, new Vector3(3f, 1.5f, 0f), new Vector3(0.35f, 3f, 0.35f), post);
         RunnerProps.Box("Banner", go.transform, new Vector3(0f, 3.1f, 0f), new Vector3(6.4f, 0.6f, 0.2f), post);
-        var txt = RunnerProps.Label("Finish label", go.transform, new Vector3(0f, 3.1f, -0.12f), 6f, 0.6f, "FINISH", 46, Color.white);
+        var txt = RunnerProps.Label("Finish label", go.transform, new Vector3(0f, 3.1f, -0.12f), 6f, 0.6f, "runner.finish", 46, Color.white);
         txt.alignment = TextAnchor.MiddleCenter;
         for (int i = 0; i < 3; i++) GodRays.Build(go.transform, new Vector3(-2f + 2f * i, 0f, 0.5f), 5f, new Color(1f, 0.95f, 0.7f, 0.35f));
         return go.transform;
@@ -71,9 +71,13 @@ public static class RunnerFinish
         var labels = new GameObject("Labels", go.transform);
         labels.transform.localPosition = new Vector3(0f, 2.55f, 0f);
         RunnerProps.Box("Board", labels.transform, Vector3.Zero, new Vector3(1.6f, 0.8f, 0.1f), RunnerProps.Mat("Wall board", new Color(0.15f, 0.12f, 0.25f)));
-        w.txt = RunnerProps.Label("Multiplier", labels.transform, new Vector3(0f, 0f, -0.07f), 1.5f, 0.75f, "X" + number.ToString(CultureInfo.InvariantCulture), 52, new Color(1f, 0.85f, 0.2f));
-        w.txtHp = RunnerProps.Label("Hp", labels.transform, new Vector3(0f, -1.55f, -BrickD * 0.5f - 0.05f), 2f, 0.9f, hp.ToString(CultureInfo.InvariantCulture), 70, Color.white);
+        w.txt = RunnerProps.Label("Multiplier", labels.transform, new Vector3(0f, 0f, -0.07f), 1.5f, 0.75f, "", 52, new Color(1f, 0.85f, 0.2f));
+        w.txt.GetComponent<UILabel>()!.SetKey("runner.wall", IntText.Of(number));
+        w.txtHp = RunnerProps.Label("Hp", labels.transform, new Vector3(0f, -1.55f, -BrickD * 0.5f - 0.05f), 2f, 0.9f, "", 70, Color.white);
+        w.txtHp.text = hp.ToString(CultureInfo.InvariantCulture);
         w.board = labels;
+        // The first wall's number shows from afar; each next one once the wall before it is down.
+        w.txtHp.gameObject.SetActive(number == 1);
         return w;
     }
 }

@@ -29,8 +29,9 @@ internal static class RunnerProps
         return go;
     }
 
-    /// <summary>A world-space label of <paramref name="width"/> by <paramref name="height"/> units.</summary>
-    public static EText Label(string name, Transform parent, Vector3 pos, float width, float height, string text, int size, Color color)
+    /// <summary>A world-space label of <paramref name="width"/> by <paramref name="height"/> units showing the string table's
+    /// <paramref name="key"/> (empty for a number the code sets).</summary>
+    public static EText Label(string name, Transform parent, Vector3 pos, float width, float height, string key, int size, Color color)
     {
         var go = new GameObject(name, parent, true);
         var canvas = go.AddComponent<Canvas>();
@@ -41,8 +42,9 @@ internal static class RunnerProps
         rt.localScale = new Vector3(unit);
         // A rect's x and y follow its anchored position: set that, not only the local position.
         rt.anchoredPosition3D = pos;
-        var t = UIKit.Text(UIKit.Stretch("Text", rt), text, size, color);
+        var t = UIKit.Text(UIKit.Stretch("Text", rt), size, color);
         t.raycastTarget = false;
+        UIKit.Keyed(t, key);
         return t;
     }
 

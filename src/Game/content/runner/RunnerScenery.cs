@@ -79,7 +79,7 @@ public static class RunnerScenery
         go.transform.localPosition = new Vector3(x, 0f, z);
         RunnerProps.Trigger(go, "Eat", new Vector3(0f, 0.5f, 0f), new Vector3(0.9f, 1f, 0.9f));
         go.AddComponent<MiniGame2ObjectEat>();
-        var label = RunnerProps.Label("Id", go.transform, new Vector3(0f, 1.2f, 0f), 0.8f, 0.5f, "1", 40, Color.white);
+        var label = RunnerProps.Label("Id", go.transform, new Vector3(0f, 1.2f, 0f), 0.8f, 0.5f, "", 40, Color.white);
         label.transform.parent!.gameObject.AddComponent<RunnerLabel>().txt = label;
     }
 

@@ -219,7 +219,7 @@ public static class GameplayScene
         }
         var coin = Part(go.transform, PrimitiveType.Cylinder, "Coin", gold, new Vector3(0.05f, -0.55f, 0f), new Vector3(0.42f, 0.05f, 0.42f));
         coin.localRotation = VectorMath.Euler(90f, 0f, 0f);
-        var sign = RunnerProps.Label("TapSign", go.transform, new Vector3(0f, 0.95f, 0f), 1.6f, 0.6f, "Tap!", 44, UISprites.Gold);
+        var sign = RunnerProps.Label("TapSign", go.transform, new Vector3(0f, 0.95f, 0f), 1.6f, 0.6f, "battle.tap_sign", 44, UISprites.Gold);
         // A generous target: the bird is small and moving.
         go.AddComponent<SphereCollider>().radius = 0.9f;
         go.transform.position = BonusObject.StartPoint;

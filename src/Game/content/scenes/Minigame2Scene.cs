@@ -21,7 +21,7 @@ public static class Minigame2Scene
         cam.clearFlags = CameraClearFlags.SolidColor;
         cam.backgroundColor = new Color(0.55f, 0.78f, 0.98f);
         camGo.AddComponent<AudioListener>();
-        camGo.transform.eulerAngles = new Vector3(58f, 0f, 0f);
+        camGo.transform.eulerAngles = new Vector3(RunnerCamera.Pitch, 0f, 0f);
         var follow = camGo.AddComponent<RunnerCamera>();
 
         var sun = new GameObject("Sun");
@@ -94,7 +94,7 @@ public static class Minigame2Scene
 
     private static RunnerLabel Label(Transform parent, string name)
     {
-        var txt = RunnerProps.Label(name, parent, Vector3.Zero, 0.8f, 0.5f, "1", 40, Color.white);
+        var txt = RunnerProps.Label(name, parent, Vector3.Zero, 0.8f, 0.5f, "", 40, Color.white);
         var canvas = txt.transform.parent!.gameObject;
         var l = canvas.AddComponent<RunnerLabel>();
         l.txt = txt;
@@ -113,9 +113,9 @@ public static class Minigame2Scene
         go.AddComponent<GraphicRaycaster>();
         go.AddComponent<CommonOnScreenControl>();
         var root = (RectTransform)go.transform;
-        UIKit.Label(root, "Hint", new Vector2(0f, 420f), new Vector2(900f, 120f), "Drag left and right to steer!", 56, Color.white);
-        UIKit.Label(root, "Hint 2", new Vector2(0f, 320f), new Vector2(900f, 100f), "Eat monsters, dodge the saws", 44, new Color(1f, 0.9f, 0.4f));
-        EButton b = UIKit.Button(root, "Start", new Vector2(0f, -520f), new Vector2(520f, 170f), "START");
+        UIKit.Label(root, "Hint", new Vector2(0f, 420f), new Vector2(900f, 120f), "runner.steer", 56, Color.white);
+        UIKit.Label(root, "Hint 2", new Vector2(0f, 320f), new Vector2(900f, 100f), "runner.eat", 44, new Color(1f, 0.9f, 0.4f));
+        EButton b = UIKit.Button(root, "Start", new Vector2(0f, -520f), new Vector2(520f, 170f), "runner.start");
         b.preferFocus = true;
         b.onClick.AddListener(r.OnClickStart);
         return go;

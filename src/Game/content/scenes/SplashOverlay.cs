@@ -41,8 +41,9 @@ public sealed class SplashOverlay : Behaviour
         foreach (var b in LoadingOverlay.Bubbles)
             Picture(root.transform, "Bubble", dot, new Color(1f, 1f, 1f, 0.18f), new Vector2(b.X, b.Y), new Vector2(b.Z, b.Z));
 
-        var title = UIKit.Text(UIKit.Rect("Title", root.transform, LoadingOverlay.TitleAt, LoadingOverlay.TitleSize), LoadingOverlay.Title, LoadingOverlay.TitleFontSize, LoadingOverlay.TitleColor);
+        var title = UIKit.Text(UIKit.Rect("Title", root.transform, LoadingOverlay.TitleAt, LoadingOverlay.TitleSize), LoadingOverlay.TitleFontSize, LoadingOverlay.TitleColor);
         title.raycastTarget = false;
+        UIKit.Keyed(title, LoadingOverlay.TitleKey);
 
         Beast(root.transform, dot, new Vector2(-210f, 20f), new Color(0.42f, 0.78f, 0.3f), IconShapes.Draw(IconKind.Sword, 128, new Color(0.86f, 0.9f, 0.95f), UISprites.Ink, 6f), weaponLeft: true);
         Beast(root.transform, dot, new Vector2(210f, 20f), new Color(0.33f, 0.62f, 0.95f), IconShapes.Draw(IconKind.Bow, 128, new Color(0.8f, 0.52f, 0.25f), UISprites.Ink, 6f), weaponLeft: false);

@@ -14,6 +14,17 @@ public static class SoundBank
 
     public static bool Has(string? key) => key != null && Array.IndexOf(Keys, key) >= 0;
 
+    /// <summary>Bytes of the samples of the clips made so far.</summary>
+    public static long SampleBytes
+    {
+        get
+        {
+            long n = 0;
+            lock (made) foreach (var c in made.Values) if (c != null) n += c.Data.Length * (long)sizeof(float);
+            return n;
+        }
+    }
+
     /// <summary>The clip of <paramref name="key"/>, made on first use; null for an unknown key.</summary>
     public static AudioClip? Get(string key)
     {

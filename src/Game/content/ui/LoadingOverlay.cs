@@ -3,9 +3,7 @@ namespace BeastBlender.Game;
 /// <summary>The loading overlay: a sky backdrop, the title, a hint, a progress bar and its caption. Starts hidden.</summary>
 public static class LoadingOverlay
 {
-    public const string Title = "Beast Blender";
-    public const string LoadingText = "Loading...";
-    public const string Hint = "Tip: merge two equal beasts to make a stronger one!";
+    public const string TitleKey = "game.title";
 
     // Shared with the start-up splash, so the two read as one title card.
     public static readonly Color TopSky = new(0.36f, 0.78f, 1f), BottomSky = new(0.62f, 0.42f, 0.98f);
@@ -43,9 +41,9 @@ public static class LoadingOverlay
             UIKit.Image(bubble, UISprites.Dot, new Color(1f, 1f, 1f, 0.18f)).raycastTarget = false;
         }
 
-        UIKit.Label(rt, "Title", TitleAt, TitleSize, Title, TitleFontSize, TitleColor);
-        loading.HintLb = UIKit.Label(rt, "Hint", new Vector2(0f, -520f), new Vector2(900f, 160f), Hint, 44, Color.white);
-        loading.LoadingLb = UIKit.Label(rt, "LoadingLb", new Vector2(0f, -300f), new Vector2(800f, 90f), LoadingText, 56, Color.white);
+        UIKit.Label(rt, "Title", TitleAt, TitleSize, TitleKey, TitleFontSize, TitleColor);
+        loading.HintLb = UIKit.Label(rt, "Hint", new Vector2(0f, -520f), new Vector2(900f, 160f), "loading.hint", 44, Color.white);
+        loading.LoadingLb = UIKit.Label(rt, "LoadingLb", new Vector2(0f, -300f), new Vector2(800f, 90f), "loading.text", 56, Color.white);
         loading.ProgressBar = Bar(rt, BarAt, BarSize);
         return loading;
     }

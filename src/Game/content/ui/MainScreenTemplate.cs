@@ -20,7 +20,7 @@ public static class MainScreenTemplate
         p.btnCollection = UIKit.IconOnlyButton(root, "Collection", new Vector2(-440f, TopY), 130f, UISprites.Star);
         p.btnSetting = UIKit.IconOnlyButton(root, "Setting", new Vector2(440f, TopY), 130f, UISprites.Gear);
 
-        p.txtLevel = UIKit.Label(root, "Level", new Vector2(0f, 745f), new Vector2(640f, 84f), "LEVEL 1", 66, white);
+        p.txtLevel = UIKit.Label(root, "Level", new Vector2(0f, 745f), new Vector2(640f, 84f), "", 66, white);
         var strip = UIKit.Rect("Strip", root, new Vector2(0f, 645f), new Vector2(980f, 96f));
         UIKit.Image(strip, UISprites.Plate).raycastTarget = false;
         for (int i = 0; i < p.imgLvl.Length; i++)
@@ -33,17 +33,17 @@ public static class MainScreenTemplate
 
         var banner = UIKit.Rect("BonusLevel", root, new Vector2(0f, 440f), new Vector2(760f, 160f));
         UIKit.Image(banner, UISprites.PanelHeader).raycastTarget = false;
-        UIKit.Label(banner, "Title", new Vector2(0f, 6f), new Vector2(700f, 120f), "BONUS LEVEL", 76, white);
+        UIKit.Label(banner, "Title", new Vector2(0f, 6f), new Vector2(700f, 120f), "main.bonus_level", 76, white);
         p.objBonusLvl = banner.gameObject;
 
         p.objTut = Hint(root, "Tut", MainScreen.BuyArcherHint, out p.txtTut);
         p.objTutDrag = Hint(root, "TutDrag", MainScreen.MoveHint, out p.txtTutDrag);
 
-        p.btnMelee = UIKit.IconButton(root, "BuyMelee", new Vector2(-355f, BottomY), new Vector2(330f, 160f), UISprites.Sword, "100",
+        p.btnMelee = UIKit.IconButton(root, "BuyMelee", new Vector2(-355f, BottomY), new Vector2(330f, 160f), UISprites.Sword, "",
             out p.txtCostMelee, UISprites.ButtonOrange).gameObject;
-        p.btnRange = UIKit.IconButton(root, "BuyRange", new Vector2(355f, BottomY), new Vector2(330f, 160f), UISprites.Bow, "100",
+        p.btnRange = UIKit.IconButton(root, "BuyRange", new Vector2(355f, BottomY), new Vector2(330f, 160f), UISprites.Bow, "",
             out p.txtCostRange, UISprites.ButtonBlue).gameObject;
-        p.btnFight = UIKit.Button(root, "Fight", new Vector2(0f, BottomY), new Vector2(340f, 176f), "FIGHT!").gameObject;
+        p.btnFight = UIKit.Button(root, "Fight", new Vector2(0f, BottomY), new Vector2(340f, 176f), "main.fight").gameObject;
         Shortcut(p.btnMelee, KeyCode.Alpha1);
         Shortcut(p.btnRange, KeyCode.Alpha2);
         Shortcut(p.btnFight, KeyCode.F).preferFocus = true;
@@ -70,8 +70,8 @@ public static class MainScreenTemplate
     {
         var white = Color.white;
         var spot = UIKit.Framed(root, "SellSpot", new Vector2(0f, BottomY), new Vector2(360f, 190f), UISprites.ButtonRed);
-        UIKit.Label(spot, "Title", new Vector2(0f, 34f), new Vector2(320f, 80f), "SELL", 70, white);
-        p.txtSell = UIKit.Label(spot, "Value", new Vector2(0f, -40f), new Vector2(320f, 64f), "+0", 52, white);
+        UIKit.Fit(UIKit.Label(spot, "Title", new Vector2(0f, 34f), new Vector2(320f, 80f), "sell.sell", 70, white).unityText!, 34);
+        p.txtSell = UIKit.Label(spot, "Value", new Vector2(0f, -40f), new Vector2(320f, 64f), "", 52, white);
         UIKit.Fit(p.txtSell.unityText!, 26);
         spot.gameObject.SetActive(false);
         p.objSell = spot.gameObject;
@@ -80,13 +80,13 @@ public static class MainScreenTemplate
 
         var ask = UIKit.Stretch("SellAsk", root);
         UIKit.Image(ask, UISprites.Dim);
-        var card = UIKit.Card(ask, new Vector2(860f, 560f), "SELL?");
+        var card = UIKit.Card(ask, new Vector2(860f, 560f), "sell.title");
         card.anchoredPosition = new Vector2(0f, 330f); // over the enemy line: the board and the unit asked about stay in sight
         p.txtSellAsk = UIKit.Label(card, "Question", new Vector2(0f, 40f), new Vector2(760f, 200f), "", 50, white);
         UIKit.Fit(p.txtSellAsk.unityText!, 28);
-        p.btnSellYes = UIKit.Button(card, "Yes", new Vector2(190f, -170f), new Vector2(320f, 150f), "SELL", UISprites.ButtonRed);
+        p.btnSellYes = UIKit.Button(card, "Yes", new Vector2(190f, -170f), new Vector2(320f, 150f), "sell.sell", UISprites.ButtonRed);
         p.btnSellYes.preferFocus = true;
-        p.btnSellNo = UIKit.Button(card, "No", new Vector2(-190f, -170f), new Vector2(320f, 150f), "KEEP", UISprites.ButtonGreen);
+        p.btnSellNo = UIKit.Button(card, "No", new Vector2(-190f, -170f), new Vector2(320f, 150f), "sell.keep", UISprites.ButtonGreen);
         ask.gameObject.SetActive(false);
         p.objSellAsk = ask.gameObject;
 
@@ -99,12 +99,13 @@ public static class MainScreenTemplate
     /// </summary>
     public const float HintY = 40f;
 
-    private static GameObject Hint(Transform root, string name, string text, out UILabel? label)
+    private static GameObject Hint(Transform root, string name, string key, out UILabel? label)
     {
         var rt = UIKit.Rect(name, root, new Vector2(0f, HintY), new Vector2(940f, 110f));
         UIKit.Image(rt, UISprites.Plate).raycastTarget = false;
-        label = UIKit.Label(rt, "Text", Vector2.Zero, new Vector2(840f, 100f), text, 50, Color.white);
-        UIKit.Fit(label.unityText!, 30);
+        label = UIKit.Label(rt, "Text", Vector2.Zero, new Vector2(840f, 100f), key, 50, Color.white);
+        // A long hint breaks onto a second line before it shrinks.
+        UIKit.Fit(label.unityText!, 30).horizontalOverflow = HorizontalWrapMode.Wrap;
         rt.gameObject.SetActive(false);
         return rt.gameObject;
     }

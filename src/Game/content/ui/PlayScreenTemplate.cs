@@ -1,6 +1,7 @@
 namespace BeastBlender.Game;
 
-/// <summary>The play screen's template: the coin balance where the main screen shows it, and the fight's strength under it.</summary>
+/// <summary>The play screen's template: the coin balance where the main screen shows it, beside it a mini-game's
+/// coins so far, and the fight's strength under it.</summary>
 public static class PlayScreenTemplate
 {
     public static GameObject Build()
@@ -8,6 +9,10 @@ public static class PlayScreenTemplate
         var p = UIKit.PanelTemplate<PlayScreen>("PlayScreen", dim: false)
             .Transitions(UIPanel.ANIM_IN.FADE_ALPHA, 0.25f, UIPanel.ANIM_OUT.FADE_ALPHA, 0.2f);
         p.txtGold = UIKit.CoinCounter(p.Root, "Gold", new Vector2(0f, MainScreenTemplate.TopY), new Vector2(420f, 100f), 60);
+        // Beside the balance, clear of the strength bar under it.
+        p.txtRunGold = UIKit.Label(p.Root, "RunGold", new Vector2(345f, MainScreenTemplate.TopY), new Vector2(250f, 80f), "", 56, UISprites.Gold);
+        UIKit.Fit(p.txtRunGold.unityText!, 36);
+        p.txtRunGold.gameObject.SetActive(false);
         p.strength = Strength(p.Root, new Vector2(0f, MainScreenTemplate.TopY - 112f));
         return p.gameObject;
     }
@@ -46,6 +51,8 @@ public static class PlayScreenTemplate
     {
         var disc = UIKit.Rect(name + " Count", parent, new Vector2(x, 0f), new Vector2(size, size));
         UIKit.Image(disc, UISprites.Dot, color).raycastTarget = false;
-        return UIKit.Label(disc, "Text", new Vector2(0f, 2f), new Vector2(size, size), "0", (int)(size * 0.55f), Color.white);
+        var count = UIKit.Label(disc, "Text", new Vector2(0f, 2f), new Vector2(size, size), "", (int)(size * 0.55f), Color.white);
+        count.text = "0";
+        return count;
     }
 }

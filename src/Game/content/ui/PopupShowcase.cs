@@ -19,7 +19,7 @@ public static class PopupShowcase
         ("Popups.Offline", static () => PopupOffline.Show(1234567)),
         ("Popups.ExtraCoin", static () => PopupExtraCoin.Show(999999.99)),
         ("Popups.Rate", static () => PopupRate.Show()),
-        ("Popups.Warning", static () => PopupWarning.Show("No Video reward! Please try again later!", 60f)),
+        ("Popups.Warning", static () => PopupWarning.ShowKey(AdManager.NoVideoRewardText, 60f)),
         ("Popups.Tutorial", static () => PopupTutorial.Show()),
     };
 

@@ -11,12 +11,12 @@ public static partial class PopupTemplates
     private static GameObject BuildCollection()
     {
         var p = Popup<PopupCollection>("PopupCollection");
-        var card = UIKit.Card(p.Root, new Vector2(1000f, 1700f), "Collection");
+        var card = UIKit.Card(p.Root, new Vector2(1000f, 1700f), "collection.title");
         p.CloseButton = CloseX(card);
         p.sprBtnMelee = new[] { UISprites.Get(UISprites.ButtonOrange), UISprites.Get(UISprites.ButtonGrey) };
         p.sprBtnRange = new[] { UISprites.Get(UISprites.ButtonBlue), UISprites.Get(UISprites.ButtonGrey) };
-        p.btnMelee = Tab(card, "Melee", UISprites.Sword, new Vector2(-230f, 640f), out p.imgBtnMelee, out p.txtBtnMelee);
-        p.btnRange = Tab(card, "Range", UISprites.Bow, new Vector2(230f, 640f), out p.imgBtnRange, out p.txtBtnRange);
+        p.btnMelee = Tab(card, "Melee", "collection.melee", UISprites.Sword, new Vector2(-230f, 640f), out p.imgBtnMelee, out p.txtBtnMelee);
+        p.btnRange = Tab(card, "Range", "collection.range", UISprites.Bow, new Vector2(230f, 640f), out p.imgBtnRange, out p.txtBtnRange);
 
         // Three cards a row: all eleven units of a tab fit on the card without scrolling.
         var cell = CollectionCell;
@@ -36,9 +36,9 @@ public static partial class PopupTemplates
         return p.gameObject;
     }
 
-    private static Button Tab(RectTransform card, string caption, string icon, Vector2 pos, out EImage face, out UILabel label)
+    private static Button Tab(RectTransform card, string name, string captionKey, string icon, Vector2 pos, out EImage face, out UILabel label)
     {
-        var b = UIKit.IconButton(card, caption, pos, new Vector2(420f, 140f), icon, caption, out label, UISprites.ButtonOrange);
+        var b = UIKit.IconButton(card, name, pos, new Vector2(420f, 140f), icon, captionKey, out label, UISprites.ButtonOrange);
         face = (EImage)b.targetGraphic!;
         return b;
     }

@@ -45,7 +45,7 @@ public static partial class PopupTemplates
         float ico = size.Y * 0.8f;
         UIKit.Icon(cell, icon, new Vector2(-size.X * 0.5f + ico * 0.5f, 0f), ico);
         float left = ico + 10f;
-        var label = UIKit.Label(cell, "Value", new Vector2(left * 0.5f, 0f), new Vector2(size.X - left, size.Y), "0", (int)(size.Y * 0.8f), Dark, outline: false);
+        var label = UIKit.Label(cell, "Value", new Vector2(left * 0.5f, 0f), new Vector2(size.X - left, size.Y), "", (int)(size.Y * 0.8f), Dark, outline: false);
         UIKit.Fit(label.unityText!, (int)(size.Y * 0.4f)).alignment = TextAnchor.MiddleLeft;
         return label;
     }
@@ -56,37 +56,38 @@ public static partial class PopupTemplates
         var row = UIKit.Rect("Reward", parent, pos, new Vector2(width, 170f));
         UIKit.Image(row, UISprites.Plate).raycastTarget = false;
         UIKit.Icon(row, UISprites.Coin, new Vector2(-width * 0.5f + 95f, 0f), 140f);
-        var label = UIKit.Label(row, "Amount", new Vector2(80f, 4f), new Vector2(width - 200f, 150f), "0", 110, UISprites.Gold);
+        var label = UIKit.Label(row, "Amount", new Vector2(80f, 4f), new Vector2(width - 200f, 150f), "", 110, UISprites.Gold);
         UIKit.Fit(label.unityText!, 30);
         return label;
     }
 
-    private static T CoinOffer<T>(string name, string title, string text, string adCaption, string plainCaption) where T : PopupCoinOffer, new()
+    // The plain choice is grey where it turns the offer down, green where it takes coins too.
+    private static T CoinOffer<T>(string name, string titleKey, string textKey, string adKey, string plainKey, bool plainDeclines) where T : PopupCoinOffer, new()
     {
         var p = Popup<T>(name);
-        var card = UIKit.Card(p.Root, new Vector2(920f, 1000f), title);
-        Body(card, "Text", new Vector2(0f, 250f), new Vector2(780f, 160f), text, 50);
+        var card = UIKit.Card(p.Root, new Vector2(920f, 1000f), titleKey);
+        Body(card, "Text", new Vector2(0f, 250f), new Vector2(780f, 160f), textKey, 50);
         p.txtCoin = Amount(card, new Vector2(0f, 50f), 720f);
-        p.btnX3 = UIKit.IconButton(card, "X3", new Vector2(0f, -190f), new Vector2(620f, 170f), UISprites.Play, adCaption, out _, UISprites.ButtonOrange);
-        p.btnCollect = UIKit.Button(card, "Collect", new Vector2(0f, -375f), new Vector2(440f, 130f), plainCaption, plainCaption == "No thanks" ? UISprites.ButtonGrey : UISprites.ButtonGreen);
+        p.btnX3 = UIKit.IconButton(card, "X3", new Vector2(0f, -190f), new Vector2(620f, 170f), UISprites.Play, adKey, out _, UISprites.ButtonOrange);
+        p.btnCollect = UIKit.Button(card, "Collect", new Vector2(0f, -375f), new Vector2(440f, 130f), plainKey, plainDeclines ? UISprites.ButtonGrey : UISprites.ButtonGreen);
         return p;
     }
 
     private static GameObject BuildOffline()
-        => CoinOffer<PopupOffline>("PopupOffline", "Welcome back!", "Your beasts found coins while you were away:", "Collect x3", "Collect").gameObject;
+        => CoinOffer<PopupOffline>("PopupOffline", "offline.title", "offline.text", "offline.collect_x3", "offline.collect", plainDeclines: false).gameObject;
 
     private static GameObject BuildExtraCoin()
-        => CoinOffer<PopupExtraCoin>("PopupExtraCoin", "Bonus coins!", "Watch a short video to grab the bird's coins:", "Claim", "No thanks").gameObject;
+        => CoinOffer<PopupExtraCoin>("PopupExtraCoin", "extra.title", "extra.text", "extra.claim", "extra.no_thanks", plainDeclines: true).gameObject;
 
     private static GameObject BuildUnlockHero()
     {
         var p = Popup<PopupUnlockHero>("PopupUnlockHero");
-        var card = UIKit.Card(p.Root, new Vector2(880f, 1180f), "New beast!");
+        var card = UIKit.Card(p.Root, new Vector2(880f, 1180f), "unlock.title");
         p.txtKind = Body(card, "Kind", new Vector2(0f, 400f), new Vector2(760f, 90f), "", 54);
         var burst = UIKit.Icon(card, UISprites.Burst, new Vector2(0f, 20f), 720f);
         burst.color = new Color(1f, 1f, 1f, 0.55f);
         p.item = UnitCard(card, "Item", new Vector2(0f, 0f), new Vector2(540f, 620f));
-        p.CloseButton = UIKit.Button(card, "Great", new Vector2(0f, -440f), new Vector2(440f, 140f), "Great!");
+        p.CloseButton = UIKit.Button(card, "Great", new Vector2(0f, -440f), new Vector2(440f, 140f), "unlock.great");
         return p.gameObject;
     }
 }

@@ -60,22 +60,22 @@ public static partial class PopupTemplates
     }
 
     /// <summary>A fixed text of the card's own, dark, wrapping within its rect.</summary>
-    private static UILabel Body(Transform parent, string name, Vector2 pos, Vector2 size, string text, int fontSize)
+    private static UILabel Body(Transform parent, string name, Vector2 pos, Vector2 size, string key, int fontSize)
     {
-        var l = UIKit.Label(parent, name, pos, size, text, fontSize, Dark, outline: false);
+        var l = UIKit.Label(parent, name, pos, size, key, fontSize, Dark, outline: false);
         l.unityText!.horizontalOverflow = HorizontalWrapMode.Wrap;
         return l;
     }
 
     /// <summary>A self-closing notice: a plate with a line of text that lets touches through.</summary>
-    private static T Notice<T>(string name, string text, out UILabel label) where T : UIPanel, new()
+    private static T Notice<T>(string name, string key, out UILabel label) where T : UIPanel, new()
     {
         var p = UIKit.PanelTemplate<T>(name, dim: false)
             .Transitions(UIPanel.ANIM_IN.FADE_ALPHA, 0.2f, UIPanel.ANIM_OUT.FADE_ALPHA, 0.25f);
         p.unscaleTime = true;
         var plate = UIKit.Rect("Plate", p.Root, new Vector2(0f, 260f), new Vector2(940f, 210f));
         UIKit.Image(plate, UISprites.Plate).raycastTarget = false;
-        label = UIKit.Label(plate, "Message", Vector2.Zero, new Vector2(880f, 180f), text, 58, Color.white);
+        label = UIKit.Label(plate, "Message", Vector2.Zero, new Vector2(880f, 180f), key, 58, Color.white);
         label.unityText!.horizontalOverflow = HorizontalWrapMode.Wrap;
         return p;
     }
@@ -89,7 +89,7 @@ public static partial class PopupTemplates
 
     private static GameObject BuildNoInternet()
     {
-        var p = Notice<PopupNoInternet>("PopupNoInternet", "No Internet!\nCheck your connection and try again.", out _);
+        var p = Notice<PopupNoInternet>("PopupNoInternet", "notice.no_internet_check", out _);
         return p.gameObject;
     }
 
@@ -98,26 +98,26 @@ public static partial class PopupTemplates
     private static GameObject BuildTutorial()
     {
         var p = Popup<PopupTutorial>("PopupTutorial");
-        var card = UIKit.Card(p.Root, new Vector2(920f, 1020f), "How to play");
+        var card = UIKit.Card(p.Root, new Vector2(920f, 1020f), "howto.title");
         var row = UIKit.Rect("Merge", card, new Vector2(0f, 250f), new Vector2(820f, 240f));
-        Beast(row, new Vector2(-300f, 0f), 150f, "Lv 1");
-        UIKit.Label(row, "Plus", new Vector2(-150f, 0f), new Vector2(80f, 100f), "+", 90, Dark, outline: false);
-        Beast(row, new Vector2(0f, 0f), 150f, "Lv 1");
-        UIKit.Label(row, "Makes", new Vector2(150f, 0f), new Vector2(90f, 100f), "=", 90, Dark, outline: false);
+        Beast(row, new Vector2(-300f, 0f), 150f, 1);
+        UIKit.Label(row, "Plus", new Vector2(-150f, 0f), new Vector2(80f, 100f), "", 90, Dark, outline: false).text = "+";
+        Beast(row, new Vector2(0f, 0f), 150f, 1);
+        UIKit.Label(row, "Makes", new Vector2(150f, 0f), new Vector2(90f, 100f), "", 90, Dark, outline: false).text = "=";
         var burst = UIKit.Icon(row, UISprites.Burst, new Vector2(300f, 0f), 240f);
         burst.color = new Color(1f, 0.85f, 0.3f, 0.8f);
-        Beast(row, new Vector2(300f, 0f), 190f, "Lv 2");
+        Beast(row, new Vector2(300f, 0f), 190f, 2);
         var hand = UIKit.Icon(row, UISprites.Hand, new Vector2(-192f, -62f), 110f);
         hand.gameObject.AddComponent<PointingHand>();
         p.handObject = hand.gameObject;
-        p.descLb = Body(card, "Desc", new Vector2(0f, 0f), new Vector2(800f, 150f), "Drag a beast onto its twin: the two merge into one stronger beast!", 48);
+        p.descLb = Body(card, "Desc", new Vector2(0f, 0f), new Vector2(800f, 150f), "howto.text", 48);
 
         var kinds = UIKit.Rect("Kinds", card, new Vector2(0f, -190f), new Vector2(800f, 140f));
         UIKit.Icon(kinds, UISprites.Sword, new Vector2(-340f, 0f), 100f);
-        Body(kinds, "Front", new Vector2(-140f, 0f), new Vector2(300f, 130f), "Fighters hold the front", 40);
+        Body(kinds, "Front", new Vector2(-140f, 0f), new Vector2(300f, 130f), "howto.front", 40);
         UIKit.Icon(kinds, UISprites.Bow, new Vector2(60f, 0f), 100f);
-        Body(kinds, "Back", new Vector2(260f, 0f), new Vector2(300f, 130f), "Archers shoot from the back", 40);
-        p.CloseButton = UIKit.Button(card, "GotIt", new Vector2(0f, -380f), new Vector2(420f, 150f), "Got it!");
+        Body(kinds, "Back", new Vector2(260f, 0f), new Vector2(300f, 130f), "howto.back", 40);
+        p.CloseButton = UIKit.Button(card, "GotIt", new Vector2(0f, -380f), new Vector2(420f, 150f), "howto.got_it");
         p.CloseButton.preferFocus = true;
         return p.gameObject;
     }
@@ -134,13 +134,13 @@ public static partial class PopupTemplates
     }
 
     // A beast of the picture: the fighter's icon on a plate with its level under it.
-    private static void Beast(Transform parent, Vector2 pos, float size, string level)
+    private static void Beast(Transform parent, Vector2 pos, float size, int level)
     {
         var plate = UIKit.Rect("Beast", parent, pos, new Vector2(size, size));
         UIKit.Image(plate, UISprites.ButtonOrange).raycastTarget = false;
         UIKit.Icon(plate, UISprites.Sword, new Vector2(0f, 8f), size * 0.62f);
         var tag = UIKit.Rect("Level", plate, new Vector2(0f, -size * 0.5f), new Vector2(size * 0.8f, 50f));
         UIKit.Image(tag, UISprites.Plate).raycastTarget = false;
-        UIKit.Label(tag, "Text", new Vector2(0f, 2f), new Vector2(size * 0.75f, 46f), level, 36, Color.white);
+        UIKit.Label(tag, "Text", new Vector2(0f, 2f), new Vector2(size * 0.75f, 46f), "", 36, Color.white).SetKey("howto.level", IntText.Of(level));
     }
 }

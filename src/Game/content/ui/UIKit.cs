@@ -40,10 +40,10 @@ public static class UIKit
         return img;
     }
 
-    public static EText Text(RectTransform rt, string text, int size, Color color, bool outline = true)
+    /// <summary>A bare text graphic: its words come from a <see cref="UILabel"/> on it (<see cref="Keyed"/>) or from the code.</summary>
+    public static EText Text(RectTransform rt, int size, Color color, bool outline = true)
     {
         var t = rt.gameObject.AddComponent<EText>();
-        t.text = text;
         t.fontSize = size;
         t.fontStyle = FontStyle.Bold;
         t.alignment = TextAnchor.MiddleCenter;
@@ -58,26 +58,32 @@ public static class UIKit
         return t;
     }
 
-    /// <summary>A label element: a plain text driven through a <see cref="UILabel"/>.</summary>
-    public static UILabel Label(Transform parent, string name, Vector2 pos, Vector2 size, string text, int fontSize, Color color, bool outline = true)
+    /// <summary>
+    /// A label element: a plain text driven through a <see cref="UILabel"/>, showing the string table's
+    /// <paramref name="key"/> (empty for a text the code fills in, such as a number).
+    /// </summary>
+    public static UILabel Label(Transform parent, string name, Vector2 pos, Vector2 size, string key, int fontSize, Color color, bool outline = true)
+        => Keyed(Text(Rect(name, parent, pos, size), fontSize, color, outline), key);
+
+    /// <summary>Drives <paramref name="t"/> through a <see cref="UILabel"/> showing <paramref name="key"/> (none when empty).</summary>
+    public static UILabel Keyed(EText t, string key)
     {
-        var rt = Rect(name, parent, pos, size);
-        var label = rt.gameObject.AddComponent<UILabel>();
-        label.unityText = Text(rt, text, fontSize, color, outline);
-        label.text = text;
+        var label = t.gameObject.AddComponent<UILabel>();
+        label.unityText = t;
+        if (key.Length > 0) label.SetKey(key);
         return label;
     }
 
     /// <summary>
     /// A rounded button with a caption over a soft shadow: a punch and a light haptic on click, a grow while held.
-    /// The caption shrinks to fit, so no text of any length spills out.
+    /// The caption (the string table's <paramref name="captionKey"/>) shrinks to fit, so no text of any length spills out.
     /// </summary>
-    public static EButton Button(Transform parent, string name, Vector2 pos, Vector2 size, string caption, string sprite = UISprites.ButtonGreen)
+    public static EButton Button(Transform parent, string name, Vector2 pos, Vector2 size, string captionKey, string sprite = UISprites.ButtonGreen)
     {
         var button = BareButton(parent, name, pos, size, sprite, out var face);
         var captionRt = Stretch("Caption", face);
         captionRt.Stretch(size.X * 0.06f, size.X * 0.06f, 6f, 0f);
-        Fit(Text(captionRt, caption, (int)(size.Y * 0.42f), Color.white), (int)(size.Y * 0.22f));
+        Keyed(Fit(Text(captionRt, (int)(size.Y * 0.42f), Color.white), (int)(size.Y * 0.22f)), captionKey);
         return button;
     }
 
@@ -102,17 +108,17 @@ public static class UIKit
     }
 
     /// <summary>
-    /// A button with an icon on its left and a caption beside it (the shop's price buttons): the caption label is
-    /// returned through <paramref name="label"/> so a screen can change it.
+    /// A button with an icon on its left and a caption beside it (the shop's price buttons): the caption label (the
+    /// string table's <paramref name="captionKey"/>, or empty) is returned through <paramref name="label"/> so a screen can change it.
     /// </summary>
-    public static EButton IconButton(Transform parent, string name, Vector2 pos, Vector2 size, string icon, string caption,
+    public static EButton IconButton(Transform parent, string name, Vector2 pos, Vector2 size, string icon, string captionKey,
         out UILabel label, string sprite = UISprites.ButtonGreen)
     {
         var button = BareButton(parent, name, pos, size, sprite, out var face);
         float iconSize = size.Y * 0.72f;
         Icon(face, icon, new Vector2(-size.X * 0.5f + iconSize * 0.5f + size.Y * 0.16f, 4f), iconSize);
         float textLeft = iconSize + size.Y * 0.22f;
-        label = Label(face, "Caption", new Vector2(textLeft * 0.5f - 6f, 3f), new Vector2(size.X - textLeft - 18f, size.Y * 0.8f), caption,
+        label = Label(face, "Caption", new Vector2(textLeft * 0.5f - 6f, 3f), new Vector2(size.X - textLeft - 18f, size.Y * 0.8f), captionKey,
             (int)(size.Y * 0.42f), Color.white);
         Fit(label.unityText!, (int)(size.Y * 0.22f));
         return button;
@@ -156,7 +162,7 @@ public static class UIKit
         float icon = size.Y * 1.1f;
         Icon(rt, UISprites.Coin, new Vector2(-size.X * 0.5f + icon * 0.35f, 0f), icon);
         float left = icon * 0.85f;
-        var label = Label(rt, "Amount", new Vector2(left * 0.5f, 2f), new Vector2(size.X - left - 24f, size.Y - 8f), "0", fontSize, Color.white);
+        var label = Label(rt, "Amount", new Vector2(left * 0.5f, 2f), new Vector2(size.X - left - 24f, size.Y - 8f), "", fontSize, Color.white);
         Fit(label.unityText!, fontSize / 2);
         return label;
     }
@@ -197,13 +203,13 @@ public static class UIKit
         return panel;
     }
 
-    /// <summary>A framed card with a header ribbon and title, centred in <paramref name="parent"/>.</summary>
-    public static RectTransform Card(Transform parent, Vector2 size, string title)
+    /// <summary>A framed card with a header ribbon and the title of <paramref name="titleKey"/>, centred in <paramref name="parent"/>.</summary>
+    public static RectTransform Card(Transform parent, Vector2 size, string titleKey)
     {
         var card = Framed(parent, "Card", Vector2.Zero, size);
         var header = Rect("Header", card, new Vector2(0f, size.Y * 0.5f - 10f), new Vector2(size.X * 0.8f, 130f));
         Image(header, UISprites.PanelHeader);
-        Label(header, "Title", Vector2.Zero, new Vector2(size.X * 0.8f, 120f), title, 64, Color.white);
+        Label(header, "Title", Vector2.Zero, new Vector2(size.X * 0.8f, 120f), titleKey, 64, Color.white);
         return card;
     }
 }

@@ -37,6 +37,8 @@ public static class UISprites
     public const string Heart = "icon_heart";
     /// <summary>The multiplier dial: eight bands coloured by their multiplier, pointing up at 0°.</summary>
     public const string Dial = "dial";
+    /// <summary>One band of the dial, lit: a 45° wedge pointing up, laid over the band under the needle.</summary>
+    public const string DialGlow = "dial_glow";
     /// <summary>The needle over the dial, pointing up.</summary>
     public const string Needle = "needle";
     /// <summary>A starburst for badges (the tenfold bonus).</summary>
@@ -123,6 +125,7 @@ public static class UISprites
         Add(a, Heart, IconShapes.Draw(IconKind.Heart, icon, new Color(1f, 0.35f, 0.4f), Ink, 5));
 
         Add(a, Dial, DialSprite(256));
+        Add(a, DialGlow, Sprite.Create(SpriteFactory.Paint(DialGlow, 256, 256, p => BandWedge(p, 118f), new Color(1f, 1f, 1f, 0.42f), white, 7)));
         Add(a, Needle, Sprite.Create(SpriteFactory.Paint(Needle, 64, 128, NeedleShape, white, Ink, 5)));
         Add(a, Burst, SpriteFactory.Star(128, 12, 0.72f, new Color(1f, 0.3f, 0.42f), white, 5));
         Add(a, LevelAhead, SpriteFactory.Circle(48, new Color(0.78f, 0.76f, 0.84f), new Color(0.42f, 0.38f, 0.5f), 4));
@@ -139,6 +142,15 @@ public static class UISprites
     {
         ReadOnlySpan<Vector2> v = stackalloc Vector2[] { new(0f, 62f), new(22f, -30f), new(0f, -44f), new(-22f, -30f) };
         return Sdf.Union(Sdf.Polygon(p, v), Sdf.Circle(p - new Vector2(0f, -36f), 20f));
+    }
+
+    // The band straight up: inside the radius and within 22.5° either side of up.
+    private static float BandWedge(Vector2 p, float radius)
+    {
+        const float half = 22.5f * Mathf.Deg2Rad;
+        float c = MathF.Cos(half), s = MathF.Sin(half);
+        float left = Vector2.Dot(p, new Vector2(-c, -s)), right = Vector2.Dot(p, new Vector2(c, -s));
+        return MathF.Max(Sdf.Circle(p, radius), MathF.Max(left, right));
     }
 
     /// <summary>A blurred rounded rectangle: opaque inside, fading over <paramref name="blur"/> pixels past the edge.</summary>
@@ -236,6 +248,10 @@ public static class DialBands
         if (z > 22.5f) return 4;
         return 5;
     }
+
+    /// <summary>The band <paramref name="z"/> falls in, 0 to 7: band k is centred on k × 45° and, like the rule,
+    /// open at its lower edge and closed at its upper one.</summary>
+    public static int BandAt(float z) => ((int)MathF.Ceiling((z - 22.5f) / 45f) % 8 + 8) % 8;
 
     /// <summary>The angle of a point seen from the dial's centre, counter-clockwise from straight up, 0 to 360.</summary>
     public static float AngleOf(Vector2 p)

@@ -7,6 +7,8 @@ namespace BeastBlender.Host.Tests;
 
 public sealed class AdInputTests : IDisposable
 {
+    private readonly IDisposable engine = InProcessEngine.Enter();
+
     private sealed class Pointer : IInputSource
     {
         public Vector2 At;
@@ -29,7 +31,11 @@ public sealed class AdInputTests : IDisposable
         input = new AdInput(pointer);
     }
 
-    public void Dispose() => Fresh();
+    public void Dispose()
+    {
+        Fresh();
+        engine.Dispose();
+    }
 
     private static void Fresh()
     {

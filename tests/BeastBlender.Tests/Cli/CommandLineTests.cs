@@ -1,5 +1,6 @@
 namespace BeastBlender.Host.Tests;
 
+[Collection(RunsAlone.Name)]
 public class CommandLineTests
 {
     private const string Board = "m3,-,-,-,-,-,-,-,-,-,-,-,-,-,-";

@@ -32,6 +32,13 @@ public class WindowedSmokeTests
         var stats = RunStatsTests.StatsLine(r);
         Assert.Equal(("windowed", 60), (stats.GetProperty("mode").GetString(), stats.GetProperty("frames").GetInt32()));
         Assert.True(stats.GetProperty("draw_calls_per_frame").GetDouble() >= 1 && stats.GetProperty("vertices_per_frame").GetDouble() > 100, stats.ToString());
+        // Where the memory went: what the window holds is there, and the parts fit in the working set.
+        var memory = stats.GetProperty("memory");
+        long Bytes(string key) => memory.GetProperty(key).GetInt64();
+        Assert.True(memory.GetProperty("atlas_pages").GetInt32() >= 1 && Bytes("picture_bytes") > 0 && Bytes("managed_committed_bytes") > 0, memory.ToString());
+        long parts = new[] { "atlas_bytes", "textures_bytes", "fonts_bytes", "meshes_renderer_bytes", "meshes_copies_bytes", "mesh_batches_bytes",
+            "offscreen_bytes", "picture_bytes", "managed_committed_bytes", "other_bytes" }.Sum(Bytes);
+        Assert.Equal(Bytes("working_set_bytes"), parts);
         var img = PngImage.Load(png);
         Assert.Equal((540, 960), (img.Width, img.Height));
         // Written as seen: no pixel is left partly transparent by the blending that drew it.
