@@ -22,7 +22,7 @@ public class StaticStateTests : GameTest
         "Primitives.shared", "SpriteAtlas.registry", "UISprites.atlas", "SoundBank.made", "EggScenery.tile",
         "BattleTemplates.playerRing", "BattleTemplates.enemyRing", "BattleTemplates.looksNormal",
         "BattleTemplates.looksEnemy", "BattleTemplates.looksHit", "BattleTemplates.sparkMaterial",
-        // The spec'd cache of timed waits: one wait object per delay for the whole process.
+        // The cache of timed waits: one wait object per delay, kept for the whole process.
         "Yielders._timeInterval",
         // Generations that tell a late answer of a service from before a reset: they must only grow.
         "AdNetwork.Generation", "RemoteConfig.generation",
