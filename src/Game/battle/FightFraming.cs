@@ -11,7 +11,7 @@ namespace BeastBlender.Game;
 public sealed class FightFraming : Behaviour
 {
     /// <summary>The nearest the rig comes, as a share of its distance in the board's framing.</summary>
-    public const float Closest = 0.4f;
+    public const float Closest = 0.5f;
     /// <summary>Seconds the framing takes to cover most of a change of its goal.</summary>
     public const float Ease = 0.6f;
     /// <summary>The fastest the goal moves over the ground, in world units a second.</summary>
