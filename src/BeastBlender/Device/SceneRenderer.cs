@@ -25,7 +25,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // Kept as delegates: sorting with an IComparer makes a new delegate every call.
     private static readonly Comparison<Item> FarFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
-    // Opaque meshes near to far: the depth test then turns away most hidden fragments before they are shaded.
+    // Opaque meshes near to far by the far end of their bounds, so what stands on the ground goes before it and the
+    // depth test turns away the ground's hidden fragments before they are shaded; the ground's centre may lie nearer
+    // the camera than anything on it.
     private static readonly Comparison<Item> NearFirst = static (a, b) =>
     {
         int c = a.Distance.CompareTo(b.Distance);
@@ -98,6 +100,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetLighting(cam);
         var camPos = cam.transform.position;
         var camFwd = cam.transform.forward;
+        var glEye = ViewMath.ToGl(camPos);
+        var glFwd = ViewMath.ToGl(camFwd);
         transparentCount = 0; opaqueCount = 0;
 
         var list = Renderer.allActive;
@@ -129,6 +133,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 else
                 {
                     if (opaqueCount == opaque.Length) Array.Resize(ref opaque, opaque.Length * 2);
+                    item.Distance = Vector3.Dot(centre - glEye, glFwd) + radius;
                     item.Order = opaqueCount;
                     opaque[opaqueCount++] = item;
                 }
