@@ -77,6 +77,10 @@ internal sealed class RaylibDevice : IDisposable
         Scene = new SceneRenderer(Shaders, Meshes, Textures);
         Effects = new EffectsPainter(Textures);
         Scene.drawEffects = Effects.Draw;
+        Picture.Begin();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Effects.Warm();
+        Picture.End();
         offscreen = new RaylibOffscreen(Scene);
         OffscreenRender.Device = offscreen;
         box = Letterbox.Fit(windowWidth, windowHeight, pw, ph);
