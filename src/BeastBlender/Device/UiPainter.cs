@@ -26,6 +26,7 @@ internal sealed class UiPainter : IDisposable
     public UiPainter(GpuTextures textures)
     {
         atlas = new UiAtlas();
+        StartTrace.Mark("atlas");
         quads = new UiQuads(textures, atlas);
         fonts = new FontSet(atlas);
         layout = new TextLayout(fonts);

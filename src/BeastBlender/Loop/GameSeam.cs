@@ -23,8 +23,8 @@ internal static class GameSeam
         // The interface's images go into the atlas a frame at a time from now on, so no screen's first opening
         // uploads them.
         ui?.WarmSoon(InterfaceImages());
-        using var self = System.Diagnostics.Process.GetCurrentProcess();
-        var ms = (Clock.Now - self.StartTime).TotalMilliseconds;
+        var ms = StartTrace.MillisecondsSinceProcessStart();
+        StartTrace.Flush();
         Log.Info(FormattableString.Invariant($"{ReadyLine} {ms:0} ms after the process started."));
     }
 

@@ -35,9 +35,13 @@ public sealed class GameManager : Singleton<GameManager>
         _ = Instance;
         GameSetting ??= GameTables.Current?.GameSetting ?? new TWGameSetting();
 
+        StartTrace.Mark("game manager awake");
         LoadGameData();
+        StartTrace.Mark("saved game loaded");
         SetupPushNotification();
+        StartTrace.Mark("reminder set");
         Hooks.PanelManagerInit?.Invoke();
+        StartTrace.Mark("panel manager ready");
         EventGlobalManager.Instance?.OnUpdateSetting.Dispatch();
 
         // A gameplay scene opened directly (not through the start-up scene) stays open.

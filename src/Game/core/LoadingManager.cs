@@ -67,6 +67,7 @@ public sealed class LoadingManager : Singleton<LoadingManager>
             yield return null;
         }
 
+        StartTrace.Mark($"scene {type} active");
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, true);
         Resources.UnloadUnusedAssets();
         EventGlobalManager.Instance?.OnFinishLoadScene.Dispatch();
@@ -74,6 +75,7 @@ public sealed class LoadingManager : Singleton<LoadingManager>
         {
             try { action(); }
             catch (Exception ex) { Log.Exception(ex, $"the action after loading {type}"); }
+            StartTrace.Mark($"scene {type} action done");
         }
 
         if (!startUp) yield return Yielders.Get(0.05f);
