@@ -138,6 +138,7 @@ internal sealed class RaylibDevice : IDisposable
         Camera.GetDrawOrder(cameras);
         if (cameras.Count == 0) Raylib.ClearBackground(Raylib_cs.Color.Black);
         for (int i = CameraOrder.FirstShown(cameras); i < cameras.Count; i++) Scene.Draw(cameras[i], Picture.Width, Picture.Height);
+        StartTrace.Mark("scene drawn");
         drawOverlay?.Invoke(Picture.Width, Picture.Height);
         Picture.End();
     }

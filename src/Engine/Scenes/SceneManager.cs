@@ -70,10 +70,13 @@ public static class SceneManager
             op.done = true;
             return op;
         }
+        // A scene is built by code at activation, so the fastest load is ready at once: held at 0.9 from the
+        // start, it activates at the end of the frame that allows it.
         int frames = Application.backgroundLoadingPriority switch
         {
-            ThreadPriority.Low => 4, ThreadPriority.BelowNormal => 3, ThreadPriority.Normal => 2, _ => 1,
+            ThreadPriority.Low => 4, ThreadPriority.BelowNormal => 3, ThreadPriority.Normal => 2, _ => 0,
         };
+        if (frames == 0) op.progressValue = 0.9f;
         loads.Enqueue(new Load { op = op, index = buildIndex, framesLeft = frames });
         return op;
     }
