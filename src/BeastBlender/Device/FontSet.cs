@@ -26,9 +26,7 @@ internal sealed unsafe class FontSet : IDisposable
     /// <param name="atlas">Where the font sheets are copied, so text shares a texture with the images.</param>
     public FontSet(UiAtlas? atlas = null)
     {
-        StartTrace.Mark("fonts asked");
         var (path, sheets) = Prepared();
-        StartTrace.Mark("fonts prepared");
         if (sheets != null)
         {
             for (int i = 0; i < Sizes.Length; i++)
@@ -45,9 +43,7 @@ internal sealed unsafe class FontSet : IDisposable
             Source = "raylib default";
         }
         else Source = path!;
-        StartTrace.Mark("fonts uploaded");
         for (int i = 0; i < Sizes.Length; i++) faces[i] = new FontFace(fonts[i], atlas, own ? sheets![i].Coverage : null);
-        StartTrace.Mark("fonts pinned");
     }
 
     /// <summary>
@@ -135,6 +131,7 @@ internal sealed unsafe class FontSet : IDisposable
             }
             sheets[i] = sheet;
         }
+        StartTrace.Mark("fonts rasterised");
         return (path, sheets);
     }
 

@@ -57,7 +57,7 @@ internal sealed class RaylibDevice : IDisposable
         Raylib.InitWindow(windowWidth, windowHeight, title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open a window (is there a display?).");
         Raylib.SetExitKey(KeyboardKey.Null);
-        StartTrace.Mark("InitWindow");
+        StartTrace.Mark("window made");
         WindowIcon.Apply();
         if (mayShow != null && !mayShow()) fitDesktop = false;
         if (fitDesktop)
@@ -74,9 +74,8 @@ internal sealed class RaylibDevice : IDisposable
         Log.Info($"Renderer: {RendererName}; anti-aliasing {(Picture.Multisampled ? "4x" : "off")}.");
         Screen.SetPictureSize(pw, ph);
         if (PictureScale != 1f) Log.Info(FormattableString.Invariant($"Picture {pw} × {ph} for a content scale of {PictureScale:0.##}."));
-        StartTrace.Mark("picture");
         Shaders = new Shaders();
-        StartTrace.Mark("shaders");
+        StartTrace.Mark("shaders compiled");
         if (!Shaders.Valid) Log.Warning("The 3D shaders did not compile; drawing with Raylib's default shader.");
         Meshes = new GpuMeshes();
         Textures = new GpuTextures();
@@ -138,7 +137,6 @@ internal sealed class RaylibDevice : IDisposable
         Camera.GetDrawOrder(cameras);
         if (cameras.Count == 0) Raylib.ClearBackground(Raylib_cs.Color.Black);
         for (int i = CameraOrder.FirstShown(cameras); i < cameras.Count; i++) Scene.Draw(cameras[i], Picture.Width, Picture.Height);
-        StartTrace.Mark("scene drawn");
         drawOverlay?.Invoke(Picture.Width, Picture.Height);
         Picture.End();
     }

@@ -26,7 +26,6 @@ internal sealed class UiPainter : IDisposable
     public UiPainter(GpuTextures textures)
     {
         atlas = new UiAtlas();
-        StartTrace.Mark("atlas");
         quads = new UiQuads(textures, atlas);
         fonts = new FontSet(atlas);
         layout = new TextLayout(fonts);

@@ -127,13 +127,10 @@ public static class HostRun
         {
             var ui = device.Own(new UiPainter(device.Textures) { Batching = options.Batching });
             device.offscreenDrawn = ui.Warm;
-            StartTrace.Mark("ui painter");
             var adsPainter = device.Own(new AdPainter(ui.Fonts));
             device.drawOverlay = (w, h) => { ui.Draw(w, h); adsPainter.Draw(w, h); };
             device.Scene.batching = options.Batching;
-            StartTrace.Mark("ads painter");
             var audio = RaylibAudioDevice.TryOpen();
-            StartTrace.Mark("audio");
             if (audio != null) AudioSystem.Device = device.Own(audio);
             // A replay stands in for the mouse and keyboard, so their events are not even listened to.
             using var windowInput = replay == null ? new WindowInput(() => device.Letterbox, options.Clicks) : null;
@@ -144,7 +141,7 @@ public static class HostRun
             // A recorded or replayed run steps game time by whole frames, so the same events meet the same game.
             bool fixedStep = replay != null || recording != null;
             var shotFolder = options.Replay == null ? null : InputScripts.ShotFolder(options.Replay, options.ShotDir);
-            Action draw = () => { StartTrace.Mark("frame updated"); device.DrawPicture(); };
+            Action draw = device.DrawPicture;
             int limit = InputScripts.Frames(options, replay);
             var focus = new FocusWatch();
             bool first = true;
@@ -162,9 +159,8 @@ public static class HostRun
                 focus.Check(device.Focused, device.Minimized);
                 stats?.BeginFrame();
                 GameLoop.Frame(dt, draw);
-                StartTrace.Mark("frame drawn");
                 device.Present();
-                StartTrace.Mark("frame " + Time.frameCount);
+                StartTrace.MarkFrame(Time.frameCount);
                 GameSeam.ReportWhenReady(ui);
                 if (stats != null) device.WaitForNextFrame(stats.EndFrame(device.Scene.DrawCalls + ui.DrawCalls, device.Scene.VerticesSubmitted + device.Effects.VerticesSubmitted + ui.Vertices));
                 if (replay != null) InputScripts.TakeShots(replay, shotFolder!, device.SaveScreenshot);

@@ -10,17 +10,22 @@ namespace BeastBlender.Engine;
 /// </summary>
 public static class StartTrace
 {
-    private static readonly List<(long at, string stage)> marks = new();
+    private static readonly List<(long at, string stage, int frame)> marks = new();
 
     /// <summary>Whether marks are kept; set before the first mark.</summary>
     public static bool Enabled { get; set; }
 
     /// <summary>Notes that <paramref name="stage"/> has just ended; safe from any thread.</summary>
-    public static void Mark(string stage)
+    public static void Mark(string stage) => Mark(stage, -1);
+
+    /// <summary>Notes that frame <paramref name="frame"/> has been shown (nothing is made when off).</summary>
+    public static void MarkFrame(int frame) => Mark("frame", frame);
+
+    private static void Mark(string stage, int frame)
     {
         if (!Enabled) return;
         long now = Stopwatch.GetTimestamp();
-        lock (marks) marks.Add((now, stage));
+        lock (marks) marks.Add((now, stage, frame));
     }
 
     /// <summary>Milliseconds since the operating system started this process (its own record of the start).</summary>
@@ -30,18 +35,25 @@ public static class StartTrace
         return (Clock.Now - self.StartTime).TotalMilliseconds;
     }
 
-    /// <summary>Logs every mark so far as "Start: STAGE at N ms" (since the process started) and forgets them.</summary>
+    /// <summary>Logs every mark as "Start: STAGE at N ms" (since the process started), then stops marking: the
+    /// start-up is over.</summary>
     public static void Flush()
     {
         if (!Enabled) return;
-        (long at, string stage)[] taken;
+        // Once: later frames are not start-up.
+        Enabled = false;
+        (long at, string stage, int frame)[] taken;
         lock (marks) { taken = marks.ToArray(); marks.Clear(); }
         double sinceStart = MillisecondsSinceProcessStart();
         long now = Stopwatch.GetTimestamp();
-        foreach (var (at, stage) in taken)
+        foreach (var (at, stage, frame) in taken)
         {
             double ms = sinceStart - Stopwatch.GetElapsedTime(at, now).TotalMilliseconds;
-            Log.Info(string.Create(CultureInfo.InvariantCulture, $"Start: {stage} at {ms:0} ms"));
+            var what = frame < 0 ? stage : string.Create(CultureInfo.InvariantCulture, $"{stage} {frame}");
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"Start: {what} at {ms:0} ms"));
         }
+        // What start-up spent compiling methods that were not compiled ahead of time.
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Start: {System.Runtime.JitInfo.GetCompiledMethodCount()} methods compiled in {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0} ms, {GC.CollectionCount(0)} collections"));
     }
 }

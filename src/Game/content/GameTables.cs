@@ -51,7 +51,6 @@ public sealed class GameTables
     /// <summary>Loads tables through <paramref name="readFile"/> (file name → text, or null when missing).</summary>
     public static GameTables Load(Func<string, string?> readFile)
     {
-        StartTrace.Mark("tables asked");
         var t = new GameTables
         {
             Game = Parse<GameConfig>(readFile, GameFile),
@@ -61,11 +60,9 @@ public sealed class GameTables
             BonusLevels = Parse<List<LevelBonus1Config>>(readFile, BonusFile),
             Sounds = Parse<SoundTable>(readFile, SoundsFile),
         };
-        StartTrace.Mark("tables parsed");
         TableValidator.Validate(t);
-        StartTrace.Mark("tables checked");
         t.Audio = t.Sounds.Build();
-        StartTrace.Mark("sounds made");
+        StartTrace.Mark("tables read, sounds made");
         return t;
     }
 

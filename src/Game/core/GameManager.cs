@@ -37,9 +37,7 @@ public sealed class GameManager : Singleton<GameManager>
 
         StartTrace.Mark("game manager awake");
         LoadGameData();
-        StartTrace.Mark("saved game loaded");
         SetupPushNotification();
-        StartTrace.Mark("reminder set");
         Hooks.PanelManagerInit?.Invoke();
         StartTrace.Mark("panel manager ready");
         EventGlobalManager.Instance?.OnUpdateSetting.Dispatch();

@@ -76,7 +76,6 @@ public sealed class LoadingManager : Singleton<LoadingManager>
         {
             try { action(); }
             catch (Exception ex) { Log.Exception(ex, $"the action after loading {type}"); }
-            StartTrace.Mark($"scene {type} action done");
         }
 
         if (!startUp) yield return Yielders.Get(0.05f);
