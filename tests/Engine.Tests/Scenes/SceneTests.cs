@@ -53,6 +53,30 @@ public class SceneTests : EngineTest
         Assert.Equal("Gameplay", SceneManager.GetActiveScene().name);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Bringing_in_the_first_scene_before_any_frame_brings_in_a_ready_scene_it_asks_for_unless_held_back(bool allowed)
+    {
+        AsyncOperation? next = null;
+        SceneManager.Register(0, "Splash", _ =>
+        {
+            Application.backgroundLoadingPriority = ThreadPriority.High;
+            next = SceneManager.LoadSceneAsync(1);
+            next.allowSceneActivation = allowed;
+        });
+        SceneManager.Register(1, "Gameplay", _ => new GameObject("board"));
+        SceneManager.LoadScene(0);
+
+        SceneManager.ActivateDueLoad();
+
+        Assert.Equal(allowed ? "Gameplay" : "Splash", SceneManager.GetActiveScene().name);
+        Assert.Equal(allowed, next!.isDone);
+        next.allowSceneActivation = true;
+        Frames(1);
+        Assert.Equal("Gameplay", SceneManager.GetActiveScene().name);
+    }
+
     [Fact]
     public void An_index_with_no_builder_is_logged_and_the_scene_stays()
     {
