@@ -70,7 +70,7 @@ internal static class PhysicsWorld
     internal static void Reset()
     {
         for (int i = 0; i < colliders.Count; i++) { colliders[i].staticBody = null; Uncount(colliders[i]); }
-        for (int i = 0; i < bodies.Count; i++) bodies[i].body = null;
+        for (int i = 0; i < bodies.Count; i++) { bodies[i].body = null; bodies[i].frozen = default; }
         colliders.Clear();
         bodies.Clear();
         Dynamics.Reset();
