@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace BeastBlender.Engine;
 
@@ -133,6 +134,7 @@ internal static class ContactTracker
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Near(in Bounds x, in Bounds y, float m)
     {
         var d = Vector3.Abs(x.center - y.center);
@@ -143,6 +145,11 @@ internal static class ContactTracker
     private enum Kind { None, TriggerEnter, TriggerStay, TriggerExit, CollisionEnter, CollisionExit }
 
     private static readonly string[] KindNames = { "", "OnTriggerEnter", "OnTriggerStay", "OnTriggerExit", "OnCollisionEnter", "OnCollisionExit" };
+    private static readonly CallbackMask[] KindMasks =
+    {
+        CallbackMask.None, CallbackMask.TriggerEnter, CallbackMask.TriggerStay, CallbackMask.TriggerExit,
+        CallbackMask.CollisionEnter, CallbackMask.CollisionExit,
+    };
 
     private static void Deliver(in Pair p, Kind kind)
     {
@@ -172,9 +179,11 @@ internal static class ContactTracker
     private static void SendToObject(GameObject go, Collider other, Kind kind, Collision col)
     {
         var comps = go.components;
+        var want = KindMasks[(int)kind];
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Behaviour b || b.destroyed || !b.awoken) continue;
+            // A behaviour without its own handler would only run the empty base one.
+            if (comps[i] is not Behaviour b || (b.callbacks & want) == 0 || b.destroyed || !b.awoken) continue;
             try
             {
                 switch (kind)
