@@ -186,6 +186,7 @@ public static class BattleTemplates
         lvl.raycastTarget = false;
 
         var bar = go.AddComponent<HealthBar>();
+        bar.group = go.AddComponent<CanvasGroup>();
         bar.imgHealth = fill;
         bar.imgBgHealth = bg;
         bar.imgBgLvl = lvlBg;
