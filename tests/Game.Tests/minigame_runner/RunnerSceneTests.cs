@@ -111,6 +111,41 @@ public class RunnerSceneTests : GameTest
     }
 
     [Fact]
+    public void Past_the_finish_the_balance_keeps_to_a_corner_and_a_sign_running_under_it_fades_until_clear()
+    {
+        BattleHooks.Screens = BattleHooks.Screens with { ShowPlayScreen = PlayScreen.Show };
+        BootRunner();
+        Screen.SetPictureSize(540, 960);
+        ClearTrack(out var eats, out _);
+        // A chain strong enough to climb the walls, whose far signs rise to the top of the picture.
+        Put(eats[0], 4, 0f, 12f);
+        Put(eats[1], 3, 0f, 15f);
+        Start();
+        Assert.True(PlayScreen.Instance!.InCorner);
+        Until(() => R.isFinish, "the finish line");
+        var signs = Object.FindObjectsOfType<RunnerLabelFade>(true);
+        var hidden = new Dictionary<RunnerLabelFade, int>();
+        int under = 0;
+        for (int f = 0; f < 60 * 30 && victories.Count == 0; f++)
+        {
+            Frames(1);
+            foreach (var s in signs)
+            {
+                if (!s.isActiveAndEnabled || s.txt == null || string.IsNullOrEmpty(s.txt.text)) continue;
+                int n = hidden[s] = s.Clear ? Math.Min(0, hidden.GetValueOrDefault(s)) - 1 : Math.Max(0, hidden.GetValueOrDefault(s)) + 1;
+                if (n == 20) under++;
+                // A few frames under the counter and it is gone; a few frames clear and it is back.
+                if (n >= 20) Assert.True(s.group!.alpha < 0.05f, $"\"{s.txt.text}\" under the counter at alpha {s.group.alpha:0.00}");
+                if (n <= -20) Assert.True(s.group!.alpha > 0.95f, $"\"{s.txt.text}\" clear of the counter at alpha {s.group.alpha:0.00}");
+            }
+        }
+        Assert.True(under > 0, "no sign ran under the counter: the case is not met");
+        // Another mode's play screen has the balance back in the middle.
+        PlayScreen.Show();
+        Assert.False(PlayScreen.Instance!.InCorner);
+    }
+
+    [Fact]
     public void Enter_starts_the_run_and_the_pads_stick_and_direction_pad_steer_it_as_far_as_they_lean()
     {
         BootRunner();
