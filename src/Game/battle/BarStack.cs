@@ -23,7 +23,7 @@ public static class BarStack
     /// The widths on screen, in pixels, that a bar of a unit of scale 1 is kept between: a bar seen from near (the
     /// close fight camera) does not swell over the fight, one seen from far keeps a badge that holds its number.
     /// </summary>
-    public const float MinPixels = 70f, MaxPixels = 118f;
+    public const float MinPixels = 60f, MaxPixels = 118f;
     /// <summary>Seconds after a unit last struck or was struck that it counts as in the fight.</summary>
     public const float ActionSeconds = 1.5f;
     /// <summary>How a bar away from the fight shows while others are in it: fainter and a little smaller.</summary>

@@ -55,6 +55,7 @@ public sealed class HealthBar : Behaviour
     [NonSerialized] private Vector3 baseScale;
     [NonSerialized] private float lastAction = float.NegativeInfinity, size = 1f;
     [NonSerialized] private int badgeFont;
+    [NonSerialized] private Vector2 badgeSize;
 
     /// <summary>How big the bar is in the world against a bar of a unit of scale 1 at its made size.</summary>
     public float WorldSize => size;
@@ -70,6 +71,7 @@ public sealed class HealthBar : Behaviour
         mTrans = transform;
         baseScale = mTrans.localScale;
         if (txtLvl != null) badgeFont = txtLvl.fontSize;
+        if (imgBgLvl != null) badgeSize = ((RectTransform)imgBgLvl.transform).sizeDelta;
     }
 
     /// <summary>
@@ -92,12 +94,22 @@ public sealed class HealthBar : Behaviour
         mTrans.localScale = baseScale * k;
         if (group != null) group.alpha = aside ? BarStack.AsideAlpha : 1f;
         if (txtLvl != null && badgeFont > 0)
-            txtLvl.fontSize = Math.Clamp((int)MathF.Round(wanted * BadgeShare * 0.8f), 16, badgeFont);
+        {
+            // The number follows the badge, never smaller than reads at a glance; the badge grows round a number
+            // bigger than it would hold.
+            float box = wanted * BadgeShare;
+            int font = Math.Clamp((int)MathF.Round(box * NumberShare), MinBadgeFont, badgeFont);
+            txtLvl.fontSize = font;
+            if (imgBgLvl != null && badgeSize != Vector2.Zero)
+                ((RectTransform)imgBgLvl.transform).sizeDelta = badgeSize * MathF.Max(1f, font / (box * NumberShare));
+        }
         return size = unit * k;
     }
 
-    /// <summary>The badge's height as a share of the bar's width.</summary>
-    public const float BadgeShare = 40f / 120f;
+    /// <summary>The badge's height as a share of the bar's width, and its number's height as a share of the badge's.</summary>
+    public const float BadgeShare = 40f / 120f, NumberShare = 0.8f;
+    /// <summary>The smallest the badge's number is drawn, in pixels.</summary>
+    public const int MinBadgeFont = 24;
 
     /// <summary>Puts the bar at <paramref name="local"/> over its unit, facing the way it faced when made.</summary>
     public void Place(Vector3 local)

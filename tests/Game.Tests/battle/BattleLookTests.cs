@@ -398,7 +398,7 @@ public class BattleLookTests : BattleTest
             Assert.InRange(width, BarStack.MinPixels - 1f, BarStack.MaxPixels + 1f);
             // World-space words keep their pixel size: the badge's number is sized to its box.
             var (_, boxHeight) = Drawn(bar.imgBgLvl!);
-            Assert.True(bar.txtLvl!.fontSize <= boxHeight && bar.txtLvl.fontSize >= 16, $"a {bar.txtLvl.fontSize} px number in a {boxHeight:0} px badge");
+            Assert.True(bar.txtLvl!.fontSize <= boxHeight + 0.5f && bar.txtLvl.fontSize >= HealthBar.MinBadgeFont, $"a {bar.txtLvl.fontSize} px number in a {boxHeight:0} px badge");
         }
         Assert.True(widths.Max() - widths.Min() > 20f, "near and far bars are told apart by size");
         Assert.All(units, u => Assert.Equal(1f, u.healthBar!.group!.alpha));
