@@ -247,7 +247,17 @@ public class BattleLookTests : BattleTest
         static Material[] Look(PlayerController u) => u.skin!.lsMesh[0].sharedMaterials;
         Assert.Same(BattleTemplates.LooksEnemy, Look(theirs));
         Assert.Same(BattleTemplates.LooksNormal, Look(mine));
-        Assert.Equal(CreatureColors.EnemyTint, BattleTemplates.LooksEnemy[0].color);
+        // The tint lies on the body through its map; the eyes and pupils look up the map's white and keep their colour.
+        var map = BattleTemplates.EnemyTintMap;
+        Assert.Same(map, BattleTemplates.LooksEnemy[0].mainTexture);
+        static void Near(Color want, Color got) => Assert.True(MathF.Abs(want.r - got.r) + MathF.Abs(want.g - got.g) + MathF.Abs(want.b - got.b) < 0.01f, $"{got} for {want}");
+        Near(CreatureColors.EnemyTint, map.GetPixel(0, 0));
+        Near(Color.white, map.GetPixel(1, 0));
+        var body = theirs.skin!.lsMesh[0].GetComponent<MeshFilter>()!.sharedMesh!;
+        var (colors, uv) = (body.colors, body.uv);
+        Assert.Contains(colors, c => c == CreatureColors.Eye);
+        for (int i = 0; i < colors.Length; i++)
+            Assert.Equal(CreatureColors.KeepsColour(colors[i]) ? CreatureColors.UntintedUv : CreatureColors.TintedUv, uv[i]);
         // A struck enemy flashes and comes back in its own look.
         theirs.TakeDamage(1, mine);
         Assert.Same(BattleTemplates.LooksHit, Look(theirs));
