@@ -101,7 +101,12 @@ public sealed class HealthBar : Behaviour
             int font = Math.Clamp((int)MathF.Round(box * NumberShare), MinBadgeFont, badgeFont);
             txtLvl.fontSize = font;
             if (imgBgLvl != null && badgeSize != Vector2.Zero)
-                ((RectTransform)imgBgLvl.transform).sizeDelta = badgeSize * MathF.Max(1f, font / (box * NumberShare));
+            {
+                var badge = (RectTransform)imgBgLvl.transform;
+                var grown = badgeSize * MathF.Max(1f, font / (box * NumberShare));
+                // Only on a change: a new size lays the badge out again.
+                if (Vector2.DistanceSquared(badge.sizeDelta, grown) > 0.01f) badge.sizeDelta = grown;
+            }
         }
         return size = unit * k;
     }
@@ -154,6 +159,7 @@ public sealed class HealthBar : Behaviour
     public void Init(double _HPMax, TYPE_PLAYER type, string lvl)
     {
         HPMax = _HPMax;
+        lastAction = float.NegativeInfinity;
         if (mTrans != null) ResetPlacement();
         int side = type == TYPE_PLAYER.Enemy ? 0 : 1;
         if (imgHealth != null)

@@ -111,7 +111,7 @@ public class RunnerSceneTests : GameTest
     }
 
     [Fact]
-    public void Past_the_finish_the_balance_keeps_to_a_corner_and_a_sign_running_under_it_fades_until_clear()
+    public void The_balance_keeps_to_a_corner_and_a_sign_under_it_or_behind_the_finish_banner_fades_until_clear()
     {
         BattleHooks.Screens = BattleHooks.Screens with { ShowPlayScreen = PlayScreen.Show };
         BootRunner();
@@ -122,8 +122,23 @@ public class RunnerSceneTests : GameTest
         Put(eats[1], 3, 0f, 15f);
         Start();
         Assert.True(PlayScreen.Instance!.InCorner);
-        Until(() => R.isFinish, "the finish line");
         var signs = Object.FindObjectsOfType<RunnerLabelFade>(true);
+        // On the way in, the first wall's number gives way to the finish banner's words standing in front of it.
+        var banner = signs.Single(s => s.inFront);
+        var firstHp = M.transFinish!.GetComponentsInChildren<MiniGame2Wall>()[0].txtHp!;
+        var cam = Camera.main!;
+        int behind = 0, longest = 0;
+        while (!R.isFinish)
+        {
+            Frames(1);
+            var (a, b) = (cam.WorldToScreenPoint(banner.txt!.transform.position), cam.WorldToScreenPoint(firstHp.transform.position));
+            bool overlap = MathF.Abs(a.X - b.X) < (banner.txt.preferredWidth + firstHp.preferredWidth) / 2
+                && MathF.Abs(a.Y - b.Y) < (banner.txt.preferredHeight + firstHp.preferredHeight) / 2;
+            behind = overlap ? behind + 1 : 0;
+            longest = Math.Max(longest, behind);
+            if (behind >= 20) Assert.True(firstHp.transform.parent!.GetComponent<CanvasGroup>()!.alpha < 0.05f, "the wall's number shows through the banner");
+        }
+        Assert.True(longest >= 20, "the wall's number never stood behind the banner: the case is not met");
         var hidden = new Dictionary<RunnerLabelFade, int>();
         int under = 0;
         for (int f = 0; f < 60 * 30 && victories.Count == 0; f++)
