@@ -62,7 +62,8 @@ public static class CoinStack
         if (arrangedFrame == Time.frameCount) return;
         arrangedFrame = Time.frameCount;
         stack.Clear();
-        for (int i = 0; i < texts.Count; i++) stack.AddPixels(cam, texts[i].Rest(), texts[i].size.X * 0.5f, texts[i].size.Y * 0.5f);
+        float px = Screen.pixelScale * 0.5f;
+        for (int i = 0; i < texts.Count; i++) stack.AddPixels(cam, texts[i].Rest(), texts[i].size.X * px, texts[i].size.Y * px);
         // The bars stay put and the texts keep clear of them too, so a number never sits on a bar.
         BarStack.Arrange(cam);
         BarStack.PinInto(stack, cam);

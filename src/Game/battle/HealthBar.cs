@@ -89,7 +89,8 @@ public sealed class HealthBar : Behaviour
         float perUnit = MathF.Abs(cam.WorldToScreenPoint(rest + cam.transform.right).X - a.X);
         float natural = BarStack.BarWidth * unit * perUnit;
         if (a.Z <= 0f || natural < 1e-3f) return size = unit;
-        float wanted = Math.Clamp(natural, BarStack.MinPixels * unit, BarStack.MaxPixels * unit) * (aside ? BarStack.AsideScale : 1f);
+        float px = Screen.pixelScale;
+        float wanted = Math.Clamp(natural, BarStack.MinPixels * px * unit, BarStack.MaxPixels * px * unit) * (aside ? BarStack.AsideScale : 1f);
         float k = wanted / natural;
         mTrans.localScale = baseScale * k;
         if (group != null) group.alpha = aside ? BarStack.AsideAlpha : 1f;
@@ -97,7 +98,8 @@ public sealed class HealthBar : Behaviour
         {
             // The number follows the badge, never smaller than reads at a glance; the badge grows round a number
             // bigger than it would hold.
-            float box = wanted * BadgeShare;
+            // In layout pixels, as the number is drawn.
+            float box = wanted * BadgeShare / px;
             int font = Math.Clamp((int)MathF.Round(box * NumberShare), MinBadgeFont, badgeFont);
             txtLvl.fontSize = font;
             if (imgBgLvl != null && badgeSize != Vector2.Zero)

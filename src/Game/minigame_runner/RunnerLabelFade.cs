@@ -39,7 +39,7 @@ public sealed class RunnerLabelFade : Behaviour
 
     protected override void OnDisable() => fronts.Remove(this);
 
-    private Vector2 Half => txt != null ? new Vector2(txt.preferredWidth, txt.preferredHeight) * 0.5f : Vector2.Zero;
+    private Vector2 Half => txt != null ? new Vector2(txt.preferredWidth, txt.preferredHeight) * (0.5f * Screen.pixelScale) : Vector2.Zero;
 
     private bool Behind(Vector2 at, Vector2 half)
     {
