@@ -41,6 +41,9 @@ internal static class ContactTracker
         collisionA.collider = null!; collisionB.collider = null!;
         collisionA.relativeVelocity = collisionB.relativeVelocity = collisionA.point = collisionB.point = default;
         Array.Clear(seen);
+        sweepCount = wideCount = 0;
+        sweepWidth = 0f;
+        sweepZ = false;
     }
 
     internal static void Run()

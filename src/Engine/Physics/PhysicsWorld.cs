@@ -78,6 +78,7 @@ internal static class PhysicsWorld
         for (int i = 0; i < bodies.Count; i++) { bodies[i].body = null; bodies[i].frozen = default; }
         colliders.Clear();
         bodies.Clear();
+        attachStamp = 0;
         refreshedStamp = -1;
         Dynamics.Reset();
         QueryGrid.Reset();
