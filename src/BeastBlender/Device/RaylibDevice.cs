@@ -72,7 +72,7 @@ internal sealed class RaylibDevice : IDisposable
         var (pw, ph) = PictureScaling.Size(PictureScale);
         Picture = new Picture(pw, ph, multisample);
         Log.Info($"Renderer: {RendererName}; anti-aliasing {(Picture.Multisampled ? "4x" : "off")}.");
-        Screen.SetPictureSize(pw, ph);
+        Screen.SetPictureSize(pw, ph, PictureScale);
         if (PictureScale != 1f) Log.Info(FormattableString.Invariant($"Picture {pw} × {ph} for a content scale of {PictureScale:0.##}."));
         Shaders = new Shaders();
         StartTrace.Mark("shaders compiled");
