@@ -25,7 +25,9 @@ internal sealed unsafe class FontFace
     public readonly Font Font;
     public readonly int BaseSize, Padding;
 
-    public FontFace(Font font, UiAtlas? atlas)
+    /// <param name="coverage">The sheet's alpha, a byte a pixel, when the caller has it at hand (else it is read
+    /// back from the sheet's texture).</param>
+    public FontFace(Font font, UiAtlas? atlas, byte[]? coverage = null)
     {
         Font = font;
         BaseSize = Math.Max(1, font.BaseSize);
@@ -43,7 +45,10 @@ internal sealed unsafe class FontFace
             if (g.Value == '?') fallback = i;
             bottom = Math.Max(bottom, (int)MathF.Ceiling(r.Y + r.Height) + Padding + 1);
         }
-        if (atlas != null && glyphs.Length > 0) PinSheet(atlas, Math.Min(bottom, font.Texture.Height));
+        if (atlas == null || glyphs.Length == 0) return;
+        int rows = Math.Min(bottom, font.Texture.Height);
+        if (coverage == null) PinSheet(atlas, rows);
+        else if (rows > 0) atlas.PinCoverage(this, font.Texture.Width, rows, coverage[..(font.Texture.Width * rows)], bilinear: true);
     }
 
     /// <summary>Copies the used top of the font's sheet into the atlas as white with the glyphs' coverage.</summary>
