@@ -97,25 +97,33 @@ internal static class CampaignRuns
 
     /// <summary>
     /// "report":"campaigns": the spread of the level reached, the worst run of losses and the most tries at one level
-    /// over every seed, and for each stretch of twenty levels that every seed finished the median over the seeds of
+    /// over every seed (each with the seed and level where it happened), and for each stretch of twenty levels that every seed finished the median over the seeds of
     /// its tries per level (battles spent on the stretch over twenty).
     /// </summary>
     internal static BenchReport Summary(IReadOnlyList<Run> runs, int battles, string player, double wallMs)
     {
         var reached = runs.Select(r => r.LevelReached).OrderBy(x => x).ToList();
-        int worstStreak = 0, mostTries = 0;
+        // The worst of each and where it happened (the first seed and level to reach it), so a wall can be found.
+        (int Count, int Seed, int Level) worstStreak = default, mostTries = default;
         foreach (var r in runs)
         {
             int streak = 0;
-            foreach (var (_, win) in r.Battles) worstStreak = Math.Max(worstStreak, streak = win ? 0 : streak + 1);
-            foreach (var t in r.TriesByLevel()) mostTries = Math.Max(mostTries, t.Value);
+            foreach (var (level, win) in r.Battles)
+            {
+                streak = win ? 0 : streak + 1;
+                if (streak > worstStreak.Count) worstStreak = (streak, r.Seed, level);
+            }
+            foreach (var t in r.TriesByLevel())
+                if (t.Value > mostTries.Count) mostTries = (t.Value, r.Seed, t.Key);
         }
         var stretches = Stretches(runs);
         return new BenchReport("campaigns")
             .Add("player", player).Add("seeds", runs.Count).Add("battles", battles)
             .Add("level_reached_min", reached[0]).Add("level_reached_median", Median(reached.Select(x => (double)x).ToList()), 1)
             .Add("level_reached_max", reached[^1])
-            .Add("longest_lose_streak", worstStreak).Add("most_tries", mostTries)
+            .Add("longest_lose_streak", worstStreak.Count).Add("longest_lose_streak_seed", worstStreak.Seed)
+            .Add("longest_lose_streak_level", worstStreak.Level)
+            .Add("most_tries", mostTries.Count).Add("most_tries_seed", mostTries.Seed).Add("most_tries_level", mostTries.Level)
             .Add("stretch_tries_min", stretches.Count > 0 ? stretches.Min(s => s.Median) : double.NaN, 2)
             .Add("stretch_tries_max", stretches.Count > 0 ? stretches.Max(s => s.Median) : double.NaN, 2)
             .AddObjects("stretches", stretches, (b, s) => b.Add("from", s.From).Add("median_tries", s.Median, 2))

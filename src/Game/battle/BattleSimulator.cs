@@ -159,7 +159,7 @@ public sealed class BattleSimulator
         var u = User;
         var cfg = gp.lvConfig!;
         double reward = win ? cfg.GetRewardWin() : cfg.GetRewardAttack(gp.countAttack);
-        u.Money += reward * player!.ResultMultiplier();
+        u.Money += reward * player!.ResultMultiplier(win);
         if (u.ModePlay != MODE_PLAY.NORMAL) u.ModePlay = MODE_PLAY.NORMAL;
         Database.SaveData();
         var r = results[^1];

@@ -13,7 +13,7 @@ public sealed class CampaignPlayer
     private readonly System.Random? rng;
     /// <summary>Chance of taking a melee unit when both kinds can be bought.</summary>
     public readonly double MeleeShare;
-    /// <summary>Chance of watching the ad for the dial's multiplier on a result screen.</summary>
+    /// <summary>Chance of watching the ad for the dial's multiplier on the victory screen (on the defeat screen it always does).</summary>
     public readonly double AdRate;
     /// <summary>Share of the coins kept back before a fight (spent at a later visit).</summary>
     public readonly double Thrift;
@@ -53,7 +53,8 @@ public sealed class CampaignPlayer
     {
         var u = User;
         var level = ConfigManager.Instance!.levelManager.GetLevel(u.Level);
-        // After a loss at this level nothing is kept back, and a short purse may be topped up by the shop's ad.
+        // After a loss at this level the player plays as people do at a wall: nothing kept back, the cheaper kind
+        // first (the cheapest way up), and a short purse topped up by the shop's ad for units.
         bool lostHere = u.LvlLose == u.Level && u.CountLose > 0;
         double keep = rng != null && !lostHere ? u.Money * Thrift * rng.NextDouble() : 0;
         int shopAds = 0;
@@ -72,7 +73,7 @@ public sealed class CampaignPlayer
                     if (SellWeakest(gp, focus == TYPE_ATTACK.MELEE ? TYPE_ATTACK.RANGE : TYPE_ATTACK.MELEE)) continue;
                     break;
                 }
-                if (lostHere && shopAds < MaxShopAds && rng != null && rng.NextDouble() < AdRate && AdUnits(gp, focus))
+                if (lostHere && rng != null && shopAds < MaxShopAds && AdUnits(gp, focus))
                 {
                     shopAds++;
                     continue;
@@ -85,8 +86,8 @@ public sealed class CampaignPlayer
                 // With few cells left, every unit goes to the stronger kind, so its merges climb instead of the two
                 // kinds crowding each other out.
                 if (FreeCells(u) <= TightCells) kind = focus;
-                else kind = rng != null ? (rng.NextDouble() < MeleeShare ? TYPE_ATTACK.MELEE : TYPE_ATTACK.RANGE)
-                    : pr < pm ? TYPE_ATTACK.RANGE : TYPE_ATTACK.MELEE;
+                else if (rng == null || lostHere) kind = pr < pm ? TYPE_ATTACK.RANGE : TYPE_ATTACK.MELEE;
+                else kind = rng.NextDouble() < MeleeShare ? TYPE_ATTACK.MELEE : TYPE_ATTACK.RANGE;
             }
             else kind = meleeOk ? TYPE_ATTACK.MELEE : TYPE_ATTACK.RANGE;
             int cell = gp.GetIndexSpawn(kind);
@@ -207,11 +208,13 @@ public sealed class CampaignPlayer
 
     /// <summary>
     /// The multiplier the player takes on a result screen: 1 for the plain claim, else the dial's value under the
-    /// needle where the ad stopped it (the needle's angle drawn evenly).
+    /// needle where the ad stopped it (the needle's angle drawn evenly). A seeded player watches the ad after every
+    /// loss and after a win as often as its habit says; the steady one never does.
     /// </summary>
-    public int ResultMultiplier()
+    public int ResultMultiplier(bool win)
     {
-        if (rng == null || rng.NextDouble() >= AdRate) return 1;
+        // A win's ad is a matter of habit; a loss's is not: whoever just lost wants all the consolation can give.
+        if (rng == null || (win && rng.NextDouble() >= AdRate)) return 1;
         AdsWatched++;
         return DialBands.ValueAt((float)(rng.NextDouble() * 360.0));
     }

@@ -185,9 +185,10 @@ public sealed partial class GamePlayManager : SingletonDestroy<GamePlayManager>,
         SetTxt(first + 3, "MELEE_ATK : ", t.AtkMelee);
     }
 
+    // Whole points: the strength of a level past the table scales its enemies' figures by a fraction.
     private void SetTxt(int i, string label, double value)
     {
-        if (i < txt.Length && txt[i] is { } t) t.text = label + value.ToString(CultureInfo.InvariantCulture);
+        if (i < txt.Length && txt[i] is { } t) t.text = label + Math.Round(value).ToString(CultureInfo.InvariantCulture);
     }
 
     public void SetGroundMap(bool isEnable)

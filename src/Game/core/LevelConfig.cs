@@ -22,8 +22,11 @@ public sealed class LevelConfig
 
     public int GetRewardWin() => X10Reward ? BaseLevelReward * 10 : BaseLevelReward;
 
-    /// <summary>What a defeat pays: <paramref name="countAttack"/> sums 2^id over every hit the player's units landed.</summary>
-    public int GetRewardAttack(int countAttack) => countAttack * BaseUnitIncome;
+    /// <summary>
+    /// What a defeat pays: <paramref name="countAttack"/> sums 2^id over every hit the player's units landed. A
+    /// product past the 32-bit range pays the most it can hold rather than wrapping round to a debt.
+    /// </summary>
+    public int GetRewardAttack(int countAttack) => (int)Math.Min(int.MaxValue, (long)countAttack * BaseUnitIncome);
 
     /// <summary>The price of the next unit of a kind, <paramref name="stt"/> being how many of that kind were bought.</summary>
     public int GetUnitPrice(int stt) => BaseUnitPrice + stt * UnitPriceGap;

@@ -8,23 +8,33 @@ public sealed class LevelManager
     /// <summary>Levels past the end of the list are made from this many last entries, one chapter of them at a time.</summary>
     public const int ChapterLength = 10;
     /// <summary>How much stronger each endless chapter's enemies are than the chapter before.</summary>
-    public const double ChapterPower = 1.045;
+    public const double ChapterPower = 1.035;
     /// <summary>
     /// How much more each endless chapter pays for a win, against the chapter before: the square of its enemies'
     /// strength, as an army twice as strong costs about four times as much (unit prices climb with every unit bought).
     /// </summary>
     public const double ChapterReward = ChapterPower * ChapterPower;
     /// <summary>How much stronger the first endless chapter's last level is than the table's last level, before <see cref="ChapterPower"/>.</summary>
-    public const double StartPower = 1.15;
+    public const double StartPower = 1.3;
     /// <summary>The endless levels' pay for a loss (per attack point) against the last chapter's, before <see cref="ChapterPower"/>.</summary>
-    public const double IncomeShare = 3.5;
+    public const double IncomeShare = 1.4;
     /// <summary>
-    /// The strongest an endless level gets, in level-0 units: a share of a board of fifteen top units, so that the
-    /// best board the shop and merges can make still wins every level however far (the road flattens out there).
+    /// The strongest board the shop and merges can make, in level-0 units. Two top units never merge, so they pile
+    /// up, but making one more takes a cell for each lower id and one for the unit just bought: five top units and
+    /// one of every lower id fill the fifteen cells, and nothing more can be bought.
     /// </summary>
-    public const double TopWorth = 0.6 * GameData.BoardSize * (1 << GameData.MaxUnitId);
-    /// <summary>How much stronger an endless chapter's last level is than its first.</summary>
-    public const double ChapterClimb = 1.3;
+    public const double BestBoardWorth = (GameData.BoardSize - GameData.MaxUnitId) * (1 << GameData.MaxUnitId) + (1 << GameData.MaxUnitId) - 1;
+    /// <summary>
+    /// The strongest an endless level gets, in level-0 units: a share of <see cref="BestBoardWorth"/>, so that a board
+    /// the player can make still wins every level however far (the road flattens out there instead of ending).
+    /// </summary>
+    public const double TopWorth = 0.75 * BestBoardWorth;
+    /// <summary>
+    /// How much stronger an endless chapter's last level is than its first: little more than
+    /// <see cref="ChapterPower"/>, so the strength climbs nearly evenly from level to level and the losses spread
+    /// over the chapter instead of piling up at its end.
+    /// </summary>
+    public const double ChapterClimb = 1.05;
     /// <summary>The endless levels' win rewards against the last chapter's.</summary>
     public const double RewardShare = 0.05;
 
@@ -55,7 +65,8 @@ public sealed class LevelManager
     /// its first level to its last,
     /// so a chapter starts a little easier than the last one ended. The win reward is <see cref="RewardShare"/> of
     /// the entry's, <see cref="ChapterReward"/> times higher each chapter; a loss pays <see cref="IncomeShare"/> of
-    /// the entry's, <see cref="ChapterPower"/> times higher each chapter.
+    /// the entry's, <see cref="ChapterPower"/> times higher each chapter. From the chapter whose last level meets
+    /// <see cref="TopWorth"/> on, strength and pay stay as they are, so the coins a level pays keep to 32-bit sums.
     /// <para>An enemy's strength is its worth in level-0 units (2^id): it goes first into higher ids, up to the top
     /// one, and the rest into hit points and damage.</para>
     /// </summary>
@@ -68,15 +79,17 @@ public sealed class LevelManager
         var src = table[count - chapter + place];
         int step = past / chapter + 1;
         double climb = chapter > 1 ? Math.Pow(ChapterClimb, (place - (chapter - 1)) / (double)(chapter - 1)) : 1d;
-        double target = Math.Min(TopWorth, Worth(table[count - 1]) * StartPower * Math.Pow(ChapterPower, step) * climb);
+        double start = Worth(table[count - 1]) * StartPower;
+        double target = Math.Min(TopWorth, start * Math.Pow(ChapterPower, step) * climb);
         double power = target / Worth(src);
+        int payStep = Math.Min(step, Math.Max(1, (int)Math.Ceiling(Math.Log(TopWorth / start) / Math.Log(ChapterPower))));
         var lv = new LevelConfig
         {
             BaseUnitPrice = src.BaseUnitPrice,
             UnitPriceGap = src.UnitPriceGap,
             X10Reward = src.X10Reward,
-            BaseUnitIncome = Scaled(src.BaseUnitIncome, IncomeShare * Math.Pow(ChapterPower, step)),
-            BaseLevelReward = Scaled(src.BaseLevelReward, RewardShare * Math.Pow(ChapterReward, step)),
+            BaseUnitIncome = Scaled(src.BaseUnitIncome, IncomeShare * Math.Pow(ChapterPower, payStep)),
+            BaseLevelReward = Scaled(src.BaseLevelReward, RewardShare * Math.Pow(ChapterReward, payStep)),
         };
         int shift = Math.Max(0, (int)Math.Floor(Math.Log2(power) + 1e-9));
         foreach (var e in src.levelInfo)

@@ -39,8 +39,32 @@ public class CampaignPlayerTests : BattleTest
         Assert.All(players, p => Assert.InRange(p.AdRate, 0, 1));
         var steady = CampaignPlayer.Steady();
         Assert.Equal(0, steady.AdRate);
-        Assert.All(Enumerable.Range(0, 20), _ => Assert.Equal(1, steady.ResultMultiplier()));
+        Assert.All(Enumerable.Range(0, 20), _ => Assert.Equal(1, steady.ResultMultiplier(win: false)));
         var seeded = CampaignPlayer.Seeded(2);
-        Assert.All(Enumerable.Range(0, 50).Select(_ => seeded.ResultMultiplier()), x => Assert.Contains(x, new[] { 1, 2, 3, 4, 5 }));
+        Assert.All(Enumerable.Range(0, 50).Select(_ => seeded.ResultMultiplier(win: true)), x => Assert.Contains(x, new[] { 1, 2, 3, 4, 5 }));
+    }
+
+    [Fact]
+    public void After_a_loss_a_seeded_player_spends_everything_on_the_cheaper_kind_and_always_watches_the_defeat_ad()
+    {
+        for (int seed = 1; seed <= 5; seed++)
+        {
+            Ready(0, "-,-,-,-,-,-,-,-,-,-,-,-,m0,-,-");
+            var level = ConfigManager.Instance!.levelManager.GetLevel(User.Level);
+            User.CountSpawnMelee = 40;
+            User.CountSpawnRange = 10;
+            User.LvlLose = User.Level;
+            User.CountLose = 1;
+            // Coins for exactly four range units at their climbing prices: all of them go to the cheaper kind, and
+            // the shop's ad then brings two more units a time.
+            User.Money = Enumerable.Range(10, 4).Sum(level.GetUnitPrice);
+            var player = CampaignPlayer.Seeded(seed);
+            player.Shop(Gp);
+            Assert.Equal(0, User.Money);
+            Assert.Equal(CampaignPlayer.MaxShopAds, player.ShopAdsWatched);
+            Assert.Equal((40, 14 + 2 * CampaignPlayer.MaxShopAds), (User.CountSpawnMelee, User.CountSpawnRange));
+            Assert.All(Enumerable.Range(0, 20), _ => Assert.InRange(player.ResultMultiplier(win: false), 2, 5));
+            Assert.Equal(20, player.AdsWatched);
+        }
     }
 }
