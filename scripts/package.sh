@@ -20,6 +20,8 @@ done
 name=BeastBlender
 packages=${NUGET_PACKAGES:-$HOME/.nuget/packages}
 mkdir -p "$out"
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
 
 for rid in "${rids[@]}"; do
   dir=$out/$name-$rid
@@ -30,8 +32,10 @@ for rid in "${rids[@]}"; do
   # ReadyToRun as a Release build has it, but as one composite image with the runtime it carries: the runtime's
   # generic code used with the game's own types is then compiled too, not at start (a start about a sixth quicker,
   # the folder some 15 MB larger). No debug files or documentation in a player's copy.
+  # Built in a folder of its own: a composite image left in the usual obj/ and bin/ would break the next plain
+  # Release build there.
   dotnet publish src/BeastBlender -c Release -r "$rid" --self-contained true -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true \
-    -p:DebugType=none -p:GenerateDocumentationFile=false -o "$bin" -v q -nologo
+    -p:DebugType=none -p:GenerateDocumentationFile=false --artifacts-path "$work/$rid" -o "$bin" -v q -nologo
   mkdir -p "$dir/licenses"
   cp THIRD-PARTY-NOTICES.md "$dir/"
   # The licence files the packages carry, as they carry them.
