@@ -142,16 +142,22 @@ internal sealed unsafe class UiAtlas : IDisposable
     }
 
     /// <summary>The slot of an engine texture, placing or refreshing it; false when it is too big or there is no room.</summary>
-    public bool TryGet(Texture2D tex, out AtlasSlot slot)
+    public bool TryGet(Texture2D tex, out AtlasSlot slot) => TryGet(tex, null, out slot);
+
+    /// <summary>Places or refreshes <paramref name="tex"/> from <paramref name="pixels"/> (its new pixels, which it
+    /// may not hold itself); false when it is too big or there is no room.</summary>
+    public bool TryGet(Texture2D tex, byte[] pixels) => TryGet(tex, pixels, out _);
+
+    private bool TryGet(Texture2D tex, byte[]? pixels, out AtlasSlot slot)
     {
         if (entries.TryGetValue(tex, out var e) && e.Width == tex.width && e.Height == tex.height)
         {
-            if (e.Version != tex.version) { Upload(e.Slot, tex.width, tex.height, tex.RawPixels); e.Version = tex.version; }
+            if (e.Version != tex.version) { Upload(e.Slot, tex.width, tex.height, pixels ?? tex.RawPixels); e.Version = tex.version; }
             slot = e.Slot;
             return true;
         }
         if (tex.width > MaxImage || tex.height > MaxImage) { slot = default; return false; }
-        var placed = Place(tex, tex.width, tex.height, tex.RawPixels, tex.version, tex.filterBilinear);
+        var placed = Place(tex, tex.width, tex.height, pixels ?? tex.RawPixels, tex.version, tex.filterBilinear);
         slot = placed?.Slot ?? default;
         return placed != null;
     }
