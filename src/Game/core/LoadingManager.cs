@@ -67,6 +67,7 @@ public sealed class LoadingManager : Singleton<LoadingManager>
             yield return null;
         }
 
+        SimplePool.DropDestroyed();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, true);
         Resources.UnloadUnusedAssets();
         EventGlobalManager.Instance?.OnFinishLoadScene.Dispatch();
