@@ -8,13 +8,14 @@ public static class GameBoot
     static GameBoot() => StaticState.Register(static () => tablesLoading = null);
 
     /// <summary>
-    /// Starts reading and checking the tables and drawing the interface sprites on other threads (both are pure
-    /// data), so a host can open its window meanwhile. <see cref="Register"/> then takes what they made.
+    /// Starts reading and checking the tables and drawing the interface's and the splash's sprites on other threads
+    /// (all pure data), so a host can open its window meanwhile. <see cref="Register"/> then takes what they made.
     /// </summary>
     public static void Preload()
     {
         tablesLoading ??= Task.Run(GameTables.LoadShipped);
         UISprites.Prepare();
+        SplashOverlay.Prepare();
     }
 
     /// <summary>

@@ -25,11 +25,14 @@ internal sealed unsafe class FontFace : IDisposable
     private readonly int fallback;
     private readonly UiAtlas? atlas;
     private Font font;
-    private bool sheetInAtlas;
+    private bool ownTexture;
     public readonly int BaseSize, Padding;
 
-    /// <param name="ownsTexture">The font's texture is this face's to unload (not Raylib's built-in font).</param>
-    public FontFace(Font font, UiAtlas? atlas, bool ownsTexture = false)
+    /// <param name="coverage">The sheet's alpha, a byte a pixel, when the caller has it at hand (else it is read
+    /// back from the sheet's texture). Given, the font is the caller's own (not Raylib's built-in one) and its
+    /// texture, if it has one, this face's to unload; with an atlas it may have none (id 0) and is made from the
+    /// atlas's copy when text is drawn outside the atlas.</param>
+    public FontFace(Font font, UiAtlas? atlas, byte[]? coverage = null)
     {
         this.font = font;
         this.atlas = atlas;
@@ -48,20 +51,22 @@ internal sealed unsafe class FontFace : IDisposable
             if (g.Value == '?') fallback = i;
             bottom = Math.Max(bottom, (int)MathF.Ceiling(r.Y + r.Height) + Padding + 1);
         }
-        if (atlas != null && glyphs.Length > 0 && PinSheet(atlas, Math.Min(bottom, font.Texture.Height)) && ownsTexture)
-        {
-            Raylib.UnloadTexture(font.Texture);
-            this.font.Texture = default;
-            sheetInAtlas = true;
-        }
+        if (atlas == null || glyphs.Length == 0) return;
+        int rows = Math.Min(bottom, font.Texture.Height);
+        if (coverage == null) { PinSheet(atlas, rows); return; }
+        if (rows <= 0) return;
+        atlas.PinCoverage(this, font.Texture.Width, rows, coverage[..(font.Texture.Width * rows)], bilinear: true);
+        if (font.Texture.Id != 0) Raylib.UnloadTexture(font.Texture);
+        this.font.Texture = default;
+        ownTexture = true;
     }
 
-    /// <summary>The Raylib font, its texture made again from the atlas's copy of the sheet if it was let go.</summary>
+    /// <summary>The Raylib font, its texture made from the atlas's copy of the sheet if it has none.</summary>
     public Font Font
     {
         get
         {
-            if (sheetInAtlas && font.Texture.Id == 0) font.Texture = atlas!.PinnedTexture(this);
+            if (ownTexture && font.Texture.Id == 0) font.Texture = atlas!.PinnedTexture(this);
             return font;
         }
     }
@@ -72,7 +77,7 @@ internal sealed unsafe class FontFace : IDisposable
     public void Dispose()
     {
         // A texture made from the atlas's copy is the atlas's to unload.
-        if (!sheetInAtlas && font.Texture.Id != 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadTexture(font.Texture);
+        if (!ownTexture && font.Texture.Id != 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadTexture(font.Texture);
         font.Texture = default;
     }
 

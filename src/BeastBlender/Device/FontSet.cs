@@ -26,33 +26,32 @@ internal sealed unsafe class FontSet : IDisposable
     /// <summary>
     /// The glyphs the sheets hold: <see cref="Always"/> and every letter of the shipped string tables (the accents and
     /// ß of their languages). Every sheet is kept in memory for the whole run, and a glyph costs its size squared,
-    /// so a whole Latin-1 block no text uses would nearly double them.
+    /// so a whole Latin-1 block no text uses would nearly double them. Read on the thread that rasterises the sheets.
     /// </summary>
-    internal static int[] Codepoints()
+    internal static readonly int[] Codepoints = Letters();
+
+    private static int[] Letters()
     {
         var set = new SortedSet<int>(Always);
-        foreach (var code in Game.Strings.Languages)
-            foreach (var key in Game.Strings.Keys)
-                if (Game.Strings.In(code, key) is { } text)
-                    foreach (var rune in text.EnumerateRunes())
-                        if (rune.Value >= 32) set.Add(rune.Value);
+        foreach (var text in Game.Strings.AllTexts())
+            foreach (var rune in text.EnumerateRunes())
+                if (rune.Value >= 32) set.Add(rune.Value);
         return set.ToArray();
     }
 
     /// <param name="atlas">Where the font sheets are copied, so text shares a texture with the images.</param>
     public FontSet(UiAtlas? atlas = null)
     {
-        var path = FontFile();
-        if (path != null)
+        var (path, sheets) = Prepared();
+        if (sheets != null)
         {
-            var codepoints = Codepoints();
+            // With an atlas the sheets go there only; a texture of its own is made for text drawn outside it.
             for (int i = 0; i < Sizes.Length; i++)
             {
-                fonts[i] = Raylib.LoadFontEx(path, Sizes[i], codepoints, codepoints.Length);
-                Raylib.SetTextureFilter(fonts[i].Texture, TextureFilter.Bilinear);
-                DropGlyphImages(fonts[i]);
+                fonts[i] = sheets[i].Upload(texture: atlas == null);
+                if (fonts[i].Texture.Id != 0) Raylib.SetTextureFilter(fonts[i].Texture, TextureFilter.Bilinear);
             }
-            own = fonts[0].Texture.Id != 0 && fonts[0].Texture.Id != Raylib.GetFontDefault().Texture.Id;
+            own = atlas != null || fonts[0].Texture.Id != 0;
         }
         if (!own)
         {
@@ -63,33 +62,101 @@ internal sealed unsafe class FontSet : IDisposable
         else Source = path!;
         for (int i = 0; i < Sizes.Length; i++)
         {
-            faces[i] = new FontFace(fonts[i], atlas, ownsTexture: own);
-            // The face owns the sheet's texture from here on (it may have let it go for the atlas's copy).
+            faces[i] = new FontFace(fonts[i], atlas, own ? sheets![i].Coverage : null);
+            // The face owns the sheet's texture from here on.
             if (own) fonts[i].Texture = default;
         }
     }
 
-    /// <summary>Raylib keeps each glyph's own image beside the sheet; text is drawn from the sheet only.</summary>
-    private static void DropGlyphImages(Font font)
+    /// <summary>
+    /// One size's glyphs rasterised and packed into a sheet, as Raylib's own font loading does, but without the
+    /// renderer: that part may run on any thread. <see cref="Upload"/> then makes the sheet's texture.
+    /// </summary>
+    private readonly struct Sheet(int size, GlyphInfo* glyphs, Rectangle* recs, Raylib_cs.Image image, byte[] coverage)
     {
-        for (int g = 0; g < font.GlyphCount; g++)
+        public byte[] Coverage => coverage;
+
+        // Raylib's padding round each glyph of a TrueType font.
+        private const int Padding = 4;
+
+        public static Sheet? Raster(byte[] file, int size)
         {
-            Raylib.UnloadImage(font.Glyphs[g].Image);
-            font.Glyphs[g].Image = default;
+            var glyphs = LoadGlyphs(file, size);
+            if (glyphs == null) return null;
+            Rectangle* recs = null;
+            var image = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, size, Padding, 0);
+            // The sheet is white with the glyphs' coverage in its alpha (grey and alpha, two bytes a pixel).
+            var coverage = new byte[image.Width * image.Height];
+            var pixels = (byte*)image.Data;
+            for (int i = 0; i < coverage.Length; i++) coverage[i] = pixels[2 * i + 1];
+            // Raylib keeps each glyph's own image beside the sheet; text is drawn from the sheet only.
+            for (int g = 0; g < Codepoints.Length; g++)
+            {
+                Raylib.UnloadImage(glyphs[g].Image);
+                glyphs[g].Image = default;
+            }
+            return new Sheet(size, glyphs, recs, image, coverage);
+        }
+
+        private static GlyphInfo* LoadGlyphs(byte[] file, int size)
+        {
+            fixed (byte* data = file)
+            fixed (int* codepoints = Codepoints)
+                return Raylib.LoadFontData(data, file.Length, size, codepoints, Codepoints.Length, FontType.Default);
+        }
+
+        /// <summary>The font, its sheet in the renderer (main thread) or, without <paramref name="texture"/>, only the
+        /// sheet's size (texture id 0).</summary>
+        public Font Upload(bool texture = true)
+        {
+            var font = new Font { BaseSize = size, GlyphCount = Codepoints.Length, GlyphPadding = Padding, Glyphs = glyphs, Recs = recs };
+            font.Texture = texture ? Raylib.LoadTextureFromImage(image)
+                : new Raylib_cs.Texture2D { Width = image.Width, Height = image.Height, Mipmaps = 1, Format = image.Format };
+            Raylib.UnloadImage(image);
+            return font;
+        }
+
+        /// <summary>Frees a sheet that is not to be uploaded.</summary>
+        public void Free()
+        {
+            Raylib.UnloadFontData(glyphs, Codepoints.Length);
+            Raylib.MemFree(recs);
+            Raylib.UnloadImage(image);
         }
     }
 
-    private static Task<string?>? looking;
+    private static Task<(string? path, Sheet[]? sheets)>? preparing;
 
-    /// <summary>Starts asking fontconfig for the font file on another thread (it runs a program), so opening the
-    /// interface later does not wait for it.</summary>
-    internal static void LookUpSoon() => looking ??= Task.Run(FindFontFile);
+    /// <summary>Starts finding the font file (fontconfig runs a program) and rasterising its sizes on another
+    /// thread, so opening the interface later only uploads the sheets.</summary>
+    internal static void LookUpSoon() => preparing ??= Task.Run(Prepare);
 
-    private static string? FontFile()
+    private static (string? path, Sheet[]? sheets) Prepared()
     {
-        var started = looking;
-        looking = null;
-        return started != null ? started.GetAwaiter().GetResult() : FindFontFile();
+        var started = preparing;
+        preparing = null;
+        return started != null ? started.GetAwaiter().GetResult() : Prepare();
+    }
+
+    private static (string? path, Sheet[]? sheets) Prepare()
+    {
+        var path = FindFontFile();
+        if (path == null) return (null, null);
+        byte[] file;
+        try { file = File.ReadAllBytes(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return (path, null); }
+        var sheets = new Sheet[Sizes.Length];
+        for (int i = 0; i < Sizes.Length; i++)
+        {
+            if (Sheet.Raster(file, Sizes[i]) is not { } sheet)
+            {
+                for (int j = 0; j < i; j++) sheets[j].Free();
+                return (path, null);
+            }
+            sheets[i] = sheet;
+        }
+        StartTrace.Mark("fonts rasterised");
+        return (path, sheets);
     }
 
     internal static string? FindFontFile()

@@ -43,7 +43,9 @@ internal sealed class RaylibDevice : IDisposable
     /// <param name="fitDesktop">Open a window fitted to the monitor (or where the player left it), with the
     /// fullscreen switch; otherwise a plain window of the picture's size, as the benchmarks measure.</param>
     /// <param name="windowStateDir">With <paramref name="fitDesktop"/>: the config directory where the window's place is remembered.</param>
-    public RaylibDevice(string title, MsaaSetting msaa, bool fitDesktop = false, string? windowStateDir = null)
+    /// <param name="mayShow">Asked once the window exists, before it is placed and shown: false leaves a fitted
+    /// window hidden (the run is about to stop).</param>
+    public RaylibDevice(string title, MsaaSetting msaa, bool fitDesktop = false, string? windowStateDir = null, Func<bool>? mayShow = null)
     {
         int windowWidth = PictureWidth, windowHeight = PictureHeight;
         // Without a display the window library fails inside InitWindow and the process dies; say so instead.
@@ -56,7 +58,9 @@ internal sealed class RaylibDevice : IDisposable
         Raylib.InitWindow(windowWidth, windowHeight, title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open a window (is there a display?).");
         Raylib.SetExitKey(KeyboardKey.Null);
+        StartTrace.Mark("window made");
         WindowIcon.Apply();
+        if (mayShow != null && !mayShow()) fitDesktop = false;
         if (fitDesktop)
         {
             Window = new DesktopWindow(windowStateDir);
@@ -72,6 +76,7 @@ internal sealed class RaylibDevice : IDisposable
         Screen.SetPictureSize(pw, ph);
         if (PictureScale != 1f) Log.Info(FormattableString.Invariant($"Picture {pw} × {ph} for a content scale of {PictureScale:0.##}."));
         Shaders = new Shaders();
+        StartTrace.Mark("shaders compiled");
         if (!Shaders.Valid) Log.Warning("The 3D shaders did not compile; drawing with Raylib's default shader.");
         Meshes = new GpuMeshes();
         Textures = new GpuTextures();

@@ -84,8 +84,12 @@ internal sealed unsafe class UiAtlas : IDisposable
         if (!white) { pinned[key] = new Pinned(width, height, rgba, bilinear, false); return; }
         var alpha = new byte[width * height];
         for (int i = 0; i < alpha.Length; i++) alpha[i] = rgba[i * 4 + 3];
-        pinned[key] = new Pinned(width, height, alpha, bilinear, true);
+        PinCoverage(key, width, height, alpha, bilinear);
     }
+
+    /// <summary>As <see cref="Pin"/> for a white image given by its alpha alone (a font's sheet), a byte a pixel.</summary>
+    public void PinCoverage(object key, int width, int height, byte[] alpha, bool bilinear)
+        => pinned[key] = new Pinned(width, height, alpha, bilinear, true);
 
     /// <summary>A pinned image's slot, placing it; false when it is unknown or there is no room.</summary>
     public bool TryGetPinned(object key, out AtlasSlot slot)

@@ -23,8 +23,8 @@ internal static class GameSeam
         // The interface's images go into the atlas a frame at a time from now on, so no screen's first opening
         // uploads them.
         ui?.WarmSoon(InterfaceImages());
-        using var self = System.Diagnostics.Process.GetCurrentProcess();
-        var ms = (Clock.Now - self.StartTime).TotalMilliseconds;
+        var ms = StartTrace.MillisecondsSinceProcessStart();
+        StartTrace.Flush();
         Log.Info(FormattableString.Invariant($"{ReadyLine} {ms:0} ms after the process started."));
     }
 
@@ -87,7 +87,8 @@ internal static class GameSeam
             // Until the platform services start the ad layer themselves; starting twice does nothing.
             if ((!options.Headless && !Scripted(options)) || options.Ads != null) AdsBoot.StartWhenReady();
         }
-        // The first frame already shows the scene instead of a black picture.
+        // The first frame already shows the scene instead of a black picture; a start-up scene that opens the board at
+        // once brings the board in too, so the main screen opens on that first frame, under the splash.
         SceneManager.ActivateDueLoad();
         return null;
     }

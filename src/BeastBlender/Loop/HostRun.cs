@@ -9,38 +9,34 @@ public static class HostRun
     /// <summary>Runs the game as the options say; returns the process exit code.</summary>
     public static int Run(HostOptions options)
     {
+        StartTrace.Mark("command line read");
         Log.AddSink(new ConsoleLogSink());
+        // The thread that runs frames is this one, whatever other threads touch the engine first.
+        _ = GameLoop.IsMainThread;
         // The tables and the interface sprites are made on other threads while the data directory and the window open.
         GameSeam.Preload(window: !options.Headless);
-        // The data directory first: made, writable and this game's alone, before anything is written into it.
-        DataDirectoryLock dataLock;
-        try { dataLock = DataDirectoryLock.Acquire(options.Directories.Data); }
-        catch (PrefsStorageException ex)
+        // A player's start opens the window while its files open on another thread, and shows it only once they
+        // are open; other runs open the window once the scene they name is known to exist.
+        bool windowFirst = !options.Headless && options.Scene == null;
+        var opening = windowFirst ? Task.Run(() => RunFiles.Open(options)) : Task.FromResult(RunFiles.Open(options));
+        string? noWindow = null;
+        var early = windowFirst ? OpenWindow(options, out noWindow, () => Opened(opening)) : null;
+        using var earlyWindow = early;
+        // A fault of the files' own code comes out here as itself, not wrapped.
+        var (files, fault) = opening.GetAwaiter().GetResult();
+        if (files == null)
         {
-            Console.Error.WriteLine(ex.Message);
+            Console.Error.WriteLine(fault);
             return Failed;
         }
-        using var held = dataLock;
-        try { HostCommand.ApplyToEngine(options); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"Cannot use the data directory: {ex.Message}");
-            return Failed;
-        }
-        using var file = OpenLogFile(options);
-        // The notification schedule is read on its own thread, ready before the game manager asks for it.
-        if (options.Scene == null) BeastBlender.Sdk.LocalNotifications.Open();
+        using var held = files;
         try
         {
-            PlayerPrefs.Open(options.Directories.Data);
-        }
-        catch (PrefsStorageException ex)
-        {
-            Console.Error.WriteLine(ex.Message);
-            return Failed;
-        }
-        try
-        {
+            if (noWindow != null)
+            {
+                Console.Error.WriteLine(noWindow);
+                return Failed;
+            }
             // The replay's seed applies before anything is built from random numbers.
             InputScript? replay;
             try { replay = InputScripts.LoadReplay(options); }
@@ -49,13 +45,10 @@ public static class HostRun
                 Console.Error.WriteLine(ex.Message);
                 return HostCommand.BadUsage;
             }
-            // A player's start opens the window while the tables are still loading; other runs open it once the scene
-            // they name is known to exist.
-            RaylibDevice? early = null;
-            if (!options.Headless && options.Scene == null && (early = OpenWindow(options)) == null) return Failed;
-            using var earlyWindow = early;
+            StartTrace.Mark("window open");
             var dataError = GameSeam.RegisterGame();
             if (dataError != null) { Console.Error.WriteLine(dataError); return Failed; }
+            StartTrace.Mark("game registered");
             var error = GameSeam.OpenFirstScene(options);
             if (error != null)
             {
@@ -63,8 +56,10 @@ public static class HostRun
                 HostCommand.WriteUsage(Console.Error);
                 return HostCommand.BadUsage;
             }
+            StartTrace.Mark("first scene opened");
             if (options.Headless) return RunHeadless(options, replay);
-            var device = early ?? OpenWindow(options);
+            var device = early ?? OpenWindow(options, out noWindow);
+            if (device == null) Console.Error.WriteLine(noWindow);
             return device == null ? Failed : RunWindowed(options, replay, device);
         }
         finally
@@ -76,21 +71,6 @@ public static class HostRun
 
     /// <summary>Exit code for a start-up the game cannot survive (unusable data directory, faulty tables, no window).</summary>
     public const int Failed = 1;
-
-    private static FileLogSink? OpenLogFile(HostOptions options)
-    {
-        try
-        {
-            var sink = new FileLogSink(options.Directories.Logs, Game.GameIdentity.LogFile);
-            Log.AddSink(sink);
-            return sink;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Logging to the terminal only: {ex.Message}");
-            return null;
-        }
-    }
 
     private static int RunHeadless(HostOptions options, InputScript? replay)
     {
@@ -113,14 +93,22 @@ public static class HostRun
         return 0;
     }
 
-    private static RaylibDevice? OpenWindow(HostOptions options)
+    private static bool Opened(Task<(RunFiles? files, string? fault)> opening)
+    {
+        ((IAsyncResult)opening).AsyncWaitHandle.WaitOne();
+        return opening.IsCompletedSuccessfully && opening.GetAwaiter().GetResult().files != null;
+    }
+
+    /// <summary>The window, or null and the line that says why there is none.</summary>
+    private static RaylibDevice? OpenWindow(HostOptions options, out string? why, Func<bool>? mayShow = null)
     {
         // Scripted clicks are window pixels of a picture-sized window, so such a run keeps to that window.
         bool fit = options.Clicks.Count == 0;
-        try { return new RaylibDevice(Game.GameIdentity.ProductName, options.Msaa, fitDesktop: fit, windowStateDir: options.Directories.Config); }
+        why = null;
+        try { return new RaylibDevice(Game.GameIdentity.ProductName, options.Msaa, fitDesktop: fit, windowStateDir: options.Directories.Config, mayShow); }
         catch (Exception ex)
         {
-            Console.Error.WriteLine($"No window: {ex.Message}");
+            why = $"No window: {ex.Message}";
             return null;
         }
     }
@@ -162,6 +150,7 @@ public static class HostRun
             var stats = options.Stats ? new RunStats() : null;
             var icons = options.WriteIcons == null ? null : new IconWriter(options.WriteIcons);
             device.HostPaced = stats != null;
+            StartTrace.Mark("painters ready");
             while (!device.CloseRequested && !Application.quitRequested)
             {
                 device.ApplyFrameRate();
@@ -172,6 +161,7 @@ public static class HostRun
                 stats?.BeginFrame();
                 GameLoop.Frame(dt, draw);
                 device.Present();
+                StartTrace.MarkFrame(Time.frameCount);
                 GameSeam.ReportWhenReady(ui);
                 if (stats != null) device.WaitForNextFrame(stats.EndFrame(device.Scene.DrawCalls + ui.DrawCalls, device.Scene.VerticesSubmitted + device.Effects.VerticesSubmitted + ui.Vertices));
                 if (replay != null) InputScripts.TakeShots(replay, shotFolder!, device.SaveScreenshot);

@@ -50,7 +50,7 @@ public enum ThreadPriority
     BelowNormal = 1,
     /// <summary>The usual pace.</summary>
     Normal = 2,
-    /// <summary>As fast as the loader goes.</summary>
+    /// <summary>As fast as the loader goes: ready at once, activated at the end of the frame that allows it.</summary>
     High = 4,
 }
 

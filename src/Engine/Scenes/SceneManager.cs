@@ -70,10 +70,13 @@ public static class SceneManager
             op.done = true;
             return op;
         }
+        // A scene is built by code at activation, so the fastest load is ready at once: held at 0.9 from the
+        // start, it activates at the end of the frame that allows it.
         int frames = Application.backgroundLoadingPriority switch
         {
-            ThreadPriority.Low => 4, ThreadPriority.BelowNormal => 3, ThreadPriority.Normal => 2, _ => 1,
+            ThreadPriority.Low => 4, ThreadPriority.BelowNormal => 3, ThreadPriority.Normal => 2, _ => 0,
         };
+        if (frames == 0) op.progressValue = 0.9f;
         loads.Enqueue(new Load { op = op, index = buildIndex, framesLeft = frames });
         return op;
     }
@@ -111,12 +114,19 @@ public static class SceneManager
     }
 
     /// <summary>
-    /// Activates a load that is due at the end of this frame right away, so a host that opens its first scene before
-    /// its first frame draws that scene on the first frame. Does nothing when no load is due.
+    /// Activates the loads that are due at the end of this frame right away, so a host that opens its first scene
+    /// before its first frame draws that scene on the first frame; a scene that at once asks for the next one, ready
+    /// and allowed, brings that one in too. Stops at a load that is not due or is held back; does nothing when none
+    /// is due.
     /// </summary>
     public static void ActivateDueLoad()
     {
-        if (loads.Count > 0 && loads.Peek().framesLeft == 0) Step();
+        while (loads.Count > 0 && loads.Peek().framesLeft == 0)
+        {
+            var due = loads.Peek();
+            Step();
+            if (loads.Count > 0 && loads.Peek() == due) return;
+        }
     }
 
     /// <summary>Advances the current load by one frame; activates it when ready and allowed.</summary>

@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace BeastBlender.Game;
 
@@ -39,6 +40,9 @@ public sealed class GameTables
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         WriteIndented = true,
         Converters = { new JsonStringEnumConverter() },
+        // The tables' own types are described at build time, so reading them at start-up needs no reflection; any
+        // other type is still read the usual way.
+        TypeInfoResolver = JsonTypeInfoResolver.Combine(TableJson.Default, new DefaultJsonTypeInfoResolver()),
     };
 
     /// <summary>Loads the shipped tables.</summary>
@@ -58,6 +62,7 @@ public sealed class GameTables
         };
         TableValidator.Validate(t);
         t.Audio = t.Sounds.Build();
+        StartTrace.Mark("tables read, sounds made");
         return t;
     }
 
@@ -89,3 +94,12 @@ public sealed class GameTables
 
 /// <summary>A fault in an authored table; the message names the file and the entry.</summary>
 public sealed class TableException(string message) : Exception(message);
+
+[JsonSourceGenerationOptions(IncludeFields = true)]
+[JsonSerializable(typeof(GameConfig))]
+[JsonSerializable(typeof(TWGameSetting))]
+[JsonSerializable(typeof(LevelManager))]
+[JsonSerializable(typeof(EnemyConfig))]
+[JsonSerializable(typeof(List<LevelBonus1Config>))]
+[JsonSerializable(typeof(SoundTable))]
+internal sealed partial class TableJson : JsonSerializerContext;

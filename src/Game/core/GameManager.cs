@@ -35,9 +35,11 @@ public sealed class GameManager : Singleton<GameManager>
         _ = Instance;
         GameSetting ??= GameTables.Current?.GameSetting ?? new TWGameSetting();
 
+        StartTrace.Mark("game manager awake");
         LoadGameData();
         SetupPushNotification();
         Hooks.PanelManagerInit?.Invoke();
+        StartTrace.Mark("panel manager ready");
         EventGlobalManager.Instance?.OnUpdateSetting.Dispatch();
 
         // A gameplay scene opened directly (not through the start-up scene) stays open.

@@ -58,15 +58,17 @@ public sealed class LoadingManager : Singleton<LoadingManager>
         // The start-up load runs under the splash picture: no overlay to show first or to hold afterwards.
         bool startUp = SceneManager.GetActiveScene()?.buildIndex == (int)SCENE_INDEX.Splash;
         if (!startUp) yield return Yielders.Get(0.1f);
+        // High before the load starts, so the very first load takes as few frames as the later ones.
+        Application.backgroundLoadingPriority = BeastBlender.Engine.ThreadPriority.High;
         var op = SceneManager.LoadSceneAsync((int)type);
         op.allowSceneActivation = false;
-        Application.backgroundLoadingPriority = BeastBlender.Engine.ThreadPriority.High;
         while (!op.isDone)
         {
             if (op.progress >= 0.9f) op.allowSceneActivation = true;
             yield return null;
         }
 
+        StartTrace.Mark($"scene {type} active");
         SimplePool.DropDestroyed();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, true);
         Resources.UnloadUnusedAssets();

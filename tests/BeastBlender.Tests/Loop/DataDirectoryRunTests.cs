@@ -84,8 +84,12 @@ public class DataDirectoryRunTests : IDisposable
             Assert.True(started.Wait(TimeSpan.FromSeconds(60)), "the first game did not reach the battle scene");
 
             var second = HostProcess.Run(new[] { "--headless", "--frames", "5", "--data-dir", dir });
-
             AssertOneLineRefusal(second, $"Another game is already running on the data directory '{dir}'");
+            // A player's start opens its window while it takes the directory: refused, it never shows the window.
+            var windowed = HostProcess.Run(new[] { "--frames", "5", "--data-dir", dir }, underXvfb: true);
+            AssertOneLineRefusal(windowed, $"Another game is already running on the data directory '{dir}'");
+            Assert.DoesNotContain("Window ", windowed.Stdout);
+
             Assert.False(first.HasExited);
         }
         finally

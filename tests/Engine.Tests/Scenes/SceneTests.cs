@@ -34,6 +34,50 @@ public class SceneTests : EngineTest
     }
 
     [Fact]
+    public void A_high_priority_load_is_ready_at_once_and_activates_at_the_end_of_the_frame_that_allows_it()
+    {
+        SceneManager.Register(0, "Splash", _ => new GameObject("splash-thing"));
+        SceneManager.Register(1, "Gameplay", _ => new GameObject("board"));
+        SceneManager.LoadScene(0);
+        Frames(1);
+        Application.backgroundLoadingPriority = ThreadPriority.High;
+        var op = SceneManager.LoadSceneAsync(1);
+        op.allowSceneActivation = false;
+        Assert.Equal(0.9f, op.progress);
+        Frames(2);
+        Assert.False(op.isDone);
+        Assert.Equal("Splash", SceneManager.GetActiveScene().name);
+        op.allowSceneActivation = true;
+        Frames(1);
+        Assert.True(op.isDone);
+        Assert.Equal("Gameplay", SceneManager.GetActiveScene().name);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Bringing_in_the_first_scene_before_any_frame_brings_in_a_ready_scene_it_asks_for_unless_held_back(bool allowed)
+    {
+        AsyncOperation? next = null;
+        SceneManager.Register(0, "Splash", _ =>
+        {
+            Application.backgroundLoadingPriority = ThreadPriority.High;
+            next = SceneManager.LoadSceneAsync(1);
+            next.allowSceneActivation = allowed;
+        });
+        SceneManager.Register(1, "Gameplay", _ => new GameObject("board"));
+        SceneManager.LoadScene(0);
+
+        SceneManager.ActivateDueLoad();
+
+        Assert.Equal(allowed ? "Gameplay" : "Splash", SceneManager.GetActiveScene().name);
+        Assert.Equal(allowed, next!.isDone);
+        next.allowSceneActivation = true;
+        Frames(1);
+        Assert.Equal("Gameplay", SceneManager.GetActiveScene().name);
+    }
+
+    [Fact]
     public void An_index_with_no_builder_is_logged_and_the_scene_stays()
     {
         SceneManager.Register(0, "Splash", _ => new GameObject("keep"));

@@ -21,13 +21,15 @@ public class SplashOverlayTests : GameTest
     }
 
     [Fact]
-    public void Under_the_splash_the_main_screen_is_ready_within_a_few_frames_and_its_fight_button_answers()
+    public void Under_the_splash_the_main_screen_is_ready_two_frames_after_the_splash_and_its_fight_button_answers()
     {
         SplashOverlay.Shown = true;
         sandbox.Register();
         sandbox.Start();
-        // The start-up load runs under the splash at once, with no loading-screen pauses before or after it.
-        Assert.True(sandbox.Until(() => ScreenHooks.MainScreenReady, 6), "the main screen is ready within six frames");
+        // The start-up load runs under the splash at once, with no loading-screen pauses before or after it: the
+        // splash scene comes in at the end of the first frame (a host brings it in before its first), the board
+        // scene at the end of the next, and the one after opens the main screen.
+        Assert.True(sandbox.Until(() => ScreenHooks.MainScreenReady, 3), "the main screen is ready two frames after the splash");
         var splash = Object.FindObjectOfType<SplashOverlay>()!;
         Assert.Equal(1f, splash.group!.alpha);
 

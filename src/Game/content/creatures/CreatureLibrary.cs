@@ -27,7 +27,7 @@ public static class CreatureLibrary
     }
 
     /// <summary>True when <paramref name="key"/> names one of the models.</summary>
-    public static bool Has(string key) => Design(key) is not null;
+    public static bool Has(string key) => Family(key, out _) is not null;
 
     /// <summary>Registers a builder for every model key with the creature catalog (again is harmless), and the
     /// line-up scene for looking at them.</summary>
@@ -50,15 +50,25 @@ public static class CreatureLibrary
     }
 
     /// <summary>The design behind a key, or null for an unknown key.</summary>
-    internal static CreatureDesign? Design(string key)
+    internal static CreatureDesign? Design(string key) => Family(key, out int id) switch
+    {
+        "melee" => MeleeDesigns.Build(id),
+        "range" => RangeDesigns.Build(id),
+        "boss" => BossDesigns.Build(id),
+        _ => null,
+    };
+
+    // The family a key names and its id in it, or null when there is no such model (nothing is built: the tables'
+    // check asks this of every row at start-up).
+    private static string? Family(string key, out int id)
     {
         int us = key.LastIndexOf('_');
-        if (us < 0 || !int.TryParse(key.AsSpan(us + 1), out int id) || id < 0) return null;
+        if (us < 0 || !int.TryParse(key.AsSpan(us + 1), out id) || id < 0) { id = -1; return null; }
         return key[..us] switch
         {
-            "melee" when id < MeleeDesigns.Count => MeleeDesigns.Build(id),
-            "range" when id < RangeDesigns.Count => RangeDesigns.Build(id),
-            "boss" when id < BossDesigns.Count => BossDesigns.Build(id),
+            "melee" when id < MeleeDesigns.Count => "melee",
+            "range" when id < RangeDesigns.Count => "range",
+            "boss" when id < BossDesigns.Count => "boss",
             _ => null,
         };
     }

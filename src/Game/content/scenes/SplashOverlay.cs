@@ -13,7 +13,29 @@ public sealed class SplashOverlay : Behaviour
     /// <summary>Whether the start-up builds the overlay: on for a player's start, off for simulators and tests.</summary>
     public static bool Shown;
 
-    static SplashOverlay() => StaticState.Register(static () => Shown = false);
+    static SplashOverlay() => StaticState.Register(static () => { Shown = false; drawing = null; });
+
+    // The overlay's few sprites, drawn on another thread while the window opens (they are pure pixels).
+    private sealed record Art(Sprite Dot, Sprite Sky, Sprite Sword, Sprite Bow, Sprite Bar);
+
+    private static Task<Art>? drawing;
+
+    /// <summary>Starts drawing the overlay's sprites on another thread; <see cref="Build"/> takes them.</summary>
+    public static void Prepare() => drawing ??= Task.Run(DrawArt);
+
+    private static Art DrawArt() => new(
+        SpriteFactory.Circle(96, Color.white),
+        SpriteFactory.VerticalGradient(8, 256, LoadingOverlay.TopSky, LoadingOverlay.BottomSky),
+        IconShapes.Draw(IconKind.Sword, 128, new Color(0.86f, 0.9f, 0.95f), UISprites.Ink, 6f),
+        IconShapes.Draw(IconKind.Bow, 128, new Color(0.8f, 0.52f, 0.25f), UISprites.Ink, 6f),
+        SpriteFactory.RoundedRect(64, 32, 15, Color.white));
+
+    private static Art TakeArt()
+    {
+        var started = drawing;
+        drawing = null;
+        return started != null ? started.GetAwaiter().GetResult() : DrawArt();
+    }
 
     public Image? fill;
     public CanvasGroup? group;
@@ -35,8 +57,9 @@ public sealed class SplashOverlay : Behaviour
         group.blocksRaycasts = false;
         group.interactable = false;
 
-        var dot = SpriteFactory.Circle(96, Color.white);
-        var sky = Picture(root.transform, "Backdrop", SpriteFactory.VerticalGradient(8, 256, LoadingOverlay.TopSky, LoadingOverlay.BottomSky), Color.white, Vector2.Zero, Vector2.Zero);
+        var art = TakeArt();
+        var dot = art.Dot;
+        var sky = Picture(root.transform, "Backdrop", art.Sky, Color.white, Vector2.Zero, Vector2.Zero);
         Stretch(sky);
         foreach (var b in LoadingOverlay.Bubbles)
             Picture(root.transform, "Bubble", dot, new Color(1f, 1f, 1f, 0.18f), new Vector2(b.X, b.Y), new Vector2(b.Z, b.Z));
@@ -45,10 +68,10 @@ public sealed class SplashOverlay : Behaviour
         title.raycastTarget = false;
         UIKit.Keyed(title, LoadingOverlay.TitleKey);
 
-        Beast(root.transform, dot, new Vector2(-210f, 20f), new Color(0.42f, 0.78f, 0.3f), IconShapes.Draw(IconKind.Sword, 128, new Color(0.86f, 0.9f, 0.95f), UISprites.Ink, 6f), weaponLeft: true);
-        Beast(root.transform, dot, new Vector2(210f, 20f), new Color(0.33f, 0.62f, 0.95f), IconShapes.Draw(IconKind.Bow, 128, new Color(0.8f, 0.52f, 0.25f), UISprites.Ink, 6f), weaponLeft: false);
+        Beast(root.transform, dot, new Vector2(-210f, 20f), new Color(0.42f, 0.78f, 0.3f), art.Sword, weaponLeft: true);
+        Beast(root.transform, dot, new Vector2(210f, 20f), new Color(0.33f, 0.62f, 0.95f), art.Bow, weaponLeft: false);
 
-        var bar = SpriteFactory.RoundedRect(64, 32, 15, Color.white);
+        var bar = art.Bar;
         Picture(root.transform, "BarBack", bar, new Color(0.16f, 0.1f, 0.3f, 0.55f), LoadingOverlay.BarAt, LoadingOverlay.BarSize);
         var fill = Picture(root.transform, "BarFill", bar, LoadingOverlay.TitleColor, LoadingOverlay.BarAt, LoadingOverlay.BarSize - new Vector2(16f, 16f));
         fill.type = Image.Type.Filled;

@@ -76,7 +76,7 @@ public static class UISprites
     /// meanwhile; <see cref="Atlas"/> then takes the result, waiting for it if need be.</summary>
     public static void Prepare()
     {
-        if (atlas == null) drawing ??= Task.Run(Build);
+        if (atlas == null) drawing ??= Task.Run(() => { var a = Build(); StartTrace.Mark("sprites drawn"); return a; });
     }
 
     private static SpriteAtlas Take()
