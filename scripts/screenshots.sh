@@ -93,6 +93,12 @@ echo "egg game: $out/egg-*.png"
 dir=$(mktemp -d)
 printf 'picture 540 960\nseed 3\n60 shot runner-start.png\n70 down 270 220\n72 up 270 220\n130 shot runner-run.png\n190 shot runner-saw.png\n' > "$dir/run.txt"
 run --data-dir "$dir" --ads none --scene Minigame2 --replay "$dir/run.txt" --shot-dir "$out" --frames 192
+# Then kept to the right edge, clear of the saws, over the finish and up the walls.
+dir=$(mktemp -d)
+{ printf 'picture 540 960\nseed 3\n70 down 270 220\n72 up 270 220\n90 down 270 300\n'
+  for i in $(seq 1 10); do printf '%d move %d 300\n' $((90 + i * 2)) $((270 + i * 20)); done
+  printf '112 up 470 300\n450 shot runner-finish.png\n900 shot runner-walls.png\n'; } > "$dir/walls.txt"
+run --data-dir "$dir" --ads none --scene Minigame2 --replay "$dir/walls.txt" --shot-dir "$out" --frames 902
 echo "runner: $out/runner-*.png"
 
 # The second language: the main screen, the settings popup, a won first level and the same first loss, in German.

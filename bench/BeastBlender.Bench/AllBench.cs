@@ -15,7 +15,7 @@ namespace BeastBlender.Bench;
 internal static class AllBench
 {
     private const string Earlier = "## Earlier measurements";
-    private static readonly string[] Modes = { "engine", "battle", "report", "render", "screens", "popups", "runner", "memory" };
+    private static readonly string[] Modes = { "engine", "battle", "report", "render", "screens", "popups", "runner", "egg", "memory" };
 
     public static int Run(string[] args)
     {

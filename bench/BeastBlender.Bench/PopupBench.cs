@@ -74,7 +74,9 @@ public static class PopupBench
         for (int i = 0; i < 1200 && !(SceneManager.GetActiveScene().buildIndex == (int)SCENE_INDEX.Gameplay
                  && LoadingManager.HasInstance && !LoadingManager.Instance!.IsLoading && UnitPortraits.Waiting == 0); i++)
             Frames(1, null);
-        Frames(Settle, null);
+        // The ads' first answers and retries (first calls, first log lines) come in the first seconds: the board is
+        // measured once they are done.
+        Frames(Settle * 5, null);
         int pictures = UnitPortraits.Drawn;
 
         var board = new FrameTimes(Settle * 2);

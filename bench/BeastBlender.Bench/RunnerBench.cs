@@ -13,7 +13,7 @@ namespace BeastBlender.Bench;
 /// </summary>
 public static class RunnerBench
 {
-    public const int Warmup = 30, Measured = 300;
+    public const int Warmup = 30, Measured = 300, FirstSecond = 60;
 
     public static int Run(string[] args)
     {
@@ -51,11 +51,16 @@ public static class RunnerBench
 
         var times = new double[Measured];
         var gameTimes = new double[Measured];
-        long verts = 0;
+        long verts = 0, bytes = 0;
+        int counted = 0;
         for (int i = 0; i < Measured; i++)
         {
             drawTicks = 0;
+            long before = GC.GetAllocatedBytesForCurrentThread();
             times[i] = Frame(draw, device);
+            long used = GC.GetAllocatedBytesForCurrentThread() - before;
+            // The first second of the run starts what it needs (pools, first bricks); from then on a frame allocates nothing.
+            if (Warmup + i >= FirstSecond) { bytes += used; counted++; }
             // The game's own share: the frame less drawing and presenting.
             gameTimes[i] = Math.Max(0d, times[i] - drawTicks * 1000d / Stopwatch.Frequency - lastPresentMs);
             verts += device.Scene.VerticesSubmitted + device.Effects.VerticesSubmitted;
@@ -76,6 +81,7 @@ public static class RunnerBench
             .Add("game_median_ms", gameTimes[Measured / 2], 2)
             .Add("game_p95_ms", gameTimes[(int)(Measured * 0.95)], 2)
             .Add("vertices_per_frame", verts / Measured)
+            .Add("bytes_per_frame", bytes / (double)counted, 1)
             .Add("budget_ms", 16.7, 1)
             .Add("within_budget", P(0.95) <= 16.7)
             .ToJson());
@@ -83,10 +89,11 @@ public static class RunnerBench
     }
 
     private static double lastPresentMs;
+    private static readonly Stopwatch FrameClock = new();
 
     private static double Frame(Action draw, RaylibDevice device)
     {
-        var sw = Stopwatch.StartNew();
+        var sw = FrameClock; sw.Restart();
         GameLoop.Frame(1f / 60f, draw);
         double before = sw.Elapsed.TotalMilliseconds;
         device.Present();

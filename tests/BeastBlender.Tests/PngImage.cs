@@ -12,6 +12,9 @@ public sealed class PngImage
 
     private PngImage(int w, int h, byte[] data) { Width = w; Height = h; rgba = data; }
 
+    /// <summary>Pixels read from elsewhere (a window dump): four bytes a pixel, rows from the top.</summary>
+    internal static PngImage FromRgba(int w, int h, byte[] data) => new(w, h, data);
+
     /// <summary>The pixel at column x, row y (row 0 at the top).</summary>
     public (byte R, byte G, byte B, byte A) this[int x, int y]
     {

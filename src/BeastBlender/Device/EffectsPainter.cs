@@ -68,6 +68,32 @@ internal sealed class EffectsPainter : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>
+    /// Draws an invisible particle and line quad in the state the 3D pass draws them in, so that a software renderer
+    /// builds the code for that state while the game loads rather than in a fight's first hit. Call with the picture
+    /// as the target.
+    /// </summary>
+    public void Warm()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        foreach (uint tex in new[] { soft.Id, white })
+        {
+            Rlgl.SetTexture(tex);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(255, 255, 255, 0);
+            Corner(new Vector3(0f, 0f, 0f), 0, 1); Corner(new Vector3(0f, 4f, 0f), 0, 0); Corner(new Vector3(4f, 4f, 0f), 1, 0); Corner(new Vector3(4f, 0f, 0f), 1, 1);
+            Rlgl.End();
+            Rlgl.DrawRenderBatchActive();
+        }
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+    }
+
     private void DrawLines(Camera cam, Vector3 eye)
     {
         var list = Renderer.allActive;

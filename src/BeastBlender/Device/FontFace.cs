@@ -143,15 +143,17 @@ internal sealed unsafe class FontFace : IDisposable
     /// <summary>Each glyph of one line with the place Raylib would draw it, for <paramref name="draw"/>.</summary>
     public void Layout<TSink>(ReadOnlySpan<char> line, Vector2 at, float size, float spacing, ref TSink sink) where TSink : struct, IGlyphSink
     {
-        float scale = size / BaseSize, x = 0f;
+        // The sheet keeps a blank border of Padding texels round each glyph; one of them is all that bilinear
+        // filtering reads from at the glyph's edge, so the rest is left off and blends nothing.
+        float scale = size / BaseSize, x = 0f, m = MathF.Min(Padding, 1f);
         foreach (var rune in line.EnumerateRunes())
         {
             int index = IndexOf(rune.Value);
             if (rune.Value != ' ' && rune.Value != '\t')
             {
                 ref readonly var g = ref glyphs[index];
-                var src = new Rectangle(g.Source.X - Padding, g.Source.Y - Padding, g.Source.Width + 2f * Padding, g.Source.Height + 2f * Padding);
-                var dest = new Rectangle(at.X + x + g.OffsetX * scale - Padding * scale, at.Y + g.OffsetY * scale - Padding * scale,
+                var src = new Rectangle(g.Source.X - m, g.Source.Y - m, g.Source.Width + 2f * m, g.Source.Height + 2f * m);
+                var dest = new Rectangle(at.X + x + g.OffsetX * scale - m * scale, at.Y + g.OffsetY * scale - m * scale,
                     src.Width * scale, src.Height * scale);
                 sink.Glyph(src, dest);
             }

@@ -65,6 +65,33 @@ internal sealed unsafe class Picture : IDisposable
         Gl.BindFramebuffer(Gl.Framebuffer, 0);
     }
 
+    /// <summary>
+    /// Puts the picture into the window's back buffer where <paramref name="box"/> places it. Only a window the
+    /// picture leaves bars in is cleared; at its own size the picture is copied, not drawn, and either way its alpha
+    /// (whatever blending left behind) is ignored, so the window shows what a screenshot keeps.
+    /// </summary>
+    public void Show(in Letterbox box, int windowWidth, int windowHeight)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (box.X > 0f || box.Y > 0f || box.Width < windowWidth || box.Height < windowHeight) Raylib.ClearBackground(Color.Black);
+        if (box.Scale == 1f && box.X == MathF.Floor(box.X) && box.Y == MathF.Floor(box.Y))
+        {
+            // OpenGL counts window rows from the bottom.
+            int x = (int)box.X, y = windowHeight - (int)box.Y - Height;
+            Gl.BindFramebuffer(Gl.ReadFramebuffer, Target.Id);
+            Gl.BindFramebuffer(Gl.DrawFramebuffer, 0);
+            Gl.BlitFramebuffer(0, 0, Width, Height, x, y, x + Width, y + Height, Gl.ColorBufferBit, Gl.Nearest);
+            Gl.BindFramebuffer(Gl.Framebuffer, 0);
+            return;
+        }
+        Rlgl.DisableColorBlend();
+        var tex = Target.Texture;
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(box.X, box.Y, box.Width, box.Height),
+            System.Numerics.Vector2.Zero, 0f, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
     /// <summary>Writes the picture (not the window) as an opaque RGB PNG.</summary>
     public void Save(string path)
     {

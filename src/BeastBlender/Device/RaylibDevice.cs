@@ -73,7 +73,7 @@ internal sealed class RaylibDevice : IDisposable
         var (pw, ph) = PictureScaling.Size(PictureScale);
         Picture = new Picture(pw, ph, multisample);
         Log.Info($"Renderer: {RendererName}; anti-aliasing {(Picture.Multisampled ? "4x" : "off")}.");
-        Screen.SetPictureSize(pw, ph);
+        Screen.SetPictureSize(pw, ph, PictureScale);
         if (PictureScale != 1f) Log.Info(FormattableString.Invariant($"Picture {pw} × {ph} for a content scale of {PictureScale:0.##}."));
         Shaders = new Shaders();
         StartTrace.Mark("shaders compiled");
@@ -83,6 +83,10 @@ internal sealed class RaylibDevice : IDisposable
         Scene = new SceneRenderer(Shaders, Meshes, Textures);
         Effects = new EffectsPainter(Textures);
         Scene.drawEffects = Effects.Draw;
+        Picture.Begin();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Effects.Warm();
+        Picture.End();
         offscreen = new RaylibOffscreen(Scene);
         OffscreenRender.Device = offscreen;
         box = Letterbox.Fit(windowWidth, windowHeight, pw, ph);
@@ -149,10 +153,7 @@ internal sealed class RaylibDevice : IDisposable
         Window?.Update();
         box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Picture.Width, Picture.Height);
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        var tex = Picture.Target.Texture;
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height),
-            new Rectangle(box.X, box.Y, box.Width, box.Height), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Picture.Show(box, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.EndDrawing();
     }
 

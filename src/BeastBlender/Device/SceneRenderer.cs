@@ -25,17 +25,56 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // Kept as delegates: sorting with an IComparer makes a new delegate every call.
     private static readonly Comparison<Item> FarFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
-    // Opaque meshes near to far: the depth test then turns away most hidden fragments before they are shaded.
+    // Opaque meshes near to far by the far end of their bounds, so what stands on the ground goes before it and the
+    // depth test turns away the ground's hidden fragments before they are shaded; the ground's centre may lie nearer
+    // the camera than anything on it.
     private static readonly Comparison<Item> NearFirst = static (a, b) =>
     {
         int c = a.Distance.CompareTo(b.Distance);
         return c != 0 ? c : a.Order.CompareTo(b.Order);
     };
 
-    private readonly Shaders shaders;
+    /// <summary>A Raylib material on one of the programs, and the uniforms last set on that program this frame.</summary>
+    private sealed class Shading
+    {
+        public RlMaterial Material;
+        public readonly Shader Shader;
+        public readonly Shaders.Uniforms Uniforms;
+        public float Emission, Outline;
+
+        public Shading(Shader shader, Shaders.Uniforms uniforms)
+        {
+            Shader = shader; Uniforms = uniforms;
+            Material = Raylib.LoadMaterialDefault();
+            Material.Shader = shader;
+            Forget();
+        }
+
+        // Others may set the same programs between frames (the offscreen pictures, a benchmark's bare loop).
+        public void Forget() => Emission = Outline = float.NaN;
+
+        public void Set(float emission, float outline)
+        {
+            if (emission != Emission) { Shaders.SetFloat(Shader, Uniforms.Emission, emission); Emission = emission; }
+            if (outline != Outline) { Shaders.SetFloat(Shader, Uniforms.Outline, outline); Outline = outline; }
+        }
+
+        public void Dispose(uint defaultTexture)
+        {
+            // The programs belong to Shaders: hand the material back Raylib's defaults first.
+            var m = Material;
+            m.Maps[0].Texture.Id = defaultTexture;
+            m.Shader.Id = Rlgl.GetShaderIdDefault(); m.Shader.Locs = Rlgl.GetShaderLocsDefault();
+            Raylib.UnloadMaterial(m);
+            Material = default;
+        }
+    }
+
     private readonly GpuMeshes meshes;
     private readonly GpuTextures textures;
-    private RlMaterial litMat, unlitMat;
+    // Textured draws and the batches, which have no texture.
+    private readonly Shading lit, unlit, litPlain, unlitPlain;
+    private readonly Shading[] lighted, all;
     private Item[] transparent = new Item[64], opaque = new Item[256];
     private int transparentCount, opaqueCount;
     private readonly BlobShadows shadows;
@@ -43,7 +82,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<MeshBatch> batches = new();
     /// <summary>Gathers small opaque untextured meshes into a few draw calls; off only to compare.</summary>
     public bool batching = true;
-    private float lastLitEmission = float.NaN, lastLitOutline = float.NaN, lastUnlitOutline = float.NaN;
 
     /// <summary>The haptics shake of the view this frame, in camera space (zero when still).</summary>
     public Vector3 ShakeOffset;
@@ -59,9 +97,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer(Shaders shaders, GpuMeshes meshes, GpuTextures textures)
     {
-        this.shaders = shaders; this.meshes = meshes; this.textures = textures;
-        litMat = Raylib.LoadMaterialDefault(); litMat.Shader = shaders.Lit;
-        unlitMat = Raylib.LoadMaterialDefault(); unlitMat.Shader = shaders.Unlit;
+        this.meshes = meshes; this.textures = textures;
+        lit = new Shading(shaders.Lit, shaders.LitUniforms);
+        unlit = new Shading(shaders.Unlit, shaders.UnlitUniforms);
+        litPlain = new Shading(shaders.LitPlain, shaders.LitPlainUniforms);
+        unlitPlain = new Shading(shaders.UnlitPlain, shaders.UnlitPlainUniforms);
+        lighted = new[] { lit, litPlain };
+        all = new[] { lit, unlit, litPlain, unlitPlain };
         defaultTexture = Rlgl.GetTextureIdDefault();
         shadows = new BlobShadows();
     }
@@ -69,8 +111,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void BeginFrame()
     {
         VerticesSubmitted = 0; DrawCalls = 0; MeshesCulled = 0;
-        // Others may set the same shaders between frames (the offscreen pictures, a benchmark's bare loop).
-        lastLitEmission = lastLitOutline = lastUnlitOutline = float.NaN;
+        foreach (var sh in all) sh.Forget();
     }
 
     /// <summary>Clears as the camera asks and draws its view into the current target.</summary>
@@ -98,6 +139,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetLighting(cam);
         var camPos = cam.transform.position;
         var camFwd = cam.transform.forward;
+        var glEye = ViewMath.ToGl(camPos);
+        var glFwd = ViewMath.ToGl(camFwd);
         transparentCount = 0; opaqueCount = 0;
 
         var list = Renderer.allActive;
@@ -129,6 +172,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 else
                 {
                     if (opaqueCount == opaque.Length) Array.Resize(ref opaque, opaque.Length * 2);
+                    item.Distance = Vector3.Dot(centre - glEye, glFwd) + radius;
                     item.Order = opaqueCount;
                     opaque[opaqueCount++] = item;
                 }
@@ -191,12 +235,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
             amb = new Vector3(sun.ambient.r, sun.ambient.g, sun.ambient.b);
             rim = sun.rimStrength;
         }
-        var s = shaders.Lit;
-        Shaders.SetVec3(s, shaders.LitLightDir, Vector3.Normalize(ViewMath.ToGl(dir)));
-        Shaders.SetVec3(s, shaders.LitLightColor, col);
-        Shaders.SetVec3(s, shaders.LitAmbient, amb);
-        Shaders.SetFloat(s, shaders.LitRim, rim);
-        Shaders.SetVec3(s, shaders.LitViewPos, ViewMath.ToGl(cam.transform.position));
+        var eye = ViewMath.ToGl(cam.transform.position);
+        foreach (var sh in lighted)
+        {
+            var (s, u) = (sh.Shader, sh.Uniforms);
+            Shaders.SetVec3(s, u.LightDir, Vector3.Normalize(ViewMath.ToGl(dir)));
+            Shaders.SetVec3(s, u.LightColor, col);
+            Shaders.SetVec3(s, u.Ambient, amb);
+            Shaders.SetFloat(s, u.Rim, rim);
+            Shaders.SetVec3(s, u.ViewPos, eye);
+        }
     }
 
     /// <summary>Bytes of the batches' buffers, here and in the renderer together.</summary>
@@ -222,7 +270,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int vertices = batch.VertexCount;
         bool outline = batch.Kind == MaterialKind.Outline;
         // Colours and the outline offset are already in the vertices.
-        ref var rl = ref Prepare(batch.Kind, Color.white, null, batch.Emission, 0f);
+        ref var rl = ref Prepare(batch.Kind, Color.white, null, batch.Emission, 0f, plain: true);
         if (outline) Rlgl.SetCullFace(1);
         batch.Flush(rl);
         if (outline) Rlgl.SetCullFace(0);
@@ -235,7 +283,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         bool outline = mat.kind == MaterialKind.Outline;
         var tex = mat.mainTexture is { IsDestroyed: false } t ? t : null;
-        ref var rl = ref Prepare(mat.kind, mat.color, tex, mat.emission, outline ? mat.outlineWidth : 0f);
+        ref var rl = ref Prepare(mat.kind, mat.color, tex, mat.emission, outline ? mat.outlineWidth : 0f, plain: false);
         if (outline) Rlgl.SetCullFace(1); // the hull shows its inside only
         Raylib.DrawMesh(gpu.Mesh, rl, Matrix4x4.Transpose(rowModel));
         if (outline) Rlgl.SetCullFace(0);
@@ -244,19 +292,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>The Raylib material and shader uniforms for one engine shading.</summary>
-    private ref RlMaterial Prepare(MaterialKind kind, Color color, BeastBlender.Engine.Texture2D? tex, float emission, float width)
+    /// <param name="plain">No texture (a batch): the programs that do not sample one.</param>
+    private ref RlMaterial Prepare(MaterialKind kind, Color color, BeastBlender.Engine.Texture2D? tex, float emission, float width, bool plain)
     {
-        bool lit = kind == MaterialKind.Lit;
-        ref var rl = ref (lit ? ref litMat : ref unlitMat);
+        bool isLit = kind == MaterialKind.Lit;
+        var sh = isLit ? (plain ? litPlain : lit) : (plain ? unlitPlain : unlit);
+        ref var rl = ref sh.Material;
         rl.Maps[0].Color = ToRl(color);
         rl.Maps[0].Texture.Id = defaultTexture;
         if (tex != null) rl.Maps[0].Texture = textures.Get(tex);
-        if (lit)
-        {
-            if (emission != lastLitEmission) { Shaders.SetFloat(shaders.Lit, shaders.LitEmission, emission); lastLitEmission = emission; }
-            if (width != lastLitOutline) { Shaders.SetFloat(shaders.Lit, shaders.LitOutline, width); lastLitOutline = width; }
-        }
-        else if (width != lastUnlitOutline) { Shaders.SetFloat(shaders.Unlit, shaders.UnlitOutline, width); lastUnlitOutline = width; }
+        sh.Set(isLit ? emission : 0f, width);
         return ref rl;
     }
 
@@ -268,13 +313,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shadows.Dispose();
         foreach (var b in batches) b.Dispose();
         batches.Clear();
-        // The shaders and textures belong to their own owners; hand the materials back their defaults first.
-        foreach (var m in new[] { litMat, unlitMat })
-        {
-            m.Maps[0].Texture.Id = defaultTexture;
-            var mm = m; mm.Shader.Id = Rlgl.GetShaderIdDefault(); mm.Shader.Locs = Rlgl.GetShaderLocsDefault();
-            Raylib.UnloadMaterial(mm);
-        }
-        litMat = unlitMat = default;
+        foreach (var sh in all) sh.Dispose(defaultTexture);
     }
 }

@@ -72,37 +72,64 @@ internal sealed unsafe class Shaders : IDisposable
         }
         """;
 
-    public Shader Lit, Unlit;
-    public readonly int LitLightDir, LitLightColor, LitAmbient, LitRim, LitViewPos, LitEmission, LitOutline, UnlitOutline;
+    // Batched meshes carry no texture: their programs leave the sampling of the white default out of every pixel.
+    private const string Sampled = "texture(texture0, fragTexCoord) * ";
+
+    public Shader Lit, Unlit, LitPlain, UnlitPlain;
+    public readonly Uniforms LitUniforms, UnlitUniforms, LitPlainUniforms, UnlitPlainUniforms;
+    public int LitLightDir => LitUniforms.LightDir;
+    public int LitLightColor => LitUniforms.LightColor;
+    public int LitAmbient => LitUniforms.Ambient;
+    public int LitRim => LitUniforms.Rim;
+    public int LitViewPos => LitUniforms.ViewPos;
+    public int LitEmission => LitUniforms.Emission;
+    public int LitOutline => LitUniforms.Outline;
+    public int UnlitOutline => UnlitUniforms.Outline;
+
+    /// <summary>Where a program keeps the uniforms the 3D pass sets (−1 for those it has not).</summary>
+    public readonly struct Uniforms
+    {
+        public readonly int LightDir, LightColor, Ambient, Rim, ViewPos, Emission, Outline;
+
+        public Uniforms(Shader s)
+        {
+            LightDir = Raylib.GetShaderLocation(s, "lightDir");
+            LightColor = Raylib.GetShaderLocation(s, "lightColor");
+            Ambient = Raylib.GetShaderLocation(s, "ambient");
+            Rim = Raylib.GetShaderLocation(s, "rimStrength");
+            ViewPos = Raylib.GetShaderLocation(s, "viewPos");
+            Emission = Raylib.GetShaderLocation(s, "emission");
+            Outline = Raylib.GetShaderLocation(s, "outlineWidth");
+            // matNormal is not among the locations Raylib looks up by default.
+            s.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(s, "matNormal");
+            s.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(s, "matModel");
+            SetFloat(s, Outline, 0f);
+        }
+    }
 
     public Shaders()
     {
         Lit = Raylib.LoadShaderFromMemory(Vertex, LitFragment);
         Unlit = Raylib.LoadShaderFromMemory(Vertex, UnlitFragment);
-        LitLightDir = Raylib.GetShaderLocation(Lit, "lightDir");
-        LitLightColor = Raylib.GetShaderLocation(Lit, "lightColor");
-        LitAmbient = Raylib.GetShaderLocation(Lit, "ambient");
-        LitRim = Raylib.GetShaderLocation(Lit, "rimStrength");
-        LitViewPos = Raylib.GetShaderLocation(Lit, "viewPos");
-        LitEmission = Raylib.GetShaderLocation(Lit, "emission");
-        LitOutline = Raylib.GetShaderLocation(Lit, "outlineWidth");
-        UnlitOutline = Raylib.GetShaderLocation(Unlit, "outlineWidth");
-        // matNormal is not among the locations Raylib looks up by default.
-        Lit.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Lit, "matNormal");
-        Lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Lit, "matModel");
-        SetFloat(Lit, LitOutline, 0f);
-        SetFloat(Unlit, UnlitOutline, 0f);
+        LitPlain = Raylib.LoadShaderFromMemory(Vertex, LitFragment.Replace(Sampled, ""));
+        UnlitPlain = Raylib.LoadShaderFromMemory(Vertex, UnlitFragment.Replace(Sampled, ""));
+        LitUniforms = new Uniforms(Lit);
+        UnlitUniforms = new Uniforms(Unlit);
+        LitPlainUniforms = new Uniforms(LitPlain);
+        UnlitPlainUniforms = new Uniforms(UnlitPlain);
     }
 
-    public bool Valid => Lit.Id != 0 && Unlit.Id != 0 && Lit.Id != Rlgl.GetShaderIdDefault() && Unlit.Id != Rlgl.GetShaderIdDefault();
+    public bool Valid => Compiled(Lit) && Compiled(Unlit) && Compiled(LitPlain) && Compiled(UnlitPlain);
+
+    private static bool Compiled(Shader s) => s.Id != 0 && s.Id != Rlgl.GetShaderIdDefault();
 
     public static void SetFloat(Shader s, int loc, float v) { if (loc >= 0) Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Float); }
     public static void SetVec3(Shader s, int loc, Vector3 v) { if (loc >= 0) Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec3); }
 
     public void Dispose()
     {
-        if (Lit.Id != 0) Raylib.UnloadShader(Lit);
-        if (Unlit.Id != 0) Raylib.UnloadShader(Unlit);
-        Lit = Unlit = default;
+        foreach (var s in new[] { Lit, Unlit, LitPlain, UnlitPlain })
+            if (s.Id != 0) Raylib.UnloadShader(s);
+        Lit = Unlit = LitPlain = UnlitPlain = default;
     }
 }

@@ -234,11 +234,11 @@ public sealed partial class Animator
         if (ReferenceEquals(clip, lastClip) && lastBinding!.version == clip.version) return lastBinding;
         if (bindings == null)
         {
-            // Every clip of the controller at once: a pooled model that plays its first death in a later fight then
-            // binds nothing mid-fight.
+            // Every clip of the controller at once, with its events' receivers: a pooled model that plays its first
+            // death in a later fight then binds nothing mid-fight, and a first hit looks up no method.
             var clips = animationClips;
             bindings = new Dictionary<AnimationClip, ClipBinding>(clips.Length + 1, ReferenceEqualityComparer.Instance);
-            foreach (var c in clips) if (c != null) bindings[c] = Bind(c);
+            foreach (var c in clips) if (c != null) FindReceivers(c, bindings[c] = Bind(c));
         }
         if (!bindings.TryGetValue(clip, out var b) || b.version != clip.version)
         {
@@ -268,6 +268,19 @@ public sealed partial class Animator
                 Log.Error($"Event '{evs[i].functionName}' of clip '{clip.name}' is on a part '{evs[i].path}' that '{name}' does not have.");
         }
         return b;
+    }
+
+    private void FindReceivers(AnimationClip clip, ClipBinding binding)
+    {
+        var evs = clip.eventsSorted;
+        for (int i = 0; i < evs.Length; i++)
+        {
+            if (string.IsNullOrEmpty(evs[i].functionName)) continue;
+            var go = string.IsNullOrEmpty(evs[i].path) ? gameObject : binding.eventTargets[i];
+            if (go is null) continue;
+            foreach (var c in go.components)
+                if (c is Behaviour b and not Animator) AnimationEventDispatch.Find(b.GetType(), evs[i].functionName);
+        }
     }
 
     private Transform? Resolve(string path) => path.Length == 0 ? transform : transform.Find(path);

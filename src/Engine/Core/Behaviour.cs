@@ -147,4 +147,5 @@ public abstract class Behaviour : Component
 internal enum CallbackMask
 {
     None = 0, Update = 1, LateUpdate = 2, FixedUpdate = 4,
+    TriggerEnter = 8, TriggerStay = 16, TriggerExit = 32, CollisionEnter = 64, CollisionExit = 128,
 }

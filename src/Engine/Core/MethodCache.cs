@@ -48,12 +48,17 @@ internal static class MethodCache
         if (Overrides(t, "Update")) mask |= CallbackMask.Update;
         if (Overrides(t, "LateUpdate")) mask |= CallbackMask.LateUpdate;
         if (Overrides(t, "FixedUpdate")) mask |= CallbackMask.FixedUpdate;
+        if (Overrides(t, "OnTriggerEnter", typeof(Collider))) mask |= CallbackMask.TriggerEnter;
+        if (Overrides(t, "OnTriggerStay", typeof(Collider))) mask |= CallbackMask.TriggerStay;
+        if (Overrides(t, "OnTriggerExit", typeof(Collider))) mask |= CallbackMask.TriggerExit;
+        if (Overrides(t, "OnCollisionEnter", typeof(Collision))) mask |= CallbackMask.CollisionEnter;
+        if (Overrides(t, "OnCollisionExit", typeof(Collision))) mask |= CallbackMask.CollisionExit;
         return mask;
     });
 
-    private static bool Overrides(Type t, string name)
+    private static bool Overrides(Type t, string name, Type? arg = null)
     {
-        var m = t.GetMethod(name, Flags, Type.EmptyTypes);
+        var m = t.GetMethod(name, Flags, arg is null ? Type.EmptyTypes : new[] { arg });
         return m != null && m.DeclaringType != typeof(Behaviour);
     }
 }

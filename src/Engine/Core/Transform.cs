@@ -157,6 +157,7 @@ public class Transform : Component
         child.parentRef = this;
         if (index < 0 || index >= children.Count) children.Add(child); else children.Insert(index, child);
         child.MarkDirty();
+        PhysicsWorld.attachStamp++;
     }
 
     internal void DetachChild(Transform child)
@@ -164,6 +165,7 @@ public class Transform : Component
         children.Remove(child);
         child.parentRef = null;
         child.MarkDirty();
+        PhysicsWorld.attachStamp++;
     }
 
     /// <summary>Moves every child to the root of the scene, keeping their world placement.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace BeastBlender.Engine;
 
@@ -40,6 +41,9 @@ internal static class ContactTracker
         collisionA.collider = null!; collisionB.collider = null!;
         collisionA.relativeVelocity = collisionB.relativeVelocity = collisionA.point = collisionB.point = default;
         Array.Clear(seen);
+        sweepCount = wideCount = 0;
+        sweepWidth = 0f;
+        sweepZ = false;
     }
 
     internal static void Run()
@@ -99,6 +103,7 @@ internal static class ContactTracker
             if (c.isTrigger) t |= Traits.Trigger;
             traits[i] = t;
         }
+        if (movers.Count > 0) BuildSweep(n);
         for (int m = 0; m < movers.Count; m++)
         {
             var a = movers[m];
@@ -106,8 +111,10 @@ internal static class ContactTracker
             var rbA = a.cachedBody;
             bool dynA = (traits[ia] & Traits.Dynamic) != 0, trigA = a.isTrigger;
             var boxA = boxes[ia];
-            for (int ib = 0; ib < n; ib++)
+            int count = Candidates(boxA);
+            for (int j = 0; j < count; j++)
             {
+                int ib = candidates[j];
                 var tb = traits[ib];
                 if (ib == ia || (tb & Traits.On) == 0) continue;
                 if ((tb & Traits.Moves) != 0 && ib < ia) continue; // that pair is found from b's side
@@ -133,6 +140,74 @@ internal static class ContactTracker
         }
     }
 
+    // A sweep along one ground axis: each mover is handed only the colliders whose boxes reach its own along that axis
+    // (boxes wider than a few units, a floor, always, so one wide box does not widen every search), in index order, so the tests above run on fewer pairs and find
+    // exactly the pairs, in exactly the order, that trying every collider would.
+    private const float WideBox = 3f;
+    private static float[] sweepLow = new float[256];
+    private static int[] sweepIndex = new int[256], wide = new int[16], candidates = new int[256];
+    private static int sweepCount, wideCount;
+    private static float sweepWidth;
+    private static bool sweepZ;
+
+    private static void BuildSweep(int n)
+    {
+        if (sweepLow.Length < n) { sweepLow = new float[n * 2]; sweepIndex = new int[n * 2]; }
+        if (candidates.Length < n) candidates = new int[n * 2];
+        float x0 = float.MaxValue, x1 = float.MinValue, z0 = float.MaxValue, z1 = float.MinValue;
+        for (int i = 0; i < n; i++)
+        {
+            if ((traits[i] & Traits.On) == 0) continue;
+            var c = boxes[i].center;
+            x0 = MathF.Min(x0, c.X); x1 = MathF.Max(x1, c.X); z0 = MathF.Min(z0, c.Z); z1 = MathF.Max(z1, c.Z);
+        }
+        sweepZ = z1 - z0 > x1 - x0;
+        sweepCount = wideCount = 0;
+        sweepWidth = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            if ((traits[i] & Traits.On) == 0) continue;
+            ref readonly var b = ref boxes[i];
+            float c = sweepZ ? b.center.Z : b.center.X, e = sweepZ ? b.extents.Z : b.extents.X;
+            float low = c - e, width = 2f * e;
+            if (!(width <= WideBox) || !float.IsFinite(low))
+            {
+                if (wideCount == wide.Length) Array.Resize(ref wide, wide.Length * 2);
+                wide[wideCount++] = i;
+                continue;
+            }
+            sweepLow[sweepCount] = low;
+            sweepIndex[sweepCount++] = i;
+            sweepWidth = MathF.Max(sweepWidth, width);
+        }
+        Array.Sort(sweepLow, sweepIndex, 0, sweepCount);
+    }
+
+    /// <summary>Fills <see cref="candidates"/> with the indices, ascending, of the colliders whose boxes may come within
+    /// <see cref="ContactOffset"/> of <paramref name="box"/>; returns how many.</summary>
+    private static int Candidates(in Bounds box)
+    {
+        float c = sweepZ ? box.center.Z : box.center.X, e = sweepZ ? box.extents.Z : box.extents.X;
+        float lo = c - e, hi = c + e;
+        // Far more slack than the rounding of the box test below, so the sweep never drops a pair that test takes.
+        float slack = ContactOffset + 0.05f + 1e-5f * (MathF.Abs(lo) + MathF.Abs(hi));
+        float from = lo - sweepWidth - slack, to = hi + slack;
+        if (float.IsNaN(from) || float.IsNaN(to)) return 0;
+        int count = 0;
+        for (int w = 0; w < wideCount; w++) candidates[count++] = wide[w];
+        int s = 0, top = sweepCount;
+        while (s < top) { int mid = (s + top) >> 1; if (sweepLow[mid] < from) s = mid + 1; else top = mid; }
+        for (; s < sweepCount && sweepLow[s] <= to; s++) candidates[count++] = sweepIndex[s];
+        for (int i = 1; i < count; i++)
+        {
+            int v = candidates[i], j = i - 1;
+            while (j >= 0 && candidates[j] > v) { candidates[j + 1] = candidates[j]; j--; }
+            candidates[j + 1] = v;
+        }
+        return count;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Near(in Bounds x, in Bounds y, float m)
     {
         var d = Vector3.Abs(x.center - y.center);
@@ -143,6 +218,11 @@ internal static class ContactTracker
     private enum Kind { None, TriggerEnter, TriggerStay, TriggerExit, CollisionEnter, CollisionExit }
 
     private static readonly string[] KindNames = { "", "OnTriggerEnter", "OnTriggerStay", "OnTriggerExit", "OnCollisionEnter", "OnCollisionExit" };
+    private static readonly CallbackMask[] KindMasks =
+    {
+        CallbackMask.None, CallbackMask.TriggerEnter, CallbackMask.TriggerStay, CallbackMask.TriggerExit,
+        CallbackMask.CollisionEnter, CallbackMask.CollisionExit,
+    };
 
     private static void Deliver(in Pair p, Kind kind)
     {
@@ -172,9 +252,11 @@ internal static class ContactTracker
     private static void SendToObject(GameObject go, Collider other, Kind kind, Collision col)
     {
         var comps = go.components;
+        var want = KindMasks[(int)kind];
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Behaviour b || b.destroyed || !b.awoken) continue;
+            // A behaviour without its own handler would only run the empty base one.
+            if (comps[i] is not Behaviour b || (b.callbacks & want) == 0 || b.destroyed || !b.awoken) continue;
             try
             {
                 switch (kind)

@@ -8,10 +8,11 @@ using JBody = Jitter2.Dynamics.RigidBody;
 namespace BeastBlender.Engine;
 
 /// <summary>
-/// The bridge to the rigid-body solver. Only this file knows the solver's types: bodies are made for every
-/// <see cref="Rigidbody"/> and for every blocking collider without one (static; a character controller is kinematic),
-/// kept in step with their transforms before each step, and written back to the transforms after it.
-/// Stepped on the calling thread, so runs are deterministic.
+/// The bridge to the rigid-body solver. Only this file and <see cref="FrozenBody"/> know the solver's types: bodies are
+/// made for every <see cref="Rigidbody"/> and for every blocking collider without one (static; a character controller is
+/// kinematic), kept in step with their transforms before each step, and written back to the transforms after it.
+/// A body frozen on every axis with no blocking shape stays out of the solver (a <see cref="FrozenBody"/>), and the
+/// solver is not stepped at all while nothing in it can move. Stepped on the calling thread, so runs are deterministic.
 /// </summary>
 internal static class Dynamics
 {
@@ -23,7 +24,7 @@ internal static class Dynamics
         get
         {
             if (world != null) return world;
-            world = new World { SubstepCount = 2, SolverIterations = (8, 4) };
+            world = new World { SubstepCount = FrozenBody.Substeps, SolverIterations = (8, 4) };
             return world;
         }
     }
@@ -38,11 +39,9 @@ internal static class Dynamics
     internal static void Step(float dt, Registry<Collider> colliders, Registry<Rigidbody> bodies)
     {
         if (bodies.Count == 0 && world == null && !AnyBlockingMover(colliders)) return;
-        var w = W;
-        var g = Physics.gravity;
-        w.Gravity = new JVector(g.X, g.Y, g.Z);
 
-        for (int i = 0; i < bodies.Count; i++) bodies[i].signatureAccum = 17;
+        for (int i = 0; i < bodies.Count; i++) { bodies[i].signatureAccum = 17; bodies[i].blockingShapes = 0; }
+        bool solverMoves = false;
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
@@ -50,14 +49,28 @@ internal static class Dynamics
             if (c.cachedBody is { } rb)
             {
                 if (c.staticBody != null) RemoveStatic(c);
-                if (blocking) rb.signatureAccum = unchecked(rb.signatureAccum * 31 + Signature(c));
+                if (blocking) { rb.signatureAccum = unchecked(rb.signatureAccum * 31 + Signature(c)); rb.blockingShapes++; }
                 continue;
             }
-            if (blocking) SyncStatic(c); else if (c.staticBody != null) RemoveStatic(c);
+            if (blocking) { SyncStatic(c); solverMoves |= c is CharacterController; }
+            else if (c.staticBody != null) RemoveStatic(c);
         }
-        for (int i = 0; i < bodies.Count; i++) PreStep(bodies[i], colliders, dt);
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (IsFrozen(rb)) PreStepFrozen(rb);
+            else { PreStep(rb, colliders, dt); solverMoves = true; }
+        }
 
-        w.Step(dt, false);
+        // A world of static shapes alone has nothing to solve; stepping it would only walk its broad phase.
+        if (solverMoves)
+        {
+            var w = W;
+            var g = Physics.gravity;
+            w.Gravity = new JVector(g.X, g.Y, g.Z);
+            w.Step(dt, false);
+        }
+        for (int i = 0; i < bodies.Count; i++) if (bodies[i].frozen.live) bodies[i].frozen.Step(dt);
 
         for (int i = 0; i < bodies.Count; i++) PostStep(bodies[i]);
     }
@@ -67,6 +80,8 @@ internal static class Dynamics
         for (int i = 0; i < colliders.Count; i++) if (colliders[i] is CharacterController) return true;
         return false;
     }
+
+    private static bool IsFrozen(Rigidbody rb) => rb.blockingShapes == 0 && rb.constraints == RigidbodyConstraints.FreezeAll;
 
     private static int Signature(Collider c) => unchecked(c.instanceId * 397 ^ c.paramVersion * 7919 ^ c.transform.lossyScale.GetHashCode());
 
@@ -122,8 +137,15 @@ internal static class Dynamics
             b.Friction = Friction;
             rb.body = b;
             rb.shapeSignature = rb.signatureAccum + 1;
-            rb.syncedVersion = t.version - 1;
             rb.propsDirty = true;
+            if (rb.frozen.live)
+            {
+                // It gained a shape or a free axis: the solver takes over where it rests.
+                b.Position = ToJ(rb.frozen.position);
+                b.Orientation = ToJ(rb.frozen.orientation);
+                rb.frozen = default;
+            }
+            else rb.syncedVersion = t.version - 1;
         }
         if (rb.hasMovePosition) { t.position = rb.movePosition; rb.hasMovePosition = false; }
         if (rb.hasMoveRotation) { t.rotation = rb.moveRotation; rb.hasMoveRotation = false; }
@@ -152,6 +174,46 @@ internal static class Dynamics
         }
     }
 
+    private static void PreStepFrozen(Rigidbody rb)
+    {
+        var t = rb.transform;
+        ref var f = ref rb.frozen;
+        bool fresh = !f.live;
+        if (fresh)
+        {
+            f = FrozenBody.Create();
+            if (rb.body is { } b)
+            {
+                f.position = FromJ(b.Position);
+                f.orientation = FromJ(b.Orientation);
+                f.active = b.IsActive;
+                f.kinematic = b.MotionType == MotionType.Kinematic;
+                if (world != null && b.IsValid) world.Remove(b);
+                rb.body = null;
+            }
+            else rb.syncedVersion = t.version - 1;
+            rb.propsDirty = true;
+        }
+        if (rb.hasMovePosition) { t.position = rb.movePosition; rb.hasMovePosition = false; }
+        if (rb.hasMoveRotation) { t.rotation = rb.moveRotation; rb.hasMoveRotation = false; }
+        if (rb.syncedVersion != t.version)
+        {
+            f.position = t.position;
+            f.orientation = t.rotation;
+            f.Wake();
+            rb.syncedVersion = t.version;
+        }
+        if (rb.propsDirty) ApplyProperties(rb);
+        // What it had kept of its velocities is dropped, as the solver drops motion along frozen axes.
+        if (fresh && !rb.isKinematic) rb.storedVelocity = rb.storedAngularVelocity = Vector3.Zero;
+        // A push on a frozen body changes nothing but wakes it.
+        if (rb.pendingDeltaV != Vector3.Zero)
+        {
+            if (!rb.isKinematic) f.Wake();
+            rb.pendingDeltaV = Vector3.Zero;
+        }
+    }
+
     private static void RebuildShapes(Rigidbody rb, JBody b, Registry<Collider> colliders)
     {
         b.ClearShapes();
@@ -170,6 +232,15 @@ internal static class Dynamics
     /// <summary>Pushes mass, damping, gravity, motion type and constraints to the solver body.</summary>
     internal static void ApplyProperties(Rigidbody rb)
     {
+        if (rb.frozen.live)
+        {
+            rb.propsDirty = false;
+            if (rb.frozen.kinematic == rb.isKinematic) return;
+            rb.frozen.kinematic = rb.isKinematic;
+            if (rb.isKinematic) rb.storedVelocity = Vector3.Zero;
+            rb.frozen.Wake();
+            return;
+        }
         var b = rb.body;
         if (b == null) return;
         rb.propsDirty = false;
@@ -205,15 +276,31 @@ internal static class Dynamics
 
     private static void PostStep(Rigidbody rb)
     {
-        var b = rb.body;
-        if (b == null || b.MotionType != MotionType.Dynamic || !b.IsActive) return;
+        Vector3 p; Quaternion q;
+        if (rb.frozen.live)
+        {
+            ref readonly var f = ref rb.frozen;
+            if (f.kinematic || !f.active) return;
+            p = f.position; q = f.orientation;
+        }
+        else
+        {
+            var b = rb.body;
+            if (b == null || b.MotionType != MotionType.Dynamic || !b.IsActive) return;
+            p = FromJ(b.Position); q = FromJ(b.Orientation);
+        }
         var t = rb.transform;
-        t.SetPositionAndRotation(FromJ(b.Position), Quaternion.Normalize(FromJ(b.Orientation)));
+        t.SetPositionAndRotation(p, Quaternion.Normalize(q));
         rb.syncedVersion = t.version;
     }
 
     internal static void RemoveBody(Rigidbody rb)
     {
+        if (rb.frozen.live)
+        {
+            rb.storedVelocity = rb.storedAngularVelocity = Vector3.Zero;
+            rb.frozen = default;
+        }
         if (rb.body is { } b)
         {
             rb.storedVelocity = b.MotionType == MotionType.Dynamic ? FromJ(b.Velocity) : Vector3.Zero;
@@ -225,27 +312,45 @@ internal static class Dynamics
 
     // ---- velocities and impulses ----
 
+    // A frozen body's velocities are held at zero; setting one only wakes it.
     internal static Vector3 GetVelocity(Rigidbody rb)
-        => rb.body is { } b && !rb.isKinematic ? FromJ(b.Velocity) : rb.storedVelocity;
+        => rb.isKinematic ? rb.storedVelocity : rb.frozen.live ? Vector3.Zero : rb.body is { } b ? FromJ(b.Velocity) : rb.storedVelocity;
 
     internal static void SetVelocity(Rigidbody rb, Vector3 v)
     {
-        if (rb.body is { } b && !rb.isKinematic) { b.Velocity = ToJ(v); b.SetActivationState(true); }
+        if (rb.isKinematic) rb.storedVelocity = v;
+        else if (rb.frozen.live) rb.frozen.Wake();
+        else if (rb.body is { } b) { b.Velocity = ToJ(v); b.SetActivationState(true); }
         else rb.storedVelocity = v;
     }
 
     internal static Vector3 GetAngularVelocity(Rigidbody rb)
-        => rb.body is { } b && !rb.isKinematic ? FromJ(b.AngularVelocity) : rb.storedAngularVelocity;
+        => rb.isKinematic ? rb.storedAngularVelocity : rb.frozen.live ? Vector3.Zero : rb.body is { } b ? FromJ(b.AngularVelocity) : rb.storedAngularVelocity;
 
     internal static void SetAngularVelocity(Rigidbody rb, Vector3 v)
     {
-        if (rb.body is { } b && !rb.isKinematic) { b.AngularVelocity = ToJ(v); b.SetActivationState(true); }
+        if (rb.isKinematic) rb.storedAngularVelocity = v;
+        else if (rb.frozen.live) rb.frozen.Wake();
+        else if (rb.body is { } b) { b.AngularVelocity = ToJ(v); b.SetActivationState(true); }
         else rb.storedAngularVelocity = v;
+    }
+
+    /// <summary>True when the body rests because it stopped moving.</summary>
+    internal static bool IsSleeping(Rigidbody rb) => rb.frozen.live ? !rb.frozen.active : rb.body is { } b && !b.IsActive;
+
+    internal static void WakeUp(Rigidbody rb)
+    {
+        if (rb.frozen.live) rb.frozen.Wake();
+        else rb.body?.SetActivationState(true);
     }
 
     internal static void ApplyImpulseAt(Rigidbody rb, Vector3 impulse, Vector3 point)
     {
-        if (rb.body is { } b && b.MotionType == MotionType.Dynamic)
+        if (rb.frozen.live && !rb.frozen.kinematic)
+        {
+            if (!MathHelper.CloseToZero(ToJ(impulse))) rb.frozen.Wake();
+        }
+        else if (rb.body is { } b && b.MotionType == MotionType.Dynamic)
         {
             var j = ToJ(impulse); var p = ToJ(point);
             b.ApplyImpulse(j, p, true);

@@ -8,12 +8,16 @@ internal static class PhysicsWorld
 {
     internal static readonly Registry<Collider> colliders = new(256);
     internal static readonly Registry<Rigidbody> bodies = new(64);
+    /// <summary>Bumped whenever a collider's body may have changed (a collider registered, an object re-parented).</summary>
+    internal static int attachStamp;
+    private static int refreshedStamp = -1;
 
     internal static void Register(Collider c)
     {
         if (!colliders.Add(c)) return;
         c.generation++;
         c.cachedBody = c.attachedRigidbody;
+        attachStamp++;
         c.countedOn = c.transform;
         c.countedOn.colliderCount++;
         QueryGrid.Changed();
@@ -52,6 +56,7 @@ internal static class PhysicsWorld
     /// <summary>Re-reads which body each collider belongs to (objects may have been re-parented).</summary>
     internal static void RefreshAttachments()
     {
+        refreshedStamp = attachStamp;
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
@@ -62,7 +67,7 @@ internal static class PhysicsWorld
 
     internal static void Step()
     {
-        RefreshAttachments();
+        if (refreshedStamp != attachStamp) RefreshAttachments();
         Dynamics.Step(Time.fixedDeltaTime, colliders, bodies);
         ContactTracker.Run();
     }
@@ -70,9 +75,11 @@ internal static class PhysicsWorld
     internal static void Reset()
     {
         for (int i = 0; i < colliders.Count; i++) { colliders[i].staticBody = null; Uncount(colliders[i]); }
-        for (int i = 0; i < bodies.Count; i++) bodies[i].body = null;
+        for (int i = 0; i < bodies.Count; i++) { bodies[i].body = null; bodies[i].frozen = default; }
         colliders.Clear();
         bodies.Clear();
+        attachStamp = 0;
+        refreshedStamp = -1;
         Dynamics.Reset();
         QueryGrid.Reset();
         ContactTracker.Reset();

@@ -25,7 +25,8 @@ public sealed class Rigidbody : Component, IRegistryMember
     [NonSerialized] internal bool hasMovePosition, hasMoveRotation, propsDirty = true;
     [NonSerialized] internal Vector3 movePosition;
     [NonSerialized] internal Quaternion moveRotation;
-    [NonSerialized] internal int syncedVersion = int.MinValue, shapeSignature, signatureAccum;
+    [NonSerialized] internal int syncedVersion = int.MinValue, shapeSignature, signatureAccum, blockingShapes;
+    [NonSerialized] internal FrozenBody frozen;
 
     /// <summary>A kinematic body ignores gravity, forces and contacts; it follows its transform.</summary>
     public bool isKinematic
@@ -85,10 +86,10 @@ public sealed class Rigidbody : Component, IRegistryMember
     public Quaternion rotation { get => transform.rotation; set => transform.rotation = value; }
 
     /// <summary>True when the dynamics put the body to rest because it stopped moving.</summary>
-    public bool IsSleeping() => body != null && !body.IsActive;
+    public bool IsSleeping() => Dynamics.IsSleeping(this);
 
     /// <summary>Wakes a resting body so it is simulated again.</summary>
-    public void WakeUp() => body?.SetActivationState(true);
+    public void WakeUp() => Dynamics.WakeUp(this);
 
     /// <summary>Adds a force. <see cref="ForceMode.Force"/> and <see cref="ForceMode.Acceleration"/> act over the next fixed
     /// step; <see cref="ForceMode.Impulse"/> and <see cref="ForceMode.VelocityChange"/> change the velocity at once.

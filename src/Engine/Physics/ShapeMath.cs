@@ -190,7 +190,31 @@ internal static class ShapeMath
         ref readonly var box = ref x.IsBox ? ref x : ref y;
         ref readonly var cap = ref x.IsBox ? ref y : ref x;
         float r = cap.radius + margin;
+        if (SegmentBoxPlain(cap.a, cap.b, box, r, out bool near)) return near;
         return SegmentBox(cap.a, cap.b, box, out _, out _) <= r * r;
+    }
+
+    /// <summary>
+    /// Settles "is the segment within <paramref name="r"/> of the box" without the search when the answer is plain: a
+    /// point of the segment (an end or the middle) is well within reach, or even the middle less half the length is well
+    /// out of it. The search ends within a few millionths of the segment's length of the nearest point, so the slack
+    /// left here (a ten-thousandth of the sizes involved) can never give an answer the search would not.
+    /// Returns false when only the search can tell.
+    /// </summary>
+    private static bool SegmentBoxPlain(Vector3 a, Vector3 b, in WorldShape box, float r, out bool near)
+    {
+        var inv = Quaternion.Conjugate(box.rotation);
+        var la = Vector3.Transform(a - box.center, inv);
+        var lb = Vector3.Transform(b - box.center, inv);
+        var h = box.halfExtents;
+        var mid = (la + lb) * 0.5f;
+        float len = Vector3.Distance(la, lb);
+        float slack = 1e-4f * (1f + r + len + la.Length() + lb.Length() + h.Length());
+        float dm = Vector3.Distance(mid, Vector3.Clamp(mid, -h, h));
+        float d = MathF.Min(dm, MathF.Min(
+            Vector3.Distance(la, Vector3.Clamp(la, -h, h)), Vector3.Distance(lb, Vector3.Clamp(lb, -h, h))));
+        near = d + slack < r;
+        return near || dm - len * 0.5f > r + slack;
     }
 
     private static bool BoxBox(in WorldShape x, in WorldShape y, float margin)

@@ -10,12 +10,19 @@ public static class Screen
     private static int w = DefaultWidth, h = DefaultHeight;
     private static Resolution native = new(DefaultWidth, DefaultHeight);
     private static bool full;
+    private static float scale = 1f;
 
     /// <summary>Width in pixels of the picture the game draws at.</summary>
     public static int width => w;
 
     /// <summary>Height in pixels of the picture the game draws at.</summary>
     public static int height => h;
+
+    /// <summary>
+    /// Picture pixels per layout pixel: above 1 where a high-DPI monitor gets a sharper picture. Sizes given in pixels
+    /// for the world (world-space words, bars kept a size on screen) are layout pixels and take this factor.
+    /// </summary>
+    public static float pixelScale => scale;
 
     /// <summary>The full picture the host can show (its letter-boxed area), whatever resolution the game asked for.</summary>
     public static Resolution currentResolution => native;
@@ -42,10 +49,12 @@ public static class Screen
         resolutionChanged?.Invoke(w, h);
     }
 
-    /// <summary>The host reports the picture size it draws at; the game's own request gives way to it.</summary>
-    public static void SetPictureSize(int width, int height)
+    /// <summary>The host reports the picture size it draws at and its pixels per layout pixel; the game's own request
+    /// gives way to it.</summary>
+    public static void SetPictureSize(int width, int height, float pixelsPerLayoutPixel = 1f)
     {
         if (width <= 0 || height <= 0) return;
+        scale = float.IsFinite(pixelsPerLayoutPixel) && pixelsPerLayoutPixel > 0f ? pixelsPerLayoutPixel : 1f;
         native = new Resolution(width, height, native.refreshRate);
         if (w == width && h == height) return;
         w = width; h = height;
@@ -74,6 +83,7 @@ public static class Screen
         w = DefaultWidth; h = DefaultHeight;
         native = new Resolution(DefaultWidth, DefaultHeight);
         full = false;
+        scale = 1f;
         fullScreenSwitch = null;
     }
 }

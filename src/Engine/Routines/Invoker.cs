@@ -15,9 +15,13 @@ internal static class Invoker
 
     private static readonly List<Entry> entries = new();
     private static readonly List<Entry> adding = new();
+    // Finished entries of live owners, with their delegates: a behaviour that invokes the same method again (a retry
+    // every few seconds) takes its old entry back instead of allocating a new one.
+    private static readonly List<Entry> spare = new();
+    private const int SpareLimit = 32;
     private static bool running;
 
-    internal static void Reset() { entries.Clear(); adding.Clear(); running = false; }
+    internal static void Reset() { entries.Clear(); adding.Clear(); spare.Clear(); running = false; }
 
     internal static void Schedule(Behaviour owner, string method, float delay, float rate)
     {
@@ -27,8 +31,48 @@ internal static class Invoker
             Log.Error($"Trying to invoke {owner.GetType().Name}.{method}, which is not a parameterless method of that type; the call is dropped.");
             return;
         }
-        var e = new Entry { owner = owner, method = method, action = info.ReturnType == typeof(void) ? info.CreateDelegate<Action>(owner) : () => info.Invoke(owner, null), due = Time.timeValue + MathF.Max(0f, delay), rate = rate };
+        var e = TakeSpare(owner, method) ?? new Entry
+        {
+            owner = owner, method = method,
+            action = info.ReturnType == typeof(void) ? info.CreateDelegate<Action>(owner) : Reflective(info, owner),
+        };
+        e.due = Time.timeValue + MathF.Max(0f, delay);
+        e.rate = rate;
+        e.cancelled = false;
         (running ? adding : entries).Add(e);
+    }
+
+    // Apart from Schedule, whose every call would otherwise allocate this lambda's captures.
+    private static Action Reflective(System.Reflection.MethodInfo info, Behaviour owner) => () => info.Invoke(owner, null);
+
+    private static Entry? TakeSpare(Behaviour owner, string method)
+    {
+        Entry? found = null;
+        for (int i = spare.Count - 1; i >= 0; i--)
+        {
+            var e = spare[i];
+            // A spare of a destroyed owner would keep its objects alive: it goes.
+            if (e.owner.destroyed) { spare.RemoveAt(i); continue; }
+            if (found != null || !ReferenceEquals(e.owner, owner) || e.method != method) continue;
+            spare.RemoveAt(i);
+            found = e;
+        }
+        return found;
+    }
+
+    // Drops the finished entries from the list; those of owners still alive are kept for reuse.
+    private static void RemoveFinished()
+    {
+        int w = 0;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (!e.cancelled) { entries[w++] = e; continue; }
+            if (e.owner.destroyed) continue;
+            if (spare.Count == SpareLimit) spare.RemoveAt(0);
+            spare.Add(e);
+        }
+        entries.RemoveRange(w, entries.Count - w);
     }
 
     internal static void Cancel(Behaviour owner, string? method)
@@ -76,7 +120,7 @@ internal static class Invoker
             catch (Exception ex) { Lifecycle.LogException(ex, e.owner, $"invoked {e.method}"); }
         }
         running = false;
-        if (removed) entries.RemoveAll(static e => e.cancelled);
+        if (removed) RemoveFinished();
         if (adding.Count > 0) { entries.AddRange(adding); adding.Clear(); }
     }
 }

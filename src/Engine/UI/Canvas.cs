@@ -103,7 +103,8 @@ public sealed class Canvas : Behaviour
         if (transform is not RectTransform rt) return;
         if (renderMode == RenderMode.WorldSpace || FindParentCanvas(this, out _) is not null)
         {
-            scale = 1f;
+            // World-space words are drawn at their size in layout pixels, as sharp as the rest of the picture.
+            scale = renderMode == RenderMode.WorldSpace ? Screen.pixelScale : 1f;
             if (rt.drivenSize is not null) { rt.drivenSize = null; rt.Relayout(); }
             return;
         }

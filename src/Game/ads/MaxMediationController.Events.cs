@@ -10,6 +10,15 @@ public sealed partial class MaxMediationController
         Invoke(method, RetryDelay(attempt));
     }
 
+    // An unfilled unit fails the same way every retry: its log line is made once per error code.
+    private (AdErrorCode code, string text) rewardedFailText, rewardedInterstitialFailText;
+
+    private static string FailText(ref (AdErrorCode code, string text) last, string what, AdErrorCode code)
+    {
+        if (last.text == null || last.code != code) last = (code, what + " failed to load with error code: " + (int)code);
+        return last.text;
+    }
+
     private void OnInterstitialLoaded(string unit, AdInfo info) => interstitialRetryAttempt = 0;
 
     private void OnInterstitialLoadFailed(string unit, AdError error) => Retry(ref interstitialRetryAttempt, nameof(LoadInterstitial));
@@ -49,7 +58,7 @@ public sealed partial class MaxMediationController
 
     private void OnRewardedAdLoadFailed(string unit, AdError error)
     {
-        Log.Info("Rewarded ad failed to load with error code: " + (int)error.Code);
+        Log.Info(FailText(ref rewardedFailText, "Rewarded ad", error.Code));
         Retry(ref rewardedRetryAttempt, nameof(LoadRewardedAd));
     }
 
@@ -89,7 +98,7 @@ public sealed partial class MaxMediationController
 
     private void OnRewardedInterstitialAdLoadFailed(string unit, AdError error)
     {
-        Log.Info("Rewarded interstitial ad failed to load with error code: " + (int)error.Code);
+        Log.Info(FailText(ref rewardedInterstitialFailText, "Rewarded interstitial ad", error.Code));
         Retry(ref rewardedInterstitialRetryAttempt, nameof(LoadRewardedInterstitialAd));
     }
 

@@ -96,7 +96,20 @@ public static class BattleTemplates
     /// <summary>The board units' looks: plain, picked up (a bright hull around it) and struck (a white flash).</summary>
     public static Material[] LooksNormal => looksNormal ??= new[] { CreatureLibrary.Lit };
     /// <summary>The enemy's models: the same vertex colours under the enemy's tint.</summary>
-    public static Material[] LooksEnemy => looksEnemy ??= new[] { new Material(CreatureColors.EnemyTint) { name = "Creature enemy" } };
+    public static Material[] LooksEnemy => looksEnemy ??= new[] { new Material(Color.white) { name = "Creature enemy", mainTexture = EnemyTintMap } };
+
+    private static Texture2D? enemyTintMap;
+    /// <summary>The enemy's tint by part: the tint on the left, white (a part's own colour) on the right.</summary>
+    public static Texture2D EnemyTintMap => enemyTintMap ??= TintMap();
+
+    private static Texture2D TintMap()
+    {
+        var tex = new Texture2D(2, 1) { name = "Enemy tint", filterBilinear = false };
+        tex.SetPixel(0, 0, CreatureColors.EnemyTint);
+        tex.SetPixel(1, 0, Color.white);
+        tex.Apply();
+        return tex;
+    }
     /// <summary>A side's plain look.</summary>
     public static Material[] Looks(TYPE_PLAYER side) => side == TYPE_PLAYER.Enemy ? LooksEnemy : LooksNormal;
     public static Material[] LooksPicked => looksPicked ??= new[]
@@ -186,6 +199,7 @@ public static class BattleTemplates
         lvl.raycastTarget = false;
 
         var bar = go.AddComponent<HealthBar>();
+        bar.group = go.AddComponent<CanvasGroup>();
         bar.imgHealth = fill;
         bar.imgBgHealth = bg;
         bar.imgBgLvl = lvlBg;

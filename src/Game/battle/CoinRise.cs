@@ -18,11 +18,16 @@ public sealed class CoinRise : Behaviour
     /// <summary>How far it has risen and how far the stack lifted it, in world units.</summary>
     [NonSerialized] public float rise, lift;
     [NonSerialized] public PlayerController? owner;
+    /// <summary>The attack points its sum stands for (hits that joined it included).</summary>
+    [NonSerialized] public int points;
     [NonSerialized] private Vector3 anchor;
 
     protected override void OnEnable()
     {
         age = rise = lift = 0f;
+        points = 0;
+        pop = -1f;
+        if (text != null) { if (baseFont <= 0) baseFont = text.fontSize; text.fontSize = baseFont; }
         if (text != null) { if (baseColor.a <= 0f) baseColor = text.color; text.color = baseColor; }
         CoinStack.Add(this);
     }
@@ -36,14 +41,37 @@ public sealed class CoinRise : Behaviour
     /// <summary>Size of its words on screen in pixels (world-space words keep their size), measured when it is shown.</summary>
     [NonSerialized] public Vector2 size;
 
+    /// <summary>Seconds since it appeared.</summary>
+    public float Age => age;
+
     /// <summary>Rides over <paramref name="unit"/> from now on (its words already set).</summary>
     public void Follow(PlayerController unit)
     {
         owner = unit;
-        if (text != null) size = new Vector2(text.preferredWidth, text.preferredHeight) + new Vector2(2f * text.outlineWidth);
+        Measure();
         anchor = Over(unit);
         transform.position = anchor;
     }
+
+    /// <summary>Adds a hit of <paramref name="more"/> points to its sum, now shown as <paramref name="words"/>, with a small pop.</summary>
+    public void Join(int more, string words)
+    {
+        points += more;
+        if (text != null) text.text = words;
+        Measure();
+        pop = 0f;
+    }
+
+    private void Measure()
+    {
+        if (text != null) size = new Vector2(text.preferredWidth, text.preferredHeight) + new Vector2(2f * text.outlineWidth);
+    }
+
+    // Seconds since the last hit joined it; the words swell a little and settle back (world-space words keep their
+    // pixel size, so the swell is in the font size, not the scale).
+    [NonSerialized] private float pop = -1f;
+    [NonSerialized] private int baseFont;
+    private const float PopSeconds = 0.18f, PopScale = 0.25f;
 
     /// <summary>Where it rests before the stack lifts it: over its unit while the unit stands, else where it last was.</summary>
     public Vector3 Rest()
@@ -66,6 +94,13 @@ public sealed class CoinRise : Behaviour
         rise += riseSpeed * (1.4f - k) * Time.deltaTime;
         // Holds full strength for the first half, then fades.
         if (text != null) text.color = new Color(baseColor.r, baseColor.g, baseColor.b, baseColor.a * Mathf.Clamp01(2f - 2f * k));
+        if (pop >= 0f)
+        {
+            pop += Time.deltaTime;
+            float swell = pop >= PopSeconds ? 0f : MathF.Sin(pop / PopSeconds * MathF.PI) * PopScale;
+            if (pop >= PopSeconds) pop = -1f;
+            if (text != null) text.fontSize = (int)MathF.Round(baseFont * (1f + swell));
+        }
     }
 
     protected override void LateUpdate()

@@ -50,7 +50,73 @@ public sealed class HealthBar : Behaviour
         }
     }
 
-    protected override void Awake() => mTrans = transform;
+    /// <summary>Fades the bar as a whole (it and its badge).</summary>
+    public CanvasGroup? group;
+    [NonSerialized] private Vector3 baseScale;
+    [NonSerialized] private float lastAction = float.NegativeInfinity, size = 1f;
+    [NonSerialized] private int badgeFont;
+    [NonSerialized] private Vector2 badgeSize;
+
+    /// <summary>How big the bar is in the world against a bar of a unit of scale 1 at its made size.</summary>
+    public float WorldSize => size;
+
+    /// <summary>Whether its unit struck or was struck a moment ago.</summary>
+    public bool InAction => Time.time - lastAction < BarStack.ActionSeconds;
+
+    /// <summary>Its unit struck or was struck now.</summary>
+    public void MarkAction() => lastAction = Time.time;
+
+    protected override void Awake()
+    {
+        mTrans = transform;
+        baseScale = mTrans.localScale;
+        if (txtLvl != null) badgeFont = txtLvl.fontSize;
+        if (imgBgLvl != null) badgeSize = ((RectTransform)imgBgLvl.transform).sizeDelta;
+    }
+
+    /// <summary>
+    /// Sizes the bar for this frame: its width on screen kept between <see cref="BarStack.MinPixels"/> and
+    /// <see cref="BarStack.MaxPixels"/> (times its unit's scale, so a grown unit keeps a bigger bar), smaller and fainter
+    /// when <paramref name="aside"/>; the badge's number follows the badge's size, as world-space words keep their pixel
+    /// size. Returns its size in the world against the made size.
+    /// </summary>
+    internal float Fit(Camera cam, bool aside)
+    {
+        float unit = mTrans.parent is { } p ? MathF.Abs(p.lossyScale.X) : 1f;
+        if (!Placeable || unit <= 1e-3f) return size = unit;
+        var rest = Rest;
+        var a = cam.WorldToScreenPoint(rest);
+        float perUnit = MathF.Abs(cam.WorldToScreenPoint(rest + cam.transform.right).X - a.X);
+        float natural = BarStack.BarWidth * unit * perUnit;
+        if (a.Z <= 0f || natural < 1e-3f) return size = unit;
+        float px = Screen.pixelScale;
+        float wanted = Math.Clamp(natural, BarStack.MinPixels * px * unit, BarStack.MaxPixels * px * unit) * (aside ? BarStack.AsideScale : 1f);
+        float k = wanted / natural;
+        mTrans.localScale = baseScale * k;
+        if (group != null) group.alpha = aside ? BarStack.AsideAlpha : 1f;
+        if (txtLvl != null && badgeFont > 0)
+        {
+            // The number follows the badge, never smaller than reads at a glance; the badge grows round a number
+            // bigger than it would hold.
+            // In layout pixels, as the number is drawn.
+            float box = wanted * BadgeShare / px;
+            int font = Math.Clamp((int)MathF.Round(box * NumberShare), MinBadgeFont, badgeFont);
+            txtLvl.fontSize = font;
+            if (imgBgLvl != null && badgeSize != Vector2.Zero)
+            {
+                var badge = (RectTransform)imgBgLvl.transform;
+                var grown = badgeSize * MathF.Max(1f, font / (box * NumberShare));
+                // Only on a change: a new size lays the badge out again.
+                if (Vector2.DistanceSquared(badge.sizeDelta, grown) > 0.01f) badge.sizeDelta = grown;
+            }
+        }
+        return size = unit * k;
+    }
+
+    /// <summary>The badge's height as a share of the bar's width, and its number's height as a share of the badge's.</summary>
+    public const float BadgeShare = 40f / 120f, NumberShare = 0.8f;
+    /// <summary>The smallest the badge's number is drawn, in pixels.</summary>
+    public const int MinBadgeFont = 24;
 
     /// <summary>Puts the bar at <paramref name="local"/> over its unit, facing the way it faced when made.</summary>
     public void Place(Vector3 local)
@@ -61,6 +127,8 @@ public sealed class HealthBar : Behaviour
 
     private void ResetPlacement()
     {
+        if (baseScale != Vector3.Zero) mTrans.localScale = baseScale;
+        if (group != null) group.alpha = 1f;
         lift = 0f;
         shift = Vector3.Zero;
         mTrans.localPosition = restLocal;
@@ -93,6 +161,7 @@ public sealed class HealthBar : Behaviour
     public void Init(double _HPMax, TYPE_PLAYER type, string lvl)
     {
         HPMax = _HPMax;
+        lastAction = float.NegativeInfinity;
         if (mTrans != null) ResetPlacement();
         int side = type == TYPE_PLAYER.Enemy ? 0 : 1;
         if (imgHealth != null)

@@ -183,7 +183,8 @@ public sealed partial class PlayerController
             manager?.AddCountAttack(p);
         }
         HPNow -= damage;
-        if (healthBar != null) healthBar.SetHP(HPNow);
+        if (healthBar != null) { healthBar.SetHP(HPNow); healthBar.MarkAction(); }
+        if (attacker != null && attacker.healthBar != null) attacker.healthBar.MarkAction();
         if (HPNow > 0 || statePlayer == STATE_PLAYER.DIE) return;
 
         CancelTicks();

@@ -190,6 +190,7 @@ public sealed partial class MiniGame1Manager
             Tweens.Kill(t);
             t.localScale = Vector3.Zero;
             Tweens.Scale(t, final, 0.3f).SetDelay(0.2f);
+            if (aura != null) aura.Follow(unit, n, final);
             countMerge = n;
             ShowBar(unit, false);
             listPlayer.Add(unit);

@@ -31,6 +31,8 @@ public sealed partial class MiniGame1Manager : SingletonDestroy<MiniGame1Manager
     public GameObject?[] lsBackgroundMap = Array.Empty<GameObject?>();
     public GameObject? objTut;
     public GameObject? fxMerge;
+    /// <summary>The glow round the merged unit that shows how many beasts it holds (our own look, not a field of the rules).</summary>
+    public EggAura? aura;
     public GameObject? cam2;
     public GameObject? cam3;
     public Animator? objEgg;

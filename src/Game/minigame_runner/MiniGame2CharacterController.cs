@@ -116,6 +116,8 @@ public sealed partial class MiniGame2CharacterController : Behaviour
         CanControl = true;
         if (BattleHooks.Screens.ShowPlayScreen != null) BattleHooks.Screens.ShowPlayScreen();
         else PlayScreen.Show();
+        // Its track rises up the middle of the picture: the balance keeps to a corner, clear of the walls' labels.
+        PlayScreen.ToCorner();
         if (skin?.anim != null) skin.anim.SetTrigger("isMove");
         Log.Info("The runner is off.");
     }

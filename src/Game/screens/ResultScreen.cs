@@ -35,6 +35,8 @@ public abstract class ResultScreen : UIPanel
     [NonSerialized] public bool gotReward;
 
     [NonSerialized] private int shownX = -1, litBand = -1;
+    // The needle sweeps the bands for as long as the screen is up: each multiplier's text is made once per reward.
+    [NonSerialized] private readonly string?[] adsTexts = new string?[8];
     [NonSerialized] private bool showing;
     [NonSerialized] private Action? onClaim, onClaimAds, onRetry;
 
@@ -60,6 +62,7 @@ public abstract class ResultScreen : UIPanel
         gold = goldAdd;
         x = 2;
         shownX = -1;
+        Array.Clear(adsTexts);
         if (txtGoldReward != null) txtGoldReward.text = Utils.FormatGold(goldAdd);
         gotReward = false;
         litBand = -1;
@@ -87,7 +90,7 @@ public abstract class ResultScreen : UIPanel
         if (x != shownX && txtGoldAds != null)
         {
             shownX = x;
-            txtGoldAds.text = "+" + Utils.FormatGold(gold * x);
+            txtGoldAds.text = AdsText(x);
         }
         LightBand();
         timer -= Time.deltaTime;
@@ -99,6 +102,9 @@ public abstract class ResultScreen : UIPanel
             if (objClaimHint != null) objClaimHint.SetActive(false);
         }
     }
+
+    private string AdsText(int multiplier)
+        => (uint)multiplier < adsTexts.Length ? adsTexts[multiplier] ??= "+" + Utils.FormatGold(gold * multiplier) : "+" + Utils.FormatGold(gold * multiplier);
 
     /// <summary>The needle's angle as the rule reads it.</summary>
     /// <remarks>The angle read back from the rotation carries float noise; rounding keeps a needle left exactly on

@@ -17,7 +17,15 @@ public sealed record AdCreative(string Headline, string Tagline, string ButtonTe
     private static readonly string[] Buttons = { "ad.button.play", "ad.button.get", "ad.button.install", "ad.button.fight" };
 
     /// <summary>A promotion drawn from <paramref name="random"/>.</summary>
-    public static AdCreative Draw(System.Random random) => new(
-        Headlines[random.Next(Headlines.Length)], Taglines[random.Next(Taglines.Length)], Buttons[random.Next(Buttons.Length)],
+    public static AdCreative Draw(System.Random random) => DrawPick(random).ToCreative();
+
+    // The same draws as a value: a load draws its promotion when asked and makes it only if the load fills.
+    internal static Pick DrawPick(System.Random random) => new(
+        random.Next(Headlines.Length), random.Next(Taglines.Length), random.Next(Buttons.Length),
         random.Next(2) == 1, random.Next(11), (float)random.NextDouble());
+
+    internal readonly record struct Pick(int Headline, int Tagline, int Button, bool RangeCreature, int Tier, float Hue)
+    {
+        public AdCreative ToCreative() => new(Headlines[Headline], Taglines[Tagline], Buttons[Button], RangeCreature, Tier, Hue);
+    }
 }

@@ -20,10 +20,21 @@ public static class AdNetwork
     /// </summary>
     public static AdNetworkSettings Settings { get; set; } = AdNetworkSettings.Quiet();
 
-    /// <summary>Every load asked of the network, in order: the format, the unit id and the game time it was asked at.</summary>
-    public static List<(AdUnitFormat Format, string UnitId, float At)> Requests { get; } = new();
+    /// <summary>The loads asked of the network, in order (the last <see cref="RequestsKept"/>): the format, the unit id and the game time it was asked at.</summary>
+    public static List<(AdUnitFormat Format, string UnitId, float At)> Requests { get; } = new(RequestsKept);
 
-    internal static void Record(AdUnitFormat format, string unitId) => Requests.Add((format, unitId, Time.time));
+    /// <summary>How many loads <see cref="Requests"/> keeps: an unfilled unit asks again every minute for as long as the game runs.</summary>
+    public const int RequestsKept = 1024;
+
+    internal static void Record(AdUnitFormat format, string unitId)
+    {
+        if (Requests.Count == RequestsKept) Requests.RemoveAt(0);
+        Requests.Add((format, unitId, Time.time));
+    }
+
+    // The answers of an unfilled or offline load, shared: an unfilled unit is asked again and again.
+    internal static readonly AdError NoFill = new(AdErrorCode.NoFill, "no fill");
+    internal static readonly AdError Offline = new(AdErrorCode.NoNetwork, "offline");
 
     /// <summary>Names of the networks an impression can come from.</summary>
     public static readonly string[] NetworkNames = { "Beast Blender House", "Local Exchange", "Offline Partners" };

@@ -11,10 +11,15 @@ public sealed class BannerSlot
 
     private readonly BannerEvents events;
     private float sinceRefresh;
+    // An unfilled banner asks again every half minute: the same two callbacks each time, made once.
+    private readonly Action load, answer;
+    private bool fills, online;
 
     internal BannerSlot(AdUnitFormat format, string unitId, BannerPosition position, BannerEvents events)
     {
         Format = format; UnitId = unitId; Position = position; this.events = events;
+        load = Load;
+        answer = Answer;
     }
 
     /// <summary>Banner or medium rectangle.</summary>
@@ -47,22 +52,22 @@ public sealed class BannerSlot
     {
         if (Destroyed) return;
         AdNetwork.Record(Format, UnitId);
-        bool fills = AdNetwork.DrawFill(Format);
-        bool online = Engine.Application.internetReachability != Engine.NetworkReachability.NotReachable;
-        AdNetwork.After(AdNetwork.DrawLatency(), () =>
-        {
-            if (Destroyed) return;
-            if (!online) { events.LoadFailed(UnitId, new AdError(AdErrorCode.NoNetwork, "offline")); return; }
-            if (!fills) { events.LoadFailed(UnitId, new AdError(AdErrorCode.NoFill, "no fill")); RetryLater(); return; }
-            Loaded = true;
-            Creative = AdCreative.Draw(AdNetwork.Random);
-            events.Loaded(UnitId, Info());
-            if (Visible) Impression();
-        });
+        fills = AdNetwork.DrawFill(Format);
+        online = Engine.Application.internetReachability != Engine.NetworkReachability.NotReachable;
+        AdNetwork.After(AdNetwork.DrawLatency(), answer);
     }
 
-    // A banner that did not fill tries again on its own, as mediated banners do.
-    private void RetryLater() => AdNetwork.After(RefreshSeconds, Load);
+    private void Answer()
+    {
+        if (Destroyed) return;
+        if (!online) { events.LoadFailed(UnitId, AdNetwork.Offline); return; }
+        // A banner that did not fill tries again on its own, as mediated banners do.
+        if (!fills) { events.LoadFailed(UnitId, AdNetwork.NoFill); AdNetwork.After(RefreshSeconds, load); return; }
+        Loaded = true;
+        Creative = AdCreative.Draw(AdNetwork.Random);
+        events.Loaded(UnitId, Info());
+        if (Visible) Impression();
+    }
 
     internal void Show()
     {

@@ -16,6 +16,49 @@ public static class MediationSdk
         public UnitState State;
         public AdInfo? Info;
         public AdCreative? Creative;
+
+        // One load at a time: what it drew and the one callback that answers it, kept so a load that fails and is
+        // tried again, as an unfilled unit is every few seconds, allocates nothing.
+        private readonly AdUnitFormat format;
+        private readonly string unitId;
+        private readonly FullscreenAdEvents events;
+        private readonly Action answer;
+        private bool fills, online;
+        private string network = "";
+        private AdCreative.Pick creative;
+
+        public Unit(AdUnitFormat format, string unitId, FullscreenAdEvents events)
+        {
+            this.format = format; this.unitId = unitId; this.events = events;
+            answer = Answer;
+        }
+
+        public void Load()
+        {
+            State = UnitState.Loading;
+            // Everything random is drawn now, so a seeded run repeats whatever the frame timing.
+            fills = AdNetwork.DrawFill(format);
+            float latency = AdNetwork.DrawLatency();
+            network = AdNetwork.DrawNetwork();
+            creative = AdCreative.DrawPick(AdNetwork.Random);
+            online = Application.internetReachability != NetworkReachability.NotReachable;
+            AdNetwork.After(latency, answer);
+        }
+
+        private void Answer()
+        {
+            if (State != UnitState.Loading) return;
+            if (!online || !fills)
+            {
+                State = UnitState.Idle;
+                events.LoadFailed(unitId, online ? AdNetwork.NoFill : AdNetwork.Offline);
+                return;
+            }
+            State = UnitState.Ready;
+            Info = new AdInfo(unitId, format, network, "", 0);
+            Creative = creative.ToCreative();
+            events.Loaded(unitId, Info);
+        }
     }
 
     private static readonly Dictionary<(AdUnitFormat, string), Unit> units = new();
@@ -153,9 +196,9 @@ public static class MediationSdk
         return slot;
     }
 
-    private static Unit UnitOf(AdUnitFormat format, string unitId)
+    private static Unit UnitOf(AdUnitFormat format, string unitId, FullscreenAdEvents events)
     {
-        if (!units.TryGetValue((format, unitId), out var u)) units[(format, unitId)] = u = new Unit();
+        if (!units.TryGetValue((format, unitId), out var u)) units[(format, unitId)] = u = new Unit(format, unitId, events);
         return u;
     }
 
@@ -168,39 +211,21 @@ public static class MediationSdk
         AdNetwork.Record(format, unitId);
         if (!IsInitialized || unitId.Length == 0)
         {
-            var why = unitId.Length == 0 ? "empty unit id" : "the SDK is not initialised";
-            AdNetwork.After(0f, () => events.LoadFailed(unitId, new AdError(AdErrorCode.InvalidUnit, why)));
+            FailLoad(events, unitId, unitId.Length == 0 ? "empty unit id" : "the SDK is not initialised");
             return;
         }
-        var unit = UnitOf(format, unitId);
-        if (unit.State != UnitState.Idle) return;
-        unit.State = UnitState.Loading;
-        // Everything random is drawn now, so a seeded run repeats whatever the frame timing.
-        bool fills = AdNetwork.DrawFill(format);
-        float latency = AdNetwork.DrawLatency();
-        var network = AdNetwork.DrawNetwork();
-        var creative = AdCreative.Draw(AdNetwork.Random);
-        bool online = Application.internetReachability != NetworkReachability.NotReachable;
-        AdNetwork.After(latency, () =>
-        {
-            if (unit.State != UnitState.Loading) return;
-            if (!online || !fills)
-            {
-                unit.State = UnitState.Idle;
-                events.LoadFailed(unitId, online ? new AdError(AdErrorCode.NoFill, "no fill") : new AdError(AdErrorCode.NoNetwork, "offline"));
-                return;
-            }
-            unit.State = UnitState.Ready;
-            unit.Info = new AdInfo(unitId, format, network, "", 0);
-            unit.Creative = creative;
-            events.Loaded(unitId, unit.Info);
-        });
+        var unit = UnitOf(format, unitId, events);
+        if (unit.State == UnitState.Idle) unit.Load();
     }
+
+    // Apart from Load, whose every call would otherwise allocate this callback's captures.
+    private static void FailLoad(FullscreenAdEvents events, string unitId, string why)
+        => AdNetwork.After(0f, () => events.LoadFailed(unitId, new AdError(AdErrorCode.InvalidUnit, why)));
 
     private static void Show(AdUnitFormat format, string unitId, string? placement, FullscreenAdEvents events)
     {
         unitId ??= "";
-        var unit = UnitOf(format, unitId);
+        var unit = UnitOf(format, unitId, events);
         var info = (unit.Info ?? new AdInfo(unitId, format, "", "", 0)) with { Placement = placement ?? "" };
         if (unit.State != UnitState.Ready)
         {

@@ -24,7 +24,7 @@ public class WindowInputTests
             var env = new Dictionary<string, string> { ["DISPLAY"] = server.Display };
             var run = Task.Run(() => HostProcess.Run(new[] { "--scene", "Demo", "--frames", "720", "--data-dir", Path.Combine(dir, "data"), "--record", rec }, environment: env));
             var watch = Stopwatch.StartNew();
-            while (!(File.Exists(rec) && File.ReadAllText(rec).Contains("picture")) && watch.Elapsed < TimeSpan.FromSeconds(60) && !run.IsCompleted) Thread.Sleep(50);
+            while (!Read(rec).Contains("picture") && watch.Elapsed < TimeSpan.FromSeconds(60) && !run.IsCompleted) Thread.Sleep(50);
             Thread.Sleep(500);
             using (var x = new XTest(server.Display))
             {
@@ -42,6 +42,13 @@ public class WindowInputTests
                 lines.Count(l => Kind(l) == "key Q down"), lines.Count(l => Kind(l) == "key Q up")));
         }
         finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    // The game checks that it may write the recording by making the file and removing it again before it starts.
+    private static string Read(string path)
+    {
+        try { return File.ReadAllText(path); }
+        catch (IOException) { return ""; }
     }
 
     /// <summary>Synthetic input through the XTest extension, each event sent at once.</summary>

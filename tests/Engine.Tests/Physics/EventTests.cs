@@ -183,4 +183,30 @@ public class EventTests : EngineTest
         Steps(1);
         Assert.Equal(new[] { "Ground:leave:brick", "brick:leave:Ground" }, Take());
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(5000f)]
+    public void Every_touching_pair_in_a_long_row_is_found_far_from_the_origin_too(float offset)
+    {
+        // Spheres just touching along x, every other one moving, over a floor; a long bar far off along z.
+        Box("floor", new Vector3(offset, -0.9f, 0), new Vector3(60, 1, 2), trigger: true);
+        Box("bar", new Vector3(offset, 0, 30), new Vector3(40, 1, 1), trigger: true);
+        var expected = new List<string>();
+        const int n = 12;
+        for (int i = 0; i < n; i++)
+        {
+            var s = i % 2 == 0 ? Mover(offset + i) : Sphere("s", new Vector3(offset + i, 0, 0), 0.5f, trigger: true);
+            s.gameObject.name = "s" + i;
+            s.isTrigger = true;
+            if (i % 2 == 1) continue;
+            expected.Add($"s{i}:enter:floor");
+            if (i > 0) expected.Add($"s{i}:enter:s{i - 1}");
+            if (i < n - 1) expected.Add($"s{i}:enter:s{i + 1}");
+        }
+        Steps(1);
+        var got = Take();
+        Assert.Equal(expected.OrderBy(e => e), got.OrderBy(e => e));
+        Assert.DoesNotContain(got, e => e.Contains("bar"));
+    }
 }

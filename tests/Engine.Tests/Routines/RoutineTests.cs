@@ -12,6 +12,8 @@ public class RoutineTests : EngineTest
         public void Tick() { Count++; Marks.Add($"tick@{Time.frameCount}"); }
         public void Boom() => throw new InvalidOperationException("no");
         public int NotParameterless(int x) => x;
+        public int Retries;
+        public void Retry() { Retries++; Invoke(nameof(Retry), 0.05f); }
 
         public IEnumerator Seq(object wait, string label)
         {
@@ -164,6 +166,31 @@ public class RoutineTests : EngineTest
         Assert.Equal(7, r.Count);
         r.CancelInvoke();
         Assert.False(r.IsInvoking());
+    }
+
+    [Fact]
+    public void A_method_that_invokes_itself_again_allocates_nothing_after_its_first_round()
+    {
+        var a = NewRunner();
+        var b = NewRunner();
+        a.Retry();
+        b.Retry();
+        GameLoop.Step(20, 0.02f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        GameLoop.Step(200, 0.02f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        // Each still runs its own chain: a call on the first frame at least 0.05 s after the one before (every third frame).
+        Assert.Equal(1 + 220 / 3, a.Retries);
+        Assert.Equal(a.Retries, b.Retries);
+        // A destroyed owner's chain ends, and the other's goes on.
+        Object.Destroy(a.gameObject);
+        GameLoop.Step(10, 0.02f);
+        int stopped = a.Retries;
+        GameLoop.Step(10, 0.02f);
+        Assert.Equal(stopped, a.Retries);
+        Assert.True(b.Retries > stopped + 5);
     }
 
     [Theory]

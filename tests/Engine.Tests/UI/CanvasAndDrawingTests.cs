@@ -34,6 +34,19 @@ public class CanvasAndDrawingTests : UITest
     }
 
     [Fact]
+    public void World_space_words_take_the_pictures_pixels_per_layout_pixel()
+    {
+        var world = MakeCanvas("World");
+        world.renderMode = RenderMode.WorldSpace;
+        Screen.SetPictureSize(1080, 1920, 2f);
+        Canvas.ForceUpdateCanvases();
+        Assert.Equal(2f, world.scaleFactor);
+        Screen.SetPictureSize(540, 960);
+        Canvas.ForceUpdateCanvases();
+        Assert.Equal(1f, world.scaleFactor);
+    }
+
+    [Fact]
     public void The_canvas_follows_a_new_picture_size()
     {
         var canvas = MakeCanvas();

@@ -12,6 +12,35 @@ public sealed class MediationTests : AdsTest
     }
 
     [Fact]
+    public void Unfilled_loads_and_their_retries_allocate_nothing_after_the_first_round()
+    {
+        AdNetwork.Settings.Fill = 0;
+        Boot();
+        // The first failures and retries of each kind make what every later one reuses.
+        Assert.True(sandbox.Until(() => RequestsOf(AdUnitFormat.Interstitial) >= 3 && RequestsOf(AdUnitFormat.Rewarded) >= 3, 100000, 0.05f));
+        int interstitials = RequestsOf(AdUnitFormat.Interstitial), rewarded = RequestsOf(AdUnitFormat.Rewarded), banners = RequestsOf(AdUnitFormat.Banner);
+        // Counted without the LINQ of RequestsOf, whose allocations would be the test's own.
+        static int Asked(AdUnitFormat format)
+        {
+            int n = 0;
+            foreach (var r in AdNetwork.Requests) if (r.Format == format) n++;
+            return n;
+        }
+        Func<bool> threeMore = () => Asked(AdUnitFormat.Interstitial) >= interstitials + 3 && Asked(AdUnitFormat.Rewarded) >= rewarded + 3;
+        // The log keeps its lines in a list that grows; the game's own work is what is counted here.
+        Log.RemoveSink(log);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        bool more = sandbox.Until(threeMore, 100000, 0.05f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Log.AddSink(log);
+
+        Assert.True(more);
+        Assert.True(RequestsOf(AdUnitFormat.Banner) > banners, "the banner did not ask again");
+        Assert.Equal(0, allocated);
+        Assert.Contains(log.Lines, l => l.Message == "Rewarded ad failed to load with error code: 204");
+    }
+
+    [Fact]
     public void Failed_loads_back_off_to_64_seconds_and_a_success_resets_the_delay()
     {
         AdNetwork.Settings.Fill = 0;

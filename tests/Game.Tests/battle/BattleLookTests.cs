@@ -247,7 +247,17 @@ public class BattleLookTests : BattleTest
         static Material[] Look(PlayerController u) => u.skin!.lsMesh[0].sharedMaterials;
         Assert.Same(BattleTemplates.LooksEnemy, Look(theirs));
         Assert.Same(BattleTemplates.LooksNormal, Look(mine));
-        Assert.Equal(CreatureColors.EnemyTint, BattleTemplates.LooksEnemy[0].color);
+        // The tint lies on the body through its map; the eyes and pupils look up the map's white and keep their colour.
+        var map = BattleTemplates.EnemyTintMap;
+        Assert.Same(map, BattleTemplates.LooksEnemy[0].mainTexture);
+        static void Near(Color want, Color got) => Assert.True(MathF.Abs(want.r - got.r) + MathF.Abs(want.g - got.g) + MathF.Abs(want.b - got.b) < 0.01f, $"{got} for {want}");
+        Near(CreatureColors.EnemyTint, map.GetPixel(0, 0));
+        Near(Color.white, map.GetPixel(1, 0));
+        var body = theirs.skin!.lsMesh[0].GetComponent<MeshFilter>()!.sharedMesh!;
+        var (colors, uv) = (body.colors, body.uv);
+        Assert.Contains(colors, c => c == CreatureColors.Eye);
+        for (int i = 0; i < colors.Length; i++)
+            Assert.Equal(CreatureColors.KeepsColour(colors[i]) ? CreatureColors.UntintedUv : CreatureColors.TintedUv, uv[i]);
         // A struck enemy flashes and comes back in its own look.
         theirs.TakeDamage(1, mine);
         Assert.Same(BattleTemplates.LooksHit, Look(theirs));
@@ -272,7 +282,8 @@ public class BattleLookTests : BattleTest
         var clump = new List<PlayerController>();
         for (int i = 0; i < 5; i++)
         {
-            var u = SimplePool.Spawn(Gp.unitTemplate!, new Vector3(0.15f * i, 0f, 0.1f * i), Quaternion.Identity, true);
+            // Just far enough apart that their hits do not join into one text.
+            var u = SimplePool.Spawn(Gp.unitTemplate!, new Vector3((CoinStack.JoinDistance + 0.05f) * (i - 2), 0f, 0.1f * i), Quaternion.Identity, true);
             u.Init(Gp, TYPE_PLAYER.Enemy, TYPE_ATTACK.MELEE, 6, 0, 0, false, 1);
             u.navPlayer!.enabled = false; // held in the clump
             clump.Add(u);
@@ -282,12 +293,13 @@ public class BattleLookTests : BattleTest
         Assert.Equal(clump.ToHashSet(), CoinStack.Live.Select(t => t.owner!).ToHashSet());
         var cam = Camera.main!;
         // A bar is drawn into its world rect; the words of a world-space label keep their size in pixels.
-        (float x0, float y0, float x1, float y1) Bar(Vector3 c)
+        (float x0, float y0, float x1, float y1) Bar(HealthBar bar)
         {
             var ct = cam.transform;
+            var c = bar.transform.position;
             var s = cam.WorldToScreenPoint(c);
-            float hw = MathF.Abs(cam.WorldToScreenPoint(c + ct.right * (BarStack.BarWidth / 2)).X - s.X);
-            float hh = MathF.Abs(cam.WorldToScreenPoint(c + ct.up * (BarStack.BarHeight / 2)).Y - s.Y);
+            float hw = MathF.Abs(cam.WorldToScreenPoint(c + ct.right * (BarStack.BarWidth * bar.WorldSize / 2)).X - s.X);
+            float hh = MathF.Abs(cam.WorldToScreenPoint(c + ct.up * (BarStack.BarHeight * bar.WorldSize / 2)).Y - s.Y);
             return (s.X - hw, s.Y - hh, s.X + hw, s.Y + hh);
         }
         (float x0, float y0, float x1, float y1) Words(CoinRise t)
@@ -318,10 +330,97 @@ public class BattleLookTests : BattleTest
             {
                 var p = Words(live[a]);
                 for (int b = a + 1; b < live.Count; b++) Assert.False(Overlap(p, Words(live[b])), $"frame {f}: coin texts {a} and {b} overlap");
-                foreach (var u in clump) Assert.False(Overlap(p, Bar(u.healthBar!.transform.position)), $"frame {f}: coin text {a} covers a bar");
+                foreach (var u in clump) Assert.False(Overlap(p, Bar(u.healthBar!)), $"frame {f}: coin text {a} covers a bar");
             }
         }
         Assert.Empty(CoinStack.Live);
         Assert.All(alpha.Values, a => Assert.True(a < 0.1f, $"a text went at alpha {a:0.00}"));
+    }
+
+    [Fact]
+    public void Hits_that_land_together_at_one_place_show_one_coin_text_with_their_sum()
+    {
+        BootBattle();
+        Screen.SetPictureSize(540, 960);
+        SetBoard("-", "-", "m3", "m4");
+        SetEnemies(("m0", 2));
+        PlayerController Enemy(float x)
+        {
+            var u = SimplePool.Spawn(Gp.unitTemplate!, new Vector3(x, 0f, 1f), Quaternion.Identity, true);
+            u.Init(Gp, TYPE_PLAYER.Enemy, TYPE_ATTACK.MELEE, 6, 0, 0, false, 1);
+            u.navPlayer!.enabled = false;
+            return u;
+        }
+        var (hit, beside, far) = (Enemy(0f), Enemy(CoinStack.JoinDistance * 0.5f), Enemy(3f));
+        var (weak, strong) = (Gp.listPlayer[0], Gp.listPlayer[1]);
+        Frames(1);
+        hit.TakeDamage(1, weak);
+        hit.TakeDamage(1, strong);
+        beside.TakeDamage(1, weak);
+        far.TakeDamage(1, weak);
+        var live = CoinStack.Live.ToList();
+        Assert.Equal(2, live.Count);
+        // 8 + 16 + 8 points on the pair, 8 on the one apart; the words are the reward of the sum.
+        var pair = live.Single(t => t.owner == hit);
+        Assert.Equal(32, pair.points);
+        Assert.Equal(Gp.GetCoinAttack(32), pair.text!.text);
+        Assert.Equal(8, live.Single(t => t.owner == far).points);
+        // Once a text has stood a moment, a new hit starts a text of its own.
+        Frames((int)MathF.Ceiling(CoinStack.JoinSeconds * 60f) + 2);
+        hit.TakeDamage(1, weak);
+        Assert.Equal(3, CoinStack.Live.Count);
+        Assert.Equal(Gp.GetCoinAttack(8), CoinStack.Live.Last().text!.text);
+    }
+
+    [Fact]
+    public void Bars_keep_a_readable_width_near_and_far_their_numbers_fit_their_badges_and_bars_away_from_the_fight_fade()
+    {
+        BootBattle();
+        Screen.SetPictureSize(540, 960);
+        SetBoard("m0", "-", "-", "-", "m9");
+        SetEnemies(("m0", 2), ("m0", 12));
+        var cam = Camera.main!;
+        // One unit right under the camera and one far behind the enemies, beside the board's own.
+        var ct = cam.transform;
+        var near = SimplePool.Spawn(Gp.unitTemplate!, new Vector3(ct.position.X, 0f, ct.position.Z + 6f), Quaternion.Identity, true);
+        var far = SimplePool.Spawn(Gp.unitTemplate!, new Vector3(0f, 0f, 14f), Quaternion.Identity, true);
+        foreach (var u in new[] { near, far })
+        {
+            u.Init(Gp, TYPE_PLAYER.Player, TYPE_ATTACK.MELEE, 0, 0, 0, false, 1);
+            u.navPlayer!.enabled = false;
+        }
+        Frames(2);
+        var list = new UIDrawList();
+        list.Build();
+        (float w, float h) Drawn(Graphic g)
+        {
+            for (int i = 0; i < list.count; i++)
+                if (ReferenceEquals(list[i].graphic, g)) return (MathF.Abs(list[i].screen2.X - list[i].screen0.X), MathF.Abs(list[i].screen2.Y - list[i].screen0.Y));
+            throw new Xunit.Sdk.XunitException("not drawn");
+        }
+        var units = Gp.listPlayer.Concat(Gp.listEnemy).Append(near).Append(far).ToList();
+        var widths = new List<float>();
+        foreach (var u in units)
+        {
+            var bar = u.healthBar!;
+            float width = BarStack.BarWidth * bar.WorldSize * MathF.Abs(cam.WorldToScreenPoint(bar.transform.position + ct.right).X - cam.WorldToScreenPoint(bar.transform.position).X);
+            widths.Add(width);
+            Assert.InRange(width, BarStack.MinPixels - 1f, BarStack.MaxPixels + 1f);
+            // World-space words keep their pixel size: the badge's number is sized to its box.
+            var (_, boxHeight) = Drawn(bar.imgBgLvl!);
+            Assert.True(bar.txtLvl!.fontSize <= boxHeight + 0.5f && bar.txtLvl.fontSize >= HealthBar.MinBadgeFont, $"a {bar.txtLvl.fontSize} px number in a {boxHeight:0} px badge");
+        }
+        Assert.True(widths.Max() - widths.Min() > 20f, "near and far bars are told apart by size");
+        Assert.All(units, u => Assert.Equal(1f, u.healthBar!.group!.alpha));
+
+        // Two units trade blows: the bars of the others, not in it, fade while it lasts.
+        var (a, b) = (Gp.listPlayer[0], Gp.listEnemy[0]);
+        b.TakeDamage(1, a);
+        Frames(2);
+        Assert.Equal(1f, a.healthBar!.group!.alpha);
+        Assert.Equal(1f, b.healthBar!.group!.alpha);
+        Assert.All(units.Except(new[] { a, b }), u => Assert.Equal(BarStack.AsideAlpha, u.healthBar!.group!.alpha));
+        Frames((int)(BarStack.ActionSeconds * 60f) + 2);
+        Assert.All(units, u => Assert.Equal(1f, u.healthBar!.group!.alpha));
     }
 }

@@ -21,13 +21,16 @@ public class StaticStateTests : GameTest
         // Meshes, materials, sprites and sound clips made once and the same in every run.
         "Primitives.shared", "SpriteAtlas.registry", "UISprites.atlas", "SoundBank.made", "EggScenery.tile",
         "BattleTemplates.playerRing", "BattleTemplates.enemyRing", "BattleTemplates.looksNormal",
-        "BattleTemplates.looksEnemy", "BattleTemplates.looksHit", "BattleTemplates.sparkMaterial",
+        "BattleTemplates.looksEnemy", "BattleTemplates.looksHit", "BattleTemplates.sparkMaterial", "BattleTemplates.enemyTintMap",
         // The cache of timed waits: one wait object per delay, kept for the whole process.
         "Yielders._timeInterval",
         // Generations that tell a late answer of a service from before a reset: they must only grow.
         "AdNetwork.Generation", "RemoteConfig.generation",
         // The store the sandbox opens: it belongs to the sandbox, not to a run, and counts its own writes.
         "PlayerPrefs.backend",
+        // Emptied by the reset, but a service's thread from the run before may still post into it a moment later; each
+        // such answer checks that what it answers is still alive.
+        "GameLoop.posted",
     };
 
     [Fact]

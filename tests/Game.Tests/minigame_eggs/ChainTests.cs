@@ -84,10 +84,21 @@ public class ChainTests : EggTest
         Assert.Equal(final, merged.transform.localScale.X, 3);
         Assert.True(Mg.cam2.activeSelf);
         Assert.NotEqual(STATE_PLAYER.IDLE, merged.statePlayer);
+        // Its aura rides under it, grown with the chain, one orb circling it for each beast merged.
+        var aura = Mg.aura!;
+        Assert.True(aura.gameObject.activeSelf);
+        Assert.Equal(merged.transform.position.X, aura.transform.position.X, 3);
+        Assert.Equal(merged.transform.position.Z, aura.transform.position.Z, 3);
+        Assert.Equal(EggAura.Radius(n), aura.ring!.localScale.X, 3);
+        Assert.Equal(n, aura.orbs.Count(o => o.gameObject.activeSelf));
 
         // From now on the pointer draws nothing.
         Draw(true, 0, 1);
         Assert.Empty(Mg.lsSelected);
+        // When it falls its aura goes with it.
+        merged.TakeDamage(1e12, Mg.boss!);
+        Frames(2);
+        Assert.False(aura.gameObject.activeSelf);
     }
 
     [Theory]

@@ -111,6 +111,56 @@ public class RunnerSceneTests : GameTest
     }
 
     [Fact]
+    public void The_balance_keeps_to_a_corner_and_a_sign_under_it_or_behind_the_finish_banner_fades_until_clear()
+    {
+        BattleHooks.Screens = BattleHooks.Screens with { ShowPlayScreen = PlayScreen.Show };
+        BootRunner();
+        Screen.SetPictureSize(540, 960);
+        ClearTrack(out var eats, out _);
+        // A chain strong enough to climb the walls, whose far signs rise to the top of the picture.
+        Put(eats[0], 4, 0f, 12f);
+        Put(eats[1], 3, 0f, 15f);
+        Start();
+        Assert.True(PlayScreen.Instance!.InCorner);
+        var signs = Object.FindObjectsOfType<RunnerLabelFade>(true);
+        // On the way in, the first wall's number gives way to the finish banner's words standing in front of it.
+        var banner = signs.Single(s => s.inFront);
+        var firstHp = M.transFinish!.GetComponentsInChildren<MiniGame2Wall>()[0].txtHp!;
+        var cam = Camera.main!;
+        int behind = 0, longest = 0;
+        while (!R.isFinish)
+        {
+            Frames(1);
+            var (a, b) = (cam.WorldToScreenPoint(banner.txt!.transform.position), cam.WorldToScreenPoint(firstHp.transform.position));
+            bool overlap = MathF.Abs(a.X - b.X) < (banner.txt.preferredWidth + firstHp.preferredWidth) / 2
+                && MathF.Abs(a.Y - b.Y) < (banner.txt.preferredHeight + firstHp.preferredHeight) / 2;
+            behind = overlap ? behind + 1 : 0;
+            longest = Math.Max(longest, behind);
+            if (behind >= 20) Assert.True(firstHp.transform.parent!.GetComponent<CanvasGroup>()!.alpha < 0.05f, "the wall's number shows through the banner");
+        }
+        Assert.True(longest >= 20, "the wall's number never stood behind the banner: the case is not met");
+        var hidden = new Dictionary<RunnerLabelFade, int>();
+        int under = 0;
+        for (int f = 0; f < 60 * 30 && victories.Count == 0; f++)
+        {
+            Frames(1);
+            foreach (var s in signs)
+            {
+                if (!s.isActiveAndEnabled || s.txt == null || string.IsNullOrEmpty(s.txt.text)) continue;
+                int n = hidden[s] = s.Clear ? Math.Min(0, hidden.GetValueOrDefault(s)) - 1 : Math.Max(0, hidden.GetValueOrDefault(s)) + 1;
+                if (n == 20) under++;
+                // A few frames under the counter and it is gone; a few frames clear and it is back.
+                if (n >= 20) Assert.True(s.group!.alpha < 0.05f, $"\"{s.txt.text}\" under the counter at alpha {s.group.alpha:0.00}");
+                if (n <= -20) Assert.True(s.group!.alpha > 0.95f, $"\"{s.txt.text}\" clear of the counter at alpha {s.group.alpha:0.00}");
+            }
+        }
+        Assert.True(under > 0, "no sign ran under the counter: the case is not met");
+        // Another mode's play screen has the balance back in the middle.
+        PlayScreen.Show();
+        Assert.False(PlayScreen.Instance!.InCorner);
+    }
+
+    [Fact]
     public void Enter_starts_the_run_and_the_pads_stick_and_direction_pad_steer_it_as_far_as_they_lean()
     {
         BootRunner();

@@ -55,6 +55,26 @@ public sealed class ResultScreenTests : ScreenTest
     }
 
     [Fact]
+    public void The_swinging_needle_allocates_nothing_once_it_has_passed_every_band_and_keeps_the_amount_right()
+    {
+        BootMain();
+        var s = ShowVictory(120);
+        // A full turn of the needle and the plain claim's reveal, then as long again.
+        Frames(200);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(200);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        StopArrowAt(s, 45f);
+        Frames(1);
+        Assert.Equal("+360", Text(s.txtGoldAds));
+        StopArrowAt(s, 90f);
+        Frames(1);
+        Assert.Equal("+240", Text(s.txtGoldAds));
+    }
+
+    [Fact]
     public void The_plain_claim_appears_after_three_seconds_and_offline_it_pays_and_goes_back()
     {
         BootMain();

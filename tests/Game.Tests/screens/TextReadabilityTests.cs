@@ -45,8 +45,11 @@ public partial class TextReadabilityTests : ScreenTest
             if (centre.X < 0 || centre.Y < 0 || centre.X > Screen.width || centre.Y > Screen.height) continue;
             if (item.clipped && !item.clipRect.Contains(centre)) continue;
             if (Covered(list, i, centre)) continue;
+            // Words are drawn at their font size times their canvas's scale: a world-space label's words keep that size
+            // in pixels however near or far its rect is, so its rect's size on screen says nothing of theirs.
+            bool world = item.renderMode == RenderMode.WorldSpace;
             float refHeight = t.rectTransform.rect.height;
-            float scale = refHeight > 0f ? b.height / refHeight : item.canvas.scaleFactor;
+            float scale = world || refHeight <= 0f ? item.canvas.scaleFactor : b.height / refHeight;
             float px = t.resolvedFontSize * scale;
             var fill = item.color;
             if (Veils(list, i, centre) is not { } veil) continue;
@@ -54,7 +57,7 @@ public partial class TextReadabilityTests : ScreenTest
             float contrast = t.outlineWidth * scale >= 2f && t.outlineColor.a >= 0.8f
                 ? Contrast(Over(fill, veil), Over(t.outlineColor, veil))
                 : Contrast(Over(fill, veil), Over(Behind(list, i, centre), veil));
-            found.Add(new Reading(where, PathOf(t.transform), t.text.Replace('\n', ' '), px, contrast, Overflow(t), Unkeyed(t)));
+            found.Add(new Reading(where, PathOf(t.transform), t.text.Replace('\n', ' '), px, contrast, world ? WorldOverflow(t, b.width) : Overflow(t), Unkeyed(t)));
         }
         return found;
     }
@@ -166,6 +169,19 @@ public partial class TextReadabilityTests : ScreenTest
         return null;
     }
 
+    /// <summary>
+    /// How a world-space label runs out of its box, or null. Its words keep their pixel size and are not clipped, so
+    /// they may stand out of a small far box (a badge's number); but a wrapping one is broken at its box's width on
+    /// screen, and a word wider than that runs out sideways.
+    /// </summary>
+    internal static string? WorldOverflow(EText t, float widthOnScreen)
+    {
+        if (t.horizontalOverflow != HorizontalWrapMode.Wrap) return null;
+        int size = t.resolvedFontSize;
+        float widest = t.Lines(size, widthOnScreen).Max(l => EText.measure(l, size, t.fontStyle).X);
+        return widest > widthOnScreen + 0.5f ? $"{widest:F0} px wide on a box {widthOnScreen:F0} px wide on screen at size {size}" : null;
+    }
+
     // Words on screen come from a key of the string tables; without one a label may show only a number in the game's
     // short form ("+1.2M"; "x3" is a key), a unit's name, which is the same in every language, or a text of the table.
     private static bool Unkeyed(EText t)
@@ -222,9 +238,10 @@ public partial class TextReadabilityTests : ScreenTest
             Look("full board, sell hint");
             Main.AskSell(9); Look("sell card");
             Restart(() => GameSandbox.Store(MiniGameRecord(MODE_PLAY.MINIGAME1, language)), frames: 90);
-            Look("egg game");
+            // The egg game's hint and the runner's ids, wall and finish signs in the 3D view are read too.
+            Look("egg game", worldLabels: true);
             Restart(() => GameSandbox.Store(MiniGameRecord(MODE_PLAY.MINIGAME2, language)), frames: 90);
-            Look("runner");
+            Look("runner", worldLabels: true);
             // The labels over the units on a full board (its farthest cells too), and in the fight with its coin texts.
             Restart(() => GameSandbox.Store(FullBoardRecord(language)), frames: 90);
             Look("board", worldLabels: true);

@@ -37,6 +37,15 @@ internal static class CreatureColors
     /// </summary>
     public static readonly Color EnemyTint = new(0.75f, 0.55f, 1f);
 
+    /// <summary>
+    /// Where a model's vertices look up the enemy's tint map: eyes and pupils keep their own colour under the tint
+    /// (white and dark, not lavender), every other part takes it.
+    /// </summary>
+    public static readonly Vector2 TintedUv = new(0.25f, 0.5f), UntintedUv = new(0.75f, 0.5f);
+
+    /// <summary>Whether a part of colour <paramref name="c"/> keeps its colour on an enemy.</summary>
+    public static bool KeepsColour(Color c) => c == Eye || c == Pupil;
+
     /// <summary>The body colour of an enemy of tier <paramref name="tier"/>.</summary>
     public static Color EnemyTier(int tier, int tiers = 11) => Tier(tier, tiers) * EnemyTint;
 

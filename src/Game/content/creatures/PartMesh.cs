@@ -73,7 +73,15 @@ internal sealed class PartMesh
     private void Place(Vector3 center, Quaternion rotation, Vector3 size, Color color)
         => b.With(Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(center) * frame, color);
 
-    public Mesh ToMesh(string name) => b.ToMesh(name);
+    public Mesh ToMesh(string name)
+    {
+        var mesh = b.ToMesh(name);
+        var colors = mesh.colors;
+        var uv = new Vector2[colors.Length];
+        for (int i = 0; i < uv.Length; i++) uv[i] = CreatureColors.KeepsColour(colors[i]) ? CreatureColors.UntintedUv : CreatureColors.TintedUv;
+        mesh.uv = uv;
+        return mesh;
+    }
 
     /// <summary>The rotation that turns +y onto <paramref name="dir"/> (a unit vector).</summary>
     internal static Quaternion FromUp(Vector3 dir)

@@ -36,6 +36,8 @@ public static class RunnerFinish
         RunnerProps.Box("Banner", go.transform, new Vector3(0f, 3.1f, 0f), new Vector3(6.4f, 0.6f, 0.2f), post);
         var txt = RunnerProps.Label("Finish label", go.transform, new Vector3(0f, 3.1f, -0.12f), 6f, 0.6f, "runner.finish", 46, Color.white);
         txt.alignment = TextAnchor.MiddleCenter;
+        // The first wall's number stands behind the banner seen from the run: it gives way to the banner's words.
+        txt.transform.parent!.GetComponent<RunnerLabelFade>()!.inFront = true;
         for (int i = 0; i < 3; i++) GodRays.Build(go.transform, new Vector3(-2f + 2f * i, 0f, 0.5f), 5f, new Color(1f, 0.95f, 0.7f, 0.35f));
         return go.transform;
     }

@@ -44,7 +44,11 @@ internal static class RunnerProps
         rt.anchoredPosition3D = pos;
         var t = UIKit.Text(UIKit.Stretch("Text", rt), size, color);
         t.raycastTarget = false;
+        // A sign of a word or a number: its words keep their pixel size, so far off they stand out of its small box
+        // rather than wrap.
+        t.horizontalOverflow = HorizontalWrapMode.Overflow;
         UIKit.Keyed(t, key);
+        RunnerLabelFade.On(t);
         return t;
     }
 

@@ -83,6 +83,7 @@ public static class Minigame1Scene
         m.line2 = EggScenery.Line("Band", 0.2f, EggScenery.BandColor);
         m.lsBackgroundMap = backgrounds;
         m.objTut = EggScenery.TutorialHint(CellPosition(0), CellPosition(4));
+        m.aura = EggAura.Build(GameData.BoardSize);
         m.fxMerge = BattleTemplates.Effect("fxMerge", new Color(1f, 0.95f, 0.4f), 40, 5f, 0.3f, 0.9f);
         m.fxEffectTapEggs = BattleTemplates.Effect("fxEggTap", new Color(1f, 0.97f, 0.8f), 20, 4f, 0.18f, 0.6f);
         m.cam = cam;
