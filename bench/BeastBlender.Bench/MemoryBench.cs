@@ -10,9 +10,10 @@ namespace BeastBlender.Bench;
 /// Memory of a windowed game against a bare Raylib window: the real executable run as a player runs it (the main
 /// screen for <c>--frames</c> frames, or a <c>--replay</c> play-through) with <c>--stats</c>, whose split of the
 /// memory this passes on, and this program started again as a bare window that draws thirty spheres for as many
-/// frames. Both are separate processes, so neither pays for the other's libraries. A short run of the game first
-/// fills the graphics driver's shader cache, so the figure is a player's usual start rather than the very first one
-/// (which compiles the shaders and holds the compiler's memory). Prints one JSON line.
+/// frames. Both are separate processes, so neither pays for the other's libraries. A run of the game first fills the
+/// graphics driver's shader cache (the same replay, or a short run of the main screen), so the figure is a player's
+/// usual start rather than the very first one (which compiles the shaders and holds the compiler's memory).
+/// <c>--tour</c> replays <see cref="MemoryTour"/>, every scene in one run, from its record. Prints one JSON line.
 /// </summary>
 internal static class MemoryBench
 {
@@ -20,7 +21,8 @@ internal static class MemoryBench
     {
         if (args.Contains("--bare")) return Bare(FramesOf(args));
         int frames = FramesOf(args);
-        string? replay = BenchArgs.Value(args, "--replay");
+        bool tour = args.Contains("--tour");
+        string? replay = tour ? MemoryTour.Script : BenchArgs.Value(args, "--replay");
         string exe = Path.Combine(AppContext.BaseDirectory, "BeastBlender");
         if (!File.Exists(exe)) { Console.Error.WriteLine($"No game executable beside the benchmark ({exe})."); return 1; }
         var home = Path.Combine(Path.GetTempPath(), "beastblender-memory-" + Guid.NewGuid().ToString("N"));
@@ -28,9 +30,14 @@ internal static class MemoryBench
         try
         {
             var gameArgs = new List<string> { "--data-dir", Path.Combine(home, "data"), "--ads", "none", "--stats" };
+            if (tour) MemoryTour.Store(Path.Combine(home, "data"));
             if (replay != null) gameArgs.AddRange(new[] { "--replay", Path.GetFullPath(replay) });
             else gameArgs.AddRange(new[] { "--frames", frames.ToString() });
-            LastLine(exe, new List<string> { "--data-dir", Path.Combine(home, "warm"), "--ads", "none", "--stats", "--frames", "30" }, home, "run_stats");
+            // The warm-up plays the measured run itself, so every shader the run meets is in the cache.
+            var warmArgs = new List<string> { "--data-dir", Path.Combine(home, "warm"), "--ads", "none", "--stats" };
+            if (tour) MemoryTour.Store(Path.Combine(home, "warm"));
+            warmArgs.AddRange(replay != null ? new[] { "--replay", Path.GetFullPath(replay) } : new[] { "--frames", "30" });
+            LastLine(exe, warmArgs, home, "run_stats");
             var game = LastLine(exe, gameArgs, home, "run_stats");
             var bare = LastLine(Environment.ProcessPath!, new List<string> { "memory", "--bare", "--frames", frames.ToString() }, home, "memory_bare");
             if (game == null || bare == null) return 1;
@@ -39,7 +46,7 @@ internal static class MemoryBench
             long gamePeak = g.RootElement.GetProperty("peak_working_set_bytes").GetInt64();
             long barePeak = b.RootElement.GetProperty("peak_working_set_bytes").GetInt64();
             var report = new BenchReport("memory_bench")
-                .Add("run", replay != null ? Path.GetFileName(replay) : "main screen")
+                .Add("run", tour ? "tour" : replay != null ? Path.GetFileName(replay) : "main screen")
                 .Add("frames", g.RootElement.GetProperty("frames").GetInt64())
                 .Add("peak_working_set_bytes", gamePeak)
                 .Add("bare_peak_working_set_bytes", barePeak)

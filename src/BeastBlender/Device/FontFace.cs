@@ -7,9 +7,10 @@ namespace BeastBlender.Host.Device;
 /// <summary>
 /// One loaded font size with its glyph metrics copied out of Raylib, so that measuring and laying out a label walks
 /// the string's characters in place (no conversion, nothing allocated). The metrics and spacing follow Raylib's own
-/// text drawing exactly, so a label looks as Raylib would draw it. The font's sheet is also copied into the atlas.
+/// text drawing exactly, so a label looks as Raylib would draw it. The font's sheet is also copied into the atlas;
+/// then its own texture is let go, and made again from the atlas's copy only for text drawn outside the atlas.
 /// </summary>
-internal sealed unsafe class FontFace
+internal sealed unsafe class FontFace : IDisposable
 {
     public readonly struct Glyph
     {
@@ -22,14 +23,19 @@ internal sealed unsafe class FontFace
     private readonly int[] ascii = new int[128];
     private readonly Dictionary<int, int> others = new();
     private readonly int fallback;
-    public readonly Font Font;
+    private readonly UiAtlas? atlas;
+    private Font font;
+    private bool ownTexture;
     public readonly int BaseSize, Padding;
 
     /// <param name="coverage">The sheet's alpha, a byte a pixel, when the caller has it at hand (else it is read
-    /// back from the sheet's texture).</param>
+    /// back from the sheet's texture). Given, the font is the caller's own (not Raylib's built-in one) and its
+    /// texture, if it has one, this face's to unload; with an atlas it may have none (id 0) and is made from the
+    /// atlas's copy when text is drawn outside the atlas.</param>
     public FontFace(Font font, UiAtlas? atlas, byte[]? coverage = null)
     {
-        Font = font;
+        this.font = font;
+        this.atlas = atlas;
         BaseSize = Math.Max(1, font.BaseSize);
         Padding = font.GlyphPadding;
         glyphs = new Glyph[Math.Max(0, font.GlyphCount)];
@@ -47,22 +53,47 @@ internal sealed unsafe class FontFace
         }
         if (atlas == null || glyphs.Length == 0) return;
         int rows = Math.Min(bottom, font.Texture.Height);
-        if (coverage == null) PinSheet(atlas, rows);
-        else if (rows > 0) atlas.PinCoverage(this, font.Texture.Width, rows, coverage[..(font.Texture.Width * rows)], bilinear: true);
+        if (coverage == null) { PinSheet(atlas, rows); return; }
+        if (rows <= 0) return;
+        atlas.PinCoverage(this, font.Texture.Width, rows, coverage[..(font.Texture.Width * rows)], bilinear: true);
+        if (font.Texture.Id != 0) Raylib.UnloadTexture(font.Texture);
+        this.font.Texture = default;
+        ownTexture = true;
+    }
+
+    /// <summary>The Raylib font, its texture made from the atlas's copy of the sheet if it has none.</summary>
+    public Font Font
+    {
+        get
+        {
+            if (ownTexture && font.Texture.Id == 0) font.Texture = atlas!.PinnedTexture(this);
+            return font;
+        }
+    }
+
+    /// <summary>Bytes of this face's own texture in the renderer, two a pixel (grey and alpha).</summary>
+    public long TextureBytes => font.Texture.Id == 0 ? 0 : font.Texture.Width * (long)font.Texture.Height * 2;
+
+    public void Dispose()
+    {
+        // A texture made from the atlas's copy is the atlas's to unload.
+        if (!ownTexture && font.Texture.Id != 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadTexture(font.Texture);
+        font.Texture = default;
     }
 
     /// <summary>Copies the used top of the font's sheet into the atlas as white with the glyphs' coverage.</summary>
-    private void PinSheet(UiAtlas atlas, int rows)
+    private bool PinSheet(UiAtlas atlas, int rows)
     {
-        var img = Raylib.LoadImageFromTexture(Font.Texture);
+        var img = Raylib.LoadImageFromTexture(font.Texture);
         try
         {
-            if (img.Data == null || rows <= 0) return;
+            if (img.Data == null || rows <= 0) return false;
             if (img.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
             int w = img.Width;
             var rgba = new byte[w * rows * 4];
             new ReadOnlySpan<byte>(img.Data, rgba.Length).CopyTo(rgba);
             atlas.Pin(this, w, rows, rgba, bilinear: true);
+            return true;
         }
         finally { Raylib.UnloadImage(img); }
     }

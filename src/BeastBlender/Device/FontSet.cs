@@ -18,10 +18,26 @@ internal sealed unsafe class FontSet : IDisposable
     private readonly bool own;
     public readonly string Source;
 
-    // ASCII, Latin-1 (the accents and ß of the western European languages) and the typographic marks a translation
-    // may use; Raylib's default set is ASCII alone, which would draw every umlaut as '?'.
-    internal static readonly int[] Codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(0xA0, 0x60))
-        .Concat(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201A, 0x201C, 0x201D, 0x201E, 0x2026, 0x20AC }).ToArray();
+    // ASCII and the typographic marks a translation may use; Raylib's default set is ASCII alone, which would draw
+    // every umlaut as '?'.
+    private static readonly int[] Always = Enumerable.Range(32, 95)
+        .Concat(new[] { 0xD7, 0x2013, 0x2014, 0x2018, 0x2019, 0x201A, 0x201C, 0x201D, 0x201E, 0x2026, 0x20AC, 0x2212 }).ToArray();
+
+    /// <summary>
+    /// The glyphs the sheets hold: <see cref="Always"/> and every letter of the shipped string tables (the accents and
+    /// ß of their languages). Every sheet is kept in memory for the whole run, and a glyph costs its size squared,
+    /// so a whole Latin-1 block no text uses would nearly double them. Read on the thread that rasterises the sheets.
+    /// </summary>
+    internal static readonly int[] Codepoints = Letters();
+
+    private static int[] Letters()
+    {
+        var set = new SortedSet<int>(Always);
+        foreach (var text in Game.Strings.AllTexts())
+            foreach (var rune in text.EnumerateRunes())
+                if (rune.Value >= 32) set.Add(rune.Value);
+        return set.ToArray();
+    }
 
     /// <param name="atlas">Where the font sheets are copied, so text shares a texture with the images.</param>
     public FontSet(UiAtlas? atlas = null)
@@ -29,12 +45,13 @@ internal sealed unsafe class FontSet : IDisposable
         var (path, sheets) = Prepared();
         if (sheets != null)
         {
+            // With an atlas the sheets go there only; a texture of its own is made for text drawn outside it.
             for (int i = 0; i < Sizes.Length; i++)
             {
-                fonts[i] = sheets[i].Upload();
-                Raylib.SetTextureFilter(fonts[i].Texture, TextureFilter.Bilinear);
+                fonts[i] = sheets[i].Upload(texture: atlas == null);
+                if (fonts[i].Texture.Id != 0) Raylib.SetTextureFilter(fonts[i].Texture, TextureFilter.Bilinear);
             }
-            own = fonts[0].Texture.Id != 0;
+            own = atlas != null || fonts[0].Texture.Id != 0;
         }
         if (!own)
         {
@@ -43,7 +60,12 @@ internal sealed unsafe class FontSet : IDisposable
             Source = "raylib default";
         }
         else Source = path!;
-        for (int i = 0; i < Sizes.Length; i++) faces[i] = new FontFace(fonts[i], atlas, own ? sheets![i].Coverage : null);
+        for (int i = 0; i < Sizes.Length; i++)
+        {
+            faces[i] = new FontFace(fonts[i], atlas, own ? sheets![i].Coverage : null);
+            // The face owns the sheet's texture from here on.
+            if (own) fonts[i].Texture = default;
+        }
     }
 
     /// <summary>
@@ -83,11 +105,13 @@ internal sealed unsafe class FontSet : IDisposable
                 return Raylib.LoadFontData(data, file.Length, size, codepoints, Codepoints.Length, FontType.Default);
         }
 
-        /// <summary>The font, its sheet in the renderer (main thread).</summary>
-        public Font Upload()
+        /// <summary>The font, its sheet in the renderer (main thread) or, without <paramref name="texture"/>, only the
+        /// sheet's size (texture id 0).</summary>
+        public Font Upload(bool texture = true)
         {
             var font = new Font { BaseSize = size, GlyphCount = Codepoints.Length, GlyphPadding = Padding, Glyphs = glyphs, Recs = recs };
-            font.Texture = Raylib.LoadTextureFromImage(image);
+            font.Texture = texture ? Raylib.LoadTextureFromImage(image)
+                : new Raylib_cs.Texture2D { Width = image.Width, Height = image.Height, Mipmaps = 1, Format = image.Format };
             Raylib.UnloadImage(image);
             return font;
         }
@@ -165,26 +189,30 @@ internal sealed unsafe class FontSet : IDisposable
 
     public Vector2 Measure(ReadOnlySpan<char> text, float size) => For(size).Measure(text, size, Spacing(size));
 
-    /// <summary>Bytes of the font sheets in the renderer and of the glyph images Raylib keeps beside them.</summary>
+    /// <summary>Bytes of the font sheets' own textures in the renderer (those in the atlas count there) and of the
+    /// glyph images Raylib keeps beside them.</summary>
     public long Bytes
     {
         get
         {
             if (!own) return 0;
             long n = 0;
+            foreach (var face in faces) n += face.TextureBytes;
             foreach (var f in fonts)
-            {
-                n += f.Texture.Width * (long)f.Texture.Height * 2;
                 for (int g = 0; g < f.GlyphCount; g++)
                     if (f.Glyphs[g].Image.Data != null) n += f.Glyphs[g].Image.Width * (long)f.Glyphs[g].Image.Height;
-            }
             return n;
         }
     }
 
     public void Dispose()
     {
-        if (own) for (int i = 0; i < Sizes.Length; i++) Raylib.UnloadFont(fonts[i]);
+        if (own)
+            for (int i = 0; i < Sizes.Length; i++)
+            {
+                faces[i].Dispose();
+                Raylib.UnloadFont(fonts[i]);
+            }
         Array.Clear(fonts);
     }
 }

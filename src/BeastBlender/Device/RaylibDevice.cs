@@ -28,6 +28,7 @@ internal sealed class RaylibDevice : IDisposable
 
     /// <summary>Called with each off-screen picture once it is drawn (the interface painter's <see cref="UiPainter.Warm"/>).</summary>
     public Action<Engine.Texture2D>? offscreenDrawn { get => offscreen.drawn; set => offscreen.drawn = value; }
+    public Func<Engine.Texture2D, byte[], bool>? offscreenKeep { get => offscreen.keep; set => offscreen.keep = value; }
     private Letterbox box;
     private int appliedFps = int.MinValue;
     private bool disposed;

@@ -17,6 +17,14 @@ internal sealed unsafe class RaylibOffscreen : IOffscreenDevice, IDisposable
     /// <summary>Called with each texture once its new pixels are in (the interface places it in its atlas).</summary>
     public Action<Texture2D>? drawn { get; set; }
 
+    /// <summary>
+    /// Offered a texture whose pixels are let go with its new pixels (top row first); true when it kept a copy of its
+    /// own (the interface's atlas), so the texture's stay let go. Otherwise they are written into the texture.
+    /// </summary>
+    public Func<Texture2D, byte[], bool>? keep { get; set; }
+
+    private byte[] rows = Array.Empty<byte>();
+
     public RaylibOffscreen(SceneRenderer scene) { this.scene = scene; }
 
     public bool Render(Camera camera, Texture2D target)
@@ -33,14 +41,18 @@ internal sealed unsafe class RaylibOffscreen : IOffscreenDevice, IDisposable
             if (image.Data == null || image.Width != target.width || image.Height != target.height) return false;
             if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             // The render target's rows run bottom up; the texture's run top down.
-            int row = target.width * 4;
-            var src = new ReadOnlySpan<byte>(image.Data, row * target.height);
-            var dst = target.RawPixels.AsSpan();
+            int row = target.width * 4, size = row * target.height;
+            bool offer = target.pixelsReleased && keep != null;
+            if (offer && rows.Length != size) rows = new byte[size];
+            var src = new ReadOnlySpan<byte>(image.Data, size);
+            var dst = offer ? rows.AsSpan() : target.PixelsToFill().AsSpan();
             for (int y = 0; y < target.height; y++)
                 src.Slice((target.height - 1 - y) * row, row).CopyTo(dst.Slice(y * row, row));
+            target.Apply();
+            if (offer && keep!(target, rows)) return true;
+            if (offer) rows.CopyTo(target.PixelsToFill(), 0);
         }
         finally { Raylib.UnloadImage(image); }
-        target.Apply();
         drawn?.Invoke(target);
         return true;
     }

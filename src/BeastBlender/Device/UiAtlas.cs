@@ -40,6 +40,7 @@ internal sealed unsafe class UiAtlas : IDisposable
     private readonly List<Page> pages = new();
     private readonly Dictionary<object, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<object, Pinned> pinned = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<object, RlTexture> ownTextures = new(ReferenceEqualityComparer.Instance);
     private byte[] scratch = Array.Empty<byte>();
     private bool full;
     private int framesSinceReset = int.MaxValue / 2;
@@ -102,6 +103,34 @@ internal sealed unsafe class UiAtlas : IDisposable
         return false;
     }
 
+    /// <summary>
+    /// A texture of its own for a pinned image (made once, unloaded with the atlas), for drawing it outside the atlas:
+    /// with batching off, or for text Raylib draws itself. White images with coverage become grey and alpha.
+    /// </summary>
+    public RlTexture PinnedTexture(object key)
+    {
+        if (ownTextures.TryGetValue(key, out var tex)) return tex;
+        if (!pinned.TryGetValue(key, out var p)) return default;
+        byte[] data;
+        PixelFormat format;
+        if (p.AlphaOnly)
+        {
+            data = new byte[p.Width * p.Height * 2];
+            for (int i = 0; i < p.Pixels.Length; i++) { data[2 * i] = 255; data[2 * i + 1] = p.Pixels[i]; }
+            format = PixelFormat.UncompressedGrayAlpha;
+        }
+        else { data = p.Pixels; format = PixelFormat.UncompressedR8G8B8A8; }
+        fixed (byte* d = data)
+        {
+            uint id = Rlgl.LoadTexture(d, p.Width, p.Height, format, 1);
+            tex = new RlTexture { Id = id, Width = p.Width, Height = p.Height, Mipmaps = 1, Format = format };
+        }
+        Raylib.SetTextureFilter(tex, p.Bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        ownTextures[key] = tex;
+        return tex;
+    }
+
     /// <summary>The centre of the white patch, for plain colour quads.</summary>
     public bool TryGetWhite(out AtlasSlot slot) => TryGetPinned(WhiteKey, out slot);
 
@@ -117,16 +146,22 @@ internal sealed unsafe class UiAtlas : IDisposable
     }
 
     /// <summary>The slot of an engine texture, placing or refreshing it; false when it is too big or there is no room.</summary>
-    public bool TryGet(Texture2D tex, out AtlasSlot slot)
+    public bool TryGet(Texture2D tex, out AtlasSlot slot) => TryGet(tex, null, out slot);
+
+    /// <summary>Places or refreshes <paramref name="tex"/> from <paramref name="pixels"/> (its new pixels, which it
+    /// may not hold itself); false when it is too big or there is no room.</summary>
+    public bool TryGet(Texture2D tex, byte[] pixels) => TryGet(tex, pixels, out _);
+
+    private bool TryGet(Texture2D tex, byte[]? pixels, out AtlasSlot slot)
     {
         if (entries.TryGetValue(tex, out var e) && e.Width == tex.width && e.Height == tex.height)
         {
-            if (e.Version != tex.version) { Upload(e.Slot, tex.width, tex.height, tex.RawPixels); e.Version = tex.version; }
+            if (e.Version != tex.version) { Upload(e.Slot, tex.width, tex.height, pixels ?? tex.RawPixels); e.Version = tex.version; }
             slot = e.Slot;
             return true;
         }
         if (tex.width > MaxImage || tex.height > MaxImage) { slot = default; return false; }
-        var placed = Place(tex, tex.width, tex.height, tex.RawPixels, tex.version, tex.filterBilinear);
+        var placed = Place(tex, tex.width, tex.height, pixels ?? tex.RawPixels, tex.version, tex.filterBilinear);
         slot = placed?.Slot ?? default;
         return placed != null;
     }
@@ -200,6 +235,8 @@ internal sealed unsafe class UiAtlas : IDisposable
     {
         Texture2D.destroyedTexture -= Forget;
         foreach (var p in pages) if (p.Texture.Id != 0) Raylib.UnloadTexture(p.Texture);
+        foreach (var t in ownTextures.Values) if (t.Id != 0) Raylib.UnloadTexture(t);
+        ownTextures.Clear();
         pages.Clear();
         entries.Clear();
     }

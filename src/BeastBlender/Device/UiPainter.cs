@@ -39,12 +39,20 @@ internal sealed class UiPainter : IDisposable
 
     /// <summary>
     /// Places a picture that has just been drawn (a unit's portrait) in the atlas now, so the screen that first shows
-    /// it does not pay for the upload in its opening frame.
+    /// it does not pay for the upload in its opening frame, and lets its pixels go (they can be drawn again) unless
+    /// <see cref="KeepPictures"/>.
     /// </summary>
     public void Warm(Engine.Texture2D picture)
     {
-        if (Batching) atlas.TryGet(picture, out _);
+        if (Batching && atlas.TryGet(picture, out _) && !KeepPictures) picture.ReleasePixels();
     }
+
+    /// <summary>Places a picture just drawn, from <paramref name="pixels"/>, in the atlas as its only copy; false when
+    /// it is not kept there.</summary>
+    public bool Keep(Engine.Texture2D picture, byte[] pixels) => Batching && !KeepPictures && atlas.TryGet(picture, pixels);
+
+    /// <summary>Keeps drawn pictures' pixels in main memory (a run that writes them to files).</summary>
+    public bool KeepPictures { get; init; }
 
     /// <summary>Places these images in the atlas, one a frame, ahead of the screens that first show them.</summary>
     public void WarmSoon(IEnumerable<Engine.Texture2D> images)

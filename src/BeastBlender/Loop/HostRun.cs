@@ -125,8 +125,9 @@ public static class HostRun
         }
         using (device)
         {
-            var ui = device.Own(new UiPainter(device.Textures) { Batching = options.Batching });
+            var ui = device.Own(new UiPainter(device.Textures) { Batching = options.Batching, KeepPictures = options.WriteIcons != null });
             device.offscreenDrawn = ui.Warm;
+            device.offscreenKeep = ui.Keep;
             var adsPainter = device.Own(new AdPainter(ui.Fonts));
             device.drawOverlay = (w, h) => { ui.Draw(w, h); adsPainter.Draw(w, h); };
             device.Scene.batching = options.Batching;

@@ -7,7 +7,7 @@ public sealed class Texture2D : Object
 {
     /// <summary>Size in pixels.</summary>
     public readonly int width, height;
-    private readonly byte[] rgba;
+    private byte[] rgba;
 
     /// <summary>Bumped by <see cref="Apply"/>, so the device uploads changed pixels once.</summary>
     public int version { get; private set; }
@@ -30,18 +30,72 @@ public sealed class Texture2D : Object
         name = "Texture";
     }
 
-    /// <summary>Raw pixels, rows from the top, four bytes a pixel.</summary>
-    public ReadOnlySpan<byte> Pixels => rgba;
+    /// <summary>
+    /// Makes the pixels again after <see cref="ReleasePixels"/> (a picture rendered anew): called with the texture,
+    /// whose pixels are then clear until it calls <see cref="Apply"/>. Without it the pixels are never let go.
+    /// </summary>
+    [NonSerialized] public Action<Texture2D>? restorePixels;
+
+    /// <summary>True while the pixels are let go (<see cref="ReleasePixels"/>) and not yet asked for again.</summary>
+    public bool pixelsReleased { get; private set; }
 
     /// <summary>
-    /// The pixels, four bytes each (RGBA), row 0 at the top; call <see cref="Apply"/> after changing them.
+    /// A texture whose pixels are made only when asked for (<see cref="restorePixels"/>): a picture the device renders
+    /// and keeps a copy of itself, so no copy is held in main memory meanwhile.
     /// </summary>
-    public byte[] RawPixels => rgba;
+    public Texture2D(int width, int height, Action<Texture2D> restorePixels)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentException($"Texture size {width}x{height} is not allowed.");
+        this.width = width; this.height = height;
+        rgba = Array.Empty<byte>();
+        pixelsReleased = true;
+        this.restorePixels = restorePixels;
+        name = "Texture";
+    }
+
+    /// <summary>The pixels to write over whole (a render arriving), made clear if they were let go without asking for
+    /// them to be made again.</summary>
+    public byte[] PixelsToFill()
+    {
+        if (pixelsReleased) { rgba = new byte[width * height * 4]; pixelsReleased = false; }
+        return rgba;
+    }
+
+    /// <summary>Raw pixels, rows from the top, four bytes a pixel.</summary>
+    public ReadOnlySpan<byte> Pixels => RawPixels;
+
+    /// <summary>
+    /// The pixels, four bytes each (RGBA), row 0 at the top; call <see cref="Apply"/> after changing them. Asking for
+    /// them after <see cref="ReleasePixels"/> makes a clear set and calls <see cref="restorePixels"/>.
+    /// </summary>
+    public byte[] RawPixels
+    {
+        get
+        {
+            if (!pixelsReleased) return rgba;
+            rgba = new byte[width * height * 4];
+            pixelsReleased = false;
+            restorePixels?.Invoke(this);
+            return rgba;
+        }
+    }
+
+    /// <summary>
+    /// Lets the pixels go once the device holds its copy (a picture in the interface's atlas), when
+    /// <see cref="restorePixels"/> can make them again; otherwise does nothing.
+    /// </summary>
+    public void ReleasePixels()
+    {
+        if (restorePixels == null || pixelsReleased) return;
+        rgba = Array.Empty<byte>();
+        pixelsReleased = true;
+    }
 
     /// <summary>Sets one pixel (straight alpha); outside the image it is ignored.</summary>
     public void SetPixel(int x, int y, Color c)
     {
         if ((uint)x >= (uint)width || (uint)y >= (uint)height) return;
+        var rgba = RawPixels;
         int i = (y * width + x) * 4;
         rgba[i] = ToByte(c.r); rgba[i + 1] = ToByte(c.g); rgba[i + 2] = ToByte(c.b); rgba[i + 3] = ToByte(c.a);
     }
@@ -50,6 +104,7 @@ public sealed class Texture2D : Object
     public Color GetPixel(int x, int y)
     {
         x = Math.Clamp(x, 0, width - 1); y = Math.Clamp(y, 0, height - 1);
+        var rgba = RawPixels;
         int i = (y * width + x) * 4;
         return Color.FromBytes(rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]);
     }

@@ -69,6 +69,7 @@ public sealed class LoadingManager : Singleton<LoadingManager>
         }
 
         StartTrace.Mark($"scene {type} active");
+        SimplePool.DropDestroyed();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, true);
         Resources.UnloadUnusedAssets();
         EventGlobalManager.Instance?.OnFinishLoadScene.Dispatch();

@@ -79,6 +79,25 @@ public static class SimplePool
         }
     }
 
+    /// <summary>
+    /// Forgets the queued copies that were destroyed (with the scene they lived in), as spawning would on meeting
+    /// them, so a pool whose template the next scene never spawns does not keep them, and their parts, for the run.
+    /// </summary>
+    public static void DropDestroyed()
+    {
+        if (pools == null) return;
+        foreach (var p in pools.Values)
+        {
+            var q = p.inactive;
+            for (int n = q.Count; n > 0; n--)
+            {
+                var obj = q.Dequeue();
+                if (obj != null) q.Enqueue(obj);
+            }
+            if (q.Count == 0) q.TrimExcess();
+        }
+    }
+
     /// <summary>The pool of <paramref name="template"/>, if one was made.</summary>
     public static Pool? GetPool(GameObject template) => pools != null && pools.TryGetValue(template, out var p) ? p : null;
 

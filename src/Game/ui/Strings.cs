@@ -122,9 +122,12 @@ public static partial class Strings
         current = tables![code];
     }
 
-    private static void Load()
+    /// <summary>Every text of every shipped table, read afresh: it touches nothing of this class's state, so any thread
+    /// may ask (the host's font, for the letters its sheets need).</summary>
+    public static IEnumerable<string> AllTexts() => ReadTables().Values.SelectMany(t => t.Values);
+
+    private static Dictionary<string, Dictionary<string, string>> ReadTables()
     {
-        if (tables != null) return;
         var asm = typeof(Strings).Assembly;
         var loaded = new Dictionary<string, Dictionary<string, string>>();
         foreach (var name in asm.GetManifestResourceNames())
@@ -135,6 +138,13 @@ public static partial class Strings
             using var r = new StreamReader(s);
             loaded[code] = Parse(code + ".json", r.ReadToEnd());
         }
+        return loaded;
+    }
+
+    private static void Load()
+    {
+        if (tables != null) return;
+        var loaded = ReadTables();
         if (!loaded.ContainsKey(English)) throw new TableException("strings: the English table en.json is missing.");
         codes = loaded.Keys.OrderBy(c => c == English ? "" : c, StringComparer.Ordinal).ToArray();
         current = loaded[English];

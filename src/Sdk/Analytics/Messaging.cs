@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 
 namespace BeastBlender.Sdk;
 
@@ -44,7 +43,17 @@ public static class Messaging
     /// <summary>A message arrived (a desktop run receives none).</summary>
     public static event EventHandler<MessageReceivedEventArgs>? MessageReceived;
 
-    private static string Token => token ??= Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+    private static string Token => token ??= NewToken();
+
+    // Two GUIDs come from the system's secure random source without loading the crypto library, a few megabytes
+    // the game needs for nothing else.
+    private static string NewToken()
+    {
+        Span<byte> bytes = stackalloc byte[32];
+        Guid.NewGuid().TryWriteBytes(bytes);
+        Guid.NewGuid().TryWriteBytes(bytes[16..]);
+        return Convert.ToBase64String(bytes).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+    }
 
     /// <summary>Forgets subscribers and the token.</summary>
     public static void Reset()

@@ -56,6 +56,25 @@ public class PoolTests : GameTest
     }
 
     [Fact]
+    public void A_scene_load_forgets_the_queued_copies_its_change_destroyed_and_keeps_the_survivors()
+    {
+        Boot();
+        var t = Template();
+        var lost = SimplePool.Spawn(t);
+        var kept = SimplePool.Spawn(t);
+        Object.DontDestroyOnLoad(kept);
+        SimplePool.Despawn(lost);
+        SimplePool.Despawn(kept);
+        Assert.Equal(2, SimplePool.GetPool(t)!.QueuedCount);
+
+        LoadingManager.Instance!.LoadScene(SCENE_INDEX.Minigame2, null, false);
+        Frames(24);
+        Assert.Equal("Minigame2", SceneManager.GetActiveScene().name);
+        Assert.Equal(1, SimplePool.GetPool(t)!.QueuedCount);
+        Assert.Same(kept, SimplePool.Spawn(t));
+    }
+
+    [Fact]
     public void Despawning_an_object_no_pool_made_destroys_it()
     {
         var loose = new GameObject("loose");

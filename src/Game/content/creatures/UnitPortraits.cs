@@ -5,7 +5,8 @@ namespace BeastBlender.Game;
 /// themselves: each model is stood alone far from every scene's view, framed by its own camera, drawn once off screen
 /// into a texture and put away again. A picture is made once per model and kept for the run; once made it costs
 /// nothing per frame. <see cref="WarmUp"/> makes them all after start-up, one a frame once no scene is loading (so the
-/// first screen is not held up by them), and no screen pays for them when it opens.
+/// first screen is not held up by them), and no screen pays for them when it opens. The device may let a picture's
+/// pixels go once it holds its own copy; asked for again, the model is simply drawn anew.
 /// </summary>
 public static class UnitPortraits
 {
@@ -19,7 +20,7 @@ public static class UnitPortraits
     private const float Margin = 1.12f;
 
     private static readonly Dictionary<string, Sprite> cache = new();
-    private static readonly Queue<(string model, Texture2D target)> queue = new();
+    private static readonly Queue<(string model, Texture2D target, bool again)> queue = new();
     private static int slot;
     private static int drawn;
 
@@ -48,13 +49,20 @@ public static class UnitPortraits
     {
         if (string.IsNullOrEmpty(model) || !CreatureCatalog.Has(model)) return null;
         if (cache.TryGetValue(model, out var s) && s != null) return s;
-        var tex = new Texture2D(Size, Size) { name = "portrait " + model };
+        // No pixels until the picture is drawn; the device may keep the only copy.
+        var tex = new Texture2D(Size, Size, t => Enqueue(model, t, again: true)) { name = "portrait " + model };
         s = Sprite.Create(tex);
         s.name = tex.name;
         cache[model] = s;
-        queue.Enqueue((model, tex));
-        Warmer.Ensure();
+        Enqueue(model, tex, again: false);
         return s;
+    }
+
+    private static void Enqueue(string model, Texture2D target, bool again)
+    {
+        foreach (var q in queue) if (q.target == target) return;
+        queue.Enqueue((model, target, again));
+        Warmer.Ensure();
     }
 
     /// <summary>Asks for every unit's picture; they are drawn one a frame from now on.</summary>
@@ -69,7 +77,7 @@ public static class UnitPortraits
     internal static void DrawNext()
     {
         if (queue.Count == 0) return;
-        var (model, target) = queue.Dequeue();
+        var (model, target, again) = queue.Dequeue();
         var template = CreatureCatalog.Get(model);
         if (template == null || target == null) return;
         var at = Stage + new Vector3(StageSpacing * (slot++ % 16), 0f, 0f);
@@ -85,7 +93,7 @@ public static class UnitPortraits
             if (cameras[i] != cam) cameras[i].cullingMask &= ~(1 << PortraitLayer);
         OffscreenRender.Request(cam, target, ok =>
         {
-            if (ok) drawn++;
+            if (ok && !again) drawn++;
             Object.Destroy(go);
             Object.Destroy(cam.gameObject);
         });
