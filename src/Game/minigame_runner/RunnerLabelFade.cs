@@ -41,12 +41,12 @@ public sealed class RunnerLabelFade : Behaviour
 
     private Vector2 Half => txt != null ? new Vector2(txt.preferredWidth, txt.preferredHeight) * (0.5f * Screen.pixelScale) : Vector2.Zero;
 
-    private bool Behind(Vector2 at, Vector2 half)
+    private bool Behind(Camera cam, Vector2 at, Vector2 half)
     {
         for (int i = 0; i < fronts.Count; i++)
         {
             var f = fronts[i];
-            if (f == this || f.txt == null || Camera.main is not { } cam) continue;
+            if (f == this || f.txt == null) continue;
             var s = cam.WorldToScreenPoint(f.txt.transform.position);
             var h = f.Half;
             if (s.Z > 0f && s.Z < screen.Z && MathF.Abs(s.X - at.X) < h.X + half.X && MathF.Abs(s.Y - at.Y) < h.Y + half.Y) return true;
@@ -60,7 +60,8 @@ public sealed class RunnerLabelFade : Behaviour
         var s = screen = cam.WorldToScreenPoint(txt.transform.position);
         // World-space words keep their pixel size: the box is their size in pixels round where they stand.
         var at = new Vector2(s.X, s.Y);
-        Clear = s.Z <= 0f || !PlayScreen.Covers(at, Half) && (front || !Behind(at, Half));
+        var half = Half;
+        Clear = s.Z <= 0f || !PlayScreen.Covers(at, half) && (front || !Behind(cam, at, half));
         shown += ((Clear ? 1f : 0f) - shown) * (1f - MathF.Exp(-Time.deltaTime / Ease));
         group.alpha = shown < 0.01f ? 0f : shown;
     }

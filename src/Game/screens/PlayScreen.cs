@@ -65,9 +65,9 @@ public sealed class PlayScreen : UIPanel
     private static bool Over(RectTransform rt, Vector2 c, Vector2 h)
     {
         rt.GetWorldCorners(corners);
-        float x0 = MathF.Min(corners[0].X, corners[2].X), x1 = MathF.Max(corners[0].X, corners[2].X);
-        float y0 = MathF.Min(corners[0].Y, corners[2].Y), y1 = MathF.Max(corners[0].Y, corners[2].Y);
-        return c.X + h.X > x0 && c.X - h.X < x1 && c.Y + h.Y > y0 && c.Y - h.Y < y1;
+        float x0 = MathF.Min(corners[0].X, corners[2].X), y0 = MathF.Min(corners[0].Y, corners[2].Y);
+        var box = new Rect(x0, y0, MathF.Max(corners[0].X, corners[2].X) - x0, MathF.Max(corners[0].Y, corners[2].Y) - y0);
+        return box.Overlaps(new Rect(c.X - h.X, c.Y - h.Y, 2f * h.X, 2f * h.Y));
     }
 
     /// <summary>Whether the balance stands in the corner.</summary>
