@@ -119,14 +119,22 @@ internal sealed class UiPainter : IDisposable
     private bool Rotated(in UIDrawItem item, out Rectangle quad, out float degrees)
     {
         var up = item.screen1 - item.screen0;
-        var across = item.screen3 - item.screen0;
-        float h = up.Length(), w = across.Length();
+        float w = (item.screen3 - item.screen0).Length();
         quad = default;
-        degrees = 0f;
-        if (h < 1e-3f || MathF.Abs(up.X) <= h * 1e-3f) return false;
+        if (!Turn(up, out degrees)) return false;
         var c = (item.screen0 + item.screen2) * 0.5f;
-        quad = new Rectangle(c.X, height - c.Y, w, h);
-        // Counter-clockwise from up in picture pixels (y up) is clockwise-negative in Raylib's y-down drawing.
+        quad = new Rectangle(c.X, height - c.Y, w, up.Length());
+        return true;
+    }
+
+    /// <summary>Whether a quad whose left edge runs along <paramref name="up"/> (picture pixels, y up) is turned, and by
+    /// how much in Raylib's clockwise degrees. Upright needs no turn; half round (up pointing down) does.</summary>
+    internal static bool Turn(Vector2 up, out float degrees)
+    {
+        float h = up.Length();
+        degrees = 0f;
+        if (h < 1e-3f || MathF.Abs(up.X) <= h * 1e-3f && up.Y > 0f) return false;
+        // Counter-clockwise from up in picture pixels is clockwise-negative in Raylib's y-down drawing.
         degrees = -MathF.Atan2(-up.X, up.Y) * (180f / MathF.PI);
         return true;
     }

@@ -9,6 +9,17 @@ public class GeometryTests
     private static (Matrix4x4 View, Matrix4x4 Proj) LookingForward()
         => (ViewMath.View(Matrix4x4.Identity), ViewMath.Perspective(60f, 9f / 16f, 0.3f, 100f));
 
+    [Theory]
+    [InlineData(0f, 1f, false, 0f)]     // upright
+    [InlineData(-1f, 0f, true, -90f)]   // a quarter counter-clockwise
+    [InlineData(0f, -1f, true, -180f)]  // half round: a dial's band at the bottom, once drawn as if upright
+    [InlineData(1f, 1f, true, 45f)]
+    public void An_interface_quad_is_turned_by_the_way_its_up_edge_points(float x, float y, bool turned, float degrees)
+    {
+        Assert.Equal(turned, UiPainter.Turn(new Vector2(x, y) * 40f, out float d));
+        Assert.Equal(degrees, MathF.Abs(degrees) == 180f ? -MathF.Abs(d) : d, 3);
+    }
+
     [Fact]
     public void Right_is_right_and_up_is_up()
     {
