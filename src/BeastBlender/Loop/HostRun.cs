@@ -49,6 +49,7 @@ public static class HostRun
             var dataError = GameSeam.RegisterGame();
             if (dataError != null) { Console.Error.WriteLine(dataError); return Failed; }
             StartTrace.Mark("game registered");
+            if (options.WriteIcons != null) Game.UnitPortraits.FixedSize = IconWriter.Side;
             var error = GameSeam.OpenFirstScene(options);
             if (error != null)
             {
@@ -131,6 +132,7 @@ public static class HostRun
             var adsPainter = device.Own(new AdPainter(ui.Fonts));
             device.drawOverlay = (w, h) => { ui.Draw(w, h); adsPainter.Draw(w, h); };
             device.Scene.batching = options.Batching;
+            Resources.unloadUnusedAssets += NativeHeap.Trim;
             var audio = RaylibAudioDevice.TryOpen();
             if (audio != null) AudioSystem.Device = device.Own(audio);
             // A replay stands in for the mouse and keyboard, so their events are not even listened to.
