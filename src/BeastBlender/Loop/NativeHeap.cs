@@ -11,19 +11,21 @@ namespace BeastBlender.Host;
 internal static partial class NativeHeap
 {
     private const int ArenaMaxParam = -8;
+    /// <summary>The main thread's and one for every other thread.</summary>
+    private const int Arenas = 2;
     private static bool available = OperatingSystem.IsLinux();
 
     /// <summary>Called first thing at start, before the threads that allocate are made.</summary>
     public static void Configure()
     {
-        int arenas = int.TryParse(Environment.GetEnvironmentVariable("BB_ARENAS"), out int a) ? a : 2;
-        if (arenas > 0) Call(() => Mallopt(ArenaMaxParam, arenas));
+        Call(() => Mallopt(ArenaMaxParam, Arenas));
     }
 
-    /// <summary>Returns the C heap's free memory to the system (the top of every arena and its free pages).</summary>
+    /// <summary>Returns the C heap's free memory to the system (the top of every arena and its free pages). After a
+    /// scene change this is several megabytes that glibc would otherwise keep for the next allocations.</summary>
     public static void Trim()
     {
-        if (Environment.GetEnvironmentVariable("BB_NOTRIM") == null) Call(() => MallocTrim(0));
+        Call(() => MallocTrim(0));
     }
 
     private static void Call(Func<int> f)
