@@ -92,7 +92,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
         for (int i = 0; i < tris.Length; i++) dst.Indices[i] = (ushort)tris[i];
         Raylib.UploadMesh(ref dst, false);
         rendererBytes = v.Length * (12L + 12 + 8 + (dst.Colors != null ? 4 : 0)) + tris.Length * 2L;
-        // The renderer holds its own copy now and draws from its buffers alone.
+        // The renderer holds its own copy now. Raylib draws an indexed mesh only while it holds its indices.
         FreeArrays(ref dst);
         cpu = v.Length <= MeshBatch.MaxMeshVertices ? CopyForBatch(v, n, n != src.normals, col, tris) : null;
         return true;
@@ -103,7 +103,6 @@ internal sealed unsafe class GpuMeshes : IDisposable
         Raylib.MemFree(m.Vertices); m.Vertices = null;
         Raylib.MemFree(m.Normals); m.Normals = null;
         Raylib.MemFree(m.TexCoords); m.TexCoords = null;
-        Raylib.MemFree(m.Indices); m.Indices = null;
         if (m.Colors != null) { Raylib.MemFree(m.Colors); m.Colors = null; }
     }
 
@@ -154,6 +153,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
         {
             if (m.deviceHandle is not GpuMesh g || !g.Drawable) continue;
             gpu += g.RendererBytes;
+            cpu += g.Mesh.TriangleCount * 3L * 2;
             if (g.Cpu is { } c) cpu += c.OwnBytes;
         }
         return (gpu, cpu);

@@ -42,7 +42,8 @@ internal sealed unsafe class MeshBatch : IDisposable
     private RlMesh Allocate(int vertices, int indices)
     {
         vertexCapacity = vertices;
-        indexCapacity = indices;
+        // Whole triangles: the renderer's index buffer is sized from the triangle count.
+        indexCapacity = (indices + 2) / 3 * 3;
         var m = default(RlMesh);
         m.VertexCount = vertexCapacity;
         m.TriangleCount = indexCapacity / 3;
