@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace BeastBlender.Engine;
 
 public sealed partial class Animator
@@ -67,11 +69,11 @@ public sealed partial class Animator
 
     private bool Holds(AnimatorStateTransition t)
     {
-        var cs = t.conditions;
-        for (int i = 0; i < cs.Count; i++)
+        var cs = CollectionsMarshal.AsSpan(t.conditions);
+        for (int i = 0; i < cs.Length; i++)
         {
-            var c = cs[i];
-            int p = c.parameter is null ? -1 : bound!.IndexOf(c.parameter);
+            ref var c = ref cs[i];
+            int p = IndexOf(ref c);
             if (p < 0 || p >= values.Length) return false;
             float v = values[p];
             bool ok = c.mode switch
@@ -90,13 +92,26 @@ public sealed partial class Animator
 
     private void Take(AnimatorStateTransition t)
     {
-        var cs = t.conditions;
-        for (int i = 0; i < cs.Count; i++)
+        var cs = CollectionsMarshal.AsSpan(t.conditions);
+        for (int i = 0; i < cs.Length; i++)
         {
-            int p = bound!.IndexOf(cs[i].parameter);
-            if (p >= 0 && bound.ParameterAt(p).type == AnimatorControllerParameterType.Trigger) values[p] = 0f;
+            int p = IndexOf(ref cs[i]);
+            if (p >= 0 && bound!.ParameterAt(p).type == AnimatorControllerParameterType.Trigger) values[p] = 0f;
         }
         Enter(t.destinationState!, t.offset);
+    }
+
+    /// <summary>The index of the condition's parameter in the bound controller (-1 when it has none), remembered in the
+    /// condition: conditions are tested every frame and the lookup by name would dominate.</summary>
+    private int IndexOf(ref AnimatorCondition c)
+    {
+        var name = c.parameter;
+        if (name is null) return -1;
+        if (ReferenceEquals(c.foundName, name) && ReferenceEquals(c.foundIn, bound)) return c.foundIndex;
+        int p = bound!.IndexOf(name);
+        // A miss is not remembered: the parameter may yet be declared.
+        if (p >= 0) { c.foundName = name; c.foundIn = bound; c.foundIndex = p; }
+        return p;
     }
 
     /// <summary>Moves the playhead by <paramref name="realDelta"/> seconds, raising events and taking exit-time

@@ -169,6 +169,8 @@ internal sealed class CallbackList
     internal Behaviour?[] items = new Behaviour?[64];
     internal int count;
     private int holes;
+    // Where the first hole is: the members before it keep their slots, so a compaction starts there.
+    private int firstHole = int.MaxValue;
     private readonly int kind;
 
     public CallbackList(CallbackKind kind) { this.kind = (int)kind; }
@@ -183,15 +185,20 @@ internal sealed class CallbackList
     public void Remove(Behaviour b)
     {
         int i = b.slots[kind];
-        if (i >= 0 && i < count && ReferenceEquals(items[i], b)) { items[i] = null; holes++; }
+        if (i >= 0 && i < count && ReferenceEquals(items[i], b))
+        {
+            items[i] = null;
+            holes++;
+            if (i < firstHole) firstHole = i;
+        }
         b.slots[kind] = -1;
     }
 
     public void Compact()
     {
         if (holes == 0) return;
-        int j = 0;
-        for (int i = 0; i < count; i++)
+        int j = firstHole;
+        for (int i = firstHole; i < count; i++)
         {
             var b = items[i];
             if (b is null) continue;
@@ -201,12 +208,13 @@ internal sealed class CallbackList
         Array.Clear(items, j, count - j);
         count = j;
         holes = 0;
+        firstHole = int.MaxValue;
     }
 
     public void Clear()
     {
         for (int i = 0; i < count; i++) if (items[i] is { } b) b.slots[kind] = -1;
         Array.Clear(items, 0, count);
-        count = 0; holes = 0;
+        count = 0; holes = 0; firstHole = int.MaxValue;
     }
 }

@@ -111,7 +111,7 @@ internal static class ContactTracker
             var rbA = a.cachedBody;
             bool dynA = (traits[ia] & Traits.Dynamic) != 0, trigA = a.isTrigger;
             var boxA = boxes[ia];
-            int count = Candidates(boxA);
+            int count = Candidates(boxA), hits = 0;
             for (int j = 0; j < count; j++)
             {
                 int ib = candidates[j];
@@ -129,23 +129,39 @@ internal static class ContactTracker
                 var b = all[ib];
                 if (rbA is not null && ReferenceEquals(rbA, b.cachedBody)) continue;
                 if (!ShapeMath.Overlaps(a.Shape, b.Shape, margin)) continue;
+                found[hits++] = trigger ? ~ib : ib;
+            }
+            // The pairs of one mover in the order of the colliders' indices, as a walk over every collider finds them.
+            for (int i = 1; i < hits; i++)
+            {
+                int v = found[i], j = i - 1;
+                while (j >= 0 && Index(found[j]) > Index(v)) { found[j + 1] = found[j]; j--; }
+                found[j + 1] = v;
+            }
+            for (int h = 0; h < hits; h++)
+            {
+                var b = all[Index(found[h])];
                 var first = a.instanceId < b.instanceId ? a : b;
                 var second = ReferenceEquals(first, a) ? b : a;
                 cur.Add(new Pair
                 {
-                    a = first, b = second, genA = first.generation, genB = second.generation, trigger = trigger,
+                    a = first, b = second, genA = first.generation, genB = second.generation, trigger = found[h] < 0,
                     key = ((long)first.instanceId << 32) | (uint)second.instanceId,
                 });
             }
         }
     }
 
+    // A found collider's index, stored complemented when the pair is a trigger pair.
+    private static int Index(int f) => f < 0 ? ~f : f;
+
     // A sweep along one ground axis: each mover is handed only the colliders whose boxes reach its own along that axis
-    // (boxes wider than a few units, a floor, always, so one wide box does not widen every search), in index order, so the tests above run on fewer pairs and find
-    // exactly the pairs, in exactly the order, that trying every collider would.
+    // (boxes wider than a few units, a floor, always, so one wide box does not widen every search), so the tests above
+    // run on fewer pairs; sorted by index afterwards, they are exactly the pairs, in exactly the order, that trying every
+    // collider would find.
     private const float WideBox = 3f;
     private static float[] sweepLow = new float[256];
-    private static int[] sweepIndex = new int[256], wide = new int[16], candidates = new int[256];
+    private static int[] sweepIndex = new int[256], wide = new int[16], candidates = new int[256], found = new int[256];
     private static int sweepCount, wideCount;
     private static float sweepWidth;
     private static bool sweepZ;
@@ -153,7 +169,7 @@ internal static class ContactTracker
     private static void BuildSweep(int n)
     {
         if (sweepLow.Length < n) { sweepLow = new float[n * 2]; sweepIndex = new int[n * 2]; }
-        if (candidates.Length < n) candidates = new int[n * 2];
+        if (candidates.Length < n) { candidates = new int[n * 2]; found = new int[n * 2]; }
         float x0 = float.MaxValue, x1 = float.MinValue, z0 = float.MaxValue, z1 = float.MinValue;
         for (int i = 0; i < n; i++)
         {
@@ -183,7 +199,7 @@ internal static class ContactTracker
         Array.Sort(sweepLow, sweepIndex, 0, sweepCount);
     }
 
-    /// <summary>Fills <see cref="candidates"/> with the indices, ascending, of the colliders whose boxes may come within
+    /// <summary>Fills <see cref="candidates"/> with the indices, in no set order, of the colliders whose boxes may come within
     /// <see cref="ContactOffset"/> of <paramref name="box"/>; returns how many.</summary>
     private static int Candidates(in Bounds box)
     {
@@ -198,12 +214,6 @@ internal static class ContactTracker
         int s = 0, top = sweepCount;
         while (s < top) { int mid = (s + top) >> 1; if (sweepLow[mid] < from) s = mid + 1; else top = mid; }
         for (; s < sweepCount && sweepLow[s] <= to; s++) candidates[count++] = sweepIndex[s];
-        for (int i = 1; i < count; i++)
-        {
-            int v = candidates[i], j = i - 1;
-            while (j >= 0 && candidates[j] > v) { candidates[j + 1] = candidates[j]; j--; }
-            candidates[j + 1] = v;
-        }
         return count;
     }
 
@@ -251,8 +261,9 @@ internal static class ContactTracker
 
     private static void SendToObject(GameObject go, Collider other, Kind kind, Collision col)
     {
-        var comps = go.components;
         var want = KindMasks[(int)kind];
+        if ((go.behaviourCallbacks & want) == 0) return;
+        var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
         {
             // A behaviour without its own handler would only run the empty base one.
