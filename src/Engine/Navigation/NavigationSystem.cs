@@ -23,34 +23,55 @@ internal static class NavigationSystem
     /// <summary>Pushes overlapping agents apart: the one that matters less gives way (see <see cref="NavMeshAgent.avoidancePriority"/>).</summary>
     private static void Separate()
     {
+        // The agents on the ground, in registry order, with what the pair test reads kept side by side.
+        int m = 0;
+        if (sepAgents.Length < agents.Count)
+        {
+            int size = Math.Max(agents.Count, sepAgents.Length * 2);
+            sepAgents = new NavMeshAgent[size]; sepScenes = new Scene[size];
+            sepX = new float[size]; sepZ = new float[size]; sepRadius = new float[size];
+        }
+        for (int i = 0; i < agents.Count; i++)
+        {
+            var a = agents[i];
+            if (!a.onMesh) continue;
+            sepAgents[m] = a; sepScenes[m] = a.gameObject.sceneRef;
+            sepX[m] = a.ground.X; sepZ[m] = a.ground.Z; sepRadius[m] = a.radius;
+            m++;
+        }
         bool pushed = true;
         for (int round = 0; round < SeparationRounds && pushed; round++)
         {
             pushed = false;
-            for (int i = 0; i < agents.Count; i++)
+            for (int i = 0; i < m; i++)
             {
-                var a = agents[i];
-                if (!a.onMesh) continue;
-                for (int j = i + 1; j < agents.Count; j++)
+                var scene = sepScenes[i];
+                for (int j = i + 1; j < m; j++)
                 {
-                    var b = agents[j];
-                    if (!b.onMesh || !ReferenceEquals(a.gameObject.sceneRef, b.gameObject.sceneRef)) continue;
-                    float dx = a.ground.X - b.ground.X, dz = a.ground.Z - b.ground.Z;
-                    float min = a.radius + b.radius;
+                    if (!ReferenceEquals(scene, sepScenes[j])) continue;
+                    float dx = sepX[i] - sepX[j], dz = sepZ[i] - sepZ[j];
+                    float min = sepRadius[i] + sepRadius[j];
                     float d2 = dx * dx + dz * dz;
                     if (d2 >= min * min) continue;
                     float d = MathF.Sqrt(d2);
                     float overlap = min - d;
                     if (d < 1e-5f) { dx = 1f; dz = 0f; d = 1f; } // same spot: split along x
+                    NavMeshAgent a = sepAgents[i], b = sepAgents[j];
                     float sa = Share(a, b);
                     var n = new Vector3(dx / d, 0f, dz / d);
-                    if (sa > 0f) a.Push(n * (overlap * sa));
-                    if (sa < 1f) b.Push(-n * (overlap * (1f - sa)));
+                    if (sa > 0f) { a.Push(n * (overlap * sa)); sepX[i] = a.ground.X; sepZ[i] = a.ground.Z; }
+                    if (sa < 1f) { b.Push(-n * (overlap * (1f - sa))); sepX[j] = b.ground.X; sepZ[j] = b.ground.Z; }
                     pushed = true;
                 }
             }
         }
+        Array.Clear(sepAgents, 0, m);
+        Array.Clear(sepScenes, 0, m);
     }
+
+    private static NavMeshAgent[] sepAgents = new NavMeshAgent[64];
+    private static Scene[] sepScenes = new Scene[64];
+    private static float[] sepX = new float[64], sepZ = new float[64], sepRadius = new float[64];
 
     /// <summary>How much of an overlap <paramref name="a"/> takes (b takes the rest).</summary>
     private static float Share(NavMeshAgent a, NavMeshAgent b)
