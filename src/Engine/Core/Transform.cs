@@ -17,6 +17,10 @@ public class Transform : Component
     [NonSerialized] private Matrix4x4 localToWorld;
     [NonSerialized] private Quaternion worldRot;
     [NonSerialized] private Vector3 worldScl;
+    // The inverse of the world matrix, worked out when first asked for after a change: children placed in world
+    // space (an agent's body, a bar) ask for it every frame.
+    [NonSerialized] private bool inverseValid;
+    [NonSerialized] private Matrix4x4 worldToLocal;
 
     /// <summary>Bumped on every change of this transform or an ancestor; renderers use it to skip work.</summary>
     [NonSerialized] internal int version;
@@ -214,7 +218,16 @@ public class Transform : Component
     /// <summary>Matrix from world space to local space.</summary>
     public Matrix4x4 worldToLocalMatrix
     {
-        get { Matrix4x4.Invert(localToWorldMatrix, out var inv); return inv; }
+        get
+        {
+            UpdateWorld();
+            if (!inverseValid)
+            {
+                Matrix4x4.Invert(localToWorld, out worldToLocal);
+                inverseValid = true;
+            }
+            return worldToLocal;
+        }
     }
 
     /// <summary>The transform's +z in the world; setting it turns the transform to face that way.</summary>
@@ -315,6 +328,7 @@ public class Transform : Component
         if (colliderCount != 0) QueryGrid.Changed();
         if (worldDirty) return;
         worldDirty = true;
+        inverseValid = false;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirtyFromParent();
     }
 
@@ -324,6 +338,7 @@ public class Transform : Component
         if (colliderCount != 0) QueryGrid.Changed();
         if (worldDirty) return;
         worldDirty = true;
+        inverseValid = false;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirtyFromParent();
     }
 
@@ -357,6 +372,7 @@ public class Transform : Component
         foreach (var c in children) c.parentRef = this;
         old.children.Clear();
         worldDirty = true;
+        inverseValid = false;
     }
 
     internal override void CopyEngineState(Component original)
