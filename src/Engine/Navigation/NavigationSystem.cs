@@ -23,21 +23,15 @@ internal static class NavigationSystem
     /// <summary>Pushes overlapping agents apart: the one that matters less gives way (see <see cref="NavMeshAgent.avoidancePriority"/>).</summary>
     private static void Separate()
     {
-        // The agents on the ground, in registry order, with what the pair test reads kept side by side.
+        // The agents on the ground, in registry order, with what the pair test reads packed side by side.
+        if (packed.Length < agents.Count) packed = new Packed[Math.Max(agents.Count, packed.Length * 2)];
+        var bodies = packed;
         int m = 0;
-        if (sepAgents.Length < agents.Count)
-        {
-            int size = Math.Max(agents.Count, sepAgents.Length * 2);
-            sepAgents = new NavMeshAgent[size]; sepScenes = new Scene[size];
-            sepX = new float[size]; sepZ = new float[size]; sepRadius = new float[size];
-        }
         for (int i = 0; i < agents.Count; i++)
         {
             var a = agents[i];
             if (!a.onMesh) continue;
-            sepAgents[m] = a; sepScenes[m] = a.gameObject.sceneRef;
-            sepX[m] = a.ground.X; sepZ[m] = a.ground.Z; sepRadius[m] = a.radius;
-            m++;
+            bodies[m++] = new Packed { agent = a, scene = a.gameObject.sceneRef, x = a.ground.X, z = a.ground.Z, radius = a.radius };
         }
         bool pushed = true;
         for (int round = 0; round < SeparationRounds && pushed; round++)
@@ -45,33 +39,39 @@ internal static class NavigationSystem
             pushed = false;
             for (int i = 0; i < m; i++)
             {
-                var scene = sepScenes[i];
+                ref var pa = ref bodies[i];
                 for (int j = i + 1; j < m; j++)
                 {
-                    if (!ReferenceEquals(scene, sepScenes[j])) continue;
-                    float dx = sepX[i] - sepX[j], dz = sepZ[i] - sepZ[j];
-                    float min = sepRadius[i] + sepRadius[j];
+                    ref var pb = ref bodies[j];
+                    if (!ReferenceEquals(pa.scene, pb.scene)) continue;
+                    float dx = pa.x - pb.x, dz = pa.z - pb.z;
+                    float min = pa.radius + pb.radius;
                     float d2 = dx * dx + dz * dz;
                     if (d2 >= min * min) continue;
                     float d = MathF.Sqrt(d2);
                     float overlap = min - d;
                     if (d < 1e-5f) { dx = 1f; dz = 0f; d = 1f; } // same spot: split along x
-                    NavMeshAgent a = sepAgents[i], b = sepAgents[j];
+                    NavMeshAgent a = pa.agent, b = pb.agent;
                     float sa = Share(a, b);
                     var n = new Vector3(dx / d, 0f, dz / d);
-                    if (sa > 0f) { a.Push(n * (overlap * sa)); sepX[i] = a.ground.X; sepZ[i] = a.ground.Z; }
-                    if (sa < 1f) { b.Push(-n * (overlap * (1f - sa))); sepX[j] = b.ground.X; sepZ[j] = b.ground.Z; }
+                    if (sa > 0f) { a.Push(n * (overlap * sa)); pa.x = a.ground.X; pa.z = a.ground.Z; }
+                    if (sa < 1f) { b.Push(-n * (overlap * (1f - sa))); pb.x = b.ground.X; pb.z = b.ground.Z; }
                     pushed = true;
                 }
             }
         }
-        Array.Clear(sepAgents, 0, m);
-        Array.Clear(sepScenes, 0, m);
+        Array.Clear(bodies, 0, m);
     }
 
-    private static NavMeshAgent[] sepAgents = new NavMeshAgent[64];
-    private static Scene[] sepScenes = new Scene[64];
-    private static float[] sepX = new float[64], sepZ = new float[64], sepRadius = new float[64];
+    /// <summary>One agent as the separation reads it.</summary>
+    private struct Packed
+    {
+        public float x, z, radius;
+        public Scene scene;
+        public NavMeshAgent agent;
+    }
+
+    private static Packed[] packed = new Packed[64];
 
     /// <summary>How much of an overlap <paramref name="a"/> takes (b takes the rest).</summary>
     private static float Share(NavMeshAgent a, NavMeshAgent b)

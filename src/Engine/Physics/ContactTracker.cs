@@ -162,13 +162,21 @@ internal static class ContactTracker
     private const float WideBox = 3f;
     private static float[] sweepLow = new float[256];
     private static int[] sweepIndex = new int[256], wide = new int[16], candidates = new int[256], found = new int[256];
+    private static float[] lowOf = new float[256];
+    private static bool[] inSweep = new bool[256];
     private static int sweepCount, wideCount;
     private static float sweepWidth;
     private static bool sweepZ;
 
     private static void BuildSweep(int n)
     {
-        if (sweepLow.Length < n) { sweepLow = new float[n * 2]; sweepIndex = new int[n * 2]; }
+        if (sweepLow.Length < n)
+        {
+            Array.Resize(ref sweepLow, n * 2);
+            Array.Resize(ref sweepIndex, n * 2); // keeps the last order, which the sort below starts from
+            lowOf = new float[n * 2];
+            inSweep = new bool[n * 2];
+        }
         if (candidates.Length < n) { candidates = new int[n * 2]; found = new int[n * 2]; }
         float x0 = float.MaxValue, x1 = float.MinValue, z0 = float.MaxValue, z1 = float.MinValue;
         for (int i = 0; i < n; i++)
@@ -178,10 +186,12 @@ internal static class ContactTracker
             x0 = MathF.Min(x0, c.X); x1 = MathF.Max(x1, c.X); z0 = MathF.Min(z0, c.Z); z1 = MathF.Max(z1, c.Z);
         }
         sweepZ = z1 - z0 > x1 - x0;
+        int last = sweepCount;
         sweepCount = wideCount = 0;
         sweepWidth = 0f;
         for (int i = 0; i < n; i++)
         {
+            inSweep[i] = false;
             if ((traits[i] & Traits.On) == 0) continue;
             ref readonly var b = ref boxes[i];
             float c = sweepZ ? b.center.Z : b.center.X, e = sweepZ ? b.extents.Z : b.extents.X;
@@ -192,11 +202,35 @@ internal static class ContactTracker
                 wide[wideCount++] = i;
                 continue;
             }
-            sweepLow[sweepCount] = low;
-            sweepIndex[sweepCount++] = i;
+            lowOf[i] = low;
+            inSweep[i] = true;
             sweepWidth = MathF.Max(sweepWidth, width);
         }
-        Array.Sort(sweepLow, sweepIndex, 0, sweepCount);
+        // Boxes move little from one step to the next: laid out in the last step's order, they are nearly sorted
+        // already, and an insertion sort puts them right in a pass or two.
+        for (int k = 0; k < last; k++)
+        {
+            int i = sweepIndex[k];
+            if (i >= n || !inSweep[i]) continue;
+            inSweep[i] = false;
+            sweepLow[sweepCount] = lowOf[i];
+            sweepIndex[sweepCount++] = i;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            if (!inSweep[i]) continue;
+            inSweep[i] = false;
+            sweepLow[sweepCount] = lowOf[i];
+            sweepIndex[sweepCount++] = i;
+        }
+        for (int k = 1; k < sweepCount; k++)
+        {
+            float low = sweepLow[k];
+            int index = sweepIndex[k], j = k - 1;
+            while (j >= 0 && sweepLow[j] > low) { sweepLow[j + 1] = sweepLow[j]; sweepIndex[j + 1] = sweepIndex[j]; j--; }
+            sweepLow[j + 1] = low;
+            sweepIndex[j + 1] = index;
+        }
     }
 
     /// <summary>Fills <see cref="candidates"/> with the indices, in no set order, of the colliders whose boxes may come within
