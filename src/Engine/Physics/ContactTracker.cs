@@ -29,7 +29,10 @@ internal static class ContactTracker
     }
 
     private static List<Pair> prev = new(128), cur = new(128);
-    private static readonly Dictionary<long, int> prevIndex = new(256);
+    // The last step's pairs by key, in an open-addressed table (a slot holds the pair's index plus one; 0 is empty):
+    // every pair of a step is looked up in it, and it is refilled every step.
+    private static long[] slotKeys = new long[256];
+    private static int[] slotPairs = new int[256];
     private static bool[] seen = new bool[128];
     private static readonly List<Collider> movers = new(128);
     private static Bounds[] boxes = new Bounds[256];
@@ -37,7 +40,7 @@ internal static class ContactTracker
 
     internal static void Reset()
     {
-        prev.Clear(); cur.Clear(); prevIndex.Clear(); movers.Clear();
+        prev.Clear(); cur.Clear(); Array.Clear(slotPairs); movers.Clear();
         collisionA.collider = null!; collisionB.collider = null!;
         collisionA.relativeVelocity = collisionB.relativeVelocity = collisionA.point = collisionB.point = default;
         Array.Clear(seen);
@@ -56,7 +59,7 @@ internal static class ContactTracker
         for (int i = 0; i < cur.Count; i++)
         {
             var p = cur[i];
-            bool stay = prevIndex.TryGetValue(p.key, out int pi) && Same(prev[pi], p);
+            bool stay = FindPrev(p.key, out int pi) && Same(prev[pi], p);
             if (stay) seen[pi] = true;
             if (!StillLive(p)) continue;
             Deliver(p, p.trigger ? (stay ? Kind.TriggerStay : Kind.TriggerEnter) : stay ? Kind.None : Kind.CollisionEnter);
@@ -70,8 +73,41 @@ internal static class ContactTracker
 
         (prev, cur) = (cur, prev);
         cur.Clear();
-        prevIndex.Clear();
-        for (int i = 0; i < prev.Count; i++) prevIndex[prev[i].key] = i;
+        IndexPrev();
+    }
+
+    private static int Slot(long key, int mask) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> 40) & mask;
+
+    private static void IndexPrev()
+    {
+        int size = slotPairs.Length;
+        while (size < prev.Count * 2) size *= 2;
+        if (size != slotPairs.Length) { slotKeys = new long[size]; slotPairs = new int[size]; }
+        else Array.Clear(slotPairs);
+        var keys = slotKeys; var pairs = slotPairs;
+        int mask = size - 1;
+        for (int i = 0; i < prev.Count; i++)
+        {
+            long key = prev[i].key;
+            int s = Slot(key, mask);
+            while (pairs[s] != 0 && keys[s] != key) s = (s + 1) & mask;
+            keys[s] = key;
+            pairs[s] = i + 1; // a key met twice keeps its last pair
+        }
+    }
+
+    private static bool FindPrev(long key, out int index)
+    {
+        var keys = slotKeys; var pairs = slotPairs;
+        int mask = pairs.Length - 1;
+        for (int s = Slot(key, mask); pairs[s] != 0; s = (s + 1) & mask)
+        {
+            if (keys[s] != key) continue;
+            index = pairs[s] - 1;
+            return true;
+        }
+        index = -1;
+        return false;
     }
 
     private static bool Same(in Pair x, in Pair y) => x.genA == y.genA && x.genB == y.genB && x.trigger == y.trigger;
