@@ -46,6 +46,8 @@ internal static class NavigationSystem
                     if (!ReferenceEquals(pa.scene, pb.scene)) continue;
                     float dx = pa.x - pb.x, dz = pa.z - pb.z;
                     float min = pa.radius + pb.radius;
+                    // Apart along x alone is apart: the full distance is never shorter (unless z is not a number).
+                    if (dx * dx >= min * min && !float.IsNaN(dz)) continue;
                     float d2 = dx * dx + dz * dz;
                     if (d2 >= min * min) continue;
                     float d = MathF.Sqrt(d2);

@@ -140,18 +140,23 @@ internal static class ContactTracker
             traits[i] = t;
         }
         if (movers.Count > 0) BuildSweep(n);
+        // The arrays in locals: the loop below calls out, so statics would be read again on every use.
+        var kinds = traits;
+        var box = boxes;
+        var near = candidates;
+        var hit = found;
         for (int m = 0; m < movers.Count; m++)
         {
             var a = movers[m];
             int ia = a.registryIndex;
             var rbA = a.cachedBody;
-            bool dynA = (traits[ia] & Traits.Dynamic) != 0, trigA = a.isTrigger;
-            var boxA = boxes[ia];
+            bool dynA = (kinds[ia] & Traits.Dynamic) != 0, trigA = a.isTrigger;
+            var boxA = box[ia];
             int count = Candidates(boxA), hits = 0;
             for (int j = 0; j < count; j++)
             {
-                int ib = candidates[j];
-                var tb = traits[ib];
+                int ib = near[j];
+                var tb = kinds[ib];
                 if (ib == ia || (tb & Traits.On) == 0) continue;
                 if ((tb & Traits.Moves) != 0 && ib < ia) continue; // that pair is found from b's side
                 bool trigger = trigA || (tb & Traits.Trigger) != 0;
@@ -161,27 +166,27 @@ internal static class ContactTracker
                     if (!dynA && (tb & Traits.Dynamic) == 0) continue;
                     margin = ContactOffset;
                 }
-                if (!Near(boxA, boxes[ib], margin)) continue;
+                if (!Near(boxA, box[ib], margin)) continue;
                 var b = all[ib];
                 if (rbA is not null && ReferenceEquals(rbA, b.cachedBody)) continue;
                 if (!ShapeMath.Overlaps(a.Shape, b.Shape, margin)) continue;
-                found[hits++] = trigger ? ~ib : ib;
+                hit[hits++] = trigger ? ~ib : ib;
             }
             // The pairs of one mover in the order of the colliders' indices, as a walk over every collider finds them.
             for (int i = 1; i < hits; i++)
             {
-                int v = found[i], j = i - 1;
-                while (j >= 0 && Index(found[j]) > Index(v)) { found[j + 1] = found[j]; j--; }
-                found[j + 1] = v;
+                int v = hit[i], j = i - 1;
+                while (j >= 0 && Index(hit[j]) > Index(v)) { hit[j + 1] = hit[j]; j--; }
+                hit[j + 1] = v;
             }
             for (int h = 0; h < hits; h++)
             {
-                var b = all[Index(found[h])];
+                var b = all[Index(hit[h])];
                 var first = a.instanceId < b.instanceId ? a : b;
                 var second = ReferenceEquals(first, a) ? b : a;
                 cur.Add(new Pair
                 {
-                    a = first, b = second, genA = first.generation, genB = second.generation, trigger = found[h] < 0,
+                    a = first, b = second, genA = first.generation, genB = second.generation, trigger = hit[h] < 0,
                     key = ((long)first.instanceId << 32) | (uint)second.instanceId,
                 });
             }
@@ -259,13 +264,15 @@ internal static class ContactTracker
             sweepLow[sweepCount] = lowOf[i];
             sweepIndex[sweepCount++] = i;
         }
+        var lows = sweepLow;
+        var order = sweepIndex;
         for (int k = 1; k < sweepCount; k++)
         {
-            float low = sweepLow[k];
-            int index = sweepIndex[k], j = k - 1;
-            while (j >= 0 && sweepLow[j] > low) { sweepLow[j + 1] = sweepLow[j]; sweepIndex[j + 1] = sweepIndex[j]; j--; }
-            sweepLow[j + 1] = low;
-            sweepIndex[j + 1] = index;
+            float low = lows[k];
+            int index = order[k], j = k - 1;
+            while (j >= 0 && lows[j] > low) { lows[j + 1] = lows[j]; order[j + 1] = order[j]; j--; }
+            lows[j + 1] = low;
+            order[j + 1] = index;
         }
     }
 
@@ -280,10 +287,13 @@ internal static class ContactTracker
         float from = lo - sweepWidth - slack, to = hi + slack;
         if (float.IsNaN(from) || float.IsNaN(to)) return 0;
         int count = 0;
-        for (int w = 0; w < wideCount; w++) candidates[count++] = wide[w];
-        int s = 0, top = sweepCount;
-        while (s < top) { int mid = (s + top) >> 1; if (sweepLow[mid] < from) s = mid + 1; else top = mid; }
-        for (; s < sweepCount && sweepLow[s] <= to; s++) candidates[count++] = sweepIndex[s];
+        var into = candidates;
+        var lows = sweepLow;
+        var order = sweepIndex;
+        for (int w = 0; w < wideCount; w++) into[count++] = wide[w];
+        int s = 0, top = sweepCount, end = sweepCount;
+        while (s < top) { int mid = (s + top) >> 1; if (lows[mid] < from) s = mid + 1; else top = mid; }
+        for (; s < end && lows[s] <= to; s++) into[count++] = order[s];
         return count;
     }
 
