@@ -243,7 +243,14 @@ public class Transform : Component
     public Vector3 up { get => Vector3.Transform(Vector3.UnitY, rotation); }
 
     /// <summary>Sets world position and rotation in one step.</summary>
-    public void SetPositionAndRotation(Vector3 p, Quaternion r) { position = p; rotation = r; }
+    public void SetPositionAndRotation(Vector3 p, Quaternion r)
+    {
+        if (this is RectTransform) { position = p; rotation = r; return; }
+        // As the two setters one after the other, with one change marked: the physics writes every body back so.
+        localPos = parentRef is null ? p : parentRef.InverseTransformPoint(p);
+        localRot = Quaternion.Normalize(parentRef is null ? r : Quaternion.Inverse(parentRef.rotation) * r);
+        MarkDirty();
+    }
 
     /// <summary>Sets local position and rotation in one step.</summary>
     public void SetLocalPositionAndRotation(Vector3 p, Quaternion r) { localPos = p; localRot = Quaternion.Normalize(r); MarkDirty(); }
