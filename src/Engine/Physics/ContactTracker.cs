@@ -127,22 +127,22 @@ internal static class ContactTracker
         if (boxes.Length < n) boxes = new Bounds[Math.Max(n, boxes.Length * 2)];
         if (traits.Length < n) traits = new Traits[Math.Max(n, traits.Length * 2)];
         movers.Clear();
+        // The arrays in locals: the loops call out, so statics would be read again on every use.
+        var kinds = traits;
+        var box = boxes;
         for (int i = 0; i < n; i++)
         {
             var c = all[i];
-            if (!c.enabled) { traits[i] = 0; continue; }
-            boxes[i] = c.bounds;
+            if (!c.enabled) { kinds[i] = 0; continue; }
+            box[i] = c.bounds;
             var rb = c.cachedBody;
             var t = Traits.On;
             if (rb is not null || c is CharacterController) { t |= Traits.Moves; movers.Add(c); }
             if (rb is not null && !rb.isKinematic) t |= Traits.Dynamic;
             if (c.isTrigger) t |= Traits.Trigger;
-            traits[i] = t;
+            kinds[i] = t;
         }
         if (movers.Count > 0) BuildSweep(n);
-        // The arrays in locals: the loop below calls out, so statics would be read again on every use.
-        var kinds = traits;
-        var box = boxes;
         var near = candidates;
         var hit = found;
         for (int m = 0; m < movers.Count; m++)
@@ -219,23 +219,29 @@ internal static class ContactTracker
             inSweep = new bool[n * 2];
         }
         if (candidates.Length < n) { candidates = new int[n * 2]; found = new int[n * 2]; }
+        var kinds = traits;
+        var box = boxes;
+        var lows = sweepLow;
+        var order = sweepIndex;
+        var low0 = lowOf;
+        var taken = inSweep;
         float x0 = float.MaxValue, x1 = float.MinValue, z0 = float.MaxValue, z1 = float.MinValue;
         for (int i = 0; i < n; i++)
         {
-            if ((traits[i] & Traits.On) == 0) continue;
-            var c = boxes[i].center;
+            if ((kinds[i] & Traits.On) == 0) continue;
+            var c = box[i].center;
             x0 = MathF.Min(x0, c.X); x1 = MathF.Max(x1, c.X); z0 = MathF.Min(z0, c.Z); z1 = MathF.Max(z1, c.Z);
         }
-        sweepZ = z1 - z0 > x1 - x0;
-        int last = sweepCount;
-        sweepCount = wideCount = 0;
-        sweepWidth = 0f;
+        bool alongZ = sweepZ = z1 - z0 > x1 - x0;
+        int last = sweepCount, count = 0;
+        wideCount = 0;
+        float width0 = 0f;
         for (int i = 0; i < n; i++)
         {
-            inSweep[i] = false;
-            if ((traits[i] & Traits.On) == 0) continue;
-            ref readonly var b = ref boxes[i];
-            float c = sweepZ ? b.center.Z : b.center.X, e = sweepZ ? b.extents.Z : b.extents.X;
+            taken[i] = false;
+            if ((kinds[i] & Traits.On) == 0) continue;
+            ref readonly var b = ref box[i];
+            float c = alongZ ? b.center.Z : b.center.X, e = alongZ ? b.extents.Z : b.extents.X;
             float low = c - e, width = 2f * e;
             if (!(width <= WideBox) || !float.IsFinite(low))
             {
@@ -243,30 +249,29 @@ internal static class ContactTracker
                 wide[wideCount++] = i;
                 continue;
             }
-            lowOf[i] = low;
-            inSweep[i] = true;
-            sweepWidth = MathF.Max(sweepWidth, width);
+            low0[i] = low;
+            taken[i] = true;
+            width0 = MathF.Max(width0, width);
         }
+        sweepWidth = width0;
         // Boxes move little from one step to the next: laid out in the last step's order, they are nearly sorted
         // already, and an insertion sort puts them right in a pass or two.
         for (int k = 0; k < last; k++)
         {
-            int i = sweepIndex[k];
-            if (i >= n || !inSweep[i]) continue;
-            inSweep[i] = false;
-            sweepLow[sweepCount] = lowOf[i];
-            sweepIndex[sweepCount++] = i;
+            int i = order[k];
+            if (i >= n || !taken[i]) continue;
+            taken[i] = false;
+            lows[count] = low0[i];
+            order[count++] = i;
         }
         for (int i = 0; i < n; i++)
         {
-            if (!inSweep[i]) continue;
-            inSweep[i] = false;
-            sweepLow[sweepCount] = lowOf[i];
-            sweepIndex[sweepCount++] = i;
+            if (!taken[i]) continue;
+            taken[i] = false;
+            lows[count] = low0[i];
+            order[count++] = i;
         }
-        var lows = sweepLow;
-        var order = sweepIndex;
-        for (int k = 1; k < sweepCount; k++)
+        for (int k = 1; k < count; k++)
         {
             float low = lows[k];
             int index = order[k], j = k - 1;
@@ -274,6 +279,7 @@ internal static class ContactTracker
             lows[j + 1] = low;
             order[j + 1] = index;
         }
+        sweepCount = count;
     }
 
     /// <summary>Fills <see cref="candidates"/> with the indices, in no set order, of the colliders whose boxes may come within
