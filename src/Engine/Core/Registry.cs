@@ -83,7 +83,8 @@ internal sealed class Registry<T> where T : class, IRegistryMember
         for (int i = 0; i < count; i++) items[i]!.RegistryIndex = -1;
         Array.Clear(items, 0, count);
         count = 0;
-        removals++;
+        // A walk still running must see that its members left; with none, the count starts over with the registry.
+        removals = walking ? removals + 1 : 0;
     }
 
     /// <summary>One snapshot walk; <c>foreach</c> ends it, even when the loop throws.</summary>

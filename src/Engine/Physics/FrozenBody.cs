@@ -31,6 +31,9 @@ internal struct FrozenBody
     private static float turnFor = float.NaN;
     private static JQuaternion turnOfRest;
 
+    /// <summary>Forgets the turn worked out, with the rest of the physics.</summary>
+    internal static void ResetTurn() { turnFor = float.NaN; turnOfRest = default; }
+
     private static JQuaternion StillTurn(float sub)
     {
         if (sub != turnFor)
