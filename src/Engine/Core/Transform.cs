@@ -202,7 +202,13 @@ public class Transform : Component
     /// <summary>Rotation in the world.</summary>
     public Quaternion rotation
     {
-        get { UpdateWorld(); return worldRot; }
+        get
+        {
+            // At the root the world rotation is the local one as it stands: no need to build the matrix for it.
+            if (parentRef is null) return localRot;
+            UpdateWorld();
+            return worldRot;
+        }
         set { localRot = Quaternion.Normalize(parentRef is null ? value : Quaternion.Inverse(parentRef.rotation) * value); MarkDirty(); }
     }
 
@@ -210,7 +216,15 @@ public class Transform : Component
     public Vector3 eulerAngles { get => VectorMath.ToEuler(rotation); set => rotation = VectorMath.Euler(value); }
 
     /// <summary>World scale, approximated component-wise (exact without skew).</summary>
-    public Vector3 lossyScale { get { UpdateWorld(); return worldScl; } }
+    public Vector3 lossyScale
+    {
+        get
+        {
+            if (parentRef is null) return localScl;
+            UpdateWorld();
+            return worldScl;
+        }
+    }
 
     /// <summary>Matrix from local space to world space.</summary>
     public Matrix4x4 localToWorldMatrix { get { UpdateWorld(); return localToWorld; } }
