@@ -15,7 +15,7 @@ namespace BeastBlender.Host.Device;
 internal sealed class DrawWarmUp
 {
     private readonly Action[] steps;
-    private readonly Queue<Action> later;
+    private Queue<Action> later;
     private readonly IContext? context;
     private readonly object gate = new();
     private readonly Queue<Ask> asks = new();
@@ -24,6 +24,8 @@ internal sealed class DrawWarmUp
     // Set by the thread once it takes no more asks; those it could not serve run on the main thread.
     private bool closed;
     private bool gotContext;
+    // Set by the main thread when it needs the context before every sample is drawn.
+    private volatile bool stopping;
 
     private sealed class Ask
     {
@@ -92,16 +94,18 @@ internal sealed class DrawWarmUp
         return work();
     }
 
-    /// <summary>Waits for the samples still being drawn and takes the context back to this thread.</summary>
-    public void Finish()
+    /// <summary>Takes the context back to this thread: once every sample is drawn, or with <paramref name="all"/>
+    /// false once the one being drawn is, leaving the rest for <see cref="RunLater"/>.</summary>
+    public void Finish(bool all = true)
     {
         if (thread == null) return;
+        stopping = !all;
         thread.Join();
         thread = null;
         if (!context!.MakeCurrent()) Log.Warning("The drawing context could not be taken back from the warm-up thread.");
         StartTrace.Mark("drawing context back from the warm-up");
-        // The thread could not take the context: what it left is drawn here.
-        RunSteps();
+        if (all) RunSteps();
+        else later = new Queue<Action>(steps[next..].Concat(later));
     }
 
     /// <summary>Draws one of the samples kept for after the first frame, once the context is back; false when none is left.</summary>
@@ -119,12 +123,12 @@ internal sealed class DrawWarmUp
         try
         {
             if (gotContext)
-                while (next < steps.Length)
+                while (next < steps.Length && !stopping)
                 {
                     Serve();
                     RunStep(steps[next++]);
                 }
-            if (gotContext) StartTrace.Mark("draw states warmed");
+            if (gotContext && next == steps.Length) StartTrace.Mark("draw states warmed");
         }
         finally
         {

@@ -35,6 +35,9 @@ internal sealed class RaylibDevice : IDisposable
 
     /// <summary>Drawn after every camera, on top of the 3D picture (the interface).</summary>
     public Action<int, int>? drawOverlay { get; set; }
+
+    /// <summary>Whether the overlay hides the whole picture this frame (the splash): the cameras are not drawn.</summary>
+    public Func<bool>? pictureCovered { get; set; }
     private readonly HapticsPlayer haptics = new();
 
     /// <summary>The window's place on the desktop, for a window that fits the desktop (see the constructor).</summary>
@@ -100,16 +103,15 @@ internal sealed class RaylibDevice : IDisposable
     }
 
     private readonly DrawWarmUp warm;
+    private int presented;
 
-    /// <summary>Every state the first frame draws in, in the order it needs them.</summary>
+    /// <summary>Every state the first frame draws in: first what a frame under the splash draws (the interface, the
+    /// picture scaled into the window, unless the window is the picture's size and takes a copy), then the scene's.</summary>
     private Action[] WarmSteps()
     {
-        var steps = new List<Action>();
+        var steps = new List<Action> { () => InPicture(UiQuads.Warm), () => Picture.Show(box, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) };
         foreach (var part in new[] { SceneRenderer.WarmPart.LitTextured, SceneRenderer.WarmPart.LitBatch, SceneRenderer.WarmPart.UnlitBatch, SceneRenderer.WarmPart.Sky, SceneRenderer.WarmPart.Shadows })
             steps.Add(() => InPicture(() => Scene.Warm(part)));
-        steps.Add(() => InPicture(UiQuads.Warm));
-        // The picture scaled into the window, unless the window is the picture's size (a copy then).
-        steps.Add(() => Picture.Show(box, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         return steps.ToArray();
     }
 
@@ -170,14 +172,16 @@ internal sealed class RaylibDevice : IDisposable
     /// <summary>Draws every enabled camera in depth order into the picture, then the overlay.</summary>
     public void DrawPicture()
     {
-        TakeContext();
+        // Under the splash the scene's states are not needed yet: they are built in the frames after.
+        bool covered = pictureCovered?.Invoke() == true;
+        warm.Finish(all: !covered);
         haptics.Hook();
         Scene.ShakeOffset = haptics.Step(Raylib.GetFrameTime());
         Picture.Begin();
         Scene.BeginFrame();
         Camera.GetDrawOrder(cameras);
-        if (cameras.Count == 0) Raylib.ClearBackground(Raylib_cs.Color.Black);
-        for (int i = CameraOrder.FirstShown(cameras); i < cameras.Count; i++) Scene.Draw(cameras[i], Picture.Width, Picture.Height);
+        if (cameras.Count == 0 || covered) Raylib.ClearBackground(Raylib_cs.Color.Black);
+        else for (int i = CameraOrder.FirstShown(cameras); i < cameras.Count; i++) Scene.Draw(cameras[i], Picture.Width, Picture.Height);
         drawOverlay?.Invoke(Picture.Width, Picture.Height);
         Picture.End();
     }
@@ -192,7 +196,8 @@ internal sealed class RaylibDevice : IDisposable
         Raylib.BeginDrawing();
         Picture.Show(box, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.EndDrawing();
-        warm.RunLater();
+        // Not before the second frame: the first one's input is answered in it.
+        if (++presented > 1) warm.RunLater();
     }
 
     public void SaveScreenshot(string path)

@@ -131,6 +131,7 @@ public static class HostRun
             device.offscreenKeep = ui.Keep;
             var adsPainter = device.Own(new AdPainter(ui.Fonts));
             device.drawOverlay = (w, h) => { ui.Draw(w, h); adsPainter.Draw(w, h); };
+            device.pictureCovered = static () => Game.SplashOverlay.CoversPicture;
             device.Scene.batching = options.Batching;
             var audio = RaylibAudioDevice.TryOpen();
             if (audio != null) AudioSystem.Device = device.Own(audio);

@@ -97,15 +97,17 @@ public class DrawWarmUpTests
     }
 
     [Fact]
-    public void A_first_start_warms_the_drawing_states_aside_and_shows_the_splash_in_its_first_frames()
+    public void A_first_start_shows_the_splash_before_the_scene_states_are_built_and_the_board_once_it_fades()
     {
         if (HostProcess.NoDisplayReason() is string why) { Console.WriteLine($"Skipped: {why}"); return; }
         var dir = Path.Combine(Path.GetTempPath(), "bb-warm-" + Guid.NewGuid().ToString("N"));
-        var png = Path.Combine(dir, "first.png");
+        Directory.CreateDirectory(dir);
         try
         {
+            var script = Path.Combine(dir, "shots.txt");
+            File.WriteAllText(script, "picture 540 960\n2 shot splash.png\n60 shot board.png\n");
             // No shader cache, as on a machine's very first start: every state is built from nothing.
-            var r = HostProcess.Run(new[] { "--data-dir", dir, "--frames", "2", "--screenshot", png }, underXvfb: true,
+            var r = HostProcess.Run(new[] { "--data-dir", Path.Combine(dir, "data"), "--replay", script, "--shot-dir", dir, "--frames", "61" }, underXvfb: true,
                 environment: new Dictionary<string, string> { ["BEASTBLENDER_TRACE_START"] = "1", ["MESA_SHADER_CACHE_DISABLE"] = "true" });
             Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
             int At(string stage)
@@ -114,12 +116,18 @@ public class DrawWarmUpTests
                 Assert.True(m.Success, $"no '{stage}' in the start-up trace:\n{r.Stdout}");
                 return int.Parse(m.Groups[1].Value);
             }
-            int moved = At("drawing context moved to the warm-up"), warmed = At("draw states warmed");
-            int back = At("drawing context back from the warm-up"), frame = At("frame 1");
-            Assert.True(moved <= warmed && warmed <= back && back <= frame, r.Stdout);
-            // The splash: its gradient, title and two beasts, not a black or empty picture.
-            var img = PngImage.Load(png);
-            Assert.True(WindowedSmokeTests.ColourClusters(img, 0, 0, img.Width, img.Height, 400) >= 5, "the first frames should show the splash");
+            int moved = At("drawing context moved to the warm-up"), back = At("drawing context back from the warm-up"), frame = At("frame 1");
+            Assert.True(moved <= back && back <= frame, r.Stdout);
+            // The splash: its gradient, title and two beasts.
+            var splash = PngImage.Load(Path.Combine(dir, "splash.png"));
+            Assert.True(WindowedSmokeTests.ColourClusters(splash, 0, 0, splash.Width, splash.Height, 400) >= 5, "the first frames should show the splash");
+            // Had the scene not been drawn again, the cleared picture would show black round the board's interface.
+            var board = PngImage.Load(Path.Combine(dir, "board.png"));
+            int black = 0, all = 0;
+            for (int y = board.Height / 3; y < board.Height * 3 / 4; y++)
+                for (int x = 0; x < board.Width; x++, all++)
+                    if (board[x, y] is var (cr, cg, cb, _) && cr + cg + cb < 40) black++;
+            Assert.True(black * 20 < all, $"{black} of {all} pixels of the board are black once the splash is gone");
         }
         finally
         {
