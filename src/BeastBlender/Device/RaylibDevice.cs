@@ -210,7 +210,8 @@ internal sealed class RaylibDevice : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        TakeContext();
+        // A run that stops before its first frame (a refused data directory) does not wait for the warm-up.
+        warm.Finish(all: false);
         if (Window != null) { Window.Save(); Screen.fullScreenSwitch = null; }
         for (int i = extras.Count - 1; i >= 0; i--) extras[i].Dispose();
         offscreen.Dispose();
