@@ -10,7 +10,8 @@ namespace BeastBlender.Bench;
 /// One egg match in a real window at 540 × 960, played by the egg simulator's scripted hand (the line drawn through
 /// every unit, then the fight against the boss): frame times of the whole match and the bytes a frame allocates from
 /// its first second to the fight's end. Prints one "egg_frame" line (<c>--egg N</c> picks the bonus level, 2 unless
-/// given; <c>--screenshot FILE</c> keeps a picture of the fight's last frame).
+/// given; <c>--screenshot FILE</c> keeps a picture of the fight's last frame; <c>--trace</c> lists the measured frames
+/// that allocate).
 /// </summary>
 public static class EggBench
 {
@@ -43,7 +44,7 @@ public static class EggBench
         gm.Data.User.ModePlay = MODE_PLAY.MINIGAME1;
         LoadingManager.Instance!.LoadScene(SCENE_INDEX.Minigame1, null, true);
 
-        var m = new Measure();
+        var m = new Measure { trace = args.Contains("--trace") };
         var sim = Match(entry, draw, device, m);
         if (sim.Error != null) { Console.Error.WriteLine(sim.Error); return 1; }
         string? shot = BenchArgs.Value(args, "--screenshot");
@@ -63,6 +64,7 @@ public static class EggBench
         public readonly FrameTimes times = new(60 * 60 * 4);
         public long bytes;
         public int played, counted, fightFrames;
+        public bool trace;
     }
 
     /// <summary>Plays one match until its fight ends; with <paramref name="m"/>, measures its frames after the first second.</summary>
@@ -89,6 +91,7 @@ public static class EggBench
             m.times.Add(ms);
             m.bytes += used;
             m.counted++;
+            if (m.trace && used > 0) Console.Error.WriteLine($"frame {Time.frameCount} ({sim.phase}): {used} B");
             if (sim.phase == EggSimulator.Phase.Fighting) m.fightFrames++;
         }
         return sim;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using BeastBlender.Engine;
+using BeastBlender.Game;
 using BeastBlender.Host;
 using BeastBlender.Host.Device;
 
@@ -34,8 +35,9 @@ public static class RenderBench
         void Untimed() { GameLoop.Frame(Dt, draw); device.Present(); }
         battle.Start(Untimed);
         // One whole fight off the clock first, as the battle benchmark does: every pool has grown to what a fight
-        // needs before a frame is measured.
-        for (int guard = 0; RenderBattle.Fighting && guard < 60 * 240; guard++) Untimed();
+        // needs before a frame is measured. Its first hits are timed on their own: every fight of a player starts
+        // on a freshly loaded board, as this one does, so they show what a fight's first blows cost.
+        var firstHits = FirstHits(Untimed, device);
         battle.Restart(Untimed);
 
         var recorded = new BareScene[Block];
@@ -122,8 +124,38 @@ public static class RenderBench
             .Add("vertices", vertices / (double)frames, 0).Add("meshes_culled", culled / (double)frames, 1)
             .Add("bare_draw_calls", bareCalls / (double)frames, 1).Add("bare_vertices", bareVertices / (double)frames, 0)
             .Add("bytes_per_frame", bytes / (double)frames, 1)
+            .Add("first_hit_ms", firstHits.frameMs, 2).Add("first_hit_game_ms", firstHits.gameMs, 2)
+            .Add("first_hits_max_ms", firstHits.maxMs, 2).Add("first_hits_game_max_ms", firstHits.maxGameMs, 2)
             .WriteLine(Console.Out);
         return 0;
+    }
+
+    /// <summary>
+    /// Plays the fight to its end, timing the frame of its first hit and the worst of the second that follows: the
+    /// whole frame and the game's share of it (the frame less drawing and showing the picture).
+    /// </summary>
+    private static (double frameMs, double gameMs, double maxMs, double maxGameMs) FirstHits(Action untimed, RaylibDevice device)
+    {
+        var sw = new Stopwatch();
+        double drawMs = 0, frameMs = 0, gameMs = 0, maxMs = 0, maxGameMs = 0;
+        void Draw() { long t0 = Stopwatch.GetTimestamp(); device.DrawPicture(); drawMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds; }
+        int sinceHit = -1;
+        for (int guard = 0; RenderBattle.Fighting && guard < 60 * 240; guard++)
+        {
+            if (sinceHit >= 60) { untimed(); continue; }
+            bool before = GamePlayManager.Instance!.countAttack > 0;
+            sw.Restart();
+            GameLoop.Frame(Dt, Draw);
+            double update = sw.Elapsed.TotalMilliseconds - drawMs;
+            device.Present();
+            double all = sw.Elapsed.TotalMilliseconds;
+            if (sinceHit < 0 && !before && GamePlayManager.HasInstance && GamePlayManager.Instance!.countAttack > 0) { sinceHit = 0; frameMs = all; gameMs = update; }
+            if (sinceHit < 0) continue;
+            sinceHit++;
+            maxMs = Math.Max(maxMs, all);
+            maxGameMs = Math.Max(maxGameMs, update);
+        }
+        return (frameMs, gameMs, maxMs, maxGameMs);
     }
 
     /// <summary>Warnings and errors only: the benchmark's one line stays alone on standard output.</summary>

@@ -9,7 +9,8 @@ namespace BeastBlender.Bench;
 
 /// <summary>
 /// The runner scene in a real window at 540 × 960: twenty followers in the chain, running into the finish while the
-/// first walls break and their bricks fall. Prints one JSON line of frame times (`--screenshot FILE` keeps a picture).
+/// first walls break and their bricks fall. Prints one JSON line of frame times (`--screenshot FILE` keeps a picture;
+/// `--trace` lists the counted frames that allocate).
 /// </summary>
 public static class RunnerBench
 {
@@ -53,6 +54,7 @@ public static class RunnerBench
         var gameTimes = new double[Measured];
         long verts = 0, bytes = 0;
         int counted = 0;
+        bool trace = args.Contains("--trace");
         for (int i = 0; i < Measured; i++)
         {
             drawTicks = 0;
@@ -60,7 +62,11 @@ public static class RunnerBench
             times[i] = Frame(draw, device);
             long used = GC.GetAllocatedBytesForCurrentThread() - before;
             // The first second of the run starts what it needs (pools, first bricks); from then on a frame allocates nothing.
-            if (Warmup + i >= FirstSecond) { bytes += used; counted++; }
+            if (Warmup + i >= FirstSecond)
+            {
+                bytes += used; counted++;
+                if (trace && used > 0) Console.Error.WriteLine($"frame {Time.frameCount}: {used} B");
+            }
             // The game's own share: the frame less drawing and presenting.
             gameTimes[i] = Math.Max(0d, times[i] - drawTicks * 1000d / Stopwatch.Frequency - lastPresentMs);
             verts += device.Scene.VerticesSubmitted + device.Effects.VerticesSubmitted;

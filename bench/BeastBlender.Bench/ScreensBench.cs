@@ -9,7 +9,8 @@ namespace BeastBlender.Bench;
 
 /// <summary>
 /// The screens in a real window at 540 × 960: first the real game started four times as a player starts it, timed
-/// from outside until it reports its main screen ready (<see cref="StartupProbe"/>); then, in this process, the time
+/// from outside until it reports its main screen ready, each followed by a bare Raylib window timed to its first frame,
+/// the yardstick the starts are also given over (<see cref="StartupProbe"/>); then, in this process, the time
 /// from a cold start until the main screen is drawn and a click on its fight button has been answered, then the
 /// frame times while each screen opens and closes (the first opening builds its template), and the draw calls and
 /// bytes allocated a frame of the idle main screen (<c>--batching=off</c> draws the interface without its atlas, to
@@ -19,6 +20,7 @@ public static class ScreensBench
 {
     public static int Run(string[] args)
     {
+        if (args.Contains(StartupProbe.BareArgument)) return StartupProbe.BareWindow();
         var starts = args.Contains("--no-process") ? null : StartupProbe.Run(4);
         var total = Stopwatch.StartNew();
         using var game = new GameSandbox(seed: 1, onDisk: false, headless: false);
@@ -123,8 +125,14 @@ public static class ScreensBench
         Array.Sort(idle);
 
         var report = new BenchReport("screens_bench").Add("renderer", device.RendererName);
-        if (starts is var (first, later))
-            report.Add("process_first_start_ms", first, 0).Add("process_start_ms", Median(later), 0);
+        if (starts != null)
+        {
+            double bare = Median(starts.BareLater);
+            report.Add("process_first_start_ms", starts.First, 0).Add("process_start_ms", Median(starts.Later), 0)
+                .Add("bare_first_start_ms", starts.BareFirst, 0).Add("bare_start_ms", bare, 0)
+                // Over the bare window's warm start: comparable between a quiet machine and a loaded one.
+                .Add("process_first_start_over_bare", starts.First / bare, 2).Add("process_start_over_bare", Median(starts.Later) / bare, 2);
+        }
         report
             .Add("register_ms", registerMs, 0).Add("sprites_ms", atlasMs, 0)
             .Add("main_drawn_ms", mainDrawnMs, 0).Add("click_answered_ms", clickAnsweredMs, 0);

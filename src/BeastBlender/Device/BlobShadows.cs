@@ -35,32 +35,53 @@ internal sealed unsafe class BlobShadows : IDisposable
     public void Draw(SceneRenderer scene)
     {
         if (casters.Count == 0) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(0, 0, 0, (byte)(Darkness * 255));
+        Begin((byte)(Darkness * 255));
         for (int i = 0; i < casters.Count; i++)
         {
             var r = casters[i];
             var p = r.transform.position;
             var root = r.transform.root;
-            float y = root.position.Y + 0.015f;
             var s = root.lossyScale;
-            float h = r.blobShadowRadius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z));
-            float z = -p.Z; // OpenGL's world is mirrored in z
-            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(p.X - h, y, z - h);
-            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(p.X - h, y, z + h);
-            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(p.X + h, y, z + h);
-            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(p.X + h, y, z - h);
+            // OpenGL's world is mirrored in z.
+            Quad(p.X, root.position.Y + 0.015f, -p.Z, r.blobShadowRadius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z)));
             scene.VerticesSubmitted += 4;
         }
+        End();
+        scene.DrawCalls++;
+        casters.Clear();
+    }
+
+    /// <summary>One invisible shadow, drawn as the shadows are (see <see cref="SceneRenderer.Warm"/>).</summary>
+    public void Warm()
+    {
+        Begin(0);
+        Quad(0f, 0f, 0f, 1f);
+        End();
+    }
+
+    private void Begin(byte alpha)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(0, 0, 0, alpha);
+    }
+
+    private static void Quad(float x, float y, float z, float h)
+    {
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(x - h, y, z - h);
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(x - h, y, z + h);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(x + h, y, z + h);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(x + h, y, z - h);
+    }
+
+    private static void End()
+    {
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
-        scene.DrawCalls++;
-        casters.Clear();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }

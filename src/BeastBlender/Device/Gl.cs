@@ -2,7 +2,8 @@ using System.Runtime.InteropServices;
 
 namespace BeastBlender.Host.Device;
 
-/// <summary>The few OpenGL calls Raylib does not wrap: depth-only clears, the renderer name, multisampled targets.</summary>
+/// <summary>The few OpenGL calls Raylib does not wrap: depth-only clears, the renderer name, multisampled targets,
+/// and moving the window's context to another thread.</summary>
 internal static unsafe partial class Gl
 {
     private const string Lib = "libGL.so.1";
@@ -24,6 +25,30 @@ internal static unsafe partial class Gl
     [LibraryImport(Lib, EntryPoint = "glFramebufferRenderbuffer")] public static partial void FramebufferRenderbuffer(uint target, uint attachment, uint rbTarget, uint rb);
     [LibraryImport(Lib, EntryPoint = "glCheckFramebufferStatus")] public static partial uint CheckFramebufferStatus(uint target);
     [LibraryImport(Lib, EntryPoint = "glBlitFramebuffer")] public static partial void BlitFramebuffer(int sx0, int sy0, int sx1, int sy1, int dx0, int dy0, int dx1, int dy1, uint mask, uint filter);
+
+    [LibraryImport(Lib, EntryPoint = "glXGetCurrentContext")] private static partial IntPtr GlxCurrentContext();
+    [LibraryImport(Lib, EntryPoint = "glXGetCurrentDrawable")] private static partial nuint GlxCurrentDrawable();
+    [LibraryImport(Lib, EntryPoint = "glXGetCurrentDisplay")] private static partial IntPtr GlxCurrentDisplay();
+    [LibraryImport(Lib, EntryPoint = "glXMakeCurrent")] private static partial int GlxMakeCurrent(IntPtr display, nuint drawable, IntPtr context);
+
+    /// <summary>The context current on this thread, as GLX knows it; null where there is none or no GLX (other systems).</summary>
+    public static Context? CurrentContext()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        try
+        {
+            var ctx = GlxCurrentContext();
+            return ctx == IntPtr.Zero ? null : new Context(GlxCurrentDisplay(), GlxCurrentDrawable(), ctx);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { return null; }
+    }
+
+    /// <summary>A GLX context and the window it draws to: current on one thread at a time.</summary>
+    public sealed record Context(IntPtr Display, nuint Drawable, IntPtr Handle) : DrawWarmUp.IContext
+    {
+        public bool MakeCurrent() => GlxMakeCurrent(Display, Drawable, Handle) != 0;
+        public bool Release() => GlxMakeCurrent(Display, 0, IntPtr.Zero) != 0;
+    }
 
     public static string GetString(uint name) => Marshal.PtrToStringUTF8(GetStringRaw(name)) ?? "";
 

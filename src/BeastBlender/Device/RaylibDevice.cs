@@ -35,6 +35,9 @@ internal sealed class RaylibDevice : IDisposable
 
     /// <summary>Drawn after every camera, on top of the 3D picture (the interface).</summary>
     public Action<int, int>? drawOverlay { get; set; }
+
+    /// <summary>Whether the overlay hides the whole picture this frame (the splash): the cameras are not drawn.</summary>
+    public Func<bool>? pictureCovered { get; set; }
     private readonly HapticsPlayer haptics = new();
 
     /// <summary>The window's place on the desktop, for a window that fits the desktop (see the constructor).</summary>
@@ -45,7 +48,9 @@ internal sealed class RaylibDevice : IDisposable
     /// <param name="windowStateDir">With <paramref name="fitDesktop"/>: the config directory where the window's place is remembered.</param>
     /// <param name="mayShow">Asked once the window exists, before it is placed and shown: false leaves a fitted
     /// window hidden (the run is about to stop).</param>
-    public RaylibDevice(string title, MsaaSetting msaa, bool fitDesktop = false, string? windowStateDir = null, Func<bool>? mayShow = null)
+    /// <param name="warmAside">Draw the warm-up samples (see <see cref="DrawWarmUp"/>) on a thread of their own until
+    /// the first frame; whatever else loads into the renderer before then goes through <see cref="OnContext{T}"/>.</param>
+    public RaylibDevice(string title, MsaaSetting msaa, bool fitDesktop = false, string? windowStateDir = null, Func<bool>? mayShow = null, bool warmAside = false)
     {
         int windowWidth = PictureWidth, windowHeight = PictureHeight;
         // Without a display the window library fails inside InitWindow and the process dies; say so instead.
@@ -75,6 +80,10 @@ internal sealed class RaylibDevice : IDisposable
         Log.Info($"Renderer: {RendererName}; anti-aliasing {(Picture.Multisampled ? "4x" : "off")}.");
         Screen.SetPictureSize(pw, ph, PictureScale);
         if (PictureScale != 1f) Log.Info(FormattableString.Invariant($"Picture {pw} × {ph} for a content scale of {PictureScale:0.##}."));
+        // Raylib's 1 × 1 white texture looks the same however it is sampled; sampled as the shadows' and particles'
+        // textures are, what draws with it (the sky, lines) shares their shader state, one fewer for a software
+        // renderer to build.
+        Raylib.SetTextureFilter(new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }, TextureFilter.Bilinear);
         Shaders = new Shaders();
         StartTrace.Mark("shaders compiled");
         if (!Shaders.Valid) Log.Warning("The 3D shaders did not compile; drawing with Raylib's default shader.");
@@ -85,12 +94,40 @@ internal sealed class RaylibDevice : IDisposable
         Scene.drawEffects = Effects.Draw;
         Picture.Begin();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        Effects.Warm();
         Picture.End();
-        offscreen = new RaylibOffscreen(Scene);
+        offscreen = new RaylibOffscreen(Scene, TakeContext);
         OffscreenRender.Device = offscreen;
         box = Letterbox.Fit(windowWidth, windowHeight, pw, ph);
+        // The particles first show in a fight.
+        warm = DrawWarmUp.Start(WarmSteps(), new Action[] { () => InPicture(Effects.Warm) }, warmAside);
     }
+
+    private readonly DrawWarmUp warm;
+    private int presented;
+
+    /// <summary>Every state the first frame draws in: first what a frame under the splash draws (the interface, the
+    /// picture scaled into the window, unless the window is the picture's size and takes a copy), then the scene's.</summary>
+    private Action[] WarmSteps()
+    {
+        var steps = new List<Action> { () => InPicture(UiQuads.Warm), () => Picture.Show(box, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) };
+        foreach (var part in new[] { SceneRenderer.WarmPart.LitTextured, SceneRenderer.WarmPart.LitBatch, SceneRenderer.WarmPart.UnlitBatch, SceneRenderer.WarmPart.Sky, SceneRenderer.WarmPart.Shadows })
+            steps.Add(() => InPicture(() => Scene.Warm(part)));
+        return steps.ToArray();
+    }
+
+    private void InPicture(Action draw)
+    {
+        Picture.Begin();
+        draw();
+        Picture.End();
+    }
+
+    /// <summary>Runs <paramref name="load"/>, which loads into the renderer, where the drawing context is until the
+    /// first frame (the warm-up's thread, see the constructor's <c>warmAside</c>).</summary>
+    public T OnContext<T>(Func<T> load) => warm.Run(load);
+
+    // The context is this thread's again from the first frame on.
+    private void TakeContext() => warm.Finish();
 
     /// <summary>Something else that holds Raylib resources and is disposed with the device, before the window closes.</summary>
     public T Own<T>(T resource) where T : IDisposable { extras.Add(resource); return resource; }
@@ -135,13 +172,16 @@ internal sealed class RaylibDevice : IDisposable
     /// <summary>Draws every enabled camera in depth order into the picture, then the overlay.</summary>
     public void DrawPicture()
     {
+        // Under the splash the scene's states are not needed yet: they are built in the frames after.
+        bool covered = pictureCovered?.Invoke() == true;
+        warm.Finish(all: !covered);
         haptics.Hook();
         Scene.ShakeOffset = haptics.Step(Raylib.GetFrameTime());
         Picture.Begin();
         Scene.BeginFrame();
         Camera.GetDrawOrder(cameras);
-        if (cameras.Count == 0) Raylib.ClearBackground(Raylib_cs.Color.Black);
-        for (int i = CameraOrder.FirstShown(cameras); i < cameras.Count; i++) Scene.Draw(cameras[i], Picture.Width, Picture.Height);
+        if (cameras.Count == 0 || covered) Raylib.ClearBackground(Raylib_cs.Color.Black);
+        else for (int i = CameraOrder.FirstShown(cameras); i < cameras.Count; i++) Scene.Draw(cameras[i], Picture.Width, Picture.Height);
         drawOverlay?.Invoke(Picture.Width, Picture.Height);
         Picture.End();
     }
@@ -150,19 +190,28 @@ internal sealed class RaylibDevice : IDisposable
     /// window's own keys of the frame just run (fullscreen) take effect.</summary>
     public void Present()
     {
+        TakeContext();
         Window?.Update();
         box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Picture.Width, Picture.Height);
         Raylib.BeginDrawing();
         Picture.Show(box, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.EndDrawing();
+        // Not before the second frame: the first one's input is answered in it.
+        if (++presented > 1) warm.RunLater();
     }
 
-    public void SaveScreenshot(string path) => Picture.Save(path);
+    public void SaveScreenshot(string path)
+    {
+        TakeContext();
+        Picture.Save(path);
+    }
 
     public void Dispose()
     {
         if (disposed) return;
         disposed = true;
+        // A run that stops before its first frame (a refused data directory) does not wait for the warm-up.
+        warm.Finish(all: false);
         if (Window != null) { Window.Save(); Screen.fullScreenSwitch = null; }
         for (int i = extras.Count - 1; i >= 0; i--) extras[i].Dispose();
         offscreen.Dispose();

@@ -25,10 +25,14 @@ internal sealed unsafe class RaylibOffscreen : IOffscreenDevice, IDisposable
 
     private byte[] rows = Array.Empty<byte>();
 
-    public RaylibOffscreen(SceneRenderer scene) { this.scene = scene; }
+    private readonly Action takeContext;
+
+    /// <param name="takeContext">Makes the drawing context this thread's, before a render.</param>
+    public RaylibOffscreen(SceneRenderer scene, Action takeContext) { this.scene = scene; this.takeContext = takeContext; }
 
     public bool Render(Camera camera, Texture2D target)
     {
+        takeContext();
         var rt = Target(target.width, target.height);
         if (rt.Id == 0) return false;
         Raylib.BeginTextureMode(rt);

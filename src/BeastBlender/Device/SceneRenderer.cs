@@ -5,6 +5,8 @@ using Color = BeastBlender.Engine.Color;
 using EMaterial = BeastBlender.Engine.Material;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
+using RlTexture = Raylib_cs.Texture2D;
 
 namespace BeastBlender.Host.Device;
 
@@ -183,7 +185,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < opaqueCount; i++)
         {
             ref var it = ref opaque[i];
-            if (batching && MeshBatch.Accepts(it.Material, it.Mesh)) AddToBatch(it.Mesh, it.Material, it.Model);
+            var mat = it.Material;
+            if (batching && MeshBatch.Accepts(mat, it.Mesh))
+                AddToBatch(it.Mesh, mat.kind, mat.kind == MaterialKind.Lit ? mat.emission : 0f, mat.color, mat.kind == MaterialKind.Outline ? mat.outlineWidth : 0f, it.Model);
             else DrawOne(it.Mesh, it.Material, it.Model);
         }
         Array.Clear(opaque, 0, opaqueCount);
@@ -253,15 +257,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         get { long n = 0; foreach (var b in batches) n += 2 * b.Bytes; return n; }
     }
 
-    private void AddToBatch(GpuMesh gpu, EMaterial mat, in Matrix4x4 rowModel)
+    private MeshBatch AddToBatch(GpuMesh gpu, MaterialKind kind, float emission, Color color, float outlineWidth, in Matrix4x4 rowModel)
     {
-        float emission = mat.kind == MaterialKind.Lit ? mat.emission : 0f;
         MeshBatch? batch = null;
         for (int i = 0; i < batches.Count; i++)
-            if (batches[i].Kind == mat.kind && batches[i].Emission == emission) { batch = batches[i]; break; }
-        if (batch == null) batches.Add(batch = new MeshBatch(mat.kind, emission));
+            if (batches[i].Kind == kind && batches[i].Emission == emission) { batch = batches[i]; break; }
+        if (batch == null) batches.Add(batch = new MeshBatch(kind, emission));
         if (!batch.Fits(gpu) && !batch.TryGrow(gpu)) FlushBatch(batch);
-        batch.Add(gpu, rowModel, mat.color, mat.kind == MaterialKind.Outline ? mat.outlineWidth : 0f);
+        batch.Add(gpu, rowModel, color, outlineWidth);
+        return batch;
     }
 
     private void FlushBatch(MeshBatch batch)
@@ -305,11 +309,97 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return ref rl;
     }
 
+    /// <summary>The states of <see cref="Warm"/>: a textured lit mesh (an enemy's tint map), the lit batch, the unlit
+    /// batch, the sky and the shadows.</summary>
+    public enum WarmPart { LitTextured, LitBatch, UnlitBatch, Sky, Shadows }
+
+    private RlMesh warmMesh;
+    private RlTexture warmTexture;
+    private GpuMesh? warmBatched;
+
+    /// <summary>
+    /// Draws an invisible quad in one of the states this pass draws in, so that a software renderer, which builds the
+    /// code for a shader and state at the first draw that needs it, builds it now rather than in the first frame. Call
+    /// with the picture as the target; the next frame clears what it touched.
+    /// </summary>
+    public void Warm(WarmPart part)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0);
+        var clear = new Color(1f, 1f, 1f, 0f);
+        switch (part)
+        {
+            case WarmPart.LitTextured:
+                if (warmMesh.VaoId == 0) WarmResources();
+                ref var rl = ref Prepare(MaterialKind.Lit, clear, null, 0f, 0f, plain: false);
+                rl.Maps[0].Texture = warmTexture;
+                Raylib.DrawMesh(warmMesh, rl, Matrix4x4.Identity);
+                break;
+            case WarmPart.LitBatch:
+            case WarmPart.UnlitBatch:
+                if (warmMesh.VaoId == 0) WarmResources();
+                FlushBatch(AddToBatch(warmBatched!, part == WarmPart.LitBatch ? MaterialKind.Lit : MaterialKind.Unlit, 0f, clear, 0f, Matrix4x4.Identity));
+                break;
+            case WarmPart.Sky:
+                SkyGradient.Draw(default, default);
+                break;
+            case WarmPart.Shadows:
+                shadows.Warm();
+                break;
+        }
+        Rlgl.SetCullFace(1);
+        Rlgl.DisableDepthTest();
+        VerticesSubmitted = DrawCalls = 0;
+    }
+
+    /// <summary>A quad wound both ways (so culling keeps one side) with every attribute the uploaded meshes have, and a
+    /// texture made as the engine's are (point-sampled, clamped).</summary>
+    private void WarmResources()
+    {
+        Vector3[] positions = { new(0, 0, 0), new(4, 0, 0), new(4, 4, 0), new(0, 4, 0) };
+        int[] indices = { 0, 1, 2, 0, 2, 3, 0, 2, 1, 0, 3, 2 };
+        var normals = new Vector3[4];
+        Array.Fill(normals, Vector3.UnitZ);
+        var colors = new uint[4];
+        Array.Fill(colors, 0x00FFFFFFu);
+        warmBatched = new GpuMesh { Cpu = new CpuMesh { Positions = positions, Normals = normals, Colors = colors, Indices = indices } };
+        var m = default(RlMesh);
+        m.VertexCount = 4;
+        m.TriangleCount = indices.Length / 3;
+        m.Vertices = (float*)Raylib.MemAlloc(4 * 3 * sizeof(float));
+        m.Normals = (float*)Raylib.MemAlloc(4 * 3 * sizeof(float));
+        m.TexCoords = (float*)Raylib.MemAlloc(4 * 2 * sizeof(float));
+        m.Colors = (byte*)Raylib.MemAlloc(4 * 4);
+        m.Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Length * sizeof(ushort)));
+        for (int i = 0; i < 4; i++)
+        {
+            m.Vertices[i * 3] = positions[i].X; m.Vertices[i * 3 + 1] = positions[i].Y; m.Vertices[i * 3 + 2] = 0f;
+            m.Normals[i * 3] = 0f; m.Normals[i * 3 + 1] = 0f; m.Normals[i * 3 + 2] = 1f;
+            m.TexCoords[i * 2] = positions[i].X / 4f; m.TexCoords[i * 2 + 1] = positions[i].Y / 4f;
+            m.Colors[i * 4] = m.Colors[i * 4 + 1] = m.Colors[i * 4 + 2] = 255; m.Colors[i * 4 + 3] = 0;
+        }
+        for (int i = 0; i < indices.Length; i++) m.Indices[i] = (ushort)indices[i];
+        Raylib.UploadMesh(ref m, false);
+        warmMesh = m;
+        var pixels = stackalloc byte[8];
+        for (int i = 0; i < 8; i++) pixels[i] = 255;
+        uint id = Rlgl.LoadTexture(pixels, 2, 1, PixelFormat.UncompressedR8G8B8A8, 1);
+        warmTexture = new RlTexture { Id = id, Width = 2, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetTextureFilter(warmTexture, TextureFilter.Point);
+        Raylib.SetTextureWrap(warmTexture, TextureWrap.Clamp);
+    }
+
     public static RlColor ToRl(Color c)
         => new(GpuMeshes.ToByte(c.r), GpuMeshes.ToByte(c.g), GpuMeshes.ToByte(c.b), GpuMeshes.ToByte(c.a));
 
     public void Dispose()
     {
+        if (warmMesh.VaoId != 0) Raylib.UnloadMesh(warmMesh);
+        if (warmTexture.Id != 0) Raylib.UnloadTexture(warmTexture);
+        warmMesh = default; warmTexture = default;
         shadows.Dispose();
         foreach (var b in batches) b.Dispose();
         batches.Clear();

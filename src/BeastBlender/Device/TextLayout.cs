@@ -20,6 +20,11 @@ internal sealed class TextLayout
 
     private readonly FontSet fonts;
     private readonly Dictionary<Text, Cached> cache = new(ReferenceEqualityComparer.Instance);
+    // Entries of labels that were destroyed, for new labels to take: a scene's labels shown for the first time (a bar
+    // appearing as a fight starts) are laid out without allocating.
+    private readonly Stack<Cached> spare = new();
+    private readonly List<Text> dead = new();
+    private int scannedFrame = -1;
 
     public TextLayout(FontSet fonts) { this.fonts = fonts; }
 
@@ -91,7 +96,7 @@ internal sealed class TextLayout
     private List<(int Start, int Length)> Lines(Text label, string s, float size, float width)
     {
         bool wrap = label.horizontalOverflow == HorizontalWrapMode.Wrap;
-        if (!cache.TryGetValue(label, out var c)) { c = new Cached(); cache[label] = c; Prune(); }
+        if (!cache.TryGetValue(label, out var c)) { c = Take(); cache[label] = c; }
         if (c.Text == s && c.Size == size && c.Wrap == wrap && (!wrap || MathF.Abs(c.Width - width) < 0.5f)) return c.Lines;
         c.Text = s; c.Size = size; c.Wrap = wrap; c.Width = width;
         LineBreaks.Split(s, wrap, width, new FaceWidth(fonts.For(size), size, FontSet.Spacing(size)), c.Lines);
@@ -106,12 +111,23 @@ internal sealed class TextLayout
         public float Of(ReadOnlySpan<char> text) => face.Measure(text, size, spacing).X;
     }
 
-    /// <summary>Forgets labels that were destroyed, so the cache does not keep them alive.</summary>
-    private void Prune()
+    private Cached Take()
     {
-        if (cache.Count < 256) return;
-        List<Text>? dead = null;
-        foreach (var k in cache.Keys) if (k.IsDestroyed) (dead ??= new()).Add(k);
-        if (dead != null) foreach (var k in dead) cache.Remove(k);
+        if (spare.Count == 0 && scannedFrame != Engine.Time.frameCount) Recycle();
+        return spare.Count > 0 ? spare.Pop() : new Cached();
+    }
+
+    /// <summary>Takes the entries of destroyed labels out of the cache, so it does not keep them alive, and keeps them
+    /// for new labels. At most once a frame: a screen full of new labels looks once.</summary>
+    private void Recycle()
+    {
+        scannedFrame = Engine.Time.frameCount;
+        foreach (var k in cache.Keys) if (k.IsDestroyed) dead.Add(k);
+        for (int i = 0; i < dead.Count; i++)
+        {
+            spare.Push(cache[dead[i]]);
+            cache.Remove(dead[i]);
+        }
+        dead.Clear();
     }
 }

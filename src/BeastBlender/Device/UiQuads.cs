@@ -52,6 +52,21 @@ internal sealed class UiQuads
         return face.Font.Texture;
     }
 
+    /// <summary>An invisible quad from a texture made as the atlas pages of the interface's images and text are
+    /// (smoothed, clamped), drawn as the interface draws, so a software renderer builds the code for it ahead of the
+    /// first frame (see <see cref="SceneRenderer.Warm"/>).</summary>
+    public static unsafe void Warm()
+    {
+        var pixels = stackalloc byte[4 * 4 * 4];
+        uint id = Rlgl.LoadTexture(pixels, 4, 4, PixelFormat.UncompressedR8G8B8A8, 1);
+        var tex = new RlTexture { Id = id, Width = 4, Height = 4, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, 4, 4), new Rectangle(0, 0, 4, 4), Vector2.Zero, 0f, new RlColor(255, 255, 255, 0));
+        Rlgl.DrawRenderBatchActive();
+        Raylib.UnloadTexture(tex);
+    }
+
     public void Quad(RlTexture tex, Rectangle src, Rectangle dest, Vector2 origin, float degrees, RlColor tint)
     {
         Count(tex.Id, 4);

@@ -106,7 +106,7 @@ public static class HostRun
         // Scripted clicks are window pixels of a picture-sized window, so such a run keeps to that window.
         bool fit = options.Clicks.Count == 0;
         why = null;
-        try { return new RaylibDevice(Game.GameIdentity.ProductName, options.Msaa, fitDesktop: fit, windowStateDir: options.Directories.Config, mayShow); }
+        try { return new RaylibDevice(Game.GameIdentity.ProductName, options.Msaa, fitDesktop: fit, windowStateDir: options.Directories.Config, mayShow, warmAside: true); }
         catch (Exception ex)
         {
             why = $"No window: {ex.Message}";
@@ -126,11 +126,13 @@ public static class HostRun
         }
         using (device)
         {
-            var ui = device.Own(new UiPainter(device.Textures) { Batching = options.Batching, KeepPictures = options.WriteIcons != null });
+            // The drawing states are still being warmed aside: the interface loads where the context is.
+            var ui = device.Own(device.OnContext(() => new UiPainter(device.Textures) { Batching = options.Batching, KeepPictures = options.WriteIcons != null }));
             device.offscreenDrawn = ui.Warm;
             device.offscreenKeep = ui.Keep;
             var adsPainter = device.Own(new AdPainter(ui.Fonts));
             device.drawOverlay = (w, h) => { ui.Draw(w, h); adsPainter.Draw(w, h); };
+            device.pictureCovered = static () => Game.SplashOverlay.CoversPicture;
             device.Scene.batching = options.Batching;
             Resources.unloadUnusedAssets += NativeHeap.Trim;
             var audio = RaylibAudioDevice.TryOpen();

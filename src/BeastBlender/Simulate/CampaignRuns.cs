@@ -126,11 +126,13 @@ internal static class CampaignRuns
             .Add("most_tries", mostTries.Count).Add("most_tries_seed", mostTries.Seed).Add("most_tries_level", mostTries.Level)
             .Add("stretch_tries_min", stretches.Count > 0 ? stretches.Min(s => s.Median) : double.NaN, 2)
             .Add("stretch_tries_max", stretches.Count > 0 ? stretches.Max(s => s.Median) : double.NaN, 2)
-            .AddObjects("stretches", stretches, (b, s) => b.Add("from", s.From).Add("median_tries", s.Median, 2))
+            .AddObjects("stretches", stretches, (b, s) => b.Add("from", s.From).Add("median_tries", s.Median, 2)
+                .Add("min_tries", s.Min, 2).Add("max_tries", s.Max, 2))
             .Add("wall_ms", wallMs, 0);
     }
 
-    internal readonly record struct StretchTries(int From, double Median);
+    /// <summary>A stretch's tries per level: the median over the seeds, and the easiest and hardest seed's.</summary>
+    internal readonly record struct StretchTries(int From, double Median, double Min, double Max);
 
     internal static List<StretchTries> Stretches(IReadOnlyList<Run> runs)
     {
@@ -142,7 +144,7 @@ internal static class CampaignRuns
             // Only stretches every seed has won through.
             if (runs.Any(r => r.LevelReached <= to)) break;
             var perSeed = all.Select(t => Enumerable.Range(from, Stretch).Sum(l => t.GetValueOrDefault(l)) / (double)Stretch).ToList();
-            list.Add(new StretchTries(from, Median(perSeed)));
+            list.Add(new StretchTries(from, Median(perSeed), perSeed.Min(), perSeed.Max()));
         }
         return list;
     }

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace BeastBlender.Engine;
 
 public sealed partial class Animator
@@ -12,10 +14,15 @@ public sealed partial class Animator
     [NonSerialized] private Dictionary<AnimationClip, ClipBinding>? bindings;
     [NonSerialized] private AnimationClip? lastClip;
     [NonSerialized] private ClipBinding? lastBinding;
+    /// <summary>Bumped by every write of a parameter and every change of state.</summary>
+    [NonSerialized] private int changes;
+    // What the condition transitions were last tested against, when none of them held.
+    [NonSerialized] private int settledAt = -1, settledVersion, settledAny, settledOwn;
 
     private void Enter(AnimatorState s, float normalizedTime)
     {
         current = s;
+        changes++;
         double len = s.motion?.length ?? 0f;
         stateTime = Math.Max(0.0, normalizedTime) * len;
         endFired = false;
@@ -43,12 +50,17 @@ public sealed partial class Animator
         // Triggers from before this update that nothing took are dropped; ones set during it wait for the next.
         for (int i = 0; i < values.Length; i++)
             if (triggerStamp[i] < thisStep && values[i] != 0f && bound!.ParameterAt(i).type == AnimatorControllerParameterType.Trigger)
-                values[i] = 0f;
+                Write(i, 0f);
     }
 
     private void TakeConditionTransition()
     {
-        var any = bound!.anyStateList;
+        var c = bound!;
+        var any = c.anyStateList;
+        var own = current!.transitions;
+        // Conditions read the parameters and the state alone: with neither changed since they last held nowhere, they
+        // still hold nowhere.
+        if (settledAt == changes && settledVersion == c.version && settledAny == any.Count && settledOwn == own.Count) return;
         for (int i = 0; i < any.Count; i++)
         {
             var t = any[i];
@@ -56,22 +68,22 @@ public sealed partial class Animator
             if (ReferenceEquals(t.destinationState, current) && !t.canTransitionToSelf) continue;
             if (Holds(t)) { Take(t); return; }
         }
-        var own = current!.transitions;
         for (int i = 0; i < own.Count; i++)
         {
             var t = own[i];
             if (t.hasExitTime || t.destinationState is null || t.conditions.Count == 0) continue;
             if (Holds(t)) { Take(t); return; }
         }
+        settledAt = changes; settledVersion = c.version; settledAny = any.Count; settledOwn = own.Count;
     }
 
     private bool Holds(AnimatorStateTransition t)
     {
-        var cs = t.conditions;
-        for (int i = 0; i < cs.Count; i++)
+        var cs = CollectionsMarshal.AsSpan(t.conditions);
+        for (int i = 0; i < cs.Length; i++)
         {
-            var c = cs[i];
-            int p = c.parameter is null ? -1 : bound!.IndexOf(c.parameter);
+            ref var c = ref cs[i];
+            int p = IndexOf(ref c);
             if (p < 0 || p >= values.Length) return false;
             float v = values[p];
             bool ok = c.mode switch
@@ -90,13 +102,26 @@ public sealed partial class Animator
 
     private void Take(AnimatorStateTransition t)
     {
-        var cs = t.conditions;
-        for (int i = 0; i < cs.Count; i++)
+        var cs = CollectionsMarshal.AsSpan(t.conditions);
+        for (int i = 0; i < cs.Length; i++)
         {
-            int p = bound!.IndexOf(cs[i].parameter);
-            if (p >= 0 && bound.ParameterAt(p).type == AnimatorControllerParameterType.Trigger) values[p] = 0f;
+            int p = IndexOf(ref cs[i]);
+            if (p >= 0 && bound!.ParameterAt(p).type == AnimatorControllerParameterType.Trigger) Write(p, 0f);
         }
         Enter(t.destinationState!, t.offset);
+    }
+
+    /// <summary>The index of the condition's parameter in the bound controller (-1 when it has none), remembered in the
+    /// condition: conditions are tested every frame and the lookup by name would dominate.</summary>
+    private int IndexOf(ref AnimatorCondition c)
+    {
+        var name = c.parameter;
+        if (name is null) return -1;
+        if (ReferenceEquals(c.foundName, name) && ReferenceEquals(c.foundIn, bound)) return c.foundIndex;
+        int p = bound!.IndexOf(name);
+        // A miss is not remembered: the parameter may yet be declared.
+        if (p >= 0) { c.foundName = name; c.foundIn = bound; c.foundIndex = p; }
+        return p;
     }
 
     /// <summary>Moves the playhead by <paramref name="realDelta"/> seconds, raising events and taking exit-time

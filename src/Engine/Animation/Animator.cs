@@ -61,7 +61,7 @@ public sealed partial class Animator : Behaviour, IRegistryMember
     {
         int i = Param(name, AnimatorControllerParameterType.Trigger);
         if (i < 0) return;
-        values[i] = 1f;
+        Write(i, 1f);
         triggerStamp[i] = stepCount;
     }
 
@@ -69,21 +69,21 @@ public sealed partial class Animator : Behaviour, IRegistryMember
     public void ResetTrigger(string name)
     {
         int i = Param(name, AnimatorControllerParameterType.Trigger);
-        if (i >= 0) values[i] = 0f;
+        if (i >= 0) Write(i, 0f);
     }
 
     /// <summary>
     /// Sets a bool parameter; an unknown name or a parameter of another type is logged once and ignored.
     /// </summary>
-    public void SetBool(string name, bool value) { int i = Param(name, AnimatorControllerParameterType.Bool); if (i >= 0) values[i] = value ? 1f : 0f; }
+    public void SetBool(string name, bool value) { int i = Param(name, AnimatorControllerParameterType.Bool); if (i >= 0) Write(i, value ? 1f : 0f); }
     /// <summary>
     /// Sets a float parameter; an unknown name or a parameter of another type is logged once and ignored.
     /// </summary>
-    public void SetFloat(string name, float value) { int i = Param(name, AnimatorControllerParameterType.Float); if (i >= 0) values[i] = value; }
+    public void SetFloat(string name, float value) { int i = Param(name, AnimatorControllerParameterType.Float); if (i >= 0) Write(i, value); }
     /// <summary>
     /// Sets an int parameter; an unknown name or a parameter of another type is logged once and ignored.
     /// </summary>
-    public void SetInteger(string name, int value) { int i = Param(name, AnimatorControllerParameterType.Int); if (i >= 0) values[i] = value; }
+    public void SetInteger(string name, int value) { int i = Param(name, AnimatorControllerParameterType.Int); if (i >= 0) Write(i, value); }
     /// <summary>A bool parameter's value; false for an unknown name.</summary>
     public bool GetBool(string name) { int i = Param(name, AnimatorControllerParameterType.Bool); return i >= 0 && values[i] != 0f; }
     /// <summary>A float parameter's value; 0 for an unknown name.</summary>
@@ -177,6 +177,7 @@ public sealed partial class Animator : Behaviour, IRegistryMember
             triggerStamp = new int[values.Length];
             for (int i = 0; i < values.Length; i++) values[i] = DefaultOf(c.ParameterAt(i));
             current = null;
+            changes++;
             if (c.defaultState is { } d) Enter(d, 0f);
         }
         else if (boundVersion != c.version) SyncParameters();
@@ -192,6 +193,13 @@ public sealed partial class Animator : Behaviour, IRegistryMember
         Array.Resize(ref values, n);
         Array.Resize(ref triggerStamp, n);
         for (int i = old; i < n; i++) values[i] = DefaultOf(c.ParameterAt(i));
+        changes++;
+    }
+
+    private void Write(int i, float value)
+    {
+        values[i] = value;
+        changes++;
     }
 
     private static float DefaultOf(AnimatorControllerParameter p) => p.type switch

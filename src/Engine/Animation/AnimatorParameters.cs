@@ -55,6 +55,12 @@ public struct AnimatorCondition
     /// <summary>The value compared against (unused for If and IfNot).</summary>
     public float threshold;
 
+    // The parameter's index in the controller that last looked it up. Parameters are only ever appended, so an index
+    // once found stays right for as long as the name is the same string.
+    internal string? foundName;
+    internal AnimatorController? foundIn;
+    internal int foundIndex;
+
     /// <summary>A condition on <paramref name="parameter"/>.</summary>
     public AnimatorCondition(AnimatorConditionMode mode, string parameter, float threshold = 0f)
     {

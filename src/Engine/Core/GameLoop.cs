@@ -197,7 +197,7 @@ public static class GameLoop
         int n = list.count;
         for (int i = 0; i < n; i++)
         {
-            var b = list.items[i];
+            var b = list.items[i].b;
             if (b is null || !b.enableCalled) continue;
             try
             {

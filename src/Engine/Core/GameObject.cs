@@ -5,6 +5,9 @@ public sealed class GameObject : Object
 {
     [NonSerialized] internal Transform transformRef = null!;
     [NonSerialized] internal readonly List<Component> components = new(4);
+    /// <summary>Every callback any behaviour ever attached here has (a removed one's stay): the contact events skip an
+    /// object none of whose behaviours handles the event without looking at each.</summary>
+    [NonSerialized] internal CallbackMask behaviourCallbacks;
     [NonSerialized] internal Scene sceneRef = null!;
     [NonSerialized] internal bool activeInHierarchyCached;
     internal bool activeSelfFlag = true;
@@ -137,7 +140,11 @@ public sealed class GameObject : Object
     {
         c.owner = this;
         components.Add(c);
-        if (c is Behaviour b) b.callbacks = MethodCache.MaskOf(b.GetType());
+        if (c is Behaviour b)
+        {
+            b.callbacks = MethodCache.MaskOf(b.GetType());
+            behaviourCallbacks |= b.callbacks;
+        }
         c.OnAttached();
         if (activeInHierarchyCached)
         {

@@ -127,7 +127,7 @@ internal static class Lifecycle
         var items = list.items;
         for (int i = 0; i < n; i++)
         {
-            var b = items[i];
+            var b = items[i].b;
             if (b is null || !b.started || !b.enableCalled) continue;
             try
             {
@@ -166,9 +166,15 @@ internal enum CallbackKind { Update, LateUpdate, FixedUpdate, Live }
 /// </summary>
 internal sealed class CallbackList
 {
-    internal Behaviour?[] items = new Behaviour?[64];
+    // Behaviours held in a struct: storing one then needs no check of the array's element type, and the lists are
+    // compacted every frame something left them.
+    internal struct Entry { internal Behaviour? b; }
+
+    internal Entry[] items = new Entry[64];
     internal int count;
     private int holes;
+    // Where the first hole is: the members before it keep their slots, so a compaction starts there.
+    private int firstHole = int.MaxValue;
     private readonly int kind;
 
     public CallbackList(CallbackKind kind) { this.kind = (int)kind; }
@@ -177,36 +183,42 @@ internal sealed class CallbackList
     {
         if (count == items.Length) Array.Resize(ref items, items.Length * 2);
         b.slots[kind] = count;
-        items[count++] = b;
+        items[count++].b = b;
     }
 
     public void Remove(Behaviour b)
     {
         int i = b.slots[kind];
-        if (i >= 0 && i < count && ReferenceEquals(items[i], b)) { items[i] = null; holes++; }
+        if (i >= 0 && i < count && ReferenceEquals(items[i].b, b))
+        {
+            items[i].b = null;
+            holes++;
+            if (i < firstHole) firstHole = i;
+        }
         b.slots[kind] = -1;
     }
 
     public void Compact()
     {
         if (holes == 0) return;
-        int j = 0;
-        for (int i = 0; i < count; i++)
+        int j = firstHole;
+        for (int i = firstHole; i < count; i++)
         {
-            var b = items[i];
+            var b = items[i].b;
             if (b is null) continue;
             b.slots[kind] = j;
-            items[j++] = b;
+            items[j++].b = b;
         }
         Array.Clear(items, j, count - j);
         count = j;
         holes = 0;
+        firstHole = int.MaxValue;
     }
 
     public void Clear()
     {
-        for (int i = 0; i < count; i++) if (items[i] is { } b) b.slots[kind] = -1;
+        for (int i = 0; i < count; i++) if (items[i].b is { } b) b.slots[kind] = -1;
         Array.Clear(items, 0, count);
-        count = 0; holes = 0;
+        count = 0; holes = 0; firstHole = int.MaxValue;
     }
 }

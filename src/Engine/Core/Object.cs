@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace BeastBlender.Engine;
 
@@ -23,11 +24,14 @@ public abstract class Object
     /// <summary>True once the object has been destroyed (at the end of the frame in which Destroy was called).</summary>
     public bool IsDestroyed => destroyed;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static bool IsNull(Object? o) => o is null || o.destroyed;
 
     /// <summary>
     /// Equal when both are the same object, or both are null or destroyed: a destroyed object compares equal to null.
     /// </summary>
+    // Game code compares objects with null in every loop over units: worth inlining.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool operator ==(Object? a, Object? b)
     {
         bool an = IsNull(a), bn = IsNull(b);
@@ -36,6 +40,7 @@ public abstract class Object
     }
 
     /// <summary>Not the same object, treating destroyed objects as null.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool operator !=(Object? a, Object? b) => !(a == b);
 
     /// <summary>True for a live object, false for null or destroyed.</summary>

@@ -18,6 +18,8 @@ internal sealed class Registry<T> where T : class, IRegistryMember
     private T?[] snapshot;
     private int count;
     private bool walking;
+    // Bumped by every removal: a walk during which nobody left need not ask whether each member is still here.
+    private int removals;
 
     internal Registry(int capacity = 64)
     {
@@ -53,6 +55,7 @@ internal sealed class Registry<T> where T : class, IRegistryMember
     {
         if (!Contains(member)) { member.RegistryIndex = -1; return false; }
         int i = member.RegistryIndex;
+        removals++;
         var last = items[--count]!;
         items[i] = last;
         last.RegistryIndex = i;
@@ -71,7 +74,7 @@ internal sealed class Registry<T> where T : class, IRegistryMember
         if (snapshot.Length < count) snapshot = new T?[items.Length];
         Array.Copy(items, snapshot, count);
         walking = true;
-        return new Walk(this, count);
+        return new Walk(this, count, removals);
     }
 
     /// <summary>Unregisters every member.</summary>
@@ -80,17 +83,22 @@ internal sealed class Registry<T> where T : class, IRegistryMember
         for (int i = 0; i < count; i++) items[i]!.RegistryIndex = -1;
         Array.Clear(items, 0, count);
         count = 0;
+        // A walk still running must see that its members left; with none, the count starts over with the registry.
+        removals = walking ? removals + 1 : 0;
     }
 
     /// <summary>One snapshot walk; <c>foreach</c> ends it, even when the loop throws.</summary>
     internal ref struct Walk
     {
         private readonly Registry<T> owner;
-        private readonly int length;
+        private readonly int length, removalsAtStart;
         private int next;
         private T? current;
 
-        internal Walk(Registry<T> owner, int length) { this.owner = owner; this.length = length; next = 0; current = null; }
+        internal Walk(Registry<T> owner, int length, int removals)
+        {
+            this.owner = owner; this.length = length; removalsAtStart = removals; next = 0; current = null;
+        }
 
         public readonly T Current => current!;
 
@@ -103,7 +111,7 @@ internal sealed class Registry<T> where T : class, IRegistryMember
             {
                 var m = buffer[next];
                 buffer[next++] = null;
-                if (m is not null && owner.Contains(m)) { current = m; return true; }
+                if (m is not null && (owner.removals == removalsAtStart || owner.Contains(m))) { current = m; return true; }
             }
             current = null;
             return false;

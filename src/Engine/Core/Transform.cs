@@ -17,6 +17,10 @@ public class Transform : Component
     [NonSerialized] private Matrix4x4 localToWorld;
     [NonSerialized] private Quaternion worldRot;
     [NonSerialized] private Vector3 worldScl;
+    // The inverse of the world matrix, worked out when first asked for after a change: children placed in world
+    // space (an agent's body, a bar) ask for it every frame.
+    [NonSerialized] private bool inverseValid;
+    [NonSerialized] private Matrix4x4 worldToLocal;
 
     /// <summary>Bumped on every change of this transform or an ancestor; renderers use it to skip work.</summary>
     [NonSerialized] internal int version;
@@ -198,7 +202,13 @@ public class Transform : Component
     /// <summary>Rotation in the world.</summary>
     public Quaternion rotation
     {
-        get { UpdateWorld(); return worldRot; }
+        get
+        {
+            // At the root the world rotation is the local one as it stands: no need to build the matrix for it.
+            if (parentRef is null) return localRot;
+            UpdateWorld();
+            return worldRot;
+        }
         set { localRot = Quaternion.Normalize(parentRef is null ? value : Quaternion.Inverse(parentRef.rotation) * value); MarkDirty(); }
     }
 
@@ -206,7 +216,15 @@ public class Transform : Component
     public Vector3 eulerAngles { get => VectorMath.ToEuler(rotation); set => rotation = VectorMath.Euler(value); }
 
     /// <summary>World scale, approximated component-wise (exact without skew).</summary>
-    public Vector3 lossyScale { get { UpdateWorld(); return worldScl; } }
+    public Vector3 lossyScale
+    {
+        get
+        {
+            if (parentRef is null) return localScl;
+            UpdateWorld();
+            return worldScl;
+        }
+    }
 
     /// <summary>Matrix from local space to world space.</summary>
     public Matrix4x4 localToWorldMatrix { get { UpdateWorld(); return localToWorld; } }
@@ -214,7 +232,16 @@ public class Transform : Component
     /// <summary>Matrix from world space to local space.</summary>
     public Matrix4x4 worldToLocalMatrix
     {
-        get { Matrix4x4.Invert(localToWorldMatrix, out var inv); return inv; }
+        get
+        {
+            UpdateWorld();
+            if (!inverseValid)
+            {
+                Matrix4x4.Invert(localToWorld, out worldToLocal);
+                inverseValid = true;
+            }
+            return worldToLocal;
+        }
     }
 
     /// <summary>The transform's +z in the world; setting it turns the transform to face that way.</summary>
@@ -230,7 +257,14 @@ public class Transform : Component
     public Vector3 up { get => Vector3.Transform(Vector3.UnitY, rotation); }
 
     /// <summary>Sets world position and rotation in one step.</summary>
-    public void SetPositionAndRotation(Vector3 p, Quaternion r) { position = p; rotation = r; }
+    public void SetPositionAndRotation(Vector3 p, Quaternion r)
+    {
+        if (this is RectTransform) { position = p; rotation = r; return; }
+        // As the two setters one after the other, with one change marked: the physics writes every body back so.
+        localPos = parentRef is null ? p : parentRef.InverseTransformPoint(p);
+        localRot = Quaternion.Normalize(parentRef is null ? r : Quaternion.Inverse(parentRef.rotation) * r);
+        MarkDirty();
+    }
 
     /// <summary>Sets local position and rotation in one step.</summary>
     public void SetLocalPositionAndRotation(Vector3 p, Quaternion r) { localPos = p; localRot = Quaternion.Normalize(r); MarkDirty(); }
@@ -315,6 +349,7 @@ public class Transform : Component
         if (colliderCount != 0) QueryGrid.Changed();
         if (worldDirty) return;
         worldDirty = true;
+        inverseValid = false;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirtyFromParent();
     }
 
@@ -324,6 +359,7 @@ public class Transform : Component
         if (colliderCount != 0) QueryGrid.Changed();
         if (worldDirty) return;
         worldDirty = true;
+        inverseValid = false;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirtyFromParent();
     }
 
@@ -357,6 +393,7 @@ public class Transform : Component
         foreach (var c in children) c.parentRef = this;
         old.children.Clear();
         worldDirty = true;
+        inverseValid = false;
     }
 
     internal override void CopyEngineState(Component original)

@@ -16,6 +16,10 @@ public sealed class NavMeshSurface : Component, IRegistryMember
     public Vector3 size = new(10f, 0f, 10f);
 
     [NonSerialized] private int registryIndex = -1;
+    // The rectangle as last worked out, and what it was worked out from: agents ask for it several times a frame each.
+    [NonSerialized] private int rectVersion = int.MinValue;
+    [NonSerialized] private Vector3 rectCenter, rectSize;
+    [NonSerialized] private float minX, maxX, minZ, maxZ, height;
 
     int IRegistryMember.RegistryIndex { get => registryIndex; set => registryIndex = value; }
 
@@ -24,15 +28,25 @@ public sealed class NavMeshSurface : Component, IRegistryMember
         if (active) NavigationSystem.surfaces.Add(this); else NavigationSystem.surfaces.Remove(this);
     }
 
-    internal float Height => transform.position.Y + center.Y;
+    internal float Height { get { Refresh(); return height; } }
 
-    internal void Rect(out float minX, out float maxX, out float minZ, out float maxZ)
+    internal void Rect(out float x0, out float x1, out float z0, out float z1)
+    {
+        Refresh();
+        x0 = minX; x1 = maxX; z0 = minZ; z1 = maxZ;
+    }
+
+    private void Refresh()
     {
         var t = transform;
+        if (t.version == rectVersion && center == rectCenter && size == rectSize) return;
         var s = t.lossyScale;
-        var c = t.position + center;
+        var p = t.position;
+        var c = p + center;
         float hx = MathF.Abs(size.X * s.X) * 0.5f, hz = MathF.Abs(size.Z * s.Z) * 0.5f;
         minX = c.X - hx; maxX = c.X + hx; minZ = c.Z - hz; maxZ = c.Z + hz;
+        height = p.Y + center.Y;
+        rectVersion = t.version; rectCenter = center; rectSize = size;
     }
 
     /// <summary>True when (x, z) lies on the rectangle.</summary>

@@ -23,34 +23,57 @@ internal static class NavigationSystem
     /// <summary>Pushes overlapping agents apart: the one that matters less gives way (see <see cref="NavMeshAgent.avoidancePriority"/>).</summary>
     private static void Separate()
     {
+        // The agents on the ground, in registry order, with what the pair test reads packed side by side.
+        if (packed.Length < agents.Count) packed = new Packed[Math.Max(agents.Count, packed.Length * 2)];
+        var bodies = packed;
+        int m = 0;
+        for (int i = 0; i < agents.Count; i++)
+        {
+            var a = agents[i];
+            if (!a.onMesh) continue;
+            bodies[m++] = new Packed { agent = a, scene = a.gameObject.sceneRef, x = a.ground.X, z = a.ground.Z, radius = a.radius };
+        }
         bool pushed = true;
         for (int round = 0; round < SeparationRounds && pushed; round++)
         {
             pushed = false;
-            for (int i = 0; i < agents.Count; i++)
+            for (int i = 0; i < m; i++)
             {
-                var a = agents[i];
-                if (!a.onMesh) continue;
-                for (int j = i + 1; j < agents.Count; j++)
+                ref var pa = ref bodies[i];
+                for (int j = i + 1; j < m; j++)
                 {
-                    var b = agents[j];
-                    if (!b.onMesh || !ReferenceEquals(a.gameObject.sceneRef, b.gameObject.sceneRef)) continue;
-                    float dx = a.ground.X - b.ground.X, dz = a.ground.Z - b.ground.Z;
-                    float min = a.radius + b.radius;
+                    ref var pb = ref bodies[j];
+                    if (!ReferenceEquals(pa.scene, pb.scene)) continue;
+                    float dx = pa.x - pb.x, dz = pa.z - pb.z;
+                    float min = pa.radius + pb.radius;
+                    // Apart along x alone is apart: the full distance is never shorter (unless z is not a number).
+                    if (dx * dx >= min * min && !float.IsNaN(dz)) continue;
                     float d2 = dx * dx + dz * dz;
                     if (d2 >= min * min) continue;
                     float d = MathF.Sqrt(d2);
                     float overlap = min - d;
                     if (d < 1e-5f) { dx = 1f; dz = 0f; d = 1f; } // same spot: split along x
+                    NavMeshAgent a = pa.agent, b = pb.agent;
                     float sa = Share(a, b);
                     var n = new Vector3(dx / d, 0f, dz / d);
-                    if (sa > 0f) a.Push(n * (overlap * sa));
-                    if (sa < 1f) b.Push(-n * (overlap * (1f - sa)));
+                    if (sa > 0f) { a.Push(n * (overlap * sa)); pa.x = a.ground.X; pa.z = a.ground.Z; }
+                    if (sa < 1f) { b.Push(-n * (overlap * (1f - sa))); pb.x = b.ground.X; pb.z = b.ground.Z; }
                     pushed = true;
                 }
             }
         }
+        Array.Clear(bodies, 0, m);
     }
+
+    /// <summary>One agent as the separation reads it.</summary>
+    private struct Packed
+    {
+        public float x, z, radius;
+        public Scene scene;
+        public NavMeshAgent agent;
+    }
+
+    private static Packed[] packed = new Packed[64];
 
     /// <summary>How much of an overlap <paramref name="a"/> takes (b takes the rest).</summary>
     private static float Share(NavMeshAgent a, NavMeshAgent b)

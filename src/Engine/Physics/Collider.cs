@@ -26,6 +26,7 @@ public abstract class Collider : Component, IRegistryMember
     [NonSerialized] internal object? staticBody;
     [NonSerialized] internal int staticSignature, staticVersion;
     [NonSerialized] private WorldShape cachedShape;
+    [NonSerialized] private Bounds cachedBounds;
     [NonSerialized] private int cachedTransformVersion = -1, cachedParamVersion = -1;
 
     /// <summary>A disabled collider is ignored by queries, triggers and dynamics. Disabling drops its contacts silently.</summary>
@@ -46,7 +47,14 @@ public abstract class Collider : Component, IRegistryMember
     public Rigidbody? attachedRigidbody => owner == null ? null : GetComponentInParent<Rigidbody>();
 
     /// <summary>The world-space axis-aligned box around the shape.</summary>
-    public Bounds bounds => Shape.Bounds;
+    public Bounds bounds
+    {
+        get
+        {
+            Refresh();
+            return cachedBounds;
+        }
+    }
 
     /// <summary>Registered with the physics world and enabled.</summary>
     internal bool IsLive => registryIndex >= 0 && enabledValue;
@@ -56,15 +64,21 @@ public abstract class Collider : Component, IRegistryMember
     {
         get
         {
-            var t = transform;
-            if (t.version != cachedTransformVersion || paramVersion != cachedParamVersion)
-            {
-                BuildShape(t, out cachedShape);
-                cachedTransformVersion = t.version;
-                cachedParamVersion = paramVersion;
-            }
+            Refresh();
             return ref cachedShape;
         }
+    }
+
+    // The shape and its box, built again only when the transform or a parameter changed: the contact search asks
+    // for every collider's box every step.
+    private void Refresh()
+    {
+        var t = transform;
+        if (t.version == cachedTransformVersion && paramVersion == cachedParamVersion) return;
+        BuildShape(t, out cachedShape);
+        cachedBounds = cachedShape.Bounds;
+        cachedTransformVersion = t.version;
+        cachedParamVersion = paramVersion;
     }
 
     internal abstract void BuildShape(Transform t, out WorldShape shape);

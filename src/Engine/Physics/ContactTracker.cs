@@ -29,7 +29,10 @@ internal static class ContactTracker
     }
 
     private static List<Pair> prev = new(128), cur = new(128);
-    private static readonly Dictionary<long, int> prevIndex = new(256);
+    // The last step's pairs by key, in an open-addressed table (a slot holds the pair's index plus one; 0 is empty):
+    // every pair of a step is looked up in it, and it is refilled every step.
+    private static long[] slotKeys = new long[256];
+    private static int[] slotPairs = new int[256];
     private static bool[] seen = new bool[128];
     private static readonly List<Collider> movers = new(128);
     private static Bounds[] boxes = new Bounds[256];
@@ -37,7 +40,7 @@ internal static class ContactTracker
 
     internal static void Reset()
     {
-        prev.Clear(); cur.Clear(); prevIndex.Clear(); movers.Clear();
+        prev.Clear(); cur.Clear(); Array.Clear(slotPairs); movers.Clear();
         collisionA.collider = null!; collisionB.collider = null!;
         collisionA.relativeVelocity = collisionB.relativeVelocity = collisionA.point = collisionB.point = default;
         Array.Clear(seen);
@@ -56,7 +59,7 @@ internal static class ContactTracker
         for (int i = 0; i < cur.Count; i++)
         {
             var p = cur[i];
-            bool stay = prevIndex.TryGetValue(p.key, out int pi) && Same(prev[pi], p);
+            bool stay = FindPrev(p.key, out int pi) && Same(prev[pi], p);
             if (stay) seen[pi] = true;
             if (!StillLive(p)) continue;
             Deliver(p, p.trigger ? (stay ? Kind.TriggerStay : Kind.TriggerEnter) : stay ? Kind.None : Kind.CollisionEnter);
@@ -70,8 +73,41 @@ internal static class ContactTracker
 
         (prev, cur) = (cur, prev);
         cur.Clear();
-        prevIndex.Clear();
-        for (int i = 0; i < prev.Count; i++) prevIndex[prev[i].key] = i;
+        IndexPrev();
+    }
+
+    private static int Slot(long key, int mask) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> 40) & mask;
+
+    private static void IndexPrev()
+    {
+        int size = slotPairs.Length;
+        while (size < prev.Count * 2) size *= 2;
+        if (size != slotPairs.Length) { slotKeys = new long[size]; slotPairs = new int[size]; }
+        else Array.Clear(slotPairs);
+        var keys = slotKeys; var pairs = slotPairs;
+        int mask = size - 1;
+        for (int i = 0; i < prev.Count; i++)
+        {
+            long key = prev[i].key;
+            int s = Slot(key, mask);
+            while (pairs[s] != 0 && keys[s] != key) s = (s + 1) & mask;
+            keys[s] = key;
+            pairs[s] = i + 1; // a key met twice keeps its last pair
+        }
+    }
+
+    private static bool FindPrev(long key, out int index)
+    {
+        var keys = slotKeys; var pairs = slotPairs;
+        int mask = pairs.Length - 1;
+        for (int s = Slot(key, mask); pairs[s] != 0; s = (s + 1) & mask)
+        {
+            if (keys[s] != key) continue;
+            index = pairs[s] - 1;
+            return true;
+        }
+        index = -1;
+        return false;
     }
 
     private static bool Same(in Pair x, in Pair y) => x.genA == y.genA && x.genB == y.genB && x.trigger == y.trigger;
@@ -91,31 +127,36 @@ internal static class ContactTracker
         if (boxes.Length < n) boxes = new Bounds[Math.Max(n, boxes.Length * 2)];
         if (traits.Length < n) traits = new Traits[Math.Max(n, traits.Length * 2)];
         movers.Clear();
+        // The arrays in locals: the loops call out, so statics would be read again on every use.
+        var kinds = traits;
+        var box = boxes;
         for (int i = 0; i < n; i++)
         {
             var c = all[i];
-            if (!c.enabled) { traits[i] = 0; continue; }
-            boxes[i] = c.bounds;
+            if (!c.enabled) { kinds[i] = 0; continue; }
+            box[i] = c.bounds;
             var rb = c.cachedBody;
             var t = Traits.On;
             if (rb is not null || c is CharacterController) { t |= Traits.Moves; movers.Add(c); }
             if (rb is not null && !rb.isKinematic) t |= Traits.Dynamic;
             if (c.isTrigger) t |= Traits.Trigger;
-            traits[i] = t;
+            kinds[i] = t;
         }
         if (movers.Count > 0) BuildSweep(n);
+        var near = candidates;
+        var hit = found;
         for (int m = 0; m < movers.Count; m++)
         {
             var a = movers[m];
             int ia = a.registryIndex;
             var rbA = a.cachedBody;
-            bool dynA = (traits[ia] & Traits.Dynamic) != 0, trigA = a.isTrigger;
-            var boxA = boxes[ia];
-            int count = Candidates(boxA);
+            bool dynA = (kinds[ia] & Traits.Dynamic) != 0, trigA = a.isTrigger;
+            var boxA = box[ia];
+            int count = Candidates(boxA), hits = 0;
             for (int j = 0; j < count; j++)
             {
-                int ib = candidates[j];
-                var tb = traits[ib];
+                int ib = near[j];
+                var tb = kinds[ib];
                 if (ib == ia || (tb & Traits.On) == 0) continue;
                 if ((tb & Traits.Moves) != 0 && ib < ia) continue; // that pair is found from b's side
                 bool trigger = trigA || (tb & Traits.Trigger) != 0;
@@ -125,50 +166,82 @@ internal static class ContactTracker
                     if (!dynA && (tb & Traits.Dynamic) == 0) continue;
                     margin = ContactOffset;
                 }
-                if (!Near(boxA, boxes[ib], margin)) continue;
+                if (!Near(boxA, box[ib], margin)) continue;
                 var b = all[ib];
                 if (rbA is not null && ReferenceEquals(rbA, b.cachedBody)) continue;
                 if (!ShapeMath.Overlaps(a.Shape, b.Shape, margin)) continue;
+                hit[hits++] = trigger ? ~ib : ib;
+            }
+            // The pairs of one mover in the order of the colliders' indices, as a walk over every collider finds them.
+            for (int i = 1; i < hits; i++)
+            {
+                int v = hit[i], j = i - 1;
+                while (j >= 0 && Index(hit[j]) > Index(v)) { hit[j + 1] = hit[j]; j--; }
+                hit[j + 1] = v;
+            }
+            for (int h = 0; h < hits; h++)
+            {
+                var b = all[Index(hit[h])];
                 var first = a.instanceId < b.instanceId ? a : b;
                 var second = ReferenceEquals(first, a) ? b : a;
                 cur.Add(new Pair
                 {
-                    a = first, b = second, genA = first.generation, genB = second.generation, trigger = trigger,
+                    a = first, b = second, genA = first.generation, genB = second.generation, trigger = hit[h] < 0,
                     key = ((long)first.instanceId << 32) | (uint)second.instanceId,
                 });
             }
         }
     }
 
+    // A found collider's index, stored complemented when the pair is a trigger pair.
+    private static int Index(int f) => f < 0 ? ~f : f;
+
     // A sweep along one ground axis: each mover is handed only the colliders whose boxes reach its own along that axis
-    // (boxes wider than a few units, a floor, always, so one wide box does not widen every search), in index order, so the tests above run on fewer pairs and find
-    // exactly the pairs, in exactly the order, that trying every collider would.
+    // (boxes wider than a few units, a floor, always, so one wide box does not widen every search), so the tests above
+    // run on fewer pairs; sorted by index afterwards, they are exactly the pairs, in exactly the order, that trying every
+    // collider would find.
     private const float WideBox = 3f;
     private static float[] sweepLow = new float[256];
-    private static int[] sweepIndex = new int[256], wide = new int[16], candidates = new int[256];
+    private static int[] sweepIndex = new int[256], wide = new int[16], candidates = new int[256], found = new int[256];
+    private static float[] lowOf = new float[256];
+    private static bool[] inSweep = new bool[256];
     private static int sweepCount, wideCount;
     private static float sweepWidth;
     private static bool sweepZ;
 
     private static void BuildSweep(int n)
     {
-        if (sweepLow.Length < n) { sweepLow = new float[n * 2]; sweepIndex = new int[n * 2]; }
-        if (candidates.Length < n) candidates = new int[n * 2];
+        if (sweepLow.Length < n)
+        {
+            Array.Resize(ref sweepLow, n * 2);
+            Array.Resize(ref sweepIndex, n * 2); // keeps the last order, which the sort below starts from
+            lowOf = new float[n * 2];
+            inSweep = new bool[n * 2];
+        }
+        if (candidates.Length < n) { candidates = new int[n * 2]; found = new int[n * 2]; }
+        var kinds = traits;
+        var box = boxes;
+        var lows = sweepLow;
+        var order = sweepIndex;
+        var low0 = lowOf;
+        var taken = inSweep;
         float x0 = float.MaxValue, x1 = float.MinValue, z0 = float.MaxValue, z1 = float.MinValue;
         for (int i = 0; i < n; i++)
         {
-            if ((traits[i] & Traits.On) == 0) continue;
-            var c = boxes[i].center;
+            if ((kinds[i] & Traits.On) == 0) continue;
+            var c = box[i].center;
             x0 = MathF.Min(x0, c.X); x1 = MathF.Max(x1, c.X); z0 = MathF.Min(z0, c.Z); z1 = MathF.Max(z1, c.Z);
         }
-        sweepZ = z1 - z0 > x1 - x0;
-        sweepCount = wideCount = 0;
-        sweepWidth = 0f;
+        bool alongZ = sweepZ = z1 - z0 > x1 - x0;
+        int last = sweepCount, count = 0;
+        wideCount = 0;
+        float width0 = 0f;
         for (int i = 0; i < n; i++)
         {
-            if ((traits[i] & Traits.On) == 0) continue;
-            ref readonly var b = ref boxes[i];
-            float c = sweepZ ? b.center.Z : b.center.X, e = sweepZ ? b.extents.Z : b.extents.X;
+            taken[i] = false;
+            if ((kinds[i] & Traits.On) == 0) continue;
+            ref readonly var b = ref box[i];
+            float c = alongZ ? b.center.Z : b.center.X, e = alongZ ? b.extents.Z : b.extents.X;
             float low = c - e, width = 2f * e;
             if (!(width <= WideBox) || !float.IsFinite(low))
             {
@@ -176,14 +249,40 @@ internal static class ContactTracker
                 wide[wideCount++] = i;
                 continue;
             }
-            sweepLow[sweepCount] = low;
-            sweepIndex[sweepCount++] = i;
-            sweepWidth = MathF.Max(sweepWidth, width);
+            low0[i] = low;
+            taken[i] = true;
+            width0 = MathF.Max(width0, width);
         }
-        Array.Sort(sweepLow, sweepIndex, 0, sweepCount);
+        sweepWidth = width0;
+        // Boxes move little from one step to the next: laid out in the last step's order, they are nearly sorted
+        // already, and an insertion sort puts them right in a pass or two.
+        for (int k = 0; k < last; k++)
+        {
+            int i = order[k];
+            if (i >= n || !taken[i]) continue;
+            taken[i] = false;
+            lows[count] = low0[i];
+            order[count++] = i;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            if (!taken[i]) continue;
+            taken[i] = false;
+            lows[count] = low0[i];
+            order[count++] = i;
+        }
+        for (int k = 1; k < count; k++)
+        {
+            float low = lows[k];
+            int index = order[k], j = k - 1;
+            while (j >= 0 && lows[j] > low) { lows[j + 1] = lows[j]; order[j + 1] = order[j]; j--; }
+            lows[j + 1] = low;
+            order[j + 1] = index;
+        }
+        sweepCount = count;
     }
 
-    /// <summary>Fills <see cref="candidates"/> with the indices, ascending, of the colliders whose boxes may come within
+    /// <summary>Fills <see cref="candidates"/> with the indices, in no set order, of the colliders whose boxes may come within
     /// <see cref="ContactOffset"/> of <paramref name="box"/>; returns how many.</summary>
     private static int Candidates(in Bounds box)
     {
@@ -194,16 +293,13 @@ internal static class ContactTracker
         float from = lo - sweepWidth - slack, to = hi + slack;
         if (float.IsNaN(from) || float.IsNaN(to)) return 0;
         int count = 0;
-        for (int w = 0; w < wideCount; w++) candidates[count++] = wide[w];
-        int s = 0, top = sweepCount;
-        while (s < top) { int mid = (s + top) >> 1; if (sweepLow[mid] < from) s = mid + 1; else top = mid; }
-        for (; s < sweepCount && sweepLow[s] <= to; s++) candidates[count++] = sweepIndex[s];
-        for (int i = 1; i < count; i++)
-        {
-            int v = candidates[i], j = i - 1;
-            while (j >= 0 && candidates[j] > v) { candidates[j + 1] = candidates[j]; j--; }
-            candidates[j + 1] = v;
-        }
+        var into = candidates;
+        var lows = sweepLow;
+        var order = sweepIndex;
+        for (int w = 0; w < wideCount; w++) into[count++] = wide[w];
+        int s = 0, top = sweepCount, end = sweepCount;
+        while (s < top) { int mid = (s + top) >> 1; if (lows[mid] < from) s = mid + 1; else top = mid; }
+        for (; s < end && lows[s] <= to; s++) into[count++] = order[s];
         return count;
     }
 
@@ -251,8 +347,9 @@ internal static class ContactTracker
 
     private static void SendToObject(GameObject go, Collider other, Kind kind, Collision col)
     {
-        var comps = go.components;
         var want = KindMasks[(int)kind];
+        if ((go.behaviourCallbacks & want) == 0) return;
+        var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
         {
             // A behaviour without its own handler would only run the empty base one.

@@ -33,6 +33,7 @@ internal static class Dynamics
     {
         world?.Dispose();
         world = null;
+        FrozenBody.ResetTurn();
     }
 
     /// <summary>One step: sync bodies from the components, solve, write dynamic bodies back to their transforms.</summary>

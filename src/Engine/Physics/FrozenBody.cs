@@ -27,6 +27,23 @@ internal struct FrozenBody
     // The solver keeps these on the body's island: "still moving at the last step" and "woken since it slept".
     private bool marked, woken;
 
+    // The turn of a body at rest over one substep, the same every step of a fixed length: worked out once.
+    private static float turnFor = float.NaN;
+    private static JQuaternion turnOfRest;
+
+    /// <summary>Forgets the turn worked out, with the rest of the physics.</summary>
+    internal static void ResetTurn() { turnFor = float.NaN; turnOfRest = default; }
+
+    private static JQuaternion StillTurn(float sub)
+    {
+        if (sub != turnFor)
+        {
+            turnOfRest = MathHelper.RotationQuaternion(JVector.Zero, sub);
+            turnFor = sub;
+        }
+        return turnOfRest;
+    }
+
     /// <summary>A new body: awake, at the origin, unturned.</summary>
     public static FrozenBody Create() => new()
     {
@@ -62,10 +79,11 @@ internal struct FrozenBody
         var p = new JVector(position.X, position.Y, position.Z);
         var q = new JQuaternion(orientation.X, orientation.Y, orientation.Z, orientation.W);
         var still = JVector.Zero;
+        var turn = StillTurn(sub);
         for (int i = 0; i < Substeps; i++)
         {
             p += still * sub;
-            q = JQuaternion.Normalize(MathHelper.RotationQuaternion(still, sub) * q);
+            q = JQuaternion.Normalize(turn * q);
         }
         position = new Vector3(p.X, p.Y, p.Z);
         orientation = new Quaternion(q.X, q.Y, q.Z, q.W);

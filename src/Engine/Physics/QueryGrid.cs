@@ -119,7 +119,7 @@ internal static class QueryGrid
         for (int i = 0; i < all.Count; i++)
         {
             var c = all[i];
-            var b = c.Shape.Bounds; // also brings the transform up to date, so later moves mark the grid stale
+            var b = c.bounds; // also brings the transform up to date, so later moves mark the grid stale
             var min = b.min; var max = b.max;
             if (!(MathF.Abs(min.X) < FarCoordinate && MathF.Abs(min.Z) < FarCoordinate && MathF.Abs(max.X) < FarCoordinate && MathF.Abs(max.Z) < FarCoordinate))
             {

@@ -139,6 +139,17 @@ public sealed partial class ParticleSystem : Behaviour, IRegistryMember
         EmitNow(n);
     }
 
+    /// <summary>
+    /// Sizes the buffer now for the most particles one cycle keeps alive (every burst at its largest, plus the steady
+    /// rate over a particle's longest life), so the first emission of a copy made ahead of use allocates nothing.
+    /// </summary>
+    public void Reserve()
+    {
+        long n = (long)MathF.Ceiling(Math.Max(0f, rateOverTime) * Math.Max(0f, startLifetime.max));
+        for (int i = 0; i < bursts.Length; i++) n += Math.Max(bursts[i].count, bursts[i].maxCount);
+        if (n > buffer.Length) Ensure((int)Math.Min(n, MaxBuffer));
+    }
+
     /// <summary>Advances this system by <paramref name="deltaTime"/> seconds now, as the frame loop does (tests, tools).</summary>
     public void Simulate(float deltaTime) => Step(deltaTime);
 

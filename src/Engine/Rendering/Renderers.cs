@@ -8,10 +8,24 @@ public abstract class Renderer : Component
     /// <summary>Every renderer on an active object in a loaded scene (enabled or not), in no particular order.</summary>
     public static IReadOnlyList<Renderer> allActive => active;
 
+    // Whether this renderer is in the active list: pooled effects come and go many times a second, and the list is long.
+    [NonSerialized] private bool listed;
+
     internal override void OnActiveChanged(bool isActive)
     {
-        if (isActive) { if (!active.Contains(this)) active.Add(this); }
-        else active.Remove(this);
+        if (isActive)
+        {
+            if (listed) return;
+            active.Add(this);
+            listed = true;
+        }
+        else if (listed)
+        {
+            // Looked for from the end, where the objects that come and go were added.
+            int i = active.LastIndexOf(this);
+            if (i >= 0) active.RemoveAt(i);
+            listed = false;
+        }
     }
 
     /// <summary>Disabled renderers are not drawn.</summary>

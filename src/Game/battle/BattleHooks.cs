@@ -58,7 +58,8 @@ public static class BattleHooks
 
     /// <summary>
     /// The battle runs for its figures only, with nobody looking (the headless simulator and its benchmark): what only
-    /// the eye follows, the bars and coin texts keeping to the camera, is left undone. Results do not change.
+    /// the eye follows, the bars and coin texts keeping to the camera, the camera framing the fight, the rings under the
+    /// units, is left undone. Results do not change.
     /// </summary>
     public static bool Unseen { get; set; }
 

@@ -56,7 +56,7 @@ public sealed class CampaignPlayer
         // After a loss at this level the player plays as people do at a wall: nothing kept back, the cheaper kind
         // first (the cheapest way up), and a short purse topped up by the shop's ad for units.
         bool lostHere = u.LvlLose == u.Level && u.CountLose > 0;
-        double keep = rng != null && !lostHere ? u.Money * Thrift * rng.NextDouble() : 0;
+        double keep = rng != null && !lostHere && u.Level >= FirstThriftyLevel ? u.Money * Thrift * rng.NextDouble() : 0;
         int shopAds = 0;
         for (int guard = 0; guard < 256; guard++)
         {
@@ -98,6 +98,12 @@ public sealed class CampaignPlayer
         Merge(gp);
         if (gp.BoardIsDeadEnd) SellWeakest(gp, Focus(u) == TYPE_ATTACK.MELEE ? TYPE_ATTACK.RANGE : TYPE_ATTACK.MELEE);
     }
+
+    /// <summary>
+    /// The first level at which a seeded player keeps coins back: through the tutorial's fights and the two after it
+    /// a new player still spends everything, as the tutorial showed.
+    /// </summary>
+    public const int FirstThriftyLevel = 6;
 
     /// <summary>Shop ads a seeded player watches at most between two fights.</summary>
     public const int MaxShopAds = 3;

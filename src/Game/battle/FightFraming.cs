@@ -64,6 +64,8 @@ public sealed class FightFraming : Behaviour
 
     protected override void LateUpdate()
     {
+        // The framing is for the eye alone: an unseen fight keeps the camera where it is.
+        if (BattleHooks.Unseen) return;
         if (rig == null || target == null || cam == null || battle == null || restDistance <= 0f) return;
         if (Goal(out var goalFocus, out float goalDistance))
         {

@@ -32,7 +32,7 @@ public sealed partial class PlayerController
     {
         EndFlash();
         if (!IsAlive) { TickDeath(); return; }
-        PlaceRing();
+        if (!BattleHooks.Unseen) PlaceRing(); // only the eye follows the ring
         if (delayMoveAt >= 0f && Time.time >= delayMoveAt)
         {
             delayMoveAt = -1f;

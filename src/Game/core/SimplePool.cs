@@ -37,11 +37,7 @@ public static class SimplePool
                 if (obj != null) break;
                 obj = null;
             }
-            if (obj == null)
-            {
-                obj = Object.Instantiate(template, pos, rot);
-                obj.AddComponent<PoolMember>().myPool = this;
-            }
+            obj ??= Make(pos, rot);
             obj.transform.position = pos;
             obj.transform.rotation = rot;
             obj.SetActive(isActive);
@@ -53,6 +49,38 @@ public static class SimplePool
             if (!obj.activeSelf) return;
             obj.SetActive(false);
             inactive.Enqueue(obj);
+        }
+
+        /// <summary>Makes inactive copies until <paramref name="count"/> wait in the queue (destroyed ones count for nothing).</summary>
+        public void Warm(int count)
+        {
+            DropDestroyed();
+            if (inactive.Count >= count) return;
+            inactive.EnsureCapacity(count);
+            while (inactive.Count < count)
+            {
+                var obj = Make(Vector3.Zero, Quaternion.Identity);
+                obj.SetActive(false);
+                // Their first burst would size the particle buffers; sized now, the first hit allocates nothing.
+                foreach (var ps in obj.GetComponentsInChildren<ParticleSystem>(true)) ps.Reserve();
+                inactive.Enqueue(obj);
+            }
+        }
+
+        internal void DropDestroyed()
+        {
+            for (int n = inactive.Count; n > 0; n--)
+            {
+                var obj = inactive.Dequeue();
+                if (obj != null) inactive.Enqueue(obj);
+            }
+        }
+
+        private GameObject Make(Vector3 pos, Quaternion rot)
+        {
+            var obj = Object.Instantiate(template, pos, rot);
+            obj.AddComponent<PoolMember>().myPool = this;
+            return obj;
         }
     }
 
@@ -88,15 +116,25 @@ public static class SimplePool
         if (pools == null) return;
         foreach (var p in pools.Values)
         {
-            var q = p.inactive;
-            for (int n = q.Count; n > 0; n--)
-            {
-                var obj = q.Dequeue();
-                if (obj != null) q.Enqueue(obj);
-            }
-            if (q.Count == 0) q.TrimExcess();
+            p.DropDestroyed();
+            // Back to a new pool's capacity, not to none: the next despawn must not have to grow it.
+            if (p.inactive.Count == 0) p.inactive.TrimExcess(DEFAULT_POOL_SIZE);
         }
     }
+
+    /// <summary>
+    /// Makes copies of <paramref name="template"/> ahead of their first use until its pool holds
+    /// <paramref name="count"/> waiting ones, so the first spawns in play reuse them instead of building them. The
+    /// copies live in the current scene like any other and go with it.
+    /// </summary>
+    public static void Warm(GameObject? template, int count)
+    {
+        if (template is null || count <= 0) return;
+        Init(template, Math.Max(DEFAULT_POOL_SIZE, count));
+        pools![template].Warm(count);
+    }
+
+    public static void Warm<T>(T? template, int count) where T : Component => Warm(template != null ? template.gameObject : null, count);
 
     /// <summary>The pool of <paramref name="template"/>, if one was made.</summary>
     public static Pool? GetPool(GameObject template) => pools != null && pools.TryGetValue(template, out var p) ? p : null;

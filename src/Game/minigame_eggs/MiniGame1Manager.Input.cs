@@ -185,7 +185,16 @@ public sealed partial class MiniGame1Manager
             var t = unit.transform;
             t.position = c;
             // The model at the size every unit is drawn at; the unit's own scale then makes it the bigger one.
-            if (unit.skin != null) unit.skin.transform.localScale = new Vector3(PlayerController.ModelBoost(unit.skin));
+            if (unit.skin != null)
+            {
+                unit.skin.transform.localScale = new Vector3(PlayerController.ModelBoost(unit.skin));
+                // Its shots, made now: the next one leaves while the last is still in the air.
+                if (unit.skin.bullet != null)
+                {
+                    SimplePool.Warm(unit.skin.bullet, 2);
+                    SimplePool.Warm(unit.skin.bullet.fxImpact, 2);
+                }
+            }
             float final = MergedScale(n);
             Tweens.Kill(t);
             t.localScale = Vector3.Zero;

@@ -92,6 +92,19 @@ public sealed partial class MiniGame1Manager : SingletonDestroy<MiniGame1Manager
         ParkLines();
         OfferOwedEgg();
         AddCursor();
+        WarmFight();
+    }
+
+    /// <summary>
+    /// The fight's bursts made with the scene rather than on its first blows: the merged unit and the boss can each
+    /// have a hit burst up at once, the boss its coin burst, the one that falls its puff.
+    /// </summary>
+    private void WarmFight()
+    {
+        if (unitTemplate == null) return;
+        SimplePool.Warm(unitTemplate.fxAttack, 2);
+        SimplePool.Warm(unitTemplate.fxCoinBoss, 1);
+        SimplePool.Warm(unitTemplate.fxDeath, 1);
     }
 
     public void LoadUnit()

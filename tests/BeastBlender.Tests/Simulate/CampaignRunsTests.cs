@@ -36,8 +36,9 @@ public class CampaignRunsTests
             sum.GetProperty("most_tries_level").GetInt32()));
         // 1-20: 20, 27 and 20 battles; 21-40: 23, 20 and 21; 41-60 is not finished by seed 2 (nor seeds 1 and 3).
         var stretches = sum.GetProperty("stretches").EnumerateArray()
-            .Select(s => (s.GetProperty("from").GetInt32(), s.GetProperty("median_tries").GetDouble())).ToList();
-        Assert.Equal(new[] { (1, 1.0), (21, 1.05) }, stretches);
+            .Select(s => (s.GetProperty("from").GetInt32(), s.GetProperty("median_tries").GetDouble(),
+                s.GetProperty("min_tries").GetDouble(), s.GetProperty("max_tries").GetDouble())).ToList();
+        Assert.Equal(new[] { (1, 1.0, 1.0, 1.35), (21, 1.05, 1.0, 1.15) }, stretches);
         Assert.Equal(1.0, sum.GetProperty("stretch_tries_min").GetDouble());
         Assert.Equal(1.05, sum.GetProperty("stretch_tries_max").GetDouble());
     }

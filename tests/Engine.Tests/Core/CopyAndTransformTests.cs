@@ -121,6 +121,32 @@ public class CopyAndTransformTests : EngineTest
     }
 
     [Fact]
+    public void World_placements_set_under_a_parent_follow_every_later_change_of_the_parent()
+    {
+        var parent = new GameObject("parent").transform;
+        var child = new GameObject("child").transform;
+        child.SetParent(parent, false);
+        var target = new Vector3(3, 1, -2);
+        var steps = new Action[]
+        {
+            () => { },
+            () => parent.position = new Vector3(5, 0, 0),
+            () => parent.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f),
+            () => parent.localScale = new Vector3(2, 1, 0.5f),
+            () => { var g = new GameObject("grand").transform; g.position = new Vector3(0, -4, 1); parent.SetParent(g, false); },
+        };
+        foreach (var step in steps)
+        {
+            step();
+            child.position = target;
+            AssertNear(target, child.position);
+            child.SetPositionAndRotation(target + Vector3.UnitX, Quaternion.Identity);
+            AssertNear(target + Vector3.UnitX, child.position);
+            AssertNear(target, parent.TransformPoint(parent.InverseTransformPoint(target)));
+        }
+    }
+
+    [Fact]
     public void Look_at_and_rotate()
     {
         var t = new GameObject("t").transform;

@@ -104,6 +104,31 @@ public class NavMeshAgentTests : EngineTest
     }
 
     [Fact]
+    public void A_surface_moved_resized_or_shifted_takes_its_ground_along_at_once()
+    {
+        var ground = new GameObject("ground").AddComponent<NavMeshSurface>();
+        ground.size = new Vector3(4, 0, 4);
+        var a = Agent(new Vector3(1, 0, 1));
+        Frames(1);
+        Assert.True(a.SetDestination(new Vector3(30, 0, 1)));
+        Assert.Equal(new Vector3(2, 0, 1), a.destination);
+
+        ground.transform.position = new Vector3(1, 0.5f, 0);
+        a.SetDestination(new Vector3(30, 0, 1));
+        Assert.Equal(new Vector3(3, 0.5f, 1), a.destination);
+        ground.size = new Vector3(8, 0, 4);
+        a.SetDestination(new Vector3(30, 0, 1));
+        Assert.Equal(new Vector3(5, 0.5f, 1), a.destination);
+        ground.center = new Vector3(1, 1, 0);
+        a.SetDestination(new Vector3(30, 0, 1));
+        Assert.Equal(new Vector3(6, 1.5f, 1), a.destination);
+        ground.transform.parent = new GameObject("stage").transform;
+        ground.transform.parent.localScale = new Vector3(2, 1, 1);
+        a.SetDestination(new Vector3(30, 0, 1));
+        Assert.Equal(new Vector3(11, 1.5f, 1), a.destination);
+    }
+
+    [Fact]
     public void Agents_heading_for_one_spot_keep_apart()
     {
         var agents = new List<NavMeshAgent>();

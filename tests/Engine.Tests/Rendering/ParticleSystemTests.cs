@@ -49,6 +49,28 @@ public class ParticleSystemTests : EngineTest
         Assert.All(ps.particles.ToArray(), p => Assert.True(p.remainingLifetime > 0f));
     }
 
+    [Fact]
+    public void A_reserved_system_plays_its_largest_burst_and_steady_rate_without_allocating()
+    {
+        ParticleSystem Reserved() => Make(p =>
+        {
+            p.loop = false; p.duration = 0.5f; p.rateOverTime = 20f; p.startLifetime = new MinMaxFloat(0.5f, 1f);
+            p.bursts = new[] { new ParticleBurst(0f, 10, 40) };
+        }, play: false);
+        var first = Reserved();
+        first.Reserve();
+        first.Play();
+        first.Simulate(0.5f);
+
+        var ps = Reserved();
+        ps.Reserve();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ps.Play();
+        for (int i = 0; i < 10; i++) ps.Simulate(0.05f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.InRange(ps.particleCount, 20, 50);
+    }
+
     public static TheoryData<ParticleStopAction> StopActions => new() { ParticleStopAction.None, ParticleStopAction.Disable, ParticleStopAction.Destroy };
 
     [Theory, MemberData(nameof(StopActions))]

@@ -3,11 +3,11 @@ namespace BeastBlender.Game.Tests;
 /// <summary>The campaign's scripted player between battles, on the real scene.</summary>
 public class CampaignPlayerTests : BattleTest
 {
-    private void Ready(double money, string board)
+    private void Ready(double money, string board, int level = 60)
     {
         BootBattle();
         User.indexTut = 7;
-        User.Level = 60;
+        User.Level = level;
         User.Money = money;
         UnitCode.TryParseBoard(board, out var cells, out _);
         SetBoard(cells.Select(c => c.ToString()).ToArray());
@@ -42,6 +42,20 @@ public class CampaignPlayerTests : BattleTest
         Assert.All(Enumerable.Range(0, 20), _ => Assert.Equal(1, steady.ResultMultiplier(win: false)));
         var seeded = CampaignPlayer.Seeded(2);
         Assert.All(Enumerable.Range(0, 50).Select(_ => seeded.ResultMultiplier(win: true)), x => Assert.Contains(x, new[] { 1, 2, 3, 4, 5 }));
+    }
+
+    [Fact]
+    public void Through_the_tutorials_levels_and_the_two_after_them_a_seeded_player_spends_every_coin_it_can()
+    {
+        // Keeping coins back there lost level 2 with a lone fighter for some seeds.
+        for (int seed = 1; seed <= 10; seed++)
+        {
+            Ready(2_000, "-,-,m0,-,-,-,-,-,-,-,-,-,-,-,-", level: 2);
+            CampaignPlayer.Seeded(seed).Shop(Gp);
+            var level = ConfigManager.Instance!.levelManager.GetLevel(User.Level);
+            Assert.True(User.Money < Math.Min(level.GetUnitPrice(User.CountSpawnMelee), level.GetUnitPrice(User.CountSpawnRange)),
+                $"seed {seed} kept {User.Money} coins");
+        }
     }
 
     [Fact]

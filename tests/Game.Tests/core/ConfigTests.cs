@@ -25,6 +25,7 @@ public class ConfigTests : GameTest
         int n = lm.listLevel.Count, chapter = LevelManager.ChapterLength;
         double Strength(LevelConfig l) => l.levelInfo.Select((e, i) => Math.Pow(2, e.idEnemy) * l.PowerOf(i)).Sum();
         double last = Strength(lm.listLevel[n - 1]);
+        Assert.Equal(chapter, LevelManager.LineFactor.Length);
         for (int level = n + 1; level <= n + 40 * chapter; level++)
         {
             var lv = lm.GetLevel(level);
@@ -34,18 +35,35 @@ public class ConfigTests : GameTest
             Assert.Equal(like.levelInfo.Select(e => (e.typeEnemy, e.positionEnemy)), lv.levelInfo.Select(e => (e.typeEnemy, e.positionEnemy)));
             Assert.All(lv.levelInfo, e => Assert.InRange(e.idEnemy, 0, GameData.MaxUnitId));
             int step = (level - n - 1) / chapter + 1, place = (level - n - 1) % chapter;
-            double want = Math.Min(LevelManager.TopWorth, last * LevelManager.StartPower * Math.Pow(LevelManager.ChapterPower, step) * Math.Pow(LevelManager.ChapterClimb, (place - 9) / 9.0));
+            double rise = step == 1 ? LevelManager.StartPower : LevelManager.ChapterClimb;
+            double want = LevelManager.Bend(last * LevelManager.StartPower * Math.Pow(LevelManager.ChapterPower, step)
+                * Math.Pow(rise, (place - 9) / 9.0) * LevelManager.LineFactor[place]);
             Assert.Equal(want, Strength(lv), want * 1e-9);
             if (level - chapter > n)
                 Assert.True(lv.GetRewardWin() > lm.GetLevel(level - chapter).GetRewardWin(), $"level {level} pays more than {level - chapter}");
         }
-        // Each chapter ends stronger than the last one did, and starts below that.
-        Assert.True(Strength(lm.GetLevel(n + 20)) > Strength(lm.GetLevel(n + 10)) && Strength(lm.GetLevel(n + 11)) < Strength(lm.GetLevel(n + 10)));
+        // The road starts just above the table's last level (a wall), not a chapter's climb above it.
+        Assert.InRange(Strength(lm.GetLevel(n + 1)) / last, 1, 1.1);
+        // Each chapter ends stronger than the last one did, and starts below that once each line's own factor is
+        // taken out (a line that fights harder than its worth gets less of it).
+        double Even(int level) => Strength(lm.GetLevel(level)) / LevelManager.LineFactor[(level - n - 1) % chapter];
+        Assert.True(Even(n + 20) > Even(n + 10) && Even(n + 11) < Even(n + 10));
+        // The bend keeps a climb all the way, under the ceiling.
+        double prev = 0;
+        for (int level = n + 10; level <= 2000; level += chapter)
+        {
+            double s = Strength(lm.GetLevel(level));
+            Assert.True(s > prev && s <= LevelManager.TopWorth, $"level {level}: {s}");
+            prev = s;
+        }
         // Far out the strength stops at its ceiling and the rewards stay whole 32-bit sums.
         var far = lm.GetLevel(100_000);
         Assert.Equal(LevelManager.TopWorth, Strength(far), 1e-6);
         Assert.All(far.levelInfo, e => Assert.InRange(e.idEnemy, 0, GameData.MaxUnitId));
         Assert.InRange((long)far.GetRewardWin(), 1, int.MaxValue);
+        var farthest = lm.GetLevel(int.MaxValue);
+        Assert.Equal(LevelManager.TopWorth, Strength(farthest), 1e-6);
+        Assert.All(farthest.levelInfo, e => Assert.InRange(e.idEnemy, 0, GameData.MaxUnitId));
     }
 
     [Fact]

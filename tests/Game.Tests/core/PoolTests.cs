@@ -75,6 +75,31 @@ public class PoolTests : GameTest
     }
 
     [Fact]
+    public void Warming_makes_waiting_copies_that_spawns_take_and_a_scene_change_takes_with_it()
+    {
+        SceneManager.Register(5, "Next", _ => { });
+        var t = Template();
+        SimplePool.Warm(t, 2);
+        SimplePool.Warm(t, 1); // tops up only
+        var pool = SimplePool.GetPool(t)!;
+        Assert.Equal(2, pool.QueuedCount);
+        var a = SimplePool.Spawn(t);
+        Assert.Equal(1, pool.QueuedCount);
+        Assert.NotNull(a.GetComponent<SimplePool.PoolMember>());
+
+        SceneManager.LoadScene(5);
+        Frames(1);
+        Assert.True(a == null);
+        SimplePool.Warm(t, 2);
+        Assert.Equal(2, pool.QueuedCount);
+        var b = SimplePool.Spawn(t);
+        Assert.True(b != null && b.activeInHierarchy);
+        Assert.Equal(1, pool.QueuedCount);
+        SimplePool.Warm((GameObject?)null, 3);
+        Assert.Equal(0, log.Count(LogLevel.Error));
+    }
+
+    [Fact]
     public void Despawning_an_object_no_pool_made_destroys_it()
     {
         var loose = new GameObject("loose");

@@ -13,7 +13,12 @@ public sealed class SplashOverlay : Behaviour
     /// <summary>Whether the start-up builds the overlay: on for a player's start, off for simulators and tests.</summary>
     public static bool Shown;
 
-    static SplashOverlay() => StaticState.Register(static () => { Shown = false; drawing = null; });
+    static SplashOverlay() => StaticState.Register(static () => { Shown = false; drawing = null; current = null; });
+
+    private static SplashOverlay? current;
+
+    /// <summary>Whether the splash hides the whole picture (it is up and not fading yet), so nothing under it need be drawn.</summary>
+    public static bool CoversPicture => current is { IsDestroyed: false } s && s.isActiveAndEnabled && (s.group == null || s.group.alpha >= 1f);
 
     // The overlay's few sprites, drawn on another thread while the window opens (they are pure pixels).
     private sealed record Art(Sprite Dot, Sprite Sky, Sprite Sword, Sprite Bow, Sprite Bar);
@@ -81,6 +86,7 @@ public sealed class SplashOverlay : Behaviour
         var s = root.AddComponent<SplashOverlay>();
         s.fill = fill;
         s.group = group;
+        current = s;
         return s;
     }
 
