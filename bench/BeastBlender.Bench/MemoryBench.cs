@@ -20,9 +20,10 @@ internal static class MemoryBench
     public static int Run(string[] args)
     {
         if (args.Contains("--bare")) return Bare(FramesOf(args));
+        if (args.Contains("--soak")) return MemorySoak.Run(args);
         int frames = FramesOf(args);
         bool tour = args.Contains("--tour");
-        string? replay = tour ? MemoryTour.Script : BenchArgs.Value(args, "--replay");
+        string? replay = BenchArgs.Value(args, "--replay") ?? (tour ? MemoryTour.Script : null);
         string exe = Path.Combine(AppContext.BaseDirectory, "BeastBlender");
         if (!File.Exists(exe)) { Console.Error.WriteLine($"No game executable beside the benchmark ({exe})."); return 1; }
         var home = Path.Combine(Path.GetTempPath(), "beastblender-memory-" + Guid.NewGuid().ToString("N"));
@@ -60,13 +61,19 @@ internal static class MemoryBench
         finally { Directory.Delete(home, true); }
     }
 
-    /// <summary>The last line of <paramref name="exe"/>'s output that is a <paramref name="report"/> line.</summary>
-    private static string? LastLine(string exe, List<string> args, string home, string report)
+    /// <summary>The game started with <paramref name="args"/>, its own folders under <paramref name="home"/>.</summary>
+    internal static Process Start(string exe, List<string> args, string home)
     {
         var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = home };
         foreach (var a in args) psi.ArgumentList.Add(a);
         foreach (var v in new[] { "XDG_DATA_HOME", "XDG_CONFIG_HOME", "XDG_STATE_HOME", "XDG_CACHE_HOME" }) psi.Environment[v] = Path.Combine(home, v);
-        using var p = Process.Start(psi)!;
+        return Process.Start(psi)!;
+    }
+
+    /// <summary>The last line of <paramref name="exe"/>'s output that is a <paramref name="report"/> line.</summary>
+    private static string? LastLine(string exe, List<string> args, string home, string report)
+    {
+        using var p = Start(exe, args, home);
         var stderr = p.StandardError.ReadToEndAsync();
         string? found = null, line;
         string tag = $"{{\"report\":\"{report}\"";

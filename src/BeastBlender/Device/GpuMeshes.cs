@@ -12,6 +12,8 @@ internal sealed class GpuMesh
     public RlMesh Mesh;
     public int Version = -1;
     public bool Drawable;
+    /// <summary>Bytes of the buffers in the renderer.</summary>
+    public long RendererBytes;
     /// <summary>A copy of the buffers for batching on the CPU; null for meshes too big to batch.</summary>
     public CpuMesh? Cpu;
 }
@@ -22,6 +24,9 @@ internal sealed class CpuMesh
     /// <summary>RGBA, red in the low byte.</summary>
     public required uint[] Colors;
     public required int[] Indices;
+    /// <summary>Bytes held for this copy alone: the positions, normals and indices are the engine mesh's own arrays
+    /// (a change of them comes with a new version, and a new upload).</summary>
+    public long OwnBytes;
 }
 
 /// <summary>
@@ -43,13 +48,14 @@ internal sealed unsafe class GpuMeshes : IDisposable
         if (g == null) { g = new GpuMesh(); mesh.deviceHandle = g; live.Add(mesh); }
         else if (g.Mesh.VaoId != 0) { Raylib.UnloadMesh(g.Mesh); g.Mesh = default; }
         g.Version = mesh.version;
-        g.Drawable = Upload(mesh, ref g.Mesh, out g.Cpu);
+        g.Drawable = Upload(mesh, ref g.Mesh, out g.Cpu, out g.RendererBytes);
         return g.Drawable ? g : null;
     }
 
-    private bool Upload(Mesh src, ref RlMesh dst, out CpuMesh? cpu)
+    private bool Upload(Mesh src, ref RlMesh dst, out CpuMesh? cpu, out long rendererBytes)
     {
         cpu = null;
+        rendererBytes = 0;
         var v = src.vertices; var tris = src.triangles;
         if (v.Length == 0 || tris.Length == 0) return false;
         if (v.Length > ushort.MaxValue)
@@ -85,18 +91,29 @@ internal sealed unsafe class GpuMeshes : IDisposable
         }
         for (int i = 0; i < tris.Length; i++) dst.Indices[i] = (ushort)tris[i];
         Raylib.UploadMesh(ref dst, false);
-        cpu = v.Length <= MeshBatch.MaxMeshVertices ? CopyForBatch(v, n, col, tris) : null;
+        rendererBytes = v.Length * (12L + 12 + 8 + (dst.Colors != null ? 4 : 0)) + tris.Length * 2L;
+        // The renderer holds its own copy now. Raylib draws an indexed mesh only while it holds its indices.
+        FreeArrays(ref dst);
+        cpu = v.Length <= MeshBatch.MaxMeshVertices ? CopyForBatch(v, n, n != src.normals, col, tris) : null;
         return true;
     }
 
-    private static CpuMesh CopyForBatch(Vector3[] v, Vector3[] n, BeastBlender.Engine.Color[] col, int[] tris)
+    private static void FreeArrays(ref RlMesh m)
+    {
+        Raylib.MemFree(m.Vertices); m.Vertices = null;
+        Raylib.MemFree(m.Normals); m.Normals = null;
+        Raylib.MemFree(m.TexCoords); m.TexCoords = null;
+        if (m.Colors != null) { Raylib.MemFree(m.Colors); m.Colors = null; }
+    }
+
+    private static CpuMesh CopyForBatch(Vector3[] v, Vector3[] n, bool normalsMadeHere, BeastBlender.Engine.Color[] col, int[] tris)
     {
         var colors = new uint[v.Length];
         for (int i = 0; i < v.Length; i++)
             colors[i] = col.Length == v.Length
                 ? ToByte(col[i].r) | (uint)ToByte(col[i].g) << 8 | (uint)ToByte(col[i].b) << 16 | (uint)ToByte(col[i].a) << 24
                 : 0xFFFFFFFFu;
-        return new CpuMesh { Positions = (Vector3[])v.Clone(), Normals = (Vector3[])n.Clone(), Colors = colors, Indices = (int[])tris.Clone() };
+        return new CpuMesh { Positions = v, Normals = n, Colors = colors, Indices = tris, OwnBytes = colors.Length * 4L + (normalsMadeHere ? n.Length * 12L : 0) };
     }
 
     internal static byte ToByte(float f) => (byte)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);
@@ -135,10 +152,9 @@ internal sealed unsafe class GpuMeshes : IDisposable
         foreach (var m in live)
         {
             if (m.deviceHandle is not GpuMesh g || !g.Drawable) continue;
-            int v = g.Mesh.VertexCount;
-            gpu += v * (12L + 12 + 8 + (g.Mesh.Colors != null ? 4 : 0)) + g.Mesh.TriangleCount * 3L * 2;
-            if (g.Mesh.Vertices != null) cpu += v * (12L + 12 + 8 + (g.Mesh.Colors != null ? 4 : 0)) + g.Mesh.TriangleCount * 3L * 2;
-            if (g.Cpu is { } c) cpu += c.Positions.Length * 12L + c.Normals.Length * 12L + c.Colors.Length * 4L + c.Indices.Length * 4L;
+            gpu += g.RendererBytes;
+            cpu += g.Mesh.TriangleCount * 3L * 2;
+            if (g.Cpu is { } c) cpu += c.OwnBytes;
         }
         return (gpu, cpu);
     }

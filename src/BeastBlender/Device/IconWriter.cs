@@ -12,7 +12,8 @@ namespace BeastBlender.Host.Device;
 internal sealed unsafe class IconWriter
 {
     public const string Model = "melee_8";
-    private const int Side = UnitPortraits.Size;
+    /// <summary>The side of the largest icon, the side the creature's picture is made at in this run.</summary>
+    public const int Side = 256;
     private readonly string dir;
     private Sprite? picture;
     private int frames;

@@ -17,8 +17,9 @@ internal sealed unsafe class MeshBatch : IDisposable
     public const int MaxMeshVertices = 2048;
     private const int MaxVertices = ushort.MaxValue;
     /// <summary>What a batch starts with; it grows (to at most <see cref="MaxVertices"/>) when a frame gathers more,
-    /// so a screen of a few units does not hold the buffers of the biggest fight.</summary>
+    /// by steps of this size rather than doubling, so it holds little more than the largest frame drawn with it.</summary>
     internal const int FirstVertices = 8192;
+    private const int GrowStep = 4096;
 
     private RlMesh mesh;
     public readonly MaterialKind Kind;
@@ -29,7 +30,8 @@ internal sealed unsafe class MeshBatch : IDisposable
     public MeshBatch(MaterialKind kind, float emission)
     {
         Kind = kind; Emission = emission;
-        mesh = Allocate(FirstVertices);
+        // The models' parts have about as many indices as vertices (their faces share few corners).
+        mesh = Allocate(FirstVertices, 2 * FirstVertices);
     }
 
     public int VertexCapacity => vertexCapacity;
@@ -37,10 +39,11 @@ internal sealed unsafe class MeshBatch : IDisposable
     /// <summary>Bytes of the buffers, on each side (here and in the renderer).</summary>
     public long Bytes => vertexCapacity * (12L + 12 + 4) + indexCapacity * 2L;
 
-    private RlMesh Allocate(int vertices)
+    private RlMesh Allocate(int vertices, int indices)
     {
         vertexCapacity = vertices;
-        indexCapacity = 3 * vertices;
+        // Whole triangles: the renderer's index buffer is sized from the triangle count.
+        indexCapacity = (indices + 2) / 3 * 3;
         var m = default(RlMesh);
         m.VertexCount = vertexCapacity;
         m.TriangleCount = indexCapacity / 3;
@@ -58,12 +61,11 @@ internal sealed unsafe class MeshBatch : IDisposable
     public bool TryGrow(GpuMesh gpu)
     {
         int needV = VertexCount + gpu.Cpu!.Positions.Length, needI = IndexCount + gpu.Cpu.Indices.Length;
-        if (vertexCapacity >= MaxVertices) return false;
-        int size = vertexCapacity;
-        while ((size < needV || 3 * size < needI) && size < MaxVertices) size = Math.Min(MaxVertices, size * 2);
-        if (size < needV || 3 * size < needI) return false;
+        if (needV > MaxVertices) return false;
+        int vertices = Math.Min(MaxVertices, Math.Max(vertexCapacity, RoundUp(needV)));
+        int indices = Math.Max(indexCapacity, RoundUp(needI));
         var old = mesh;
-        mesh = Allocate(size);
+        mesh = Allocate(vertices, indices);
         Buffer.MemoryCopy(old.Vertices, mesh.Vertices, VertexCount * 12L, VertexCount * 12L);
         Buffer.MemoryCopy(old.Normals, mesh.Normals, VertexCount * 12L, VertexCount * 12L);
         Buffer.MemoryCopy(old.Colors, mesh.Colors, VertexCount * 4L, VertexCount * 4L);
@@ -71,6 +73,8 @@ internal sealed unsafe class MeshBatch : IDisposable
         Raylib.UnloadMesh(old);
         return true;
     }
+
+    private static int RoundUp(int n) => (n + GrowStep - 1) / GrowStep * GrowStep;
 
     /// <summary>Opaque materials only (the caller sorts transparent ones out first).</summary>
     public static bool Accepts(BeastBlender.Engine.Material mat, GpuMesh gpu)

@@ -17,7 +17,9 @@ internal readonly record struct AtlasSlot(RlTexture Page, int X, int Y);
 /// </summary>
 internal sealed unsafe class UiAtlas : IDisposable
 {
-    public const int PageWidth = 2048, PageHeight = 2048, MaxPages = 4, MaxImage = 1024, Pad = 2;
+    /// <summary>The first page holds what a player's run shows at the usual scale (about 1,150 to 1,250 rows); each
+    /// page after it is smaller, so a run that needs a little more room does not pay for a whole page more.</summary>
+    public const int PageWidth = 2048, FirstPageHeight = 1280, PageHeight = 512, MaxPages = 4, MaxImage = 1024, Pad = 2;
 
     private sealed class Entry
     {
@@ -26,11 +28,11 @@ internal sealed unsafe class UiAtlas : IDisposable
         public int Width, Height;
     }
 
-    private sealed class Page
+    private sealed class Page(int height)
     {
         public RlTexture Texture;
         public bool Bilinear;
-        public readonly Skyline Space = new(PageWidth, PageHeight);
+        public readonly Skyline Space = new(PageWidth, height);
     }
 
     /// <summary>An image kept for the life of the atlas (a font sheet); placed when first drawn. White images with
@@ -62,9 +64,12 @@ internal sealed unsafe class UiAtlas : IDisposable
     public int PageCount => pages.Count;
 
     /// <summary>Bytes the pages hold in the renderer.</summary>
-    public long PageBytes => pages.Count * (long)PageWidth * PageHeight * 4;
+    public long PageBytes
+    {
+        get { long n = 0; foreach (var p in pages) n += (long)p.Texture.Width * p.Texture.Height * 4; return n; }
+    }
 
-    /// <summary>Rows in use, summed over the pages (each is <see cref="PageHeight"/> high).</summary>
+    /// <summary>Rows in use, summed over the pages.</summary>
     public int RowsUsed
     {
         get { int n = 0; foreach (var p in pages) n += p.Space.Top; return n; }
@@ -152,16 +157,26 @@ internal sealed unsafe class UiAtlas : IDisposable
     /// may not hold itself); false when it is too big or there is no room.</summary>
     public bool TryGet(Texture2D tex, byte[] pixels) => TryGet(tex, pixels, out _);
 
+    /// <summary>Keeps an image's pixels in main memory once it is placed (a run that writes pictures to files);
+    /// otherwise an image that can make its pixels again lets them go, the page holding the only copy.</summary>
+    public bool KeepPixels { get; set; }
+
     private bool TryGet(Texture2D tex, byte[]? pixels, out AtlasSlot slot)
     {
         if (entries.TryGetValue(tex, out var e) && e.Width == tex.width && e.Height == tex.height)
         {
-            if (e.Version != tex.version) { Upload(e.Slot, tex.width, tex.height, pixels ?? tex.RawPixels); e.Version = tex.version; }
+            if (e.Version != tex.version)
+            {
+                Upload(e.Slot, tex.width, tex.height, pixels ?? tex.RawPixels);
+                e.Version = tex.version;
+                if (!KeepPixels) tex.ReleasePixels();
+            }
             slot = e.Slot;
             return true;
         }
         if (tex.width > MaxImage || tex.height > MaxImage) { slot = default; return false; }
         var placed = Place(tex, tex.width, tex.height, pixels ?? tex.RawPixels, tex.version, tex.filterBilinear);
+        if (placed != null && !KeepPixels) tex.ReleasePixels();
         slot = placed?.Slot ?? default;
         return placed != null;
     }
@@ -184,20 +199,20 @@ internal sealed unsafe class UiAtlas : IDisposable
             return true;
         }
         page = null!; x = y = 0;
-        if (pages.Count >= MaxPages) return false;
-        pages.Add(NewPage(bilinear));
+        int height = pages.Count == 0 ? FirstPageHeight : PageHeight;
+        if (pages.Count >= MaxPages || h > height) return false;
+        pages.Add(NewPage(bilinear, height));
         return Reserve(w, h, bilinear, out page, out x, out y);
     }
 
-    private static Page NewPage(bool bilinear)
+    private static Page NewPage(bool bilinear, int height)
     {
-        // No pixels: every slot is written, border and all, before it is drawn, and the renderer need not touch
-        // the parts of the page that stay empty.
-        uint id = Rlgl.LoadTexture(null, PageWidth, PageHeight, PixelFormat.UncompressedR8G8B8A8, 1);
-        var tex = new RlTexture { Id = id, Width = PageWidth, Height = PageHeight, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        // No pixels: every slot is written, border and all, before it is drawn.
+        uint id = Rlgl.LoadTexture(null, PageWidth, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        var tex = new RlTexture { Id = id, Width = PageWidth, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib.SetTextureFilter(tex, bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        return new Page { Texture = tex, Bilinear = bilinear };
+        return new Page(height) { Texture = tex, Bilinear = bilinear };
     }
 
     /// <summary>Writes the image (four bytes a pixel, or white with one byte of alpha) and a border of its edge

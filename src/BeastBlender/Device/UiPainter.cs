@@ -44,7 +44,7 @@ internal sealed class UiPainter : IDisposable
     /// </summary>
     public void Warm(Engine.Texture2D picture)
     {
-        if (Batching && atlas.TryGet(picture, out _) && !KeepPictures) picture.ReleasePixels();
+        if (Batching) atlas.TryGet(picture, out _);
     }
 
     /// <summary>Places a picture just drawn, from <paramref name="pixels"/>, in the atlas as its only copy; false when
@@ -52,7 +52,7 @@ internal sealed class UiPainter : IDisposable
     public bool Keep(Engine.Texture2D picture, byte[] pixels) => Batching && !KeepPictures && atlas.TryGet(picture, pixels);
 
     /// <summary>Keeps drawn pictures' pixels in main memory (a run that writes them to files).</summary>
-    public bool KeepPictures { get; init; }
+    public bool KeepPictures { get => atlas.KeepPixels; init => atlas.KeepPixels = value; }
 
     /// <summary>Places these images in the atlas, one a frame, ahead of the screens that first show them.</summary>
     public void WarmSoon(IEnumerable<Engine.Texture2D> images)

@@ -49,6 +49,7 @@ public static class HostRun
             var dataError = GameSeam.RegisterGame();
             if (dataError != null) { Console.Error.WriteLine(dataError); return Failed; }
             StartTrace.Mark("game registered");
+            if (options.WriteIcons != null) Game.UnitPortraits.FixedSize = IconWriter.Side;
             var error = GameSeam.OpenFirstScene(options);
             if (error != null)
             {
@@ -133,6 +134,7 @@ public static class HostRun
             device.drawOverlay = (w, h) => { ui.Draw(w, h); adsPainter.Draw(w, h); };
             device.pictureCovered = static () => Game.SplashOverlay.CoversPicture;
             device.Scene.batching = options.Batching;
+            Resources.unloadUnusedAssets += NativeHeap.Trim;
             var audio = RaylibAudioDevice.TryOpen();
             if (audio != null) AudioSystem.Device = device.Own(audio);
             // A replay stands in for the mouse and keyboard, so their events are not even listened to.

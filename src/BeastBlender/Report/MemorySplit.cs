@@ -14,8 +14,9 @@ internal static class MemorySplit
         long workingSet = ProcessMemory.WorkingSet();
         var gc = GC.GetGCMemoryInfo();
         var (meshGpu, meshCopies) = device.Meshes.Bytes();
+        long sqlite = SQLitePCL.raw.sqlite3_memory_used();
         long known = ui.AtlasBytes + device.Textures.Bytes + ui.FontBytes + meshGpu + meshCopies + device.OffscreenBytes
-            + device.Picture.Bytes + device.Scene.BatchBytes + gc.TotalCommittedBytes;
+            + device.Picture.Bytes + device.Scene.BatchBytes + gc.TotalCommittedBytes + sqlite;
         r.Add("working_set_bytes", workingSet)
             .Add("atlas_pages", ui.AtlasPages)
             .Add("atlas_rows_used", ui.AtlasRowsUsed)
@@ -29,6 +30,7 @@ internal static class MemorySplit
             .Add("offscreen_bytes", device.OffscreenBytes)
             .Add("picture_bytes", device.Picture.Bytes)
             .Add("sounds_bytes", Game.SoundBank.SampleBytes)
+            .Add("sqlite_bytes", sqlite)
             .Add("pooled_objects", Game.SimplePool.QueuedTotal)
             .Add("managed_heap_bytes", gc.HeapSizeBytes)
             .Add("managed_committed_bytes", gc.TotalCommittedBytes)

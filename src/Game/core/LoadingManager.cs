@@ -70,7 +70,10 @@ public sealed class LoadingManager : Singleton<LoadingManager>
 
         StartTrace.Mark($"scene {type} active");
         SimplePool.DropDestroyed();
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, true);
+        // Compacted, the large objects too: what the old scene and the load let go is handed back rather than kept
+        // as holes in the heap for the rest of the run.
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, true, compacting: true);
         Resources.UnloadUnusedAssets();
         EventGlobalManager.Instance?.OnFinishLoadScene.Dispatch();
         if (SceneLoadedSpecialAction.TryGetValue(type, out var action) && action != null)

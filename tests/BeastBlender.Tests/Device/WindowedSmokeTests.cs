@@ -37,7 +37,7 @@ public class WindowedSmokeTests
         long Bytes(string key) => memory.GetProperty(key).GetInt64();
         Assert.True(memory.GetProperty("atlas_pages").GetInt32() >= 1 && Bytes("picture_bytes") > 0 && Bytes("managed_committed_bytes") > 0, memory.ToString());
         long parts = new[] { "atlas_bytes", "textures_bytes", "fonts_bytes", "meshes_renderer_bytes", "meshes_copies_bytes", "mesh_batches_bytes",
-            "offscreen_bytes", "picture_bytes", "managed_committed_bytes", "other_bytes" }.Sum(Bytes);
+            "offscreen_bytes", "picture_bytes", "managed_committed_bytes", "sqlite_bytes", "other_bytes" }.Sum(Bytes);
         Assert.Equal(Bytes("working_set_bytes"), parts);
         var img = PngImage.Load(png);
         Assert.Equal((540, 960), (img.Width, img.Height));

@@ -65,4 +65,17 @@ public sealed class UnitPortraitTests : GameTest
         Assert.DoesNotContain(Object.FindObjectsOfType<PlayerSkin>(), s => s.gameObject.layer == UnitPortraits.PortraitLayer);
         Assert.Null(UnitPortraits.Get(new EnemyInfo { Name = "none", Model = "no_such_model" }));
     }
+
+    [Fact]
+    public void Unit_pictures_are_made_at_the_interfaces_scale_unless_a_side_is_fixed()
+    {
+        Screen.SetPictureSize(540, 960, 1f);
+        Assert.Equal(UnitPortraits.LayoutSize, UnitPortraits.Size);
+        Screen.SetPictureSize(1080, 1920, 2f);
+        Assert.Equal(2 * UnitPortraits.LayoutSize, UnitPortraits.Size);
+        Screen.SetPictureSize(810, 1440, 1.5f);
+        Assert.Equal(240, UnitPortraits.Size);
+        UnitPortraits.FixedSize = 256;
+        Assert.Equal(256, UnitPortraits.Size);
+    }
 }

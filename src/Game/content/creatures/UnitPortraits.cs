@@ -10,7 +10,17 @@ namespace BeastBlender.Game;
 /// </summary>
 public static class UnitPortraits
 {
-    public const int Size = 256;
+    /// <summary>The widest a picture is shown, in layout pixels: the unlock card's (the collection's cards are smaller).</summary>
+    public const int LayoutSize = 160;
+
+    /// <summary>
+    /// The side of a picture made now: <see cref="LayoutSize"/> at the interface's scale (a bigger one would only be
+    /// scaled down on screen, and the pictures are the most of what the interface keeps), or <see cref="FixedSize"/>.
+    /// </summary>
+    public static int Size => FixedSize ?? Math.Clamp((int)MathF.Ceiling(LayoutSize * Screen.pixelScale / 16f) * 16, 64, 512);
+
+    /// <summary>A side every picture takes whatever the scale (the icon writer's large badge).</summary>
+    public static int? FixedSize { get; set; }
     /// <summary>The layer the models stand on while pictured; only the picture camera draws it.</summary>
     public const int PortraitLayer = 30;
     // Beyond every scene camera's far plane, so no picture ever shows a model standing for its portrait.
@@ -24,7 +34,7 @@ public static class UnitPortraits
     private static int slot;
     private static int drawn;
 
-    static UnitPortraits() => StaticState.Register(static () => { cache.Clear(); queue.Clear(); slot = 0; drawn = 0; Warmer.instance = null; });
+    static UnitPortraits() => StaticState.Register(static () => { FixedSize = null; cache.Clear(); queue.Clear(); slot = 0; drawn = 0; Warmer.instance = null; });
 
     /// <summary>Pictures drawn so far this run (each model at most once).</summary>
     public static int Drawn => drawn;
@@ -50,7 +60,8 @@ public static class UnitPortraits
         if (string.IsNullOrEmpty(model) || !CreatureCatalog.Has(model)) return null;
         if (cache.TryGetValue(model, out var s) && s != null) return s;
         // No pixels until the picture is drawn; the device may keep the only copy.
-        var tex = new Texture2D(Size, Size, t => Enqueue(model, t, again: true)) { name = "portrait " + model };
+        int side = Size;
+        var tex = new Texture2D(side, side, t => Enqueue(model, t, again: true)) { name = "portrait " + model };
         s = Sprite.Create(tex);
         s.name = tex.name;
         cache[model] = s;

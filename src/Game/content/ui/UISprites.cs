@@ -94,45 +94,48 @@ public static class UISprites
     {
         var a = new SpriteAtlas(AtlasName);
         var white = Color.white;
-        Add(a, Panel, SpriteFactory.RoundedRect(128, 128, 36, Cream, new Color(0.98f, 0.62f, 0.2f), 7));
-        Add(a, PanelHeader, SpriteFactory.RoundedRect(128, 96, 32, new Color(1f, 0.45f, 0.36f), new Color(0.78f, 0.24f, 0.26f), 6));
-        Add(a, Plate, SpriteFactory.RoundedRect(96, 96, 40, new Color(0.16f, 0.1f, 0.3f, 0.62f), new Color(1f, 1f, 1f, 0.35f), 3));
-        Add(a, Shadow, SoftRect(128, 128, 36, 14, new Color(0.08f, 0.04f, 0.16f, 0.45f)));
-        Add(a, ButtonGreen, ButtonFace(new Color(0.45f, 0.86f, 0.33f), new Color(0.18f, 0.56f, 0.2f)));
-        Add(a, ButtonOrange, ButtonFace(new Color(1f, 0.7f, 0.2f), new Color(0.82f, 0.42f, 0.08f)));
-        Add(a, ButtonBlue, ButtonFace(new Color(0.3f, 0.7f, 1f), new Color(0.14f, 0.4f, 0.78f)));
-        Add(a, ButtonRed, ButtonFace(new Color(1f, 0.4f, 0.38f), new Color(0.72f, 0.16f, 0.2f)));
-        Add(a, ButtonPurple, ButtonFace(new Color(0.7f, 0.48f, 1f), new Color(0.42f, 0.24f, 0.7f)));
-        Add(a, ButtonGrey, ButtonFace(new Color(0.72f, 0.72f, 0.76f), new Color(0.45f, 0.45f, 0.5f)));
-        Add(a, BarBack, SpriteFactory.RoundedRect(96, 48, 22, new Color(0.2f, 0.14f, 0.32f, 0.85f), white, 4));
-        Add(a, BarFill, SpriteFactory.RoundedRect(96, 48, 22, new Color(1f, 0.84f, 0.2f), new Color(0.95f, 0.55f, 0.1f), 4));
-        Add(a, Dot, SpriteFactory.Circle(64, white, new Color(0.95f, 0.55f, 0.1f), 6));
-        Add(a, Backdrop, SpriteFactory.VerticalGradient(8, 256, LoadingOverlay.TopSky, LoadingOverlay.BottomSky));
-        Add(a, Dim, SpriteFactory.RoundedRect(16, 16, 0, new Color(0.1f, 0.05f, 0.2f, 0.55f)));
+        Add(a, Panel, () => SpriteFactory.RoundedRect(128, 128, 36, Cream, new Color(0.98f, 0.62f, 0.2f), 7));
+        Add(a, PanelHeader, () => SpriteFactory.RoundedRect(128, 96, 32, new Color(1f, 0.45f, 0.36f), new Color(0.78f, 0.24f, 0.26f), 6));
+        Add(a, Plate, () => SpriteFactory.RoundedRect(96, 96, 40, new Color(0.16f, 0.1f, 0.3f, 0.62f), new Color(1f, 1f, 1f, 0.35f), 3));
+        Add(a, Shadow, () => SoftRect(128, 128, 36, 14, new Color(0.08f, 0.04f, 0.16f, 0.45f)));
+        Add(a, ButtonGreen, () => ButtonFace(new Color(0.45f, 0.86f, 0.33f), new Color(0.18f, 0.56f, 0.2f)));
+        Add(a, ButtonOrange, () => ButtonFace(new Color(1f, 0.7f, 0.2f), new Color(0.82f, 0.42f, 0.08f)));
+        Add(a, ButtonBlue, () => ButtonFace(new Color(0.3f, 0.7f, 1f), new Color(0.14f, 0.4f, 0.78f)));
+        Add(a, ButtonRed, () => ButtonFace(new Color(1f, 0.4f, 0.38f), new Color(0.72f, 0.16f, 0.2f)));
+        Add(a, ButtonPurple, () => ButtonFace(new Color(0.7f, 0.48f, 1f), new Color(0.42f, 0.24f, 0.7f)));
+        Add(a, ButtonGrey, () => ButtonFace(new Color(0.72f, 0.72f, 0.76f), new Color(0.45f, 0.45f, 0.5f)));
+        Add(a, BarBack, () => SpriteFactory.RoundedRect(96, 48, 22, new Color(0.2f, 0.14f, 0.32f, 0.85f), white, 4));
+        Add(a, BarFill, () => SpriteFactory.RoundedRect(96, 48, 22, new Color(1f, 0.84f, 0.2f), new Color(0.95f, 0.55f, 0.1f), 4));
+        Add(a, Dot, () => SpriteFactory.Circle(64, white, new Color(0.95f, 0.55f, 0.1f), 6));
+        Add(a, Backdrop, () => SpriteFactory.VerticalGradient(8, 256, LoadingOverlay.TopSky, LoadingOverlay.BottomSky));
+        Add(a, Dim, () => SpriteFactory.RoundedRect(16, 16, 0, new Color(0.1f, 0.05f, 0.2f, 0.55f)));
 
         const int icon = 96;
-        Add(a, Coin, IconShapes.Draw(IconKind.Coin, icon, Gold, new Color(0.8f, 0.5f, 0.05f), 5));
-        Add(a, Sword, IconShapes.Draw(IconKind.Sword, icon, new Color(0.86f, 0.9f, 0.96f), Ink, 5));
-        Add(a, Bow, IconShapes.Draw(IconKind.Bow, icon, new Color(0.85f, 0.58f, 0.3f), Ink, 5));
-        Add(a, Gear, IconShapes.Draw(IconKind.Gear, icon, white, Ink, 5));
-        Add(a, Lock, IconShapes.Draw(IconKind.Lock, icon, new Color(0.96f, 0.78f, 0.3f), Ink, 5));
-        Add(a, Star, IconShapes.Draw(IconKind.Star, icon, Gold, new Color(0.8f, 0.45f, 0.05f), 5));
-        Add(a, StarEmpty, IconShapes.Draw(IconKind.Star, icon, new Color(0.75f, 0.72f, 0.8f), new Color(0.45f, 0.42f, 0.52f), 5));
-        Add(a, Hand, IconShapes.Draw(IconKind.Hand, icon, white, Ink, 5));
-        Add(a, Play, IconShapes.Draw(IconKind.Play, icon, white, Ink, 5));
-        Add(a, Check, IconShapes.Draw(IconKind.Check, icon, white, Ink, 5));
-        Add(a, Cross, IconShapes.Draw(IconKind.Cross, icon, white, Ink, 5));
-        Add(a, Heart, IconShapes.Draw(IconKind.Heart, icon, new Color(1f, 0.35f, 0.4f), Ink, 5));
+        Add(a, Coin, () => IconShapes.Draw(IconKind.Coin, icon, Gold, new Color(0.8f, 0.5f, 0.05f), 5));
+        Add(a, Sword, () => IconShapes.Draw(IconKind.Sword, icon, new Color(0.86f, 0.9f, 0.96f), Ink, 5));
+        Add(a, Bow, () => IconShapes.Draw(IconKind.Bow, icon, new Color(0.85f, 0.58f, 0.3f), Ink, 5));
+        Add(a, Gear, () => IconShapes.Draw(IconKind.Gear, icon, white, Ink, 5));
+        Add(a, Lock, () => IconShapes.Draw(IconKind.Lock, icon, new Color(0.96f, 0.78f, 0.3f), Ink, 5));
+        Add(a, Star, () => IconShapes.Draw(IconKind.Star, icon, Gold, new Color(0.8f, 0.45f, 0.05f), 5));
+        Add(a, StarEmpty, () => IconShapes.Draw(IconKind.Star, icon, new Color(0.75f, 0.72f, 0.8f), new Color(0.45f, 0.42f, 0.52f), 5));
+        Add(a, Hand, () => IconShapes.Draw(IconKind.Hand, icon, white, Ink, 5));
+        Add(a, Play, () => IconShapes.Draw(IconKind.Play, icon, white, Ink, 5));
+        Add(a, Check, () => IconShapes.Draw(IconKind.Check, icon, white, Ink, 5));
+        Add(a, Cross, () => IconShapes.Draw(IconKind.Cross, icon, white, Ink, 5));
+        Add(a, Heart, () => IconShapes.Draw(IconKind.Heart, icon, new Color(1f, 0.35f, 0.4f), Ink, 5));
 
-        Add(a, Dial, DialSprite(256));
-        Add(a, DialGlow, Sprite.Create(SpriteFactory.Paint(DialGlow, 256, 256, p => BandWedge(p, 118f), new Color(1f, 1f, 1f, 0.42f), white, 7)));
-        Add(a, Needle, Sprite.Create(SpriteFactory.Paint(Needle, 64, 128, NeedleShape, white, Ink, 5)));
-        Add(a, Burst, SpriteFactory.Star(128, 12, 0.72f, new Color(1f, 0.3f, 0.42f), white, 5));
-        Add(a, LevelAhead, SpriteFactory.Circle(48, new Color(0.78f, 0.76f, 0.84f), new Color(0.42f, 0.38f, 0.5f), 4));
-        Add(a, LevelPassed, SpriteFactory.Circle(48, new Color(0.45f, 0.86f, 0.33f), new Color(0.16f, 0.5f, 0.18f), 4));
-        Add(a, LevelCurrent, SpriteFactory.Circle(48, Gold, new Color(0.85f, 0.4f, 0.08f), 6));
+        Add(a, Dial, () => DialSprite(256));
+        Add(a, DialGlow, () => Sprite.Create(SpriteFactory.Paint(DialGlow, 256, 256, p => BandWedge(p, 118f), new Color(1f, 1f, 1f, 0.42f), white, 7)));
+        Add(a, Needle, () => Sprite.Create(SpriteFactory.Paint(Needle, 64, 128, NeedleShape, white, Ink, 5)));
+        Add(a, Burst, () => SpriteFactory.Star(128, 12, 0.72f, new Color(1f, 0.3f, 0.42f), white, 5));
+        Add(a, LevelAhead, () => SpriteFactory.Circle(48, new Color(0.78f, 0.76f, 0.84f), new Color(0.42f, 0.38f, 0.5f), 4));
+        Add(a, LevelPassed, () => SpriteFactory.Circle(48, new Color(0.45f, 0.86f, 0.33f), new Color(0.16f, 0.5f, 0.18f), 4));
+        Add(a, LevelCurrent, () => SpriteFactory.Circle(48, Gold, new Color(0.85f, 0.4f, 0.08f), 6));
         for (int i = 0; i < ChapterCount; i++)
-            Add(a, ChapterPrefix + i, ChapterSprite(ChapterColors[i], i));
+        {
+            int chapter = i;
+            Add(a, ChapterPrefix + chapter, () => ChapterSprite(ChapterColors[chapter], chapter));
+        }
         return a;
     }
 
@@ -223,10 +226,13 @@ public static class UISprites
         return Sprite.Create(tex);
     }
 
-    private static void Add(SpriteAtlas a, string name, Sprite s)
+    // Each sprite can be drawn again, so the device may let its pixels go once it holds its own copy.
+    private static void Add(SpriteAtlas a, string name, Func<Sprite> draw)
     {
+        var s = draw();
         s.name = name;
         s.texture.name = name;
+        s.texture.restorePixels = t => draw().texture.Pixels.CopyTo(t.RawPixels);
         a.Add(name, s);
     }
 }
