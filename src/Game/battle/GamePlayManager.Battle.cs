@@ -66,7 +66,29 @@ public sealed partial class GamePlayManager
         isPlaying = true;
         if (cam2 != null) cam2.SetActive(true);
         SetGroundMap(false);
+        WarmShots(listPlayer);
+        WarmShots(listEnemy);
     }
+
+    // A shooter has up to three shots in flight at its busiest: made before the fight, its frames only reuse them.
+    private static void WarmShots(List<PlayerController> units)
+    {
+        for (int i = 0; i < units.Count; i++)
+        {
+            var bullet = Shot(units[i]);
+            if (bullet == null) continue;
+            bool counted = false;
+            for (int j = 0; j < i && !counted; j++) counted = Shot(units[j]) == bullet;
+            if (counted) continue;
+            int shooters = 0;
+            for (int j = i; j < units.Count; j++) if (Shot(units[j]) == bullet) shooters++;
+            SimplePool.Warm(bullet, 3 * shooters);
+            SimplePool.Warm(bullet.fxImpact, 3 * shooters);
+        }
+    }
+
+    private static BulletController? Shot(PlayerController? unit)
+        => unit != null && unit.typeAttack == TYPE_ATTACK.RANGE && unit.skin != null ? unit.skin.bullet : null;
 
     public PlayerController? GetTarget(Vector3 pos, TYPE_PLAYER type)
     {
