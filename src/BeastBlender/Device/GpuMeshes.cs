@@ -64,7 +64,16 @@ internal sealed unsafe class GpuMeshes : IDisposable
             return false;
         }
         var n = src.normals.Length == v.Length ? src.normals : SmoothNormals(v, tris);
-        var uv = src.uv; var col = src.colors;
+        var col = src.colors;
+        rendererBytes = Upload(v, n, src.uv, col, tris, ref dst);
+        cpu = v.Length <= MeshBatch.MaxMeshVertices ? CopyForBatch(v, n, n != src.normals, col, tris) : null;
+        return true;
+    }
+
+    /// <summary>Hands the arrays to the renderer as <paramref name="dst"/> (indices under 65,536; uvs and colours may
+    /// be empty) and returns the bytes the renderer holds for it.</summary>
+    internal static long Upload(Vector3[] v, Vector3[] n, Vector2[] uv, BeastBlender.Engine.Color[] col, int[] tris, ref RlMesh dst)
+    {
         dst = default;
         dst.VertexCount = v.Length;
         dst.TriangleCount = tris.Length / 3;
@@ -91,11 +100,9 @@ internal sealed unsafe class GpuMeshes : IDisposable
         }
         for (int i = 0; i < tris.Length; i++) dst.Indices[i] = (ushort)tris[i];
         Raylib.UploadMesh(ref dst, false);
-        rendererBytes = v.Length * (12L + 12 + 8 + (dst.Colors != null ? 4 : 0)) + tris.Length * 2L;
         // The renderer holds its own copy now. Raylib draws an indexed mesh only while it holds its indices.
         FreeArrays(ref dst);
-        cpu = v.Length <= MeshBatch.MaxMeshVertices ? CopyForBatch(v, n, n != src.normals, col, tris) : null;
-        return true;
+        return v.Length * (12L + 12 + 8 + (col.Length == v.Length ? 4 : 0)) + tris.Length * 2L;
     }
 
     private static void FreeArrays(ref RlMesh m)
@@ -106,7 +113,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
         if (m.Colors != null) { Raylib.MemFree(m.Colors); m.Colors = null; }
     }
 
-    private static CpuMesh CopyForBatch(Vector3[] v, Vector3[] n, bool normalsMadeHere, BeastBlender.Engine.Color[] col, int[] tris)
+    internal static CpuMesh CopyForBatch(Vector3[] v, Vector3[] n, bool normalsMadeHere, BeastBlender.Engine.Color[] col, int[] tris)
     {
         var colors = new uint[v.Length];
         for (int i = 0; i < v.Length; i++)

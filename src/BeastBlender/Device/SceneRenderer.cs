@@ -363,27 +363,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int[] indices = { 0, 1, 2, 0, 2, 3, 0, 2, 1, 0, 3, 2 };
         var normals = new Vector3[4];
         Array.Fill(normals, Vector3.UnitZ);
-        var colors = new uint[4];
-        Array.Fill(colors, 0x00FFFFFFu);
-        warmBatched = new GpuMesh { Cpu = new CpuMesh { Positions = positions, Normals = normals, Colors = colors, Indices = indices } };
-        var m = default(RlMesh);
-        m.VertexCount = 4;
-        m.TriangleCount = indices.Length / 3;
-        m.Vertices = (float*)Raylib.MemAlloc(4 * 3 * sizeof(float));
-        m.Normals = (float*)Raylib.MemAlloc(4 * 3 * sizeof(float));
-        m.TexCoords = (float*)Raylib.MemAlloc(4 * 2 * sizeof(float));
-        m.Colors = (byte*)Raylib.MemAlloc(4 * 4);
-        m.Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Length * sizeof(ushort)));
-        for (int i = 0; i < 4; i++)
-        {
-            m.Vertices[i * 3] = positions[i].X; m.Vertices[i * 3 + 1] = positions[i].Y; m.Vertices[i * 3 + 2] = 0f;
-            m.Normals[i * 3] = 0f; m.Normals[i * 3 + 1] = 0f; m.Normals[i * 3 + 2] = 1f;
-            m.TexCoords[i * 2] = positions[i].X / 4f; m.TexCoords[i * 2 + 1] = positions[i].Y / 4f;
-            m.Colors[i * 4] = m.Colors[i * 4 + 1] = m.Colors[i * 4 + 2] = 255; m.Colors[i * 4 + 3] = 0;
-        }
-        for (int i = 0; i < indices.Length; i++) m.Indices[i] = (ushort)indices[i];
-        Raylib.UploadMesh(ref m, false);
-        warmMesh = m;
+        var uv = new Vector2[4];
+        for (int i = 0; i < 4; i++) uv[i] = new Vector2(positions[i].X / 4f, positions[i].Y / 4f);
+        var colors = new Color[4];
+        Array.Fill(colors, new Color(1f, 1f, 1f, 0f));
+        GpuMeshes.Upload(positions, normals, uv, colors, indices, ref warmMesh);
+        warmBatched = new GpuMesh { Cpu = GpuMeshes.CopyForBatch(positions, normals, false, colors, indices) };
         var pixels = stackalloc byte[8];
         for (int i = 0; i < 8; i++) pixels[i] = 255;
         uint id = Rlgl.LoadTexture(pixels, 2, 1, PixelFormat.UncompressedR8G8B8A8, 1);
